@@ -1,0 +1,166 @@
+namespace Orvik.Platform;
+
+/// <summary>
+/// Runs the game loop, with a backend (window, audio) or with none. Tests create a host, build or load a scene
+/// and call <see cref="Frame"/> with a fixed frame time; nothing reads the wall clock.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<IHostSystem> _systems = new();
+
+    public GameHost()
+    {
+        Clock = new GameClock();
+        Scenes = new SceneManager(Clock);
+        MakeCurrent();
+    }
+
+    /// <summary>The host's clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The host's scene runtime.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Engine services called each frame, in the order they were added.</summary>
+    public IReadOnlyList<IHostSystem> Systems => _systems;
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount => Clock.FrameCount;
+
+    /// <summary>Set when game code asks the application to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Adds an engine service; returns it for chaining.</summary>
+    public T AddSystem<T>(T system) where T : IHostSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first system of type T, or null.</summary>
+    public T? GetSystem<T>() where T : class, IHostSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Makes this host the one that static game APIs (Time, scenes, finds) talk to on this thread.</summary>
+    public void MakeCurrent() => SceneManager.MakeCurrent(Scenes);
+
+    /// <summary>Asks the loop to stop after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/>. The order, which all game code relies on:
+    /// <list type="number">
+    /// <item>systems begin the frame (input is polled);</item>
+    /// <item>as many fixed steps as the accumulated scaled time holds, each: pending Starts, FixedUpdate of all,
+    /// the systems' fixed step (physics and its contact calls), routines waiting for a fixed step;</item>
+    /// <item>pending Starts; Update; routines and delayed calls; LateUpdate;</item>
+    /// <item>systems render; end-of-frame routines; destroys; a requested scene load; systems end the frame.</item>
+    /// </list>
+    /// Real frames longer than <see cref="GameClock.MaximumDeltaTime"/> are cut to it, so a stall slows the game
+    /// for a moment instead of running a burst of physics steps.
+    /// </summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        MakeCurrent();
+        Scenes.InFrame = true;
+        try
+        {
+            var steps = Clock.BeginFrame(realDeltaSeconds);
+            foreach (var system in _systems)
+            {
+                system.BeginFrame(Clock.UnscaledDeltaTime);
+            }
+
+            for (var i = 0; i < steps; i++)
+            {
+                FixedStep();
+            }
+
+            Scenes.RunPendingStarts();
+            Scenes.RunUpdate();
+            Scenes.Routines.Run(RoutineWait.NextFrame);
+            Scenes.Delays.Run();
+            Scenes.RunLateUpdate();
+
+            var alpha = Clock.InterpolationAlpha;
+            foreach (var system in _systems)
+            {
+                system.Render(alpha);
+            }
+
+            Scenes.Routines.Run(RoutineWait.EndOfFrame);
+            Scenes.ProcessDestroys();
+        }
+        finally
+        {
+            Scenes.InFrame = false;
+        }
+
+        Scenes.ProcessPendingLoad();
+        foreach (var system in _systems)
+        {
+            system.EndFrame();
+        }
+    }
+
+    private void FixedStep()
+    {
+        Clock.AdvanceFixed();
+        Clock.InFixedStep = true;
+        try
+        {
+            Scenes.RunPendingStarts();
+            Scenes.RunFixedUpdate();
+            foreach (var system in _systems)
+            {
+                system.FixedStep(Clock.FixedDeltaTime);
+            }
+
+            Scenes.Routines.Run(RoutineWait.FixedStep);
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames of <paramref name="frameSeconds"/> each.</summary>
+    public void RunFrames(int count, float frameSeconds = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame(frameSeconds);
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds, float frameSeconds = 1f / 60f)
+    {
+        var frames = (int)Math.Ceiling(seconds / frameSeconds - 1e-6);
+        RunFrames(frames, frameSeconds);
+    }
+
+    public void Dispose()
+    {
+        foreach (var system in _systems)
+        {
+            (system as IDisposable)?.Dispose();
+        }
+
+        _systems.Clear();
+        if (SceneManager.CurrentOrNull == Scenes)
+        {
+            SceneManager.MakeCurrent(null);
+        }
+    }
+}

@@ -1,0 +1,338 @@
+namespace Orvik.Platform;
+
+public sealed partial class SceneManager
+{
+    /// <summary>
+    /// Brings a component's lifecycle in line with its object: Awake on first activation (even when disabled),
+    /// then OnEnable and a queued Start when it should be live, OnDisable when it should not.
+    /// While a scene or a copy is being built, the first activation waits until the build ends.
+    /// </summary>
+    internal void RefreshLive(Component c)
+    {
+        if ((c.State & ComponentState.Destroyed) != 0 || c.SceneObject.Scene == null || c is Transform)
+        {
+            return;
+        }
+
+        var obj = c.SceneObject;
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
+            SetNotLive(c);
+            return;
+        }
+
+        if (!c.IsAwake)
+        {
+            if (_deferDepth > 0)
+            {
+                if ((c.State & ComponentState.AwakeQueued) == 0)
+                {
+                    c.State |= ComponentState.AwakeQueued;
+                    _deferredAwake.Add(c);
+                }
+
+                return;
+            }
+
+            c.State |= ComponentState.Awoken;
+            Invoke(c, static x => x.CallAwake());
+            if (!obj.ActiveInHierarchy || c.IsDestroyed)
+            {
+                return;
+            }
+        }
+
+        if (c.SelfEnabled)
+        {
+            SetLive(c);
+        }
+        else
+        {
+            SetNotLive(c);
+        }
+    }
+
+    private void SetLive(Component c)
+    {
+        if (c.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        c.State |= ComponentState.Live;
+        var mask = CallbackMasks.For(c.GetType());
+        if ((mask & CallbackMask.FixedUpdate) != 0)
+        {
+            FixedUpdates.Add(c);
+        }
+
+        if ((mask & CallbackMask.Update) != 0)
+        {
+            Updates.Add(c);
+        }
+
+        if ((mask & CallbackMask.LateUpdate) != 0)
+        {
+            LateUpdates.Add(c);
+        }
+
+        if ((c.State & (ComponentState.Started | ComponentState.StartQueued)) == 0)
+        {
+            c.State |= ComponentState.StartQueued;
+            _pendingStarts.Add(c);
+        }
+
+        Invoke(c, static x => x.CallOnEnable());
+    }
+
+    private void SetNotLive(Component c)
+    {
+        if (!c.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        c.State &= ~ComponentState.Live;
+        FixedUpdates.Remove(c);
+        Updates.Remove(c);
+        LateUpdates.Remove(c);
+        Routines.StopAll(c);
+        Invoke(c, static x => x.CallOnDisable());
+    }
+
+    /// <summary>Holds first activations back until the matching <see cref="EndDeferredAwake"/>.</summary>
+    internal void BeginDeferredAwake() => _deferDepth++;
+
+    /// <summary>Ends a build: the components held back wake in creation order.</summary>
+    internal void EndDeferredAwake()
+    {
+        if (--_deferDepth > 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _deferredAwake.Count; i++)
+        {
+            var c = _deferredAwake[i];
+            c.State &= ~ComponentState.AwakeQueued;
+            RefreshLive(c);
+        }
+
+        _deferredAwake.Clear();
+    }
+
+    /// <summary>Runs Start for components that became live and have not started; more may join while it runs.</summary>
+    internal void RunPendingStarts()
+    {
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            c.State &= ~ComponentState.StartQueued;
+            if (c.IsActiveAndEnabled && !c.HasStarted && !c.IsDestroyed)
+            {
+                c.State |= ComponentState.Started;
+                Invoke(c, static x => x.CallStart());
+            }
+        }
+
+        _pendingStarts.Clear();
+    }
+
+    internal void RunFixedUpdate() => Dispatch(FixedUpdates, CallbackMask.FixedUpdate);
+
+    internal void RunUpdate() => Dispatch(Updates, CallbackMask.Update);
+
+    internal void RunLateUpdate() => Dispatch(LateUpdates, CallbackMask.LateUpdate);
+
+    private static void Dispatch(DispatchList list, CallbackMask kind)
+    {
+        var items = list.Items;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = items[i];
+            if (c == null || !c.HasStarted || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case CallbackMask.FixedUpdate:
+                        c.CallFixedUpdate();
+                        break;
+                    case CallbackMask.Update:
+                        c.CallUpdate();
+                        break;
+                    default:
+                        c.CallLateUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(c, e);
+            }
+        }
+
+        list.Compact();
+    }
+
+    /// <summary>Calls one lifecycle method, reporting instead of throwing.</summary>
+    internal static void Invoke(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            ReportException(c, e);
+        }
+    }
+
+    internal void QueueDestroy(object target) => _destroyQueue.Add(target);
+
+    /// <summary>Ends the frame's destroys: OnDisable and OnDestroy, then the objects leave their scene.</summary>
+    internal void ProcessDestroys()
+    {
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case SceneObject obj:
+                    DestroyNow(obj);
+                    break;
+                case Component c:
+                    DestroyNow(c);
+                    c.SceneObject.DetachComponent(c);
+                    break;
+            }
+        }
+
+        _destroyQueue.Clear();
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        DisableRecursive(obj);
+        DestroyComponentsRecursive(obj);
+        var parent = obj.Transform.Parent;
+        if (parent != null)
+        {
+            parent.Children.Remove(obj.Transform);
+        }
+        else
+        {
+            obj.Scene?.RootTransforms.Remove(obj.Transform);
+        }
+    }
+
+    private void DisableRecursive(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            SetNotLive(c);
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            DisableRecursive(child.SceneObject);
+        }
+    }
+
+    private void DestroyComponentsRecursive(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children)
+        {
+            DestroyComponentsRecursive(child.SceneObject);
+        }
+
+        foreach (var c in obj.Components)
+        {
+            DestroyNow(c);
+        }
+
+        obj.MarkDestroyed();
+    }
+
+    private void DestroyNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        SetNotLive(c);
+        Delays.Cancel(c);
+        if (c.IsAwake)
+        {
+            Invoke(c, static x => x.CallOnDestroy());
+        }
+
+        c.State |= ComponentState.Destroyed;
+    }
+
+    /// <summary>Runs a requested scene load: the old scene goes, the new one is built and wakes in creation order.</summary>
+    internal void ProcessPendingLoad()
+    {
+        if (_pendingLoad is not int index)
+        {
+            return;
+        }
+
+        _pendingLoad = null;
+        var registration = _registry[index];
+        var old = ActiveScene;
+        for (var i = old.RootTransforms.Count - 1; i >= 0; i--)
+        {
+            DestroyNow(old.RootTransforms[i].SceneObject);
+        }
+
+        _loaded.Remove(old);
+        ActiveScene = new Scene(this, registration.Name, index);
+        _loaded.Insert(0, ActiveScene);
+        BeginDeferredAwake();
+        try
+        {
+            registration.Build(ActiveScene);
+        }
+        catch (Exception e)
+        {
+            ReportException(null, e);
+        }
+        finally
+        {
+            EndDeferredAwake();
+        }
+
+        Log.Info("Scene '{0}' loaded", registration.Name);
+    }
+
+    /// <summary>Copies a tree; see <see cref="Instantiator"/> for what is copied.</summary>
+    internal SceneObject Instantiate(SceneObject template, Scene scene, Transform? parent, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose = null, Dictionary<object, object>? map = null)
+    {
+        BeginDeferredAwake();
+        try
+        {
+            var copy = Instantiator.Copy(template, scene, parent, map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+            if (pose is { } p)
+            {
+                copy.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+            }
+
+            return copy;
+        }
+        finally
+        {
+            EndDeferredAwake();
+        }
+    }
+}

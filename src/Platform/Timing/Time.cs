@@ -1,0 +1,36 @@
+namespace Orvik.Platform;
+
+/// <summary>Time of the running host, for game code. Inside fixed-step code, <see cref="DeltaTime"/> is the fixed step.</summary>
+public static class Time
+{
+    private static GameClock Clock => SceneManager.Current.Clock;
+
+    /// <summary>Seconds of game time this frame, or the fixed step inside fixed-step code.</summary>
+    public static float DeltaTime => Clock.InFixedStep ? Clock.FixedDeltaTime : Clock.FrameDeltaTime;
+
+    /// <summary>Real seconds this frame.</summary>
+    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
+
+    /// <summary>Length of a physics step (seconds).</summary>
+    public static float FixedDeltaTime
+    {
+        get => Clock.FixedDeltaTime;
+        set => Clock.FixedDeltaTime = value;
+    }
+
+    /// <summary>Game time since start (seconds); inside fixed-step code, the time of the step.</summary>
+    public static float Elapsed => (float)(Clock.InFixedStep ? Clock.FixedElapsed : Clock.Elapsed);
+
+    /// <summary>Real time since start (seconds).</summary>
+    public static float RealElapsed => (float)Clock.RealElapsed;
+
+    /// <summary>Global scale of game time (0 pauses).</summary>
+    public static float TimeScale
+    {
+        get => Clock.TimeScale;
+        set => Clock.TimeScale = value;
+    }
+
+    /// <summary>Frames since start.</summary>
+    public static long FrameCount => Clock.FrameCount;
+}
