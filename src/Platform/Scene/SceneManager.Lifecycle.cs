@@ -138,46 +138,63 @@ public sealed partial class SceneManager
         _pendingStarts.Clear();
     }
 
-    internal void RunFixedUpdate() => Dispatch(FixedUpdates, CallbackMask.FixedUpdate);
+    internal void RunFixedUpdate() => Dispatch<FixedUpdateCall>(FixedUpdates);
 
-    internal void RunUpdate() => Dispatch(Updates, CallbackMask.Update);
+    internal void RunUpdate() => Dispatch<UpdateCall>(Updates);
 
-    internal void RunLateUpdate() => Dispatch(LateUpdates, CallbackMask.LateUpdate);
+    internal void RunLateUpdate() => Dispatch<LateUpdateCall>(LateUpdates);
 
-    private static void Dispatch(DispatchList list, CallbackMask kind)
+    /// <summary>
+    /// Calls one per-step method on every live, started component of the list. The struct type parameter lets
+    /// the JIT inline the call; the try block sits outside the inner loop and the loop resumes after a throw.
+    /// </summary>
+    private static void Dispatch<TCall>(DispatchList list) where TCall : struct, IComponentCall
     {
+        const ComponentState ready = ComponentState.Live | ComponentState.Started;
         var items = list.Items;
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var c = items[i];
-            if (c == null || !c.HasStarted || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
             try
             {
-                switch (kind)
+                for (; i < count; i++)
                 {
-                    case CallbackMask.FixedUpdate:
-                        c.CallFixedUpdate();
-                        break;
-                    case CallbackMask.Update:
-                        c.CallUpdate();
-                        break;
-                    default:
-                        c.CallLateUpdate();
-                        break;
+                    var c = items[i];
+                    if (c != null && (c.State & ready) == ready)
+                    {
+                        default(TCall).Call(c);
+                    }
                 }
             }
             catch (Exception e)
             {
-                ReportException(c, e);
+                ReportException(items[i], e);
+                i++;
             }
         }
 
         list.Compact();
+    }
+
+    private interface IComponentCall
+    {
+        void Call(Component c);
+    }
+
+    private readonly struct FixedUpdateCall : IComponentCall
+    {
+        public void Call(Component c) => c.CallFixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IComponentCall
+    {
+        public void Call(Component c) => c.CallUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IComponentCall
+    {
+        public void Call(Component c) => c.CallLateUpdate();
     }
 
     /// <summary>Calls one lifecycle method, reporting instead of throwing.</summary>
