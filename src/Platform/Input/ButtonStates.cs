@@ -1,0 +1,39 @@
+namespace Orvik.Platform;
+
+/// <summary>Held state of a set of buttons for this frame and the last, giving press and release edges.</summary>
+internal sealed class ButtonStates
+{
+    private readonly bool[] now;
+    private readonly bool[] before;
+
+    public ButtonStates(int count)
+    {
+        now = new bool[count];
+        before = new bool[count];
+    }
+
+    public int Count => now.Length;
+
+    /// <summary>Starts a frame: this frame's states become last frame's.</summary>
+    public void Advance() => Array.Copy(now, before, now.Length);
+
+    public void Set(int index, bool down) => now[index] = down;
+
+    public bool Held(int index) => (uint)index < (uint)now.Length && now[index];
+
+    public bool Pressed(int index) => (uint)index < (uint)now.Length && now[index] && !before[index];
+
+    public bool Released(int index) => (uint)index < (uint)now.Length && !now[index] && before[index];
+
+    public bool AnyPressed()
+    {
+        for (int i = 0; i < now.Length; i++)
+        {
+            if (now[i] && !before[i])
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
