@@ -46,7 +46,7 @@ public static class JsonAsset
         }
         catch (JsonException e)
         {
-            Log.Error("[JsonAsset] Cannot read '{0}': {1}", sourceName, Describe(e));
+            Log.Error("[JsonAsset] Cannot read '{0}': {1}", sourceName, JsonProblem.Describe(e));
             return null;
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
@@ -54,27 +54,6 @@ public static class JsonAsset
             Log.Error("[JsonAsset] Cannot read '{0}' as {1}: {2}", sourceName, typeof(T).Name, e.Message);
             return null;
         }
-    }
-
-    // System.Text.Json appends "Path: … | LineNumber: … | BytePositionInLine: …" (0-based); we
-    // restate the place 1-based, as editors count, and keep the member path.
-    private static string Describe(JsonException e)
-    {
-        string message = e.Message;
-        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (cut < 0)
-        {
-            cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
-        }
-        if (cut >= 0)
-        {
-            message = message[..cut];
-        }
-        string place = e.LineNumber is long line
-            ? $"line {line + 1}, position {e.BytePositionInLine.GetValueOrDefault() + 1}"
-            : "unknown place";
-        string member = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? string.Empty : $" at {e.Path}";
-        return $"{place}{member}: {message.TrimEnd()}";
     }
 
     private static JsonSerializerOptions CreateOptions()

@@ -213,7 +213,7 @@ public sealed class PreferencesStore
         }
         catch (JsonException e)
         {
-            return $"not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1})";
+            return $"not valid JSON ({JsonProblem.Describe(e)})";
         }
     }
 
