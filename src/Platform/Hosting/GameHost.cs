@@ -8,12 +8,26 @@ public sealed class GameHost : IDisposable
 {
     private readonly List<IHostSystem> _systems = new();
 
-    public GameHost()
+    public GameHost(HostOptions? options = null)
     {
+        options ??= new HostOptions();
         Clock = new GameClock();
         Scenes = new SceneManager(Clock);
+        Input = new InputSystem(options.InputMap ?? InputMap.CreateDefault());
+        Preferences = options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
+        if (options.Seed is int seed)
+        {
+            Rand.Seed(seed);
+        }
+
         MakeCurrent();
     }
+
+    /// <summary>The host's input; the desktop backend fills it at the start of each frame.</summary>
+    public InputSystem Input { get; }
+
+    /// <summary>The host's integer preferences.</summary>
+    public PreferencesStore Preferences { get; }
 
     /// <summary>The host's clock.</summary>
     public GameClock Clock { get; }
@@ -52,7 +66,12 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Makes this host the one that static game APIs (Time, scenes, finds) talk to on this thread.</summary>
-    public void MakeCurrent() => SceneManager.MakeCurrent(Scenes);
+    public void MakeCurrent()
+    {
+        SceneManager.MakeCurrent(Scenes);
+        Orvik.Platform.Input.Current = Input;
+        Prefs.Store = Preferences;
+    }
 
     /// <summary>Asks the loop to stop after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;

@@ -8,12 +8,14 @@ namespace Orvik.Platform;
 /// </summary>
 public static class Input
 {
-    private static InputSystem current = new();
+    // One per thread, like the scene runtime, so hosts on parallel test threads do not share input.
+    [ThreadStatic]
+    private static InputSystem? current;
 
     /// <summary>The system reads go to; starts as a fresh one with the default map. Null is refused with a warning.</summary>
     public static InputSystem Current
     {
-        get => current;
+        get => current ??= new InputSystem();
         set
         {
             if (value is null)
@@ -28,73 +30,73 @@ public static class Input
     /// <inheritdoc cref="InputSystem.MouseAsTouch"/>
     public static bool MouseAsTouch
     {
-        get => current.MouseAsTouch;
-        set => current.MouseAsTouch = value;
+        get => Current.MouseAsTouch;
+        set => Current.MouseAsTouch = value;
     }
 
     /// <inheritdoc cref="InputSystem.MousePosition"/>
-    public static Vector2 MousePosition => current.MousePosition;
+    public static Vector2 MousePosition => Current.MousePosition;
 
     /// <inheritdoc cref="InputSystem.MouseWheel"/>
-    public static float MouseWheel => current.MouseWheel;
+    public static float MouseWheel => Current.MouseWheel;
 
     /// <inheritdoc cref="InputSystem.ScreenSize"/>
-    public static Vector2 ScreenSize => current.ScreenSize;
+    public static Vector2 ScreenSize => Current.ScreenSize;
 
     /// <inheritdoc cref="InputSystem.AnyKeyDown"/>
-    public static bool AnyKeyDown => current.AnyKeyDown;
+    public static bool AnyKeyDown => Current.AnyKeyDown;
 
     /// <inheritdoc cref="InputSystem.TouchCount"/>
-    public static int TouchCount => current.TouchCount;
+    public static int TouchCount => Current.TouchCount;
 
     /// <inheritdoc cref="InputSystem.GetTouch"/>
-    public static Touch GetTouch(int index) => current.GetTouch(index);
+    public static Touch GetTouch(int index) => Current.GetTouch(index);
 
     /// <inheritdoc cref="InputSystem.GetKey"/>
-    public static bool GetKey(Key key) => current.GetKey(key);
+    public static bool GetKey(Key key) => Current.GetKey(key);
 
     /// <inheritdoc cref="InputSystem.GetKeyDown"/>
-    public static bool GetKeyDown(Key key) => current.GetKeyDown(key);
+    public static bool GetKeyDown(Key key) => Current.GetKeyDown(key);
 
     /// <inheritdoc cref="InputSystem.GetKeyUp"/>
-    public static bool GetKeyUp(Key key) => current.GetKeyUp(key);
+    public static bool GetKeyUp(Key key) => Current.GetKeyUp(key);
 
     /// <inheritdoc cref="InputSystem.GetMouseButton"/>
-    public static bool GetMouseButton(MouseButton button) => current.GetMouseButton(button);
+    public static bool GetMouseButton(MouseButton button) => Current.GetMouseButton(button);
 
     /// <inheritdoc cref="InputSystem.GetMouseButtonDown"/>
-    public static bool GetMouseButtonDown(MouseButton button) => current.GetMouseButtonDown(button);
+    public static bool GetMouseButtonDown(MouseButton button) => Current.GetMouseButtonDown(button);
 
     /// <inheritdoc cref="InputSystem.GetMouseButtonUp"/>
-    public static bool GetMouseButtonUp(MouseButton button) => current.GetMouseButtonUp(button);
+    public static bool GetMouseButtonUp(MouseButton button) => Current.GetMouseButtonUp(button);
 
     /// <inheritdoc cref="InputSystem.GetAxis"/>
-    public static float GetAxis(string name) => current.GetAxis(name);
+    public static float GetAxis(string name) => Current.GetAxis(name);
 
     /// <inheritdoc cref="InputSystem.GetAxisRaw"/>
-    public static float GetAxisRaw(string name) => current.GetAxisRaw(name);
+    public static float GetAxisRaw(string name) => Current.GetAxisRaw(name);
 
     /// <inheritdoc cref="InputSystem.GetButton"/>
-    public static bool GetButton(string name) => current.GetButton(name);
+    public static bool GetButton(string name) => Current.GetButton(name);
 
     /// <inheritdoc cref="InputSystem.GetButtonDown"/>
-    public static bool GetButtonDown(string name) => current.GetButtonDown(name);
+    public static bool GetButtonDown(string name) => Current.GetButtonDown(name);
 
     /// <inheritdoc cref="InputSystem.GetButtonUp"/>
-    public static bool GetButtonUp(string name) => current.GetButtonUp(name);
+    public static bool GetButtonUp(string name) => Current.GetButtonUp(name);
 
     /// <inheritdoc cref="InputSystem.IsGamepadConnected"/>
-    public static bool IsGamepadConnected(int pad) => current.IsGamepadConnected(pad);
+    public static bool IsGamepadConnected(int pad) => Current.IsGamepadConnected(pad);
 
     /// <inheritdoc cref="InputSystem.GetGamepadAxis"/>
-    public static float GetGamepadAxis(int pad, GamepadAxis axis) => current.GetGamepadAxis(pad, axis);
+    public static float GetGamepadAxis(int pad, GamepadAxis axis) => Current.GetGamepadAxis(pad, axis);
 
     /// <inheritdoc cref="InputSystem.GetGamepadButton"/>
-    public static bool GetGamepadButton(int pad, GamepadButton button) => current.GetGamepadButton(pad, button);
+    public static bool GetGamepadButton(int pad, GamepadButton button) => Current.GetGamepadButton(pad, button);
 
     /// <inheritdoc cref="InputSystem.GetGamepadButtonDown"/>
-    public static bool GetGamepadButtonDown(int pad, GamepadButton button) => current.GetGamepadButtonDown(pad, button);
+    public static bool GetGamepadButtonDown(int pad, GamepadButton button) => Current.GetGamepadButtonDown(pad, button);
 
     /// <inheritdoc cref="InputSystem.GetGamepadButtonUp"/>
-    public static bool GetGamepadButtonUp(int pad, GamepadButton button) => current.GetGamepadButtonUp(pad, button);
+    public static bool GetGamepadButtonUp(int pad, GamepadButton button) => Current.GetGamepadButtonUp(pad, button);
 }

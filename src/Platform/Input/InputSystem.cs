@@ -23,9 +23,8 @@ public sealed class InputSystem
     private bool warnedNullSnapshot;
     private bool warnedTouchIndex;
 
-    /// <summary>Where warnings go; the host points it at the log.</summary>
-    // TODO lead: Log — point this at the engine log once it exists.
-    internal static Action<string> Warn { get; set; } = message => Console.Error.WriteLine(message);
+    /// <summary>Where warnings go; tests may capture them.</summary>
+    internal static Action<string> Warn { get; set; } = message => Log.Warning("{0}", message);
 
     /// <summary>Input with <see cref="InputMap.CreateDefault"/>.</summary>
     public InputSystem() : this(InputMap.CreateDefault())
