@@ -37,16 +37,42 @@ public class MixerResamplingTests
     [InlineData(1.37f, 48000)]
     [InlineData(0.73f, 44100)]
     [InlineData(3.0f, 44100)]
-    public void Looping_voice_wraps_without_a_jump_larger_than_the_tone_makes(float pitch, int outputRate)
+    public void Looping_voice_plays_one_unbroken_tone_across_its_wraps(float pitch, int outputRate)
     {
-        // 50 ms loop: a 0.5 s buffer crosses the loop point 10 times or more.
-        var (mixer, toneHz) = LoopingTone(440f, 0.05f, 44100, pitch);
+        // A 50 ms loop started a little past a quarter period, so the loop point is not at a zero:
+        // a 0.5 s buffer crosses it 10 times or more.
+        const float amplitude = 0.5f;
+        var tone = AudioSynth.HarmonicLoop("tone", 440f, [amplitude], 0.05f).Samples;
+        AudioSynth.LoopFrames(440f, 0.05f, Signal.Rate, out int periods);
+        int frames = tone.Length;
+        int shift = frames / (4 * periods) + 7;
+        var rotated = new float[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            rotated[i] = tone[(i + shift) % frames];
+        }
+
+        var mixer = new AudioMixer();
+        var voice = mixer.CreateVoice();
+        voice.Clip = AudioClip.FromSamples("rotated tone", rotated, Signal.Rate, 1);
+        voice.Loop = true;
+        voice.Pitch = pitch;
+        voice.Play();
 
         var left = Signal.Channel(Signal.Render(mixer, outputRate / 2, outputRate), 0);
 
-        // A sine of amplitude A changes by at most A·2π·f/rate between samples.
-        double normalStep = 0.5 * 2.0 * Math.PI * toneHz * pitch / outputRate;
-        Assert.InRange(Signal.MaxStep(left), 0.5 * normalStep, normalStep * 1.001 + 1e-6);
+        double step = Signal.Rate / (double)outputRate * pitch;
+        double worstError = 0;
+        for (int n = 0; n < left.Length; n++)
+        {
+            double ideal = amplitude * Math.Sin(2.0 * Math.PI * periods * (n * step + shift) / frames);
+            worstError = Math.Max(worstError, Math.Abs(left[n] - ideal));
+        }
+
+        // Linear interpolation of this tone is off by at most A·(π·f/rate)²/2 ≈ 2.5e-4.
+        Assert.True(worstError < 1e-3, $"output strays {worstError} from the tone");
+        double toneStep = amplitude * 2.0 * Math.PI * periods / frames * step;
+        Assert.True(Signal.MaxStep(left) <= toneStep * 1.001, $"jump {Signal.MaxStep(left)} > {toneStep}");
     }
 
     [Fact]
