@@ -114,7 +114,7 @@ public sealed class AudioMixer
     /// <summary>Released voices waiting in the pool.</summary>
     public int PooledVoiceCount => freeCount;
 
-    /// <summary>Voices actually heard in the last <see cref="Mix"/> (at most <see cref="MaxVoices"/>).</summary>
+    /// <summary>Voices added to the output in the last <see cref="Mix"/> (at most <see cref="MaxVoices"/>; held and silent-pitch voices do not count).</summary>
     public int LastMixedVoiceCount { get; private set; }
 
     /// <summary>A fresh, stopped voice owned by this mixer; pair with <see cref="Release"/>.</summary>
@@ -241,13 +241,14 @@ public sealed class AudioMixer
             RankByImportance(candidates);
         }
 
+        int mixed = 0;
         for (int i = 0; i < candidates; i++)
         {
-            MixVoice(ranked[i], target, frames, outputSampleRate, i < heard);
+            mixed += MixVoice(ranked[i], target, frames, outputSampleRate, i < heard) ? 1 : 0;
             ranked[i] = null!;
         }
 
-        LastMixedVoiceCount = heard;
+        LastMixedVoiceCount = mixed;
         Finish(target);
     }
 
@@ -290,13 +291,14 @@ public sealed class AudioMixer
     private static bool MoreImportant(AudioVoice a, AudioVoice b) =>
         a.Priority != b.Priority ? a.Priority < b.Priority : a.Loudness > b.Loudness;
 
-    private void MixVoice(AudioVoice voice, Span<float> target, int frames, int outputSampleRate, bool heard)
+    /// <summary>Mixes or skips one voice; true when it was added to the output.</summary>
+    private bool MixVoice(AudioVoice voice, Span<float> target, int frames, int outputSampleRate, bool heard)
     {
         var clip = voice.Clip;
         if (clip is null || clip.Frames == 0)
         {
             EndVoice(voice);
-            return;
+            return false;
         }
 
         if (voice.Pitch <= 0f)
@@ -304,7 +306,7 @@ public sealed class AudioMixer
             // Held in place; when pitch comes back the voice fades in over one buffer.
             voice.LastGains = default;
             voice.HasLastGains = true;
-            return;
+            return false;
         }
 
         double step = clip.SampleRate / (double)outputSampleRate * voice.Pitch;
@@ -326,6 +328,8 @@ public sealed class AudioMixer
         {
             EndVoice(voice);
         }
+
+        return heard;
     }
 
     private void EndVoice(AudioVoice voice)
