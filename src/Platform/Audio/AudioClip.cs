@@ -20,7 +20,7 @@ public sealed class AudioClip : ISharedAsset
         Frames = samples.Length / channels;
     }
 
-    /// <summary>Name for logs and the inspector.</summary>
+    /// <summary>Name shown in logs.</summary>
     public string Name { get; }
 
     /// <summary>Frames per second of the stored samples (Hz, positive).</summary>
