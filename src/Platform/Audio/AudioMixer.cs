@@ -1,0 +1,385 @@
+using System.Numerics;
+
+namespace Orvik.Platform;
+
+/// <summary>
+/// Owns every voice and mixes them into interleaved stereo float32 for the backend to play.
+/// <para>
+/// Each voice is resampled by linear interpolation at clip rate / output rate × pitch, scaled by
+/// its volume and split into a 2D part (weight 1 − SpatialBlend, both ears, no distance) and a 3D
+/// part (weight SpatialBlend) that fades with distance and pans between the ears as
+/// <see cref="AudioAttenuation"/> describes. The sum is scaled by <see cref="MasterVolume"/> and
+/// kept inside [−1, 1] by a soft limiter.
+/// </para>
+/// <para>
+/// Threading: everything here, <see cref="Mix"/> included, runs on the main thread only; the
+/// backend pulls buffers from its per-frame update, never from an audio callback thread.
+/// </para>
+/// </summary>
+public sealed class AudioMixer
+{
+    /// <summary>Voices mixed per buffer unless set otherwise.</summary>
+    public const int DefaultMaxVoices = 32;
+
+    /// <summary>One-shots alive at once unless set otherwise; more steal the quietest.</summary>
+    public const int DefaultOneShotCapacity = 64;
+
+    private AudioVoice[] live = new AudioVoice[DefaultOneShotCapacity];
+    private AudioVoice[] free = new AudioVoice[DefaultOneShotCapacity];
+    private AudioVoice[] ranked = new AudioVoice[DefaultOneShotCapacity];
+    private int liveCount;
+    private int freeCount;
+    private int oneShotCount;
+    private int maxVoices = DefaultMaxVoices;
+    private int oneShotCapacity = DefaultOneShotCapacity;
+    private float masterVolume = 1f;
+    private Vector3 listenerPosition;
+    private Quaternion listenerRotation = Quaternion.Identity;
+    private bool warnedShortOutput;
+    private bool warnedOutputRate;
+
+    /// <summary>Creates a mixer with <see cref="DefaultMaxVoices"/> voices already pooled.</summary>
+    public AudioMixer()
+    {
+        for (int i = 0; i < DefaultMaxVoices; i++)
+        {
+            free[freeCount++] = new AudioVoice(this);
+        }
+    }
+
+    /// <summary>
+    /// Most voices mixed in one buffer (at least 1, default 32). When more play, those with the
+    /// lowest priority and then the lowest effective gain are left out of that buffer; they keep
+    /// moving through their clips so they come back in time.
+    /// </summary>
+    public int MaxVoices
+    {
+        get => maxVoices;
+        set
+        {
+            if (value < 1)
+            {
+                AudioLog.Warn($"MaxVoices {value} is below 1, using 1");
+            }
+
+            maxVoices = Math.Max(1, value);
+        }
+    }
+
+    /// <summary>Most one-shots alive at once (at least 1, default 64); a new one beyond that replaces the quietest.</summary>
+    public int OneShotCapacity
+    {
+        get => oneShotCapacity;
+        set => oneShotCapacity = Math.Max(1, value);
+    }
+
+    /// <summary>World position of the ears (m).</summary>
+    public Vector3 ListenerPosition
+    {
+        get => listenerPosition;
+        set => listenerPosition = AudioChecks.Finite(value, listenerPosition, nameof(ListenerPosition));
+    }
+
+    /// <summary>Orientation of the ears; their right is this rotation applied to +x. Normalized on set; a zero or NaN rotation becomes identity.</summary>
+    public Quaternion ListenerRotation
+    {
+        get => listenerRotation;
+        set
+        {
+            float length = value.Length();
+            if (length > 1e-6f && float.IsFinite(length))
+            {
+                listenerRotation = Quaternion.Normalize(value);
+                return;
+            }
+
+            AudioLog.Warn($"ListenerRotation {value} is not a rotation, using identity");
+            listenerRotation = Quaternion.Identity;
+        }
+    }
+
+    /// <summary>Gain on the whole mix before the limiter, 0 and up (default 1).</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = AudioChecks.NonNegative(value, nameof(MasterVolume));
+    }
+
+    /// <summary>While true, <see cref="Mix"/> writes silence and no voice moves on (game pause).</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Voices handed out and not yet released, one-shots included.</summary>
+    public int LiveVoiceCount => liveCount;
+
+    /// <summary>Released voices waiting in the pool.</summary>
+    public int PooledVoiceCount => freeCount;
+
+    /// <summary>Voices added to the output in the last <see cref="Mix"/> (at most <see cref="MaxVoices"/>; held and silent-pitch voices do not count).</summary>
+    public int LastMixedVoiceCount { get; private set; }
+
+    /// <summary>A fresh, stopped voice owned by this mixer; pair with <see cref="Release"/>.</summary>
+    public AudioVoice CreateVoice()
+    {
+        var voice = freeCount > 0 ? free[--freeCount] : new AudioVoice(this);
+        voice.Reset();
+        voice.IsAlive = true;
+        if (liveCount == live.Length)
+        {
+            Array.Resize(ref live, live.Length * 2);
+            Array.Resize(ref ranked, live.Length);
+        }
+
+        voice.Slot = liveCount;
+        live[liveCount++] = voice;
+        return voice;
+    }
+
+    /// <summary>Stops the voice and returns it to the pool; a voice of another mixer or one already released is ignored with a warning.</summary>
+    public void Release(AudioVoice voice)
+    {
+        if (voice is null || voice.Mixer != this || !voice.IsAlive)
+        {
+            AudioLog.Warn("Release of a voice that is not live in this mixer is ignored");
+            return;
+        }
+
+        if (voice.OneShot)
+        {
+            oneShotCount--;
+        }
+
+        voice.Reset();
+        voice.IsAlive = false;
+        int slot = voice.Slot;
+        var last = live[--liveCount];
+        live[slot] = last;
+        last.Slot = slot;
+        live[liveCount] = null!;
+        voice.Slot = -1;
+
+        if (freeCount == free.Length)
+        {
+            Array.Resize(ref free, free.Length * 2);
+        }
+
+        free[freeCount++] = voice;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once on a pooled voice that goes back to the pool by itself
+    /// at the end. <paramref name="volume"/> ≥ 0, <paramref name="spatialBlend"/> in [0, 1],
+    /// <paramref name="pitch"/> as <see cref="AudioVoice.Pitch"/>. Allocates nothing once the
+    /// pool has grown to the number of one-shots that overlap.
+    /// </summary>
+    public void PlayOneShot(AudioClip clip, float volume = 1f, Vector3 position = default, float spatialBlend = 0f, float pitch = 1f)
+    {
+        if (clip is null)
+        {
+            AudioLog.Warn("PlayOneShot without a clip is ignored");
+            return;
+        }
+
+        AudioVoice voice;
+        if (oneShotCount < oneShotCapacity)
+        {
+            voice = CreateVoice();
+            oneShotCount++;
+        }
+        else
+        {
+            voice = QuietestOneShot();
+            voice.Reset();
+        }
+
+        voice.OneShot = true;
+        voice.Clip = clip;
+        voice.Volume = volume;
+        voice.Position = position;
+        voice.SpatialBlend = spatialBlend;
+        voice.Pitch = pitch;
+        voice.Play();
+    }
+
+    /// <summary>
+    /// Writes <paramref name="frames"/> frames of interleaved stereo (left, right) into
+    /// <paramref name="output"/> at <paramref name="outputSampleRate"/> Hz and moves every playing
+    /// voice on by that much; non-looping voices that reach their end stop, one-shots are
+    /// released. A too-short output is filled as far as it goes; a rate ≤ 0 gives silence.
+    /// Allocates nothing.
+    /// </summary>
+    public void Mix(Span<float> output, int frames, int outputSampleRate)
+    {
+        LastMixedVoiceCount = 0;
+        if (frames <= 0)
+        {
+            return;
+        }
+
+        if (output.Length < 2 * frames)
+        {
+            WarnOnce(ref warnedShortOutput, "Mix output holds fewer samples than two per frame; mixing only what fits");
+            frames = output.Length / 2;
+        }
+
+        var target = output[..(2 * frames)];
+        target.Clear();
+        if (outputSampleRate <= 0)
+        {
+            WarnOnce(ref warnedOutputRate, "Mix output rate is not positive; writing silence");
+            return;
+        }
+
+        if (Paused || frames == 0)
+        {
+            return;
+        }
+
+        int candidates = GatherPlaying();
+        int heard = Math.Min(candidates, maxVoices);
+        if (candidates > maxVoices)
+        {
+            RankByImportance(candidates);
+        }
+
+        int mixed = 0;
+        for (int i = 0; i < candidates; i++)
+        {
+            mixed += MixVoice(ranked[i], target, frames, outputSampleRate, i < heard) ? 1 : 0;
+            ranked[i] = null!;
+        }
+
+        LastMixedVoiceCount = mixed;
+        Finish(target);
+    }
+
+    private int GatherPlaying()
+    {
+        Vector3 right = Vector3.Transform(Vector3.UnitX, listenerRotation);
+        int count = 0;
+        for (int i = 0; i < liveCount; i++)
+        {
+            var voice = live[i];
+            if (!voice.IsPlaying)
+            {
+                continue;
+            }
+
+            voice.TargetGains = VoiceGains.For(voice, listenerPosition, right, out voice.Loudness);
+            ranked[count++] = voice;
+        }
+
+        return count;
+    }
+
+    // Insertion sort: the list is a few dozen voices and must be sorted without allocating.
+    private void RankByImportance(int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var voice = ranked[i];
+            int j = i - 1;
+            while (j >= 0 && MoreImportant(voice, ranked[j]))
+            {
+                ranked[j + 1] = ranked[j];
+                j--;
+            }
+
+            ranked[j + 1] = voice;
+        }
+    }
+
+    private static bool MoreImportant(AudioVoice a, AudioVoice b) =>
+        a.Priority != b.Priority ? a.Priority < b.Priority : a.Loudness > b.Loudness;
+
+    /// <summary>Mixes or skips one voice; true when it was added to the output.</summary>
+    private bool MixVoice(AudioVoice voice, Span<float> target, int frames, int outputSampleRate, bool heard)
+    {
+        var clip = voice.Clip;
+        if (clip is null || clip.Frames == 0)
+        {
+            EndVoice(voice);
+            return false;
+        }
+
+        if (voice.Pitch <= 0f)
+        {
+            // Held in place; when pitch comes back the voice fades in over one buffer.
+            voice.LastGains = default;
+            voice.HasLastGains = true;
+            return false;
+        }
+
+        double step = clip.SampleRate / (double)outputSampleRate * voice.Pitch;
+        bool ended;
+        if (heard)
+        {
+            var from = voice.HasLastGains ? voice.LastGains : voice.TargetGains;
+            ended = VoiceRenderer.Render(voice, target, frames, step, from, voice.TargetGains);
+            voice.LastGains = voice.TargetGains;
+        }
+        else
+        {
+            ended = VoiceRenderer.Skip(voice, frames, step);
+            voice.LastGains = default;
+        }
+
+        voice.HasLastGains = true;
+        if (ended)
+        {
+            EndVoice(voice);
+        }
+
+        return heard;
+    }
+
+    private void EndVoice(AudioVoice voice)
+    {
+        voice.Finish();
+        if (voice.OneShot)
+        {
+            Release(voice);
+        }
+    }
+
+    private void Finish(Span<float> target)
+    {
+        float master = masterVolume;
+        for (int i = 0; i < target.Length; i++)
+        {
+            target[i] = SoftLimiter.Apply(target[i] * master);
+        }
+    }
+
+    private AudioVoice QuietestOneShot()
+    {
+        Vector3 right = Vector3.Transform(Vector3.UnitX, listenerRotation);
+        AudioVoice? quietest = null;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < liveCount; i++)
+        {
+            var voice = live[i];
+            if (!voice.OneShot)
+            {
+                continue;
+            }
+
+            VoiceGains.For(voice, listenerPosition, right, out float loudness);
+            if (loudness < lowest)
+            {
+                lowest = loudness;
+                quietest = voice;
+            }
+        }
+
+        return quietest!;
+    }
+
+    private static void WarnOnce(ref bool warned, string message)
+    {
+        if (!warned)
+        {
+            warned = true;
+            AudioLog.Warn(message);
+        }
+    }
+}
