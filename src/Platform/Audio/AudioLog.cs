@@ -1,9 +1,8 @@
 namespace Orvik.Platform;
 
 /// <summary>
-/// Where audio warnings go. The engine log does not exist yet; when it lands, point
-/// <see cref="Sink"/> at its warning call. Never called from the per-buffer path except for bad
-/// arguments, and then only once per mixer.
+/// Where audio warnings go (the engine log; tests capture them). Never called from the per-buffer
+/// path except for bad arguments, and then only once per mixer.
 /// </summary>
 internal static class AudioLog
 {
