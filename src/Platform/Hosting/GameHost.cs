@@ -6,6 +6,9 @@ namespace Orvik.Platform;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    [ThreadStatic]
+    private static GameHost? _current;
+
     private readonly List<IHostSystem> _systems = new();
 
     public GameHost(HostOptions? options = null)
@@ -22,6 +25,12 @@ public sealed class GameHost : IDisposable
 
         MakeCurrent();
     }
+
+    /// <summary>The host running on this thread, or null.</summary>
+    public static GameHost? Current => _current;
+
+    /// <summary>The host's sound mixer; the audio backend pulls from it.</summary>
+    public AudioMixer Audio { get; } = new();
 
     /// <summary>The host's input; the desktop backend fills it at the start of each frame.</summary>
     public InputSystem Input { get; }
@@ -68,6 +77,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Makes this host the one that static game APIs (Time, scenes, finds) talk to on this thread.</summary>
     public void MakeCurrent()
     {
+        _current = this;
         SceneManager.MakeCurrent(Scenes);
         Orvik.Platform.Input.Current = Input;
         Prefs.Store = Preferences;
@@ -177,8 +187,9 @@ public sealed class GameHost : IDisposable
         }
 
         _systems.Clear();
-        if (SceneManager.CurrentOrNull == Scenes)
+        if (_current == this)
         {
+            _current = null;
             SceneManager.MakeCurrent(null);
         }
     }
