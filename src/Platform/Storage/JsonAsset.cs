@@ -1,0 +1,72 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Orvik.Platform;
+
+/// <summary>
+/// Reads designer tuning records from JSON: public fields and properties, names in any case,
+/// comments and trailing commas allowed, enums by name or number. A missing or malformed file
+/// gives one error line naming the file and the problem, and null.
+/// </summary>
+public static class JsonAsset
+{
+    /// <summary>Options used for every tuning record (read-only; shared so metadata is cached once).</summary>
+    public static JsonSerializerOptions Options { get; } = CreateOptions();
+
+    /// <summary>Reads and parses <paramref name="filePath"/>; null (logged) when missing or malformed.</summary>
+    public static T? Load<T>(string filePath)
+        where T : class
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            string reason = e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message;
+            Log.Error("[JsonAsset] Cannot read '{0}': {1}", filePath, reason);
+            return null;
+        }
+        return FromText<T>(text, filePath);
+    }
+
+    /// <summary>Parses <paramref name="json"/>; <paramref name="sourceName"/> names it in error lines.</summary>
+    public static T? FromText<T>(string json, string sourceName)
+        where T : class
+    {
+        try
+        {
+            T? record = JsonSerializer.Deserialize<T>(json ?? string.Empty, Options);
+            if (record is null)
+            {
+                Log.Error("[JsonAsset] Cannot read '{0}': it holds null, not a {1}", sourceName, typeof(T).Name);
+            }
+            return record;
+        }
+        catch (JsonException e)
+        {
+            Log.Error("[JsonAsset] Cannot read '{0}': {1}", sourceName, JsonProblem.Describe(e));
+            return null;
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error("[JsonAsset] Cannot read '{0}' as {1}: {2}", sourceName, typeof(T).Name, e.Message);
+            return null;
+        }
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            PropertyNameCaseInsensitive = true,
+            Converters = { new JsonStringEnumConverter() },
+        };
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+}

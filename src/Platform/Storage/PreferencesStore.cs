@@ -1,0 +1,270 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Orvik.Platform;
+
+/// <summary>
+/// Integer preferences by key, kept in a JSON object file ({"key": 3}). Every change is written at
+/// once through a temporary file renamed over the old one, so a crash mid-write never leaves a
+/// half file. A damaged file is moved aside (prefs.json.damaged-&lt;UTC time&gt;) with a warning and
+/// play starts from defaults; nothing is ever silently dropped.
+/// </summary>
+public sealed class PreferencesStore
+{
+    private const string DefaultFileName = "prefs.json";
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+
+    /// <summary>Opens the store at prefs.json in <see cref="AppPaths.DataFolder"/>.</summary>
+    public PreferencesStore()
+        : this(DefaultPath)
+    {
+    }
+
+    /// <summary>Opens the store at <paramref name="filePath"/>; a missing file is an empty store.</summary>
+    public PreferencesStore(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    /// <summary>prefs.json in the user data folder.</summary>
+    public static string DefaultPath => Path.Combine(AppPaths.DataFolder, DefaultFileName);
+
+    /// <summary>Full path of the backing file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Number of stored keys.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+            {
+                return values.Count;
+            }
+        }
+    }
+
+    /// <summary>The stored value, or <paramref name="defaultValue"/> when the key is not set.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!IsValidKey(key, nameof(GetInt)))
+        {
+            return defaultValue;
+        }
+        lock (gate)
+        {
+            return values.TryGetValue(key, out int value) ? value : defaultValue;
+        }
+    }
+
+    /// <summary>Stores a value and writes the file.</summary>
+    public void SetInt(string key, int value)
+    {
+        if (!IsValidKey(key, nameof(SetInt)))
+        {
+            return;
+        }
+        lock (gate)
+        {
+            values[key] = value;
+            Save();
+        }
+    }
+
+    /// <summary>True when the key holds a value.</summary>
+    public bool HasKey(string key)
+    {
+        if (!IsValidKey(key, nameof(HasKey)))
+        {
+            return false;
+        }
+        lock (gate)
+        {
+            return values.ContainsKey(key);
+        }
+    }
+
+    /// <summary>Removes a key (no-op when absent) and writes the file.</summary>
+    public void DeleteKey(string key)
+    {
+        if (!IsValidKey(key, nameof(DeleteKey)))
+        {
+            return;
+        }
+        lock (gate)
+        {
+            if (values.Remove(key))
+            {
+                Save();
+            }
+        }
+    }
+
+    /// <summary>Removes every key and writes the (empty) file.</summary>
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            values.Clear();
+            Save();
+        }
+    }
+
+    /// <summary>
+    /// Writes all values: a temporary file in the same folder, flushed to disk, then renamed over
+    /// the old file. A failure is logged and the values stay in memory.
+    /// </summary>
+    public void Save()
+    {
+        lock (gate)
+        {
+            string tempPath = $"{FilePath}.{Guid.NewGuid():N}.tmp";
+            try
+            {
+                string? folder = Path.GetDirectoryName(FilePath);
+                if (!string.IsNullOrEmpty(folder))
+                {
+                    Directory.CreateDirectory(folder);
+                }
+                using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    WriteJson(stream);
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(tempPath, FilePath, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("[Prefs] Cannot save '{0}': {1}", FilePath, e.Message);
+                TryDelete(tempPath);
+            }
+        }
+    }
+
+    private void WriteJson(Stream stream)
+    {
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        // Sorted keys keep the file stable and easy to read by hand.
+        foreach (KeyValuePair<string, int> pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            writer.WriteNumber(pair.Key, pair.Value);
+        }
+        writer.WriteEndObject();
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[Prefs] Cannot read '{0}': {1}; starting from defaults", FilePath, e.Message);
+            return;
+        }
+
+        string? problem = Parse(bytes, values);
+        if (problem is not null)
+        {
+            values.Clear();
+            MoveAside(problem);
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> from the file bytes; returns what is wrong, or null.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, int> into)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(bytes, ReadOptions);
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return $"expected a JSON object, found {Describe(root.ValueKind)}";
+            }
+            foreach (JsonProperty property in root.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
+                {
+                    return $"'{property.Name}' is not an integer ({property.Value.GetRawText()})";
+                }
+                if (!into.TryAdd(property.Name, value))
+                {
+                    return $"'{property.Name}' appears twice";
+                }
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"not valid JSON ({JsonProblem.Describe(e)})";
+        }
+    }
+
+    private void MoveAside(string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string asidePath = $"{FilePath}.damaged-{stamp}";
+        for (int n = 2; File.Exists(asidePath); n++)
+        {
+            asidePath = $"{FilePath}.damaged-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(FilePath, asidePath);
+            Log.Warning("[Prefs] '{0}' is damaged: {1}. Kept it as '{2}'; starting from defaults", FilePath, problem, asidePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[Prefs] '{0}' is damaged: {1}. Could not move it to '{2}' ({3}); starting from defaults", FilePath, problem, asidePath, e.Message);
+        }
+    }
+
+    private static bool IsValidKey(string? key, string operation)
+    {
+        if (key is not null)
+        {
+            return true;
+        }
+        Log.Error("[Prefs] {0} called with a null key; ignored", operation);
+        return false;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save already failed and was logged; a stray temp file is harmless.
+        }
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => kind.ToString(),
+    };
+}

@@ -1,0 +1,114 @@
+namespace Orvik.Platform.Tests;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class JsonAssetTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    public enum Drive
+    {
+        Front,
+        Rear,
+        All,
+    }
+
+    public sealed class EngineTuning
+    {
+        public float Torque = 100f;
+        public Drive Drive;
+        public int[] Gears = [];
+        public AnimationCurve? Grip;
+
+        public string Name { get; set; } = "";
+    }
+
+    [Fact]
+    public void Reads_fields_and_properties_leniently()
+    {
+        const string json = """
+            {
+              // designer note
+              "torque": 350.5,
+              "DRIVE": "rear",
+              "gears": [3, 2, 1,],
+              "name": "V8",
+              "grip": { "keys": [ { "time": 0, "value": 1 }, { "time": 10, "value": 0.5 } ] },
+            }
+            """;
+
+        EngineTuning? tuning = JsonAsset.FromText<EngineTuning>(json, "engine.json");
+
+        Assert.NotNull(tuning);
+        Assert.Equal(350.5f, tuning.Torque);
+        Assert.Equal(Drive.Rear, tuning.Drive);
+        Assert.Equal([3, 2, 1], tuning.Gears);
+        Assert.Equal("V8", tuning.Name);
+        Assert.Equal(0.75f, tuning.Grip!.Evaluate(5f), 4);
+    }
+
+    [Fact]
+    public void Enum_may_be_given_as_a_number_and_missing_members_keep_their_defaults()
+    {
+        EngineTuning? tuning = JsonAsset.FromText<EngineTuning>("{\"drive\": 2}", "engine.json");
+
+        Assert.Equal(Drive.All, tuning!.Drive);
+        Assert.Equal(100f, tuning.Torque);
+    }
+
+    public static TheoryData<string, string[]> Malformed => new()
+    {
+        { "{\n  \"torque\": 1,\n  \"gears\": [1, 2\n}", ["line 4"] },
+        { "{\n  \"torque\": \"strong\"\n}", ["line 2", "$.torque"] },
+        { "{\"drive\": \"Sideways\"}", ["line 1", "$.drive"] },
+        { "", ["line 1"] },
+        { "null", ["null"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void Malformed_text_gives_one_error_line_naming_the_source_and_place(string json, string[] mentions)
+    {
+        using var capture = new LogCapture();
+
+        EngineTuning? tuning = JsonAsset.FromText<EngineTuning>(json, "cars/engine.json");
+
+        Assert.Null(tuning);
+        string error = Assert.Single(capture.Lines).Text;
+        Assert.Contains("'cars/engine.json'", error);
+        Assert.All(mentions, m => Assert.Contains(m, error));
+        Assert.DoesNotContain("\n", error);
+        Assert.DoesNotContain("Exception", error);
+    }
+
+    [Fact]
+    public void Load_reads_a_file_and_names_a_missing_one()
+    {
+        string path = folder.File("engine.json");
+        File.WriteAllText(path, "{\"torque\": 420}");
+        string missing = folder.File("nope.json");
+        using var capture = new LogCapture();
+
+        Assert.Equal(420f, JsonAsset.Load<EngineTuning>(path)!.Torque);
+        Assert.Null(JsonAsset.Load<EngineTuning>(missing));
+
+        string error = Assert.Single(capture.Of(LogLevel.Error));
+        Assert.Contains(missing, error);
+        Assert.Contains("not found", error);
+    }
+
+    [Fact]
+    public void Malformed_file_error_names_the_file()
+    {
+        string path = folder.File("broken.json");
+        File.WriteAllText(path, "{ \"torque\": , }");
+        using var capture = new LogCapture();
+
+        Assert.Null(JsonAsset.Load<EngineTuning>(path));
+
+        string error = Assert.Single(capture.Of(LogLevel.Error));
+        Assert.Contains(path, error);
+        Assert.Contains("line 1, position 13", error);
+    }
+}
