@@ -76,7 +76,11 @@ public static class Log
         Interlocked.Exchange(ref warningCount, 0);
     }
 
-    /// <summary>Calls <paramref name="listener"/> with the level and formatted text of every later line.</summary>
+    /// <summary>
+    /// Calls <paramref name="listener"/> with the level and formatted text (no tag or time) of every
+    /// later line. Listeners run under the log's lock, in order: keep them short and never wait on
+    /// another thread from one.
+    /// </summary>
     public static void AddListener(Action<LogLevel, string> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -147,7 +151,7 @@ public static class Log
         }
         if (toFile)
         {
-            string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             string? failure = FileSink.Write($"{stamp} {tagged}");
             if (failure is not null)
             {

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Orvik.Platform;
 
 /// <summary>
@@ -26,6 +28,7 @@ public sealed class AnimationCurve : ISharedAsset
     }
 
     /// <summary>Number of keys.</summary>
+    [JsonIgnore]
     public int Length => Keys?.Length ?? 0;
 
     /// <summary>A straight line from (t0, v0) to (t1, v1), flat outside.</summary>
