@@ -176,7 +176,7 @@ public sealed class ParticleSystem : Behaviour
 
         EnsureCapacity();
         var transform = Transform;
-        var gravity = (_world?.Gravity ?? new Vector3(0f, -9.81f, 0f)) * GravityModifier;
+        var gravity = (_world?.Gravity ?? EffectsWorld.StandardGravity) * GravityModifier;
         if (SimulationSpace == ParticleSimulationSpace.Local)
         {
             gravity = transform.InverseTransformDirection(gravity);
