@@ -144,7 +144,7 @@ public class ParticleSystemTests : IDisposable
             p.StartLifetime = new FloatRange(2);
             p.StartSize = new FloatRange(0.4f);
             p.SizeOverLifetimeEnd = 0;
-            p.ColorOverLifetimeEnd = new Vector4(1, 0, 1, 0);
+            p.ColorOverLifetimeEnd = new Color(1, 0, 1, 0);
             p.Shape = ParticleShape.Sphere(0);
         });
         ps.Emit(1);
@@ -153,7 +153,7 @@ public class ParticleSystemTests : IDisposable
         // Half of 9.81 t² after one second, within the error of stepping at 0.02 s.
         Assert.InRange(ps.Positions[0].Y, -5.1f, -4.8f);
         Assert.Equal(0.2f, ps.Sizes[0], 3);
-        Assert.Equal(new Vector4(1, 0.5f, 1, 0.5f), Round(ps.Colors[0]));
+        Assert.Equal(new Color(1, 0.5f, 1, 0.5f), Round(ps.Colors[0]));
     }
 
     [Fact]
@@ -273,6 +273,6 @@ public class ParticleSystemTests : IDisposable
         Assert.True(ps.ParticleCount > 100);
     }
 
-    private static Vector4 Round(Vector4 v) =>
-        new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3), MathF.Round(v.W, 3));
+    private static Color Round(Color v) =>
+        new(MathF.Round(v.R, 3), MathF.Round(v.G, 3), MathF.Round(v.B, 3), MathF.Round(v.A, 3));
 }

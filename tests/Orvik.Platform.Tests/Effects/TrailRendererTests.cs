@@ -91,8 +91,8 @@ public class TrailRendererTests : IDisposable
             t.Time = 1.01f;
             t.WidthStart = 1;
             t.WidthEnd = 0;
-            t.ColorStart = new Vector4(1, 1, 1, 1);
-            t.ColorEnd = new Vector4(1, 0, 0, 0);
+            t.ColorStart = new Color(1, 1, 1, 1);
+            t.ColorEnd = new Color(1, 0, 0, 0);
         });
         _host.RunSeconds(0.5f, 0.02f);
 
@@ -100,7 +100,7 @@ public class TrailRendererTests : IDisposable
         Assert.Equal(1f, widths[^1], 4);
         Assert.Equal(1f - 0.48f / 1.01f, widths[0], 3);   // the first point is 24 frames old
         Assert.Equal(trail.RibbonPositions.Length, trail.RibbonColors.Length);
-        Assert.True(trail.RibbonColors[0].W < trail.RibbonColors[^1].W);
+        Assert.True(trail.RibbonColors[0].A < trail.RibbonColors[^1].A);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class UITemplateTests : IDisposable
         templateImage.FillAmount = 0.5f;
         var templateButton = template.AddComponent<UIButton>();
         templateButton.TargetGraphic = templateImage;
-        templateButton.HighlightedColor = new Vector4(0, 1, 0, 1);
+        templateButton.HighlightedColor = new Color(0, 1, 0, 1);
         var templateClicks = 0;
         templateButton.OnClick += () => templateClicks++;
 
@@ -31,8 +31,8 @@ public class UITemplateTests : IDisposable
         Assert.Equal(new ScreenRect(10, 10, 100, 50), copy.SceneObject.GetComponent<UIRect>()!.GetScreenRect());
 
         _ui.Input.PointerMove(UIInputModule.MouseId, new Vector2(20, 20));
-        Assert.Equal(new Vector4(0, 1, 0, 1), copyImage.Tint);
-        Assert.Equal(Vector4.One, templateImage.Tint);
+        Assert.Equal(new Color(0, 1, 0, 1), copyImage.Tint);
+        Assert.Equal(Color.White, templateImage.Tint);
         _ui.Input.PointerDown(UIInputModule.MouseId, new Vector2(20, 20));
         _ui.Input.PointerUp(UIInputModule.MouseId, new Vector2(20, 20));
         Assert.Equal(0, templateClicks);
