@@ -112,7 +112,10 @@ internal static class ShaderSources
                 vec3 specularColor = mix(vec3(0.04), albedo, surface.y);
                 vec3 diffuseColor = albedo * (1.0 - surface.y);
                 float sky = 0.75 + 0.25 * n.y;
-                color = ambient * sky * (diffuseColor + specularColor);
+                color = ambient * sky * diffuseColor;
+                // No environment map: reflections see a sky brighter above than below, which keeps metal from going black.
+                vec3 r = reflect(-v, n);
+                color += specularColor * ambient * mix(0.7, 2.6, 0.5 + 0.5 * r.y) * (0.35 + 0.65 * surface.x);
                 color += shade(n, v, -sunDirection, sunColor * sunVisibility(n, distanceToView), diffuseColor, specularColor, shininess);
                 for (int i = 0; i < MAX_LIGHTS; i++)
                 {
