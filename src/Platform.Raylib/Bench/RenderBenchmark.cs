@@ -8,14 +8,15 @@ namespace Orvik.Platform.Raylib;
 /// <summary>
 /// Draws one scene of about 200k triangles (spheres on a ground plane, the sun with shadows, 8 point lights) with
 /// our renderer and with a plain Raylib <c>DrawMesh</c> loop using the same two programs and the same passes,
-/// alternating rounds, and prints <c>ours_ms=… plain_ms=… ratio=…</c> as the last line.
+/// alternating rounds, and prints <c>ours_ms=… plain_ms=… ratio=…</c> as the last line (medians; the ratio is the
+/// median of the per-round ratios).
 /// </summary>
 public static unsafe class RenderBenchmark
 {
     private const int Columns = 16;
     private const int Rows = 13;
-    private const int Rounds = 7;
-    private const int FramesPerRound = 30;
+    private const int Rounds = 15;
+    private const int FramesPerRound = 10;
     private const float Spacing = 2.6f;
 
     /// <summary>Runs the comparison in its own window; returns the exit code (1 when no window opens).</summary>
@@ -44,53 +45,76 @@ public static unsafe class RenderBenchmark
 
     private static void Measure(GameHost host, RaylibRenderer renderer, TextWriter output)
     {
+        using var plain = new PlainLoop(RenderWorld.Of(host.Scenes), renderer);
         for (var i = 0; i < 10; i++)
         {
             renderer.DrawFrame(0f);
-        }
-
-        var plain = new PlainLoop(RenderWorld.Of(host.Scenes), renderer);
-        for (var i = 0; i < 10; i++)
-        {
-            plain.DrawFrame();
+            plain.DrawFrame(defaultShader: false);
         }
 
         var ours = new double[Rounds];
         var theirs = new double[Rounds];
         long allocated = 0;
-        var clock = new Stopwatch();
         for (var round = 0; round < Rounds; round++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            for (var i = 0; i < FramesPerRound; i++)
+            // Alternating which goes first cancels slow drifts of the machine's load.
+            if (round % 2 == 0)
             {
-                renderer.DrawFrame(0f);
+                ours[round] = TimeOurs(renderer, ref allocated);
+                theirs[round] = TimePlain(plain, defaultShader: false);
             }
-
-            ours[round] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-
-            clock.Restart();
-            for (var i = 0; i < FramesPerRound; i++)
+            else
             {
-                plain.DrawFrame();
+                theirs[round] = TimePlain(plain, defaultShader: false);
+                ours[round] = TimeOurs(renderer, ref allocated);
             }
-
-            theirs[round] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
         }
 
-        plain.Dispose();
+        var reference = TimePlain(plain, defaultShader: true);
         var stats = renderer.Stats;
         var oursMs = Median(ours);
         var plainMs = Median(theirs);
+
+        // Each round's pair ran back to back under the same machine load, so the ratio is taken per round.
+        var ratios = new double[Rounds];
+        for (var i = 0; i < Rounds; i++)
+        {
+            ratios[i] = ours[i] / theirs[i];
+        }
+
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(c, "scene: {0} renderers, {1} triangles drawn, {2} draw calls, {3} shadow draws, {4} lights, {5}x{6} px",
             RenderWorld.Of(host.Scenes).Renderers.Length, stats.Triangles, stats.DrawCalls, stats.ShadowDrawCalls, stats.Lights, RL.GetScreenWidth(), RL.GetScreenHeight()));
-        output.WriteLine(string.Format(c, "ours per round (ms): {0}", string.Join(" ", ours.Select(v => v.ToString("0.00", c)))));
-        output.WriteLine(string.Format(c, "plain per round (ms): {0}", string.Join(" ", theirs.Select(v => v.ToString("0.00", c)))));
+        output.WriteLine(string.Format(c, "ours per round (ms): {0}", string.Join(" ", ours.Select(v => v.ToString("0.0", c)))));
+        output.WriteLine(string.Format(c, "plain per round (ms): {0}", string.Join(" ", theirs.Select(v => v.ToString("0.0", c)))));
+        output.WriteLine(string.Format(c, "reference: the same meshes with Raylib's default shader and no shadow pass take {0:0.0} ms", reference));
         output.WriteLine(string.Format(c, "ours_alloc_bytes_per_frame={0:0.0}", (double)allocated / (Rounds * FramesPerRound)));
-        output.WriteLine(string.Format(c, "ours_ms={0:0.00} plain_ms={1:0.00} ratio={2:0.000}", oursMs, plainMs, oursMs / plainMs));
+        output.WriteLine(string.Format(c, "ours_ms={0:0.00} plain_ms={1:0.00} ratio={2:0.000}", oursMs, plainMs, Median(ratios)));
+    }
+
+    private static double TimeOurs(RaylibRenderer renderer, ref long allocated)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < FramesPerRound; i++)
+        {
+            renderer.DrawFrame(0f);
+        }
+
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / FramesPerRound;
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        return ms;
+    }
+
+    private static double TimePlain(PlainLoop plain, bool defaultShader)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < FramesPerRound; i++)
+        {
+            plain.DrawFrame(defaultShader);
+        }
+
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / FramesPerRound;
     }
 
     private static double Median(double[] values)
@@ -157,12 +181,14 @@ public static unsafe class RenderBenchmark
         private readonly Dictionary<Mesh, Raylib_cs.Mesh> _meshes = new();
         private readonly Dictionary<Material, Raylib_cs.Material> _materials = new();
         private readonly Raylib_cs.Material _depth;
+        private readonly Raylib_cs.Material _default;
 
         public PlainLoop(RenderWorld world, RaylibRenderer renderer)
         {
             _renderer = renderer;
             _depth = RL.LoadMaterialDefault();
             _depth.Shader = renderer.DepthProgram;
+            _default = RL.LoadMaterialDefault();
             var renderers = world.Renderers;
             for (var i = 0; i < renderers.Length; i++)
             {
@@ -187,11 +213,28 @@ public static unsafe class RenderBenchmark
             }
         }
 
-        public void DrawFrame()
+        /// <summary>One frame; with <paramref name="defaultShader"/> only the camera pass, with Raylib's own shader.</summary>
+        public void DrawFrame(bool defaultShader)
         {
             var shadow = _renderer.Shadow;
             var (view, projection) = _renderer.LastCamera;
             RL.BeginDrawing();
+            if (defaultShader)
+            {
+                RL.ClearBackground(new RlColor(135, 181, 224, 255));
+                Begin3D(view, projection);
+                Rlgl.SetCullFace(GlSpace.CullEngineBackFaces);
+                foreach (var draw in _draws)
+                {
+                    RL.DrawMesh(draw.Mesh, _default, draw.Transform);
+                }
+
+                Rlgl.SetCullFace(GlSpace.CullDefault);
+                RL.EndMode3D();
+                RL.EndDrawing();
+                return;
+            }
+
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableFramebuffer(shadow.Framebuffer);
             Rlgl.Viewport(0, 0, shadow.Size, shadow.Size);
