@@ -1,0 +1,43 @@
+using Raylib_cs;
+
+namespace Orvik.Platform.Raylib.Tests;
+
+public class InputMappingTests
+{
+    [Theory]
+    [InlineData(GamepadAxis.LeftX, 0.5f, 0.5f)]
+    [InlineData(GamepadAxis.LeftY, -1f, 1f)]           // stick pushed up reads +1
+    [InlineData(GamepadAxis.RightY, 0.25f, -0.25f)]
+    [InlineData(GamepadAxis.RightTrigger, -1f, 0f)]    // released
+    [InlineData(GamepadAxis.LeftTrigger, 0f, 0.5f)]
+    [InlineData(GamepadAxis.RightTrigger, 1f, 1f)]     // pulled
+    [InlineData(GamepadAxis.LeftX, 3f, 1f)]
+    [InlineData(GamepadAxis.LeftX, float.NaN, 0f)]
+    public void AxesAreNormalised(GamepadAxis axis, float raw, float expected) =>
+        Assert.Equal(expected, RaylibInputPoller.Normalise(axis, raw), 5);
+
+    [Fact]
+    public void EveryNameIsUniqueAndTheDefaultMapCanBind()
+    {
+        var keys = RaylibInputNames.Keys.Select(k => k.Name).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.Equal(RaylibInputNames.Keys.Count, RaylibInputNames.Keys.Select(k => k.Key).Distinct().Count());
+        foreach (var name in new[] { "W", "A", "S", "D", "UpArrow", "DownArrow", "LeftArrow", "RightArrow", "Space", "LeftShift", "E", "Q", "C", "T", "R", "Escape" })
+        {
+            Assert.Contains(name, keys);
+        }
+
+        var buttons = RaylibInputNames.GamepadButtons.Select(b => b.Name).ToList();
+        Assert.Equal(buttons.Count, buttons.Distinct().Count());
+        foreach (var name in new[] { "A", "B", "X", "Y", "LeftBumper", "RightBumper" })
+        {
+            Assert.Contains(name, buttons);
+        }
+
+        var axes = RaylibInputNames.GamepadAxes.Select(a => a.Name).ToList();
+        foreach (var name in new[] { "LeftX", "LeftTrigger", "RightTrigger" })
+        {
+            Assert.Contains(name, axes);
+        }
+    }
+}
