@@ -1,6 +1,6 @@
-using Raylib_cs;
-
 namespace Orvik.Platform.Raylib.Tests;
+
+using GamepadAxis = Raylib_cs.GamepadAxis;
 
 public class InputMappingTests
 {
@@ -39,5 +39,31 @@ public class InputMappingTests
         {
             Assert.Contains(name, axes);
         }
+    }
+
+    [Fact]
+    public void EveryPolledNameReachesTheEngineInput()
+    {
+        // A name the sink cannot resolve would be a key or button that silently never works.
+        var sink = new SnapshotInputSink(new InputSnapshot());
+        Assert.All(RaylibInputNames.Keys, k => Assert.True(sink.ResolveKey(k.Name) > 0, k.Name));
+        Assert.All(RaylibInputNames.MouseButtons, b => Assert.True(sink.ResolveMouseButton(b.Name) >= 0, b.Name));
+        Assert.All(RaylibInputNames.GamepadAxes, a => Assert.True(sink.ResolveGamepadAxis(a.Name) >= 0, a.Name));
+        var unknownButtons = RaylibInputNames.GamepadButtons.Where(b => sink.ResolveGamepadButton(b.Name) < 0).Select(b => b.Name);
+        Assert.Equal(new[] { "Guide" }, unknownButtons);
+    }
+
+    [Fact]
+    public void SinkWritesTheSnapshot()
+    {
+        var snapshot = new InputSnapshot();
+        var sink = new SnapshotInputSink(snapshot);
+        sink.BeginPoll(new System.Numerics.Vector2(800, 600));
+        sink.SetKey(sink.ResolveKey("UpArrow"), true);
+        sink.SetGamepadConnected(1, true);
+        sink.SetGamepadAxis(1, sink.ResolveGamepadAxis("RightTrigger"), 0.7f);
+        Assert.True(snapshot.IsKeyDown(Key.Up));
+        Assert.Equal(0.7f, snapshot.Gamepads[1].GetAxis(Orvik.Platform.GamepadAxis.RightTrigger), 5);
+        Assert.Equal(new System.Numerics.Vector2(800, 600), snapshot.ScreenSize);
     }
 }
