@@ -175,6 +175,12 @@ public sealed class GameRunner
             report.SimulatedSeconds = host.Clock.Elapsed;
             report.PhysicsSteps = host.Clock.FixedStepCount;
             report.Exceptions += host.Scenes.ExceptionCount;
+            var counters = host.Counters;
+            report.Crashes = counters.Crashes;
+            report.HandOvers = counters.HandOvers;
+            report.LevelsFinished = counters.LevelsFinished;
+            report.Cars = counters.CountVehicles?.Invoke() ?? 0;
+            report.Level = counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
         }
 
         if (_options.ReportPath != null && report.Write(_options.ReportPath))
