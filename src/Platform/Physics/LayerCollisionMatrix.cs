@@ -44,12 +44,9 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
-        {
-            return true;
-        }
-
-        return Accepts(a.Collider, b.Collider);
+        var a = ShapeOwner.Of(proxyA);
+        var b = ShapeOwner.Of(proxyB);
+        return a == null || b == null || Accepts(a, b);
     }
 
     public bool Accepts(Collider a, Collider b)

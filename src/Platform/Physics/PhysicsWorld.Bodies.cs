@@ -207,16 +207,22 @@ public sealed partial class PhysicsWorld
 
         if (_homelessWheels.Count > 0)
         {
-            for (var i = 0; i < _homelessWheels.Count; i++)
+            _wheelScratch.Clear();
+            _wheelScratch.AddRange(_homelessWheels);
+            _homelessWheels.Clear();
+            foreach (var wheel in _wheelScratch)
             {
-                var wheel = _homelessWheels[i];
-                if (wheel.IsActiveAndEnabled && wheel.Group == null)
+                if (wheel.IsActiveAndEnabled && wheel.Group == null && FindBody(wheel.Transform) != null)
                 {
                     AttachWheel(wheel);
                 }
+                else if (wheel.IsActiveAndEnabled && wheel.Group == null)
+                {
+                    wheel.ReportMissingBody();
+                }
             }
 
-            _homelessWheels.Clear();
+            _wheelScratch.Clear();
         }
 
         if (_dirtyBodies.Count > 0)
@@ -600,7 +606,12 @@ public sealed partial class PhysicsWorld
         var body = FindBody(wheel.Transform);
         if (body == null)
         {
-            wheel.ReportMissingBody();
+            // Its body may still be on the way (objects wake in creation order); complain only if none came by the next step.
+            if (!_homelessWheels.Contains(wheel))
+            {
+                _homelessWheels.Add(wheel);
+            }
+
             return;
         }
 
