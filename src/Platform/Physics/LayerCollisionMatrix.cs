@@ -1,4 +1,6 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Orvik.Platform;
 
@@ -46,7 +48,13 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
     {
         var a = ShapeOwner.Of(proxyA);
         var b = ShapeOwner.Of(proxyB);
-        return a == null || b == null || Accepts(a, b);
+        if (a != null && b != null && !Accepts(a, b))
+        {
+            return false;
+        }
+
+        // The tree pairs enlarged boxes; shapes whose own boxes are apart cannot touch this step (swept bodies excepted).
+        return Swept(proxyA) || Swept(proxyB) || Overlap(proxyA.WorldBoundingBox, proxyB.WorldBoundingBox);
     }
 
     public bool Accepts(Collider a, Collider b)
@@ -60,6 +68,11 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
         var bodyB = b.Body;
         return bodyA == null || bodyB == null || bodyA.IgnoredBodies.Count == 0 || !bodyA.IgnoredBodies.Contains(bodyB);
     }
+
+    private static bool Swept(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.EnableCcd: true };
+
+    private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static bool IsLayer(int layer) => layer is >= 0 and < Layers.Count;
 }

@@ -456,10 +456,26 @@ public sealed partial class PhysicsWorld
         Matrix4x4.Invert(RigidPose(body.Transform), out var worldToBody);
         var dynamic = !body.IsKinematic;
         var mass = new MassProperties();
+        var extent = default(Bounds);
+        var hasExtent = false;
         foreach (var collider in body.Colliders)
         {
             var first = shapes.Count;
             var toBody = collider.Transform.LocalToWorld * worldToBody;
+            if (!collider.IsTrigger)
+            {
+                var local = collider.LocalBounds.Transformed(toBody);
+                if (hasExtent)
+                {
+                    extent.Encapsulate(local);
+                }
+                else
+                {
+                    extent = local;
+                    hasExtent = true;
+                }
+            }
+
             collider.BuildShapes(toBody, dynamic, shapes);
             collider.PoseSignature = Signature(collider.Transform, body.Transform);
             for (var i = first; i < shapes.Count; i++)
@@ -473,6 +489,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        var size = extent.Size;
+        body.SmallestExtent = hasExtent ? MathF.Max(0.01f, MathF.Min(size.X, MathF.Min(size.Y, size.Z))) : 1f;
         if (!keepMass)
         {
             var center = body.CenterOfMassIsSet ? body.CenterOfMass : mass.Center;
