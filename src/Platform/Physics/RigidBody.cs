@@ -489,7 +489,8 @@ public class RigidBody : Component
         }
     }
 
-    private Vector3 WorldInertiaTimes(Vector3 v)
+    /// <summary>The world inertia tensor times a vector (kg·m² · rad/s gives N·m·s).</summary>
+    internal Vector3 WorldInertiaTimes(Vector3 v)
     {
         var rotation = Rotation;
         var local = Vector3.Transform(v, Quaternion.Inverse(rotation));
