@@ -92,8 +92,8 @@ internal static class ShaderSources
             float ndl = dot(n, l);
             if (ndl <= 0.0) return vec3(0.0);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.04;
-            return radiance * ndl * (diffuseColor + specularColor * spec);
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.04;
+            return radiance * ndl * (diffuseColor + specularColor * highlight);
         }
 
         void main()
