@@ -18,6 +18,9 @@ public sealed class GameRunner
 
     public GameRunner(AppOptions options) => _options = options;
 
+    /// <summary>What the command line asked for (the game reads seed, autopilot and mobile here).</summary>
+    public AppOptions Options => _options;
+
     /// <summary>Counters of this run; the game feeds its own through the setters.</summary>
     public RunReport Report { get; } = new();
 
