@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
         var render = RenderWorld.Of(Scenes);
         render.AddOverlay(new UIScreenOverlay(UIWorld.Of(this)));
         render.AddEffect(new EffectsDrawer(EffectsWorld.Of(this)));
+        render.PoseSource = new PhysicsPoseSource();
     }
 
     /// <summary>The host running on this thread, or null.</summary>
