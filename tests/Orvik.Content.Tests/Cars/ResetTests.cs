@@ -22,8 +22,9 @@ public class ResetTests
         // The throttle is still held, but nothing drives the wheels any more: the car lands and rolls out.
         rig.Run(3f);
         Assert.All(car.DriveWheels, w => Assert.Equal(0f, rig.PhysicsWheel(w).MotorTorque));
-        var speed = car.CurrentSpeed;
+        // (The car's own speed reading stops with its step, so the body is asked.)
+        var speed = rig.Body.Velocity.Length();
         rig.Run(2f);
-        Assert.True(car.CurrentSpeed <= speed + 0.01f);
+        Assert.True(rig.Body.Velocity.Length() <= speed + 0.01f);
     }
 }
