@@ -62,8 +62,8 @@ public partial class GameController : Singleton<GameController>
     /// <summary>The car the player drives, or null before the start-up.</summary>
     public CarController? PlayerCar1 { get; private set; }
 
-    /// <summary>True when the program runs with the touch layout (a phone, or the desktop's --mobile).</summary>
-    public static bool IsMobilePlatform => Device.IsMobile;
+    /// <summary>True when the program runs with the touch layout (the desktop's --mobile turns the mouse into a finger).</summary>
+    public static bool IsMobilePlatform => Input.MouseAsTouch;
 
     /// <summary>The transform of <see cref="PlayerCar1"/>; runs the start-up first if it has not run yet.</summary>
     public Transform? CurrentCar()
@@ -180,7 +180,6 @@ public partial class GameController : Singleton<GameController>
         PlayerCar1 = AllCars.Count > 0 ? AllCars[0] : SpawnFirstCatalogueCar();
         BuildVehiclePrefabs();
         UpdateSelectedCars();
-        Device.KeepScreenOn = true;
     }
 
     private CarController? SpawnFirstCatalogueCar()

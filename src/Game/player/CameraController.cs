@@ -219,7 +219,10 @@ public partial class CameraController : InitializePlayer
             UserControl.OnChangeViewAction -= SetNextCamera;
         }
 
-        _changeViewButton?.OnClick.RemoveListener(SetNextCamera);
+        if (_changeViewButton != null)
+        {
+            _changeViewButton.OnClick -= SetNextCamera;
+        }
         UnsubscribeTrailer();
         if (_resetSource != null)
         {
@@ -260,7 +263,7 @@ public partial class CameraController : InitializePlayer
         if (MobileUI.Instance?.ChangeViewButton is { } button)
         {
             _changeViewButton = button;
-            button.OnClick.AddListener(SetNextCamera);
+            button.OnClick += SetNextCamera;
         }
 
         ActivePresetIndex = StoredPresetIndex();
@@ -345,7 +348,7 @@ public partial class CameraController : InitializePlayer
             return 0f;
         }
 
-        return Car.Size + (Car.ConnectedTrailer is { } trailer ? trailer.Size : 0f);
+        return Car.Size;
     }
 
     private Quaternion HeadingRotation()

@@ -41,8 +41,15 @@ public class MobileButtonsPanel : Behaviour
         }
 
         TargetY = CloseY;
-        OpenButton?.OnClick.AddListener(Open);
-        CloseButton?.OnClick.AddListener(Close);
+        if (OpenButton != null)
+        {
+            OpenButton.OnClick += Open;
+        }
+
+        if (CloseButton != null)
+        {
+            CloseButton.OnClick += Close;
+        }
     }
 
     protected override void Update()
@@ -61,8 +68,15 @@ public class MobileButtonsPanel : Behaviour
 
     protected override void OnDestroy()
     {
-        OpenButton?.OnClick.RemoveListener(Open);
-        CloseButton?.OnClick.RemoveListener(Close);
+        if (OpenButton != null)
+        {
+            OpenButton.OnClick -= Open;
+        }
+
+        if (CloseButton != null)
+        {
+            CloseButton.OnClick -= Close;
+        }
     }
 
     private void Open()

@@ -179,7 +179,7 @@ public class UserInput : InitializePlayer, ICarControl
             }
 
             // Only the first new finger counts; one that lands on a control never drags the camera.
-            if (UIInputModule.IsPointerOverUI(touch.Position))
+            if (UIInputModule.Current.HitTest(touch.Position) != null)
             {
                 return;
             }
@@ -250,9 +250,21 @@ public class UserInput : InitializePlayer, ICarControl
 
     private static bool IsPressed(CustomButton? button) => button != null && button.Pressed;
 
-    private static void AddClick(UIButton? button, Action action) => button?.OnClick.AddListener(action);
+    private static void AddClick(UIButton? button, Action action)
+    {
+        if (button != null)
+        {
+            button.OnClick += action;
+        }
+    }
 
-    private static void RemoveClick(UIButton? button, Action action) => button?.OnClick.RemoveListener(action);
+    private static void RemoveClick(UIButton? button, Action action)
+    {
+        if (button != null)
+        {
+            button.OnClick -= action;
+        }
+    }
 
     private void SwitchMainLights() => CarLighting?.SwitchMainLights();
 
