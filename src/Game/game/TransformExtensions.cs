@@ -21,10 +21,10 @@ public static class TransformExtensions
     /// <summary>Sets z relative to the parent, keeping local x and y.</summary>
     public static void SetLocalZ(this Transform transform, float z) => transform.LocalPosition = transform.LocalPosition with { Z = z };
 
-    /// <summary>Sets the x of a UI element's anchored position (UI units), keeping y.</summary>
+    /// <summary>Sets a UI element's anchored x (reference pixels), keeping y.</summary>
     public static void SetAnchoredX(this UIRect rect, float x) => rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
 
-    /// <summary>Sets the y of a UI element's anchored position (UI units), keeping x.</summary>
+    /// <summary>Sets a UI element's anchored y (reference pixels), keeping x.</summary>
     public static void SetAnchoredY(this UIRect rect, float y) => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
 
     /// <summary>Sets the depth of a UI element's three-dimensional anchored position, keeping x and y.</summary>

@@ -109,4 +109,16 @@ public class TransformExtensionsTests
         1 => v with { Y = value },
         _ => v with { Z = value },
     };
+
+    [Fact]
+    public void AnchoredSettersChangeOneCoordinate()
+    {
+        var rect = SceneObject.CreateTemplate("button").AddComponent<UIRect>();
+        rect.AnchoredPosition3D = new Vector3(10, 20, 30);
+        rect.SetAnchoredX(1);
+        rect.SetAnchoredY(2);
+        rect.SetAnchoredZ(3);
+        Assert.Equal(new Vector3(1, 2, 3), rect.AnchoredPosition3D);
+        Assert.Equal(new Vector2(1, 2), rect.AnchoredPosition);
+    }
 }
