@@ -45,9 +45,9 @@ internal static class ValueCheck
     }
 
     /// <summary>True when every part is finite; otherwise logs and returns false.</summary>
-    public static bool Finite(Vector4 value, object owner, string field)
+    public static bool Finite(Color value, object owner, string field)
     {
-        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && float.IsFinite(value.W))
+        if (float.IsFinite(value.R) && float.IsFinite(value.G) && float.IsFinite(value.B) && float.IsFinite(value.A))
         {
             return true;
         }

@@ -10,6 +10,9 @@ namespace Orvik.Platform;
 /// </summary>
 public sealed class EffectsWorld
 {
+    /// <summary>Earth gravity (m/s², world space), the default of <see cref="Gravity"/>.</summary>
+    public static readonly Vector3 StandardGravity = new(0f, -9.81f, 0f);
+
     private static readonly ConditionalWeakTable<SceneManager, EffectsWorld> Worlds = new();
 
     private readonly List<ParticleSystem> _particleSystems = new();
@@ -29,7 +32,7 @@ public sealed class EffectsWorld
     internal static EffectsWorld Of(SceneManager manager) => Worlds.GetValue(manager, static _ => new EffectsWorld());
 
     /// <summary>Gravity that <see cref="ParticleSystem.GravityModifier"/> scales (m/s², world space); set it to the physics world's gravity.</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity { get; set; } = StandardGravity;
 
     /// <summary>Live particle systems, in the order they were enabled.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;

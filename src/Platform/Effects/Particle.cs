@@ -10,5 +10,5 @@ internal struct Particle
     public float Age;
     public float Lifetime;
     public float StartSize;
-    public Vector4 StartColor;
+    public Color StartColor;
 }

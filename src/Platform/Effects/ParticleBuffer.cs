@@ -12,7 +12,7 @@ internal sealed class ParticleBuffer
     private Particle[] _particles = Array.Empty<Particle>();
     private Vector3[] _positions = Array.Empty<Vector3>();
     private float[] _sizes = Array.Empty<float>();
-    private Vector4[] _colors = Array.Empty<Vector4>();
+    private Color[] _colors = Array.Empty<Color>();
 
     public int Count { get; private set; }
 
@@ -24,7 +24,7 @@ internal sealed class ParticleBuffer
 
     public ReadOnlySpan<float> Sizes => new(_sizes, 0, Count);
 
-    public ReadOnlySpan<Vector4> Colors => new(_colors, 0, Count);
+    public ReadOnlySpan<Color> Colors => new(_colors, 0, Count);
 
     /// <summary>Sets the capacity; live particles beyond it are dropped.</summary>
     public void Resize(int capacity)
@@ -76,7 +76,7 @@ internal sealed class ParticleBuffer
     }
 
     /// <summary>Fills the render arrays; local-space particles are carried to the world by <paramref name="toWorld"/> (null for world space).</summary>
-    public void WriteRenderData(Matrix4x4? toWorld, float sizeAtBirth, float sizeAtDeath, Vector4 colorAtBirth, Vector4 colorAtDeath)
+    public void WriteRenderData(Matrix4x4? toWorld, float sizeAtBirth, float sizeAtDeath, Color colorAtBirth, Color colorAtDeath)
     {
         for (var i = 0; i < Count; i++)
         {
@@ -84,7 +84,7 @@ internal sealed class ParticleBuffer
             var t = p.Age / p.Lifetime;
             _positions[i] = toWorld is { } m ? Vector3.Transform(p.Position, m) : p.Position;
             _sizes[i] = p.StartSize * (sizeAtBirth + (sizeAtDeath - sizeAtBirth) * t);
-            _colors[i] = p.StartColor * Vector4.Lerp(colorAtBirth, colorAtDeath, t);
+            _colors[i] = p.StartColor * Color.LerpUnclamped(colorAtBirth, colorAtDeath, t);
         }
     }
 }

@@ -38,7 +38,7 @@ public sealed class ParticleSystem : Behaviour
     public FloatRange StartSize = new(1f);
 
     /// <summary>Colour of a new particle (RGBA 0–1).</summary>
-    public ColorRange StartColor = new(Vector4.One);
+    public ColorRange StartColor = new(Color.White);
 
     /// <summary>Multiplier of the world gravity (0 floats, 1 falls like a stone).</summary>
     public float GravityModifier;
@@ -62,10 +62,10 @@ public sealed class ParticleSystem : Behaviour
     public float SizeOverLifetimeEnd = 1f;
 
     /// <summary>Colour multiplier at birth, blended linearly to <see cref="ColorOverLifetimeEnd"/> at death.</summary>
-    public Vector4 ColorOverLifetimeStart = Vector4.One;
+    public Color ColorOverLifetimeStart = Color.White;
 
     /// <summary>Colour multiplier at death (an alpha of 0 fades particles out).</summary>
-    public Vector4 ColorOverLifetimeEnd = Vector4.One;
+    public Color ColorOverLifetimeEnd = Color.White;
 
     /// <summary>Where particles start and which way they leave.</summary>
     public ParticleShape Shape = ParticleShape.Cone(25f, 1f);
@@ -102,7 +102,7 @@ public sealed class ParticleSystem : Behaviour
     public ReadOnlySpan<float> Sizes => _buffer.Sizes;
 
     /// <summary>Current colours of the live particles (RGBA 0–1), matching <see cref="Positions"/>.</summary>
-    public ReadOnlySpan<Vector4> Colors => _buffer.Colors;
+    public ReadOnlySpan<Color> Colors => _buffer.Colors;
 
     /// <summary>Starts a new cycle; a system already emitting goes on as it is.</summary>
     public void Play()
@@ -176,7 +176,7 @@ public sealed class ParticleSystem : Behaviour
 
         EnsureCapacity();
         var transform = Transform;
-        var gravity = (_world?.Gravity ?? new Vector3(0f, -9.81f, 0f)) * GravityModifier;
+        var gravity = (_world?.Gravity ?? EffectsWorld.StandardGravity) * GravityModifier;
         if (SimulationSpace == ParticleSimulationSpace.Local)
         {
             gravity = transform.InverseTransformDirection(gravity);

@@ -28,10 +28,10 @@ public sealed class TrailRenderer : Behaviour
     public float WidthEnd;
 
     /// <summary>Colour at the object (RGBA 0–1).</summary>
-    public Vector4 ColorStart = Vector4.One;
+    public Color ColorStart = Color.White;
 
     /// <summary>Colour at the oldest end.</summary>
-    public Vector4 ColorEnd = new(1f, 1f, 1f, 0f);
+    public Color ColorEnd = new(1f, 1f, 1f, 0f);
 
     /// <summary>When false no new points are laid; the ones there still expire.</summary>
     public bool Emitting = true;
@@ -48,7 +48,7 @@ public sealed class TrailRenderer : Behaviour
     private TrailPoint[] _ordered = Array.Empty<TrailPoint>();
     private Vector3[] _ribbonPositions = Array.Empty<Vector3>();
     private float[] _ribbonWidths = Array.Empty<float>();
-    private Vector4[] _ribbonColors = Array.Empty<Vector4>();
+    private Color[] _ribbonColors = Array.Empty<Color>();
     private int _ribbonCount;
     private EffectsWorld? _world;
 
@@ -65,7 +65,7 @@ public sealed class TrailRenderer : Behaviour
     public ReadOnlySpan<float> RibbonWidths => new(_ribbonWidths, 0, _ribbonCount);
 
     /// <summary>Ribbon colour at each vertex (RGBA 0–1).</summary>
-    public ReadOnlySpan<Vector4> RibbonColors => new(_ribbonColors, 0, _ribbonCount);
+    public ReadOnlySpan<Color> RibbonColors => new(_ribbonColors, 0, _ribbonCount);
 
     /// <summary>Removes every point (after a teleport, so no streak joins the old place to the new one).</summary>
     public void Clear()
@@ -159,7 +159,7 @@ public sealed class TrailRenderer : Behaviour
         var t = lifetime > 0f ? Math.Clamp(age / lifetime, 0f, 1f) : 1f;
         _ribbonPositions[_ribbonCount] = position;
         _ribbonWidths[_ribbonCount] = WidthStart + (WidthEnd - WidthStart) * t;
-        _ribbonColors[_ribbonCount] = Vector4.Lerp(ColorStart, ColorEnd, t);
+        _ribbonColors[_ribbonCount] = Color.LerpUnclamped(ColorStart, ColorEnd, t);
         _ribbonCount++;
     }
 
@@ -191,6 +191,6 @@ public sealed class TrailRenderer : Behaviour
         _ordered = new TrailPoint[cap];
         _ribbonPositions = new Vector3[cap + 1];
         _ribbonWidths = new float[cap + 1];
-        _ribbonColors = new Vector4[cap + 1];
+        _ribbonColors = new Color[cap + 1];
     }
 }

@@ -104,7 +104,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>
-    /// Maps the canvas's pixel space (canvas units from its top-left corner, y down, z = 0) to world space
+    /// Maps the canvas's pixel space (canvas units from its top-left corner, y down, z = depth away from the viewer) to world space
     /// (row vectors, as <see cref="Transform.LocalToWorld"/>). With <see cref="FaceCamera"/> the panel is turned towards
     /// <paramref name="cameraPosition"/> when one is given.
     /// </summary>

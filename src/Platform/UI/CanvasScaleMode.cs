@@ -7,8 +7,8 @@ public enum CanvasScaleMode
     ConstantPixelSize,
 
     /// <summary>
-    /// The reference resolution is scaled to fit inside the window, keeping its aspect; the canvas then extends
-    /// along the longer side, so anchored elements reach the window edges at any aspect ratio.
+    /// The reference resolution is scaled to fit inside the window, keeping its proportions; the canvas then extends
+    /// along the longer side, so anchored elements reach the window edges at any window shape.
     /// </summary>
     ScaleToFit,
 }

@@ -17,16 +17,16 @@ public sealed class UIButton : Behaviour, IPointerEnterHandler, IPointerExitHand
     private UIGraphic? _targetGraphic;
 
     [DesignerData]
-    private Vector4 _normalColor = Vector4.One;
+    private Color _normalColor = Color.White;
 
     [DesignerData]
-    private Vector4 _highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
+    private Color _highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
 
     [DesignerData]
-    private Vector4 _pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    private Color _pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
 
     [DesignerData]
-    private Vector4 _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    private Color _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     private int _hovering;
     private int _pressing;
@@ -74,35 +74,35 @@ public sealed class UIButton : Behaviour, IPointerEnterHandler, IPointerExitHand
         get => _targetGraphic ?? GetComponent<UIImage>();
         set
         {
-            Tint(Vector4.One);
+            Tint(Color.White);
             _targetGraphic = value;
             ApplyTint();
         }
     }
 
     /// <summary>Tint when idle (RGBA 0–1).</summary>
-    public Vector4 NormalColor
+    public Color NormalColor
     {
         get => _normalColor;
         set => SetColor(ref _normalColor, value, nameof(NormalColor));
     }
 
     /// <summary>Tint while a pointer is over the button.</summary>
-    public Vector4 HighlightedColor
+    public Color HighlightedColor
     {
         get => _highlightedColor;
         set => SetColor(ref _highlightedColor, value, nameof(HighlightedColor));
     }
 
     /// <summary>Tint while pressed with the pointer over the button.</summary>
-    public Vector4 PressedColor
+    public Color PressedColor
     {
         get => _pressedColor;
         set => SetColor(ref _pressedColor, value, nameof(PressedColor));
     }
 
     /// <summary>Tint while not interactable.</summary>
-    public Vector4 DisabledColor
+    public Color DisabledColor
     {
         get => _disabledColor;
         set => SetColor(ref _disabledColor, value, nameof(DisabledColor));
@@ -165,7 +165,7 @@ public sealed class UIButton : Behaviour, IPointerEnterHandler, IPointerExitHand
     protected override void OnDisable()
     {
         ForgetPointers();
-        Tint(Vector4.One);
+        Tint(Color.White);
     }
 
     private void ForgetPointers()
@@ -174,7 +174,7 @@ public sealed class UIButton : Behaviour, IPointerEnterHandler, IPointerExitHand
         _pressing = 0;
     }
 
-    private void SetColor(ref Vector4 field, Vector4 value, string name)
+    private void SetColor(ref Color field, Color value, string name)
     {
         if (ValueCheck.Finite(value, this, name))
         {
@@ -199,7 +199,7 @@ public sealed class UIButton : Behaviour, IPointerEnterHandler, IPointerExitHand
         });
     }
 
-    private void Tint(Vector4 color)
+    private void Tint(Color color)
     {
         var target = SceneObject == null ? null : TargetGraphic;
         if (target != null)

@@ -23,7 +23,7 @@ public readonly record struct UIDrawRect(
     ScreenRect FilledRect,
     Vector2 UvMin,
     Vector2 UvMax,
-    Vector4 Color,
+    Color Color,
     UIFillMethod FillMethod,
     float FillAmount,
     object? Texture,

@@ -19,7 +19,7 @@ public readonly record struct UIDrawText(
     Vector2 Anchor,
     Vector2 Alignment,
     float FontSize,
-    Vector4 Color,
+    Color Color,
     string Text,
     float Depth,
     UIText Source);

@@ -9,17 +9,17 @@ namespace Orvik.Platform;
 public abstract class UIGraphic : Behaviour
 {
     [DesignerData]
-    private Vector4 _color = Vector4.One;
+    private Color _color = Color.White;
 
     [DesignerData]
     private bool _raycastTarget;
 
-    private Vector4 _tint = Vector4.One;
+    private Color _tint = Color.White;
 
     protected UIGraphic(bool raycastTarget) => _raycastTarget = raycastTarget;
 
     /// <summary>Base colour (RGBA 0–1).</summary>
-    public Vector4 Color
+    public Color Color
     {
         get => _color;
         set => _color = ValueCheck.Finite(value, this, nameof(Color)) ? value : _color;
@@ -33,14 +33,14 @@ public abstract class UIGraphic : Behaviour
     }
 
     /// <summary>Multiplier set by a <see cref="UIButton"/> for its state colours; white otherwise.</summary>
-    public Vector4 Tint
+    public Color Tint
     {
         get => _tint;
         internal set => _tint = value;
     }
 
     /// <summary>The colour the renderer uses: <see cref="Color"/> times <see cref="Tint"/>.</summary>
-    public Vector4 DrawColor => _color * _tint;
+    public Color DrawColor => _color * _tint;
 
     /// <summary>The graphic's rectangle in pixels (see <see cref="UIRect.GetScreenRect"/>).</summary>
     public ScreenRect GetScreenRect() => UILayout.ScreenRectOf(SceneObject);

@@ -42,7 +42,7 @@ public sealed class UIImage : UIGraphic
     internal override void AddTo(UIDrawList list, ScreenRect rect, float fontScale, float depth)
     {
         var color = DrawColor;
-        if (color.W <= 0f || _fillAmount <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        if (color.A <= 0f || _fillAmount <= 0f || rect.Width <= 0f || rect.Height <= 0f)
         {
             return;
         }

@@ -61,7 +61,7 @@ public sealed class UIText : UIGraphic
     internal override void AddTo(UIDrawList list, ScreenRect rect, float fontScale, float depth)
     {
         var color = DrawColor;
-        if (color.W <= 0f || _text.Length == 0)
+        if (color.A <= 0f || _text.Length == 0)
         {
             return;
         }

@@ -163,7 +163,7 @@ public class PointerSequenceTests : IDisposable
             _ => _button.NormalColor,
         };
         var image = _button.GetComponent<UIImage>()!;
-        image.Color = new Vector4(1, 0.5f, 0, 1);
+        image.Color = new Color(1, 0.5f, 0, 1);
         var drawn = _ui.World.BuildDrawList().Rects[0];
         Assert.Equal(image.Color * colour, drawn.Color);
     }

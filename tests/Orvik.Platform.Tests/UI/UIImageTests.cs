@@ -51,7 +51,7 @@ public class UIImageTests : IDisposable
         _image.FillAmount = 0;
         Assert.Empty(_ui.World.BuildDrawList().Rects.ToArray());
         _image.FillAmount = 1;
-        _image.Color = new Vector4(1, 1, 1, 0);
+        _image.Color = new Color(1, 1, 1, 0);
         Assert.Empty(_ui.World.BuildDrawList().Rects.ToArray());
         Assert.Equal(_image, _ui.Input.HitTest(new Vector2(150, 210)));
     }
