@@ -23,6 +23,7 @@ public sealed class GameHost : IDisposable
             Rand.Seed(seed);
         }
 
+        Physics = AddSystem(new PhysicsWorld(Scenes));
         MakeCurrent();
     }
 
@@ -49,6 +50,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The host's scene runtime.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>The host's physics world (stepped after every FixedUpdate).</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Engine services called each frame, in the order they were added.</summary>
     public IReadOnlyList<IHostSystem> Systems => _systems;
