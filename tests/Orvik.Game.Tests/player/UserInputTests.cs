@@ -213,6 +213,63 @@ public sealed class UserInputTests : IDisposable
         Assert.False(_input.HandBrake);   // buttons need a car
     }
 
+    [Theory]
+    [InlineData(Key.Comma, TurnsStates.Left)]
+    [InlineData(Key.Period, TurnsStates.Right)]
+    [InlineData(Key.Slash, TurnsStates.Alarm)]
+    public void DesktopKeysWorkTheSignalsOfTheBoundCar(Key key, TurnsStates state)
+    {
+        Restart(mobile: false);
+        var lighting = BindWithLights();
+
+        Tap(key);
+        Assert.Equal(state, lighting.TurnsState);
+        Tap(key);
+        Assert.Equal(TurnsStates.Off, lighting.TurnsState);
+    }
+
+    [Fact]
+    public void LightButtonsReachTheCarUntilTheInputIsDestroyed()
+    {
+        var lighting = BindWithLights();
+
+        _layout.UI.LightsButton!.Click();
+        Assert.True(lighting.MainLightsOn);
+        _layout.UI.AlarmButton!.Click();
+        Assert.Equal(TurnsStates.Alarm, lighting.TurnsState);
+
+        Component.Destroy(_input.SceneObject);
+        _host.Frame();
+        _layout.UI.LightsButton.Click();
+        _layout.UI.LeftTurnButton!.Click();
+        Assert.True(lighting.MainLightsOn);
+        Assert.Equal(TurnsStates.Alarm, lighting.TurnsState);
+    }
+
+    [Fact]
+    public void LKeyTogglesTheMainLights()
+    {
+        Restart(mobile: false);
+        var lighting = BindWithLights();
+
+        Tap(Key.L);
+        Assert.True(lighting.MainLightsOn);
+        Tap(Key.L);
+        Assert.False(lighting.MainLightsOn);
+    }
+
+    private CarLighting BindWithLights()
+    {
+        _layout = new TouchLayout();
+        _car = TestCars.Make("Car");
+        TestLamps.Make(_car.Transform, CarLightType.Main);
+        var lighting = _car.AddComponent<CarLighting>();
+        _input = new SceneObject("Input").AddComponent<UserInput>();
+        Assert.True(_input.Initialize(_car));
+        _host.Frame();
+        return lighting;
+    }
+
     private void Tap(Key key)
     {
         _host.Script.Press(key);
