@@ -17,7 +17,7 @@ internal sealed class VehicleRig : IDisposable
     public const float MaxBrake = 3000f;
     public const float Travel = 0.3f;
     public const float Spring = 50000f;
-    public static readonly Vector3 ShellSize = new(1.8f, 0.8f, 4.2f);
+    public static readonly Vector3 ShellSize = new(1.4f, 0.8f, 4.2f);
     public static readonly Vector3 ComPosition = new(0f, -0.1f, 0.2f);
 
     private static readonly PropertyInfo VisibleProperty = typeof(MeshRenderer).GetProperty(nameof(MeshRenderer.IsVisible))!;
@@ -96,7 +96,7 @@ internal sealed class VehicleRig : IDisposable
         root.AddComponent<RigidBody>(r => r.Mass = 1500f);
 
         var shell = new SceneObject("Shell", root.Transform);
-        shell.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        shell.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         shell.AddComponent<BoxCollider>(b => b.Size = ShellSize);
         shell.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(ShellSize));
         shell.AddComponent<MeshRenderer>();
@@ -109,7 +109,7 @@ internal sealed class VehicleRig : IDisposable
         var i = 0;
         foreach (var z in new[] { 1.4f, -1.4f })
         {
-            foreach (var x in new[] { -0.8f, 0.8f })
+            foreach (var x in new[] { -0.85f, 0.85f })
             {
                 var front = z > 0f;
                 var wheelObject = new SceneObject($"Wheel{i}", root.Transform);
