@@ -130,13 +130,13 @@ public class LightObject : GlassDO
 
     private void SetGlassMaterial(Material? material)
     {
-        if (Renderer == null || Materials == null || GlassMaterialIndex < 0 || GlassMaterialIndex >= Materials.Count)
+        if (Renderer == null || Materials == null || GlassMaterialIndex < 0 || GlassMaterialIndex >= Materials.Length)
         {
             return;
         }
 
         Materials[GlassMaterialIndex] = material;
-        Renderer.Materials = Materials.ToArray();
+        Renderer.Materials = Materials;
     }
 
     private void StartFade(bool value, bool forceSwitch)

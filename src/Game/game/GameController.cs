@@ -308,18 +308,14 @@ public partial class GameController : Singleton<GameController>
         }
 
         player ??= CreatePlayer(template);
-        if (player == null)
-        {
-            return null;
-        }
-
-        if (player.Initialize(car))
+        if (player != null && player.Initialize(car))
         {
             player.Name = string.Format(CultureInfo.InvariantCulture, "PlayerController_{0}", car!.Name);
             Log.Info("Player for {0} is initialized", car.Name);
         }
         else
         {
+            // A player object that cannot be bound has destroyed itself.
             player = null;
         }
 

@@ -15,6 +15,9 @@ public partial class CameraController : InitializePlayer
     /// <summary>Preference key prefix of the stored preset index; the player number follows.</summary>
     public const string CameraIndexKey = "CameraIndex";
 
+    /// <summary>Player number in the preference key; there is one player.</summary>
+    public const int PlayerIndex = 0;
+
     /// <summary>Designer data: the presets, in cycling order; at least one.</summary>
     public List<CameraPreset> CameraPresets = new();
 
@@ -63,7 +66,6 @@ public partial class CameraController : InitializePlayer
     private long CurrentFrame = -1;
     private Routine? _glide;
     private UserInput? UserControl;
-    private int PlayerIndex;
     private Vector3 _TargetPoint;
     private Vector3 LocalCameraPos;
     private float RayDistance;

@@ -8,7 +8,7 @@ public sealed class CameraControllerTests : IDisposable
     private static readonly Vector3 Near = new(0f, 2f, -6f);
     private static readonly Vector3 Far = new(0f, 4f, -12f);
 
-    private readonly PlayerTestHost _host = new();
+    private PlayerTestHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
@@ -38,6 +38,8 @@ public sealed class CameraControllerTests : IDisposable
     [Fact]
     public void OnScreenChangeViewButtonCyclesToo()
     {
+        _host.Dispose();
+        _host = new PlayerTestHost(mobile: true);
         var layout = new TouchLayout();
         var car = TestCars.Make("Car");
         var rig = Bind(car, null, Near, Far);
