@@ -30,10 +30,15 @@ public sealed class CarBodyKit
     public static readonly Material Rubber = Material.Lit("Rubber", new Color(0.05f, 0.05f, 0.05f));
     public static readonly Material Alloy = new("Alloy") { BaseColor = new Color(0.7f, 0.72f, 0.75f), Metallic = 0.8f, Smoothness = 0.7f };
     public static readonly Material Caliper = Material.Lit("Caliper", new Color(0.75f, 0.1f, 0.08f));
-    public static readonly Material HeadLens = new("HeadLens") { BaseColor = new Color(0.9f, 0.9f, 0.85f), EmissionColor = new Color(1f, 0.95f, 0.8f) };
-    public static readonly Material BrakeLens = new("BrakeLens") { BaseColor = new Color(0.5f, 0.03f, 0.03f), EmissionColor = new Color(1f, 0.05f, 0.02f) };
-    public static readonly Material ReverseLens = new("ReverseLens") { BaseColor = new Color(0.85f, 0.85f, 0.85f), EmissionColor = new Color(1f, 1f, 1f) };
-    public static readonly Material TurnLens = new("TurnLens") { BaseColor = new Color(0.8f, 0.45f, 0.05f), EmissionColor = new Color(1f, 0.55f, 0.05f) };
+    // Lamp lenses: the dark glass they show when off, and the glowing one a hard-switched lamp swaps in.
+    public static readonly Material HeadLens = new("HeadLens") { BaseColor = new Color(0.75f, 0.75f, 0.72f), Smoothness = 0.9f };
+    public static readonly Material HeadLensLit = new("HeadLensLit") { BaseColor = new Color(0.95f, 0.95f, 0.9f), EmissionColor = new Color(1f, 0.95f, 0.8f), EmissionIntensity = 1.5f };
+    public static readonly Material BrakeLens = new("BrakeLens") { BaseColor = new Color(0.35f, 0.03f, 0.03f), Smoothness = 0.9f };
+    public static readonly Material BrakeLensLit = new("BrakeLensLit") { BaseColor = new Color(0.6f, 0.05f, 0.03f), EmissionColor = new Color(1f, 0.05f, 0.02f), EmissionIntensity = 1.5f };
+    public static readonly Material ReverseLens = new("ReverseLens") { BaseColor = new Color(0.7f, 0.7f, 0.7f), Smoothness = 0.9f };
+    public static readonly Material ReverseLensLit = new("ReverseLensLit") { BaseColor = new Color(0.95f, 0.95f, 0.95f), EmissionColor = Color.White, EmissionIntensity = 1.2f };
+    public static readonly Material TurnLens = new("TurnLens") { BaseColor = new Color(0.6f, 0.32f, 0.04f), Smoothness = 0.9f };
+    public static readonly Material TurnLensLit = new("TurnLensLit") { BaseColor = new Color(0.9f, 0.5f, 0.05f), EmissionColor = new Color(1f, 0.55f, 0.05f), EmissionIntensity = 1.5f };
 
     /// <summary>Panels on the skin: (u from tail to nose, v around from under the centre line, right side 0.25).</summary>
     public SurfacePatch DoorRight => new(Shape.RoofBack + 0.02f, Shape.RoofFront + 0.06f, 0.155f, 0.265f);

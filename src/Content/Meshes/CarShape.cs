@@ -30,7 +30,6 @@ public sealed class CarShape
     public float Tumblehome = 0.14f;
 
     public float WheelRadius = 0.33f;
-    public float Wheelbase = 2.6f;
     public float TrackWidth = 1.54f;
     public float WheelWidth = 0.22f;
 
@@ -40,7 +39,7 @@ public sealed class CarShape
     /// <summary>Wheel-arch opening radius.</summary>
     public float ArchRadius => WheelRadius + 0.06f;
 
-    public float FrontAxleZ => Wheelbase * 0.5f;
-
-    public float RearAxleZ => -Wheelbase * 0.5f;
+    /// <summary>Axle positions along the length (metres from the body's middle).</summary>
+    public float FrontAxleZ = 1.3f;
+    public float RearAxleZ = -1.3f;
 }

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>
+/// Dresses a physics car template (see <see cref="CarTemplateBuilder"/>) in its model: the body skin and panels
+/// fitted to the colliders, glass that breaks, lamps that the car's lighting switches (headlights swap a glowing
+/// material in, the other lamps fade), spot and point lights, and tyres, rims and brake calipers on the wheels.
+/// </summary>
+public static class CarModelBuilder
+{
+    /// <summary>Name of the child that holds the model, at ground level under the car.</summary>
+    public const string ModelName = "Model";
+
+    public static CarVisualParts Dress(SceneObject template, CarDefinition definition, Color paint)
+    {
+        var shape = CarShapes.From(definition);
+        var kit = new CarBodyKit(shape, paint);
+        var model = SceneObject.CreateTemplate(ModelName, template.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, CarShapes.GroundLevel(definition), 0f);
+        var parts = CarVisualBuilder.Build(kit, model.Transform);
+
+        foreach (var glass in new[] { parts.Windscreen, parts.RearWindow, parts.SideWindowLeft, parts.SideWindowRight })
+        {
+            glass.AddComponent<GlassDO>();
+        }
+
+        AddLamp(parts.HeadLightLeft, CarLightType.Main, CarBodyKit.HeadLensLit, soft: false, Headlight);
+        AddLamp(parts.HeadLightRight, CarLightType.Main, CarBodyKit.HeadLensLit, soft: false, Headlight);
+        AddLamp(parts.BrakeLightLeft, CarLightType.Brake, CarBodyKit.BrakeLensLit, soft: true, TailGlow);
+        AddLamp(parts.BrakeLightRight, CarLightType.Brake, CarBodyKit.BrakeLensLit, soft: true, TailGlow);
+        AddLamp(parts.ReverseLightLeft, CarLightType.Reverse, CarBodyKit.ReverseLensLit, soft: false, null);
+        AddLamp(parts.ReverseLightRight, CarLightType.Reverse, CarBodyKit.ReverseLensLit, soft: false, null);
+        AddLamp(parts.TurnFrontLeft, CarLightType.TurnLeft, CarBodyKit.TurnLensLit, soft: true, null);
+        AddLamp(parts.TurnRearLeft, CarLightType.TurnLeft, CarBodyKit.TurnLensLit, soft: true, null);
+        AddLamp(parts.TurnFrontRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null);
+        AddLamp(parts.TurnRearRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null);
+        template.AddComponent<CarLighting>();
+
+        foreach (var wheel in template.GetComponentsInChildren<Wheel>(includeInactive: true))
+        {
+            DressWheel(kit, wheel);
+        }
+
+        var body = template.GetComponent<RigidBody>();
+        if (body != null)
+        {
+            body.Interpolate = true;
+        }
+
+        return parts;
+    }
+
+    private static void DressWheel(CarBodyKit kit, Wheel wheel)
+    {
+        var right = wheel.Transform.LocalPosition.X >= 0f;
+        var view = wheel.WheelView ?? wheel.Transform;
+        kit.AddWheelVisual(view, "Tyre and rim", right);
+
+        // The caliper follows the wheel's place and steering but not its spin.
+        var support = SceneObject.CreateTemplate("Brake Support", wheel.Transform);
+        kit.AddCaliper(support.Transform, "Caliper", right);
+        wheel.BrakeSupport = support.Transform;
+    }
+
+    private static void AddLamp(SceneObject lens, CarLightType type, Material lit, bool soft, Func<Transform, Light>? addLight)
+    {
+        var lamp = lens.AddComponent<LightObject>();
+        lamp.CarLightType = type;
+        lamp.OnLightMaterial = lit;
+        lamp.IsSoftSwitch = soft;
+        lamp.LightGO = addLight?.Invoke(lens.Transform);
+    }
+
+    private static Light Headlight(Transform lens)
+    {
+        var beam = SceneObject.CreateTemplate("Beam", lens);
+        beam.Transform.LocalRotation = QuaternionUtil.Euler(6f, 0f, 0f);
+        var light = beam.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.Color = new Color(1f, 0.96f, 0.85f);
+        light.Intensity = 3f;
+        light.Range = 30f;
+        light.SpotAngle = 50f;
+        return light;
+    }
+
+    private static Light TailGlow(Transform lens)
+    {
+        var glow = SceneObject.CreateTemplate("Glow", lens);
+        glow.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
+        var light = glow.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(1f, 0.08f, 0.04f);
+        light.Intensity = 1.2f;
+        light.Range = 3f;
+        return light;
+    }
+}
