@@ -23,7 +23,9 @@ public static class CarModelBuilder
 
         foreach (var glass in new[] { parts.Windscreen, parts.RearWindow, parts.SideWindowLeft, parts.SideWindowRight })
         {
-            glass.AddComponent<GlassDO>();
+            var pane = glass.AddComponent<GlassDO>();
+            pane.BrokenGlassMaterial = BrokenGlass;
+            pane.ShardsParticles = AddShards(glass.Transform, 40);
         }
 
         AddLamp(parts.HeadLightLeft, CarLightType.Main, CarBodyKit.HeadLensLit, soft: false, Headlight);
@@ -71,6 +73,30 @@ public static class CarModelBuilder
         lamp.OnLightMaterial = lit;
         lamp.IsSoftSwitch = soft;
         lamp.LightGO = addLight?.Invoke(lens.Transform);
+        lamp.BrokenGlassMaterial = BrokenLens;
+        lamp.ShardsParticles = AddShards(lens.Transform, 12);
+    }
+
+    private static readonly Material BrokenGlass = new("Broken Glass", ShaderKind.Transparent) { BaseColor = new Color(0.55f, 0.6f, 0.62f, 0.7f), Smoothness = 0.3f };
+    private static readonly Material BrokenLens = Material.Lit("Broken Lens", new Color(0.12f, 0.12f, 0.12f));
+
+    /// <summary>A burst of glass bits, switched on when the glass breaks.</summary>
+    private static ParticleSystem AddShards(Transform glass, int count)
+    {
+        var shards = SceneObject.CreateTemplate("Shards", glass);
+        var system = shards.AddComponent<ParticleSystem>();
+        system.Looping = false;
+        system.Duration = 1f;
+        system.RateOverTime = 0f;
+        system.Bursts = [new ParticleBurst { Time = 0f, Count = count }];
+        system.Shape = ParticleShape.Sphere(0.2f);
+        system.StartSpeed = new FloatRange(1f, 3f);
+        system.StartLifetime = new FloatRange(0.6f, 1.2f);
+        system.StartSize = new FloatRange(0.03f, 0.06f);
+        system.GravityModifier = 1f;
+        system.StartColor = new ColorRange(new Color(0.8f, 0.9f, 0.95f, 0.9f));
+        system.SimulationSpace = ParticleSimulationSpace.World;
+        return system;
     }
 
     private static Light Headlight(Transform lens)
