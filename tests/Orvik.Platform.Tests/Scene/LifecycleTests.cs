@@ -196,4 +196,24 @@ public class LifecycleTests : IDisposable
         Assert.True(c.IsDestroyed);
         Assert.Null(obj.GetComponent<SelfDestroyer>());
     }
+
+    public sealed class ChildCounter : Behaviour
+    {
+        public int ChildrenSeenInAwake = -1;
+
+        protected override void Awake() => ChildrenSeenInAwake = GetComponentsInChildren<LifecycleRecorder>().Length;
+    }
+
+    [Fact]
+    public void AwakeOnActivationSeesTheChildrenActive()
+    {
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var counter = root.AddComponent<ChildCounter>();
+        Make("child", parent: root.Transform);
+        Make("grandchild", parent: root.Transform.GetChild(0));
+
+        root.SetActive(true);
+        Assert.Equal(2, counter.ChildrenSeenInAwake);
+    }
 }
