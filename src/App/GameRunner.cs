@@ -13,7 +13,6 @@ public sealed class GameRunner
 
     private readonly AppOptions _options;
     private readonly FrameTimeStats _frames = new();
-    private readonly PhysicsStepTimer _physicsTimer = new();
     private double _peakMemoryMb;
 
     public GameRunner(AppOptions options) => _options = options;
@@ -36,8 +35,6 @@ public sealed class GameRunner
             host.Input.MouseAsTouch = _options.Mobile;
             Device.IsMobilePlatform = _options.Mobile;
             ContentScenes.Register(host.Scenes);
-            host.AddSystem(_physicsTimer.Start);
-            host.AddSystem(_physicsTimer.Stop);
             var scene = ChooseScene(host.Scenes);
             if (scene == null)
             {
@@ -123,7 +120,7 @@ public sealed class GameRunner
             host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed)));
             var renderer = host.AddSystem(new RaylibRenderer(host));
             screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));
-            host.AddSystem(RaylibAudioOutput.Open());
+            host.AddSystem(RaylibAudioOutput.Open(host.Audio));
         }
         finally
         {
@@ -170,13 +167,15 @@ public sealed class GameRunner
         report.Frames = _frames.Count;
         report.MeanFrameMs = _frames.MeanMs;
         report.P95FrameMs = _frames.Percentile(0.95);
-        report.MeanPhysicsStepMs = _physicsTimer.MeanMs;
+        report.ErrorLines = Log.ErrorCount;
+        report.WarningLines = Log.WarningCount;
         report.ManagedMemoryMb = GC.GetTotalMemory(false) / BytesPerMb;
         report.PeakManagedMemoryMb = Math.Max(_peakMemoryMb, report.ManagedMemoryMb);
         if (host != null)
         {
             report.SimulatedSeconds = host.Clock.Elapsed;
             report.PhysicsSteps = host.Clock.FixedStepCount;
+            report.MeanPhysicsStepMs = host.Clock.FixedStepCount > 0 ? host.Physics.TotalStepMilliseconds / host.Clock.FixedStepCount : 0;
             report.Exceptions += host.Scenes.ExceptionCount;
             var counters = host.Counters;
             report.Crashes = counters.Crashes;

@@ -100,11 +100,60 @@ public static class ShowcaseScene
         label.Transform.Position = new Vector3(4.5f, 2.8f, 0f);
         label.AddComponent<WorldLabel>(l => l.Text = "Sun box");
 
-        var effects = new SceneObject("Effects Probe");
-        effects.Transform.Position = new Vector3(-6f, 0f, -3f);
-        effects.AddComponent<EffectsProbe>();
+        BuildEffects(new Vector3(-6f, 0f, -3f));
+        BuildClickButton();
+
+        var tone = new SceneObject("Tone");
+        tone.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = AudioSynth.Sine("Tone", 220f, 1f, amplitude: 0.25f);
+            a.Loop = true;
+            a.PlayOnAwake = true;
+        });
+        tone.AddComponent<MousePitch>();
 
         new SceneObject("Hud").AddComponent<ShowcaseHud>();
+    }
+
+    /// <summary>A fountain of sparks and a ribbon trail flying round it.</summary>
+    private static void BuildEffects(Vector3 position)
+    {
+        var fountain = new SceneObject("Fountain");
+        fountain.Transform.Position = position;
+        fountain.AddComponent<ParticleSystem>(p =>
+        {
+            p.Shape = ParticleShape.Cone(15f, 0.1f);
+            p.RateOverTime = 80f;
+            p.StartSpeed = new FloatRange(4f, 6f);
+            p.StartLifetime = new FloatRange(1.2f, 1.6f);
+            p.StartSize = new FloatRange(0.12f, 0.2f);
+            p.GravityModifier = 0.8f;
+            p.StartColor = new ColorRange(new Color(1f, 0.9f, 0.4f), new Color(1f, 0.6f, 0.2f));
+            p.ColorOverLifetimeEnd = new Color(1f, 0.3f, 0.1f, 0f);
+            p.MaxParticles = 400;
+        });
+        fountain.Transform.LocalRotation = QuaternionUtil.Euler(-90f, 0f, 0f);
+
+        var flyer = new SceneObject("Trail Flyer");
+        flyer.AddComponent<Orbiter>(o => o.Centre = position);
+        flyer.AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = 1.5f;
+            t.WidthStart = 0.25f;
+            t.WidthEnd = 0f;
+            t.ColorStart = new Color(0.3f, 0.8f, 1f);
+            t.ColorEnd = new Color(0.3f, 0.8f, 1f, 0f);
+        });
+    }
+
+    /// <summary>A screen button at the bottom right that counts its clicks.</summary>
+    private static void BuildClickButton()
+    {
+        var canvas = UIFactory.ScreenCanvas("Showcase UI", null, 10);
+        var button = UIFactory.Button("Click Button", canvas.Transform, new Vector2(1f, 0f), new Vector2(-200f, 80f), new Vector2(320f, 90f),
+            new Color(0.15f, 0.2f, 0.3f, 0.85f), "Click me", 34f, Color.White);
+        var label = button.GetComponentInChildren<UIText>();
+        button.SceneObject.AddComponent<ClickCounter>(c => c.Label = label);
     }
 
     /// <summary>A box car facing +x with headlight spots in front and glowing brake lamps at the back.</summary>

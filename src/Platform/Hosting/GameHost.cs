@@ -25,6 +25,12 @@ public sealed class GameHost : IDisposable
 
         Physics = AddSystem(new PhysicsWorld(Scenes));
         MakeCurrent();
+
+        // The UI and the CPU effects draw through the backend's overlay and effect passes.
+        var render = RenderWorld.Of(Scenes);
+        render.AddOverlay(new UIScreenOverlay(UIWorld.Of(this)));
+        render.AddEffect(new EffectsDrawer(EffectsWorld.Of(this)));
+        render.PoseSource = new PhysicsPoseSource();
     }
 
     /// <summary>The host running on this thread, or null.</summary>

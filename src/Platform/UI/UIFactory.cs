@@ -39,7 +39,7 @@ public static class UIFactory
     }
 
     /// <summary>Adds a plain-colour image to an element.</summary>
-    public static UIImage Image(UIRect rect, Vector4 color)
+    public static UIImage Image(UIRect rect, Color color)
     {
         var image = rect.AddComponent<UIImage>();
         image.Color = color;
@@ -47,7 +47,7 @@ public static class UIFactory
     }
 
     /// <summary>Adds a text to an element.</summary>
-    public static UIText Text(UIRect rect, string text, float fontSize, Vector4 color, UITextAlignment alignment = UITextAlignment.MiddleCenter)
+    public static UIText Text(UIRect rect, string text, float fontSize, Color color, UITextAlignment alignment = UITextAlignment.MiddleCenter)
     {
         var label = rect.AddComponent<UIText>();
         label.Text = text;
@@ -62,7 +62,7 @@ public static class UIFactory
     /// <paramref name="label"/> is not empty, a centred "Label" text child covering it.
     /// </summary>
     public static UIButton Button(
-        string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, Vector4 background, string label, float fontSize, Vector4 labelColor)
+        string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, Color background, string label, float fontSize, Color labelColor)
     {
         var rect = Pinned(name, parent, anchor, offset, size);
         Image(rect, background);
