@@ -74,6 +74,12 @@ public sealed partial class SceneObject
     /// <summary>True once the object has been destroyed (at the end of the frame of the Destroy call).</summary>
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>
+    /// True while the object is not destroyed and lives in a scene of the host running on this thread.
+    /// False for templates and for objects left over from another host, so static registries can drop them.
+    /// </summary>
+    public bool IsAlive => !IsDestroyed && Manager is { } manager && manager == SceneManager.CurrentOrNull;
+
     /// <summary>True between the Destroy call and the end of the frame.</summary>
     public bool IsDestroyQueued => _destroyQueued;
 

@@ -1,0 +1,9 @@
+namespace Orvik.GameBalance;
+
+/// <summary>Shape of Settings.json: the file names of the assets the root uses, relative to its folder.</summary>
+internal sealed class SettingsFile
+{
+    public string? GameSettings;
+
+    public string? ResourcesSettings;
+}
