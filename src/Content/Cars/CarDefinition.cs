@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Orvik.Content;
+
+/// <summary>
+/// A car as the designers describe it in a JSON file under Assets/Cars: body, tyres, wheels and the tuning
+/// records of the car controller. Lengths in metres (car space: +x right, +y up, +z forward, origin at the
+/// middle of the body at axle height), masses in kg, torques in N·m.
+/// </summary>
+public sealed class CarDefinition
+{
+    /// <summary>Catalogue name of the car.</summary>
+    public string Name = "Car";
+
+    /// <summary>Mass of the body (kg, &gt; 0).</summary>
+    public float Mass = 1200;
+
+    /// <summary>Linear drag of the body (1/s).</summary>
+    public float Drag;
+
+    /// <summary>Angular drag of the body (1/s).</summary>
+    public float AngularDrag = 0.05f;
+
+    /// <summary>Centre of mass in car space.</summary>
+    public Vector3 CenterOfMass;
+
+    /// <summary>Box colliders of the body.</summary>
+    public List<CarBodyBox> Body = [];
+
+    /// <summary>Named tyre and suspension setups, referred to by the wheels.</summary>
+    public List<CarTyreDefinition> Tyres = [];
+
+    /// <summary>The wheels, in the order the car indexes them.</summary>
+    public List<CarWheelDefinition> Wheels = [];
+
+    /// <summary>Health of the engine part.</summary>
+    public float EngineHealth = 100;
+
+    /// <summary>Engine tuning.</summary>
+    public CarController.EngineConfig Engine = new();
+
+    /// <summary>Gearbox tuning.</summary>
+    public CarController.GearboxConfig Gearbox = new();
+
+    /// <summary>Steering and assist tuning.</summary>
+    public CarController.SteerConfig Steer = new();
+}

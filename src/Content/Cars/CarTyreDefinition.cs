@@ -1,0 +1,34 @@
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>A tyre and suspension setup shared by the wheels that name it.</summary>
+public sealed class CarTyreDefinition
+{
+    /// <summary>Name the wheels refer to.</summary>
+    public string Name = "";
+
+    /// <summary>Wheel radius (m, &gt; 0).</summary>
+    public float Radius = 0.32f;
+
+    /// <summary>Wheel mass (kg, &gt; 0).</summary>
+    public float Mass = 20;
+
+    /// <summary>Suspension travel (m).</summary>
+    public float SuspensionDistance = 0.2f;
+
+    /// <summary>Spring rate (N/m).</summary>
+    public float Spring = 35000;
+
+    /// <summary>Damper rate (N·s/m).</summary>
+    public float Damper = 3500;
+
+    /// <summary>Rest position of the spring along its travel, 0 (fully extended) to 1 (fully compressed).</summary>
+    public float TargetPosition = 0.5f;
+
+    /// <summary>Grip along the rolling direction.</summary>
+    public WheelFrictionCurve ForwardFriction;
+
+    /// <summary>Grip across the rolling direction.</summary>
+    public WheelFrictionCurve SidewaysFriction;
+}

@@ -1,0 +1,67 @@
+using Orvik.Platform;
+
+namespace Orvik;
+
+public partial class CarController
+{
+    /// <summary>Engine tuning of one car, filled by the designers. RPM in revolutions per minute, rates per second.</summary>
+    public sealed class EngineConfig
+    {
+        /// <summary>Total motor torque of the car, shared equally by the drive wheels (N·m at the engine).</summary>
+        public float MaxMotorTorque = 150;
+
+        /// <summary>Torque factor as a function of engine RPM / 1000.</summary>
+        public AnimationCurve? MotorTorqueFromRpmCurve;
+
+        /// <summary>Upper clamp of the target RPM.</summary>
+        public float MaxRPM = 7000;
+
+        /// <summary>Idle RPM; lower clamp of the target RPM.</summary>
+        public float MinRPM = 700;
+
+        /// <summary>Rate at which the RPM approaches its target while revving up under throttle; also the rate of the cut-off drop.</summary>
+        public float RPMEngineToRPMWheelsFast = 15;
+
+        /// <summary>Rate used in every other case.</summary>
+        public float RPMEngineToRPMWheelsSlow = 4;
+
+        /// <summary>RPM at which the rev limiter cuts in.</summary>
+        public float CutOffRPM = 6800;
+
+        /// <summary>RPM towards which the engine falls during a cut-off.</summary>
+        public float TargetCutOffRPM = 6400;
+
+        /// <summary>Length of a cut-off (s).</summary>
+        public float CutOffTime = 0.1f;
+
+        /// <summary>The car has a turbo.</summary>
+        public bool EnableTurbo;
+
+        /// <summary>Spool-up rate of the turbo.</summary>
+        public float TurboIncreaseSpeed = 3;
+
+        /// <summary>Spool-down rate of the turbo.</summary>
+        public float TurboDecreaseSpeed = 10;
+
+        /// <summary>Extra torque fraction at full turbo pressure.</summary>
+        public float TurboAdditionalTorque = 0.2f;
+
+        /// <summary>The car has a boost.</summary>
+        public bool EnableBoost;
+
+        /// <summary>Boost reserve the car starts with (s); never refilled.</summary>
+        public float BoostAmount = 2;
+
+        /// <summary>Extra torque fraction while boosting.</summary>
+        public float BoostAdditionalPower = 1;
+
+        /// <summary>Chance (0..1) of a backfire at a cut-off or an upshift.</summary>
+        public float ProbabilityBackfire = 0.2f;
+
+        /// <summary>Automatic upshift RPM.</summary>
+        public float RPMToNextGear = 6500;
+
+        /// <summary>Hysteresis of the automatic downshift (RPM).</summary>
+        public float RPMToPrevGearDiff = 500;
+    }
+}

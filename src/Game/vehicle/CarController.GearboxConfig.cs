@@ -1,0 +1,29 @@
+namespace Orvik;
+
+public partial class CarController
+{
+    /// <summary>Gearbox tuning of one car, filled by the designers.</summary>
+    public sealed class GearboxConfig
+    {
+        /// <summary>Seconds without drive after an upshift.</summary>
+        public float ChangeUpGearTime = 0.3f;
+
+        /// <summary>Seconds without drive after a downshift.</summary>
+        public float ChangeDownGearTime = 0.2f;
+
+        /// <summary>The gearbox shifts by itself; otherwise only <see cref="NextGear"/> and <see cref="PrevGear"/> change gear.</summary>
+        public bool AutomaticGearBox = true;
+
+        /// <summary>A drive wheel whose smoothed forward slip is above this blocks automatic upshifts.</summary>
+        public float MaxForwardSlipToBlockChangeGear = 0.5f;
+
+        /// <summary>Forward gear ratios, first gear first; at least one is needed.</summary>
+        public List<float>? GearsRatio;
+
+        /// <summary>Final drive ratio, multiplied into every gear.</summary>
+        public float MainRatio;
+
+        /// <summary>Reverse gear ratio, entered as a positive number.</summary>
+        public float ReversGearRatio;
+    }
+}

@@ -1,0 +1,67 @@
+namespace Orvik.Content.Tests.Cars;
+
+/// <summary>The automatic gearbox around a standstill: the brake pedal stops the car, then becomes the reverse throttle.</summary>
+public class BrakeAndReverseTests
+{
+    [Theory]
+    [InlineData(CarDefinitions.Kestrel)]
+    [InlineData(CarDefinitions.Bison)]
+    public void HoldingTheBrakeStopsGoesToNeutralThenReverses(string carName)
+    {
+        using var rig = new DriveRig(carName);
+        var car = rig.Car;
+        rig.Hold(acceleration: 1f);
+        Assert.True(rig.RunUntil(() => car.CurrentSpeed > 20f, 30f));
+
+        rig.Hold(brakeReverse: 1f);
+        var previousGear = car.CurrentGear;
+        var sawNeutral = false;
+        var reversed = rig.RunUntil(() => car.CurrentGear == -1, 15f, () =>
+        {
+            // While stopping, only downshifts happen; neutral comes only once the car is below 1 m/s.
+            Assert.True(car.CurrentGear <= previousGear);
+            if (car.CurrentGear == 0)
+            {
+                Assert.True(car.CurrentSpeed < 1f, $"neutral at {car.CurrentSpeed} m/s");
+                sawNeutral = true;
+            }
+
+            previousGear = car.CurrentGear;
+        });
+        Assert.True(reversed);
+        Assert.True(sawNeutral);
+
+        // Still holding the pedal: now it drives backwards.
+        rig.Run(2f);
+        Assert.Equal(-1, car.CurrentGear);
+        Assert.Equal(-1, car.VehicleDirection);
+        Assert.True(car.CurrentAcceleration > 0.99f);
+
+        // Coasting backwards the wheels still turn backwards, so the gear stays; the throttle pedal now brakes,
+        // and once the car is below 1 m/s with the reverse pedal released the box is back in neutral.
+        rig.Hold();
+        rig.Run(0.2f);
+        Assert.Equal(-1, car.CurrentGear);
+        rig.Hold(acceleration: 1f);
+        Assert.True(rig.RunUntil(() => car.CurrentGear == 0, 10f));
+        Assert.True(car.CurrentSpeed < 1f);
+    }
+
+    [Theory]
+    [InlineData(CarDefinitions.Kestrel)]
+    [InlineData(CarDefinitions.Bison)]
+    public void ReleasingTheReversePedalAtAStandstillReturnsToNeutral(string carName)
+    {
+        using var rig = new DriveRig(carName);
+        var car = rig.Car;
+        rig.Hold(brakeReverse: 1f);
+        rig.StepOnce();
+        Assert.Equal(-1, car.CurrentGear);
+
+        rig.Hold();
+        rig.StepOnce();
+        Assert.Equal(0, car.CurrentGear);
+        rig.Run(1f);
+        Assert.Equal(0, car.CurrentGear);
+    }
+}
