@@ -18,7 +18,6 @@ public sealed partial class VehicleDamageController
 
     private chekingCamera? _chekingCamera;
     private Action? _handOver;
-    private bool _handBackRetried;
 
     /// <summary>Marks the first damage and schedules <see cref="invokeChakingCar"/> 5 s of game time later (one more call per call).</summary>
     public void DmgDefinied()
@@ -63,20 +62,9 @@ public sealed partial class VehicleDamageController
     // A new player car aims the level's scene camera at itself.
     private void HandBackSceneCamera()
     {
-        if (_chekingCamera == null || _gameC == null)
+        if (_chekingCamera != null && _gameC != null)
         {
-            return;
+            _chekingCamera.CameraHide(_gameC.CurrentCar());
         }
-
-        var currentCar = _gameC.CurrentCar();
-        if (currentCar == null && !_handBackRetried)
-        {
-            // The game controller picks its car on its own first frame; ask again once it has.
-            _handBackRetried = true;
-            Invoke(HandBackSceneCamera, 0f);
-            return;
-        }
-
-        _chekingCamera.CameraHide(currentCar);
     }
 }

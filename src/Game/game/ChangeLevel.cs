@@ -113,7 +113,9 @@ public sealed class ChangeLevel : Behaviour
 
         if (Prefs.GetInt(ReportEventKey, 1) == 0)
         {
-            ads?.ReportEvent("Level Finished " + currLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var text = "Level Finished " + currLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ads?.ReportEvent(text);
+            Log.Info(text);
         }
 
         SpawnLevel(currLevel);
