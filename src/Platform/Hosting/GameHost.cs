@@ -23,6 +23,7 @@ public sealed class GameHost : IDisposable
             Rand.Seed(seed);
         }
 
+        Physics = AddSystem(new PhysicsWorld(Scenes));
         MakeCurrent();
     }
 
@@ -35,6 +36,12 @@ public sealed class GameHost : IDisposable
     /// <summary>The host's input; the desktop backend fills it at the start of each frame.</summary>
     public InputSystem Input { get; }
 
+    /// <summary>
+    /// The raw device state read at the start of each frame: the desktop backend writes it while it polls,
+    /// tests write it through a <see cref="ScriptedInput"/>.
+    /// </summary>
+    public InputSnapshot InputFeed { get; set; } = new();
+
     /// <summary>The host's integer preferences.</summary>
     public PreferencesStore Preferences { get; }
 
@@ -43,6 +50,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The host's scene runtime.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>The host's physics world (stepped after every FixedUpdate).</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Engine services called each frame, in the order they were added.</summary>
     public IReadOnlyList<IHostSystem> Systems => _systems;
@@ -89,7 +99,7 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/>. The order, which all game code relies on:
     /// <list type="number">
-    /// <item>systems begin the frame (input is polled);</item>
+    /// <item>systems begin the frame (devices are polled into <see cref="InputFeed"/>), then input and UI pointers update;</item>
     /// <item>as many fixed steps as the accumulated scaled time holds, each: pending Starts, FixedUpdate of all,
     /// the systems' fixed step (physics and its contact calls), routines waiting for a fixed step;</item>
     /// <item>pending Starts; Update; routines and delayed calls; LateUpdate;</item>
@@ -109,6 +119,9 @@ public sealed class GameHost : IDisposable
             {
                 system.BeginFrame(Clock.UnscaledDeltaTime);
             }
+
+            Input.BeginFrame(InputFeed, Clock.UnscaledDeltaTime);
+            UIPointerFeed.Feed(Input, UIWorld.Of(this));
 
             for (var i = 0; i < steps; i++)
             {

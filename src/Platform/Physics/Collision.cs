@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Orvik.Platform;
 
 /// <summary>
-/// What one body saw of a contact with another during the last physics step. The physics world reuses
+/// What one side saw of a contact with another collider during the last physics step. The physics world reuses
 /// these objects: read them inside the contact call, do not keep them.
 /// </summary>
 public sealed class Collision
@@ -22,20 +22,29 @@ public sealed class Collision
     /// <summary>The other object's transform.</summary>
     public Transform Transform => Collider.Transform;
 
-    /// <summary>Total impulse of the contact over the step (N·s), applied to this body.</summary>
+    /// <summary>Total impulse of the contact over the step (N·s), as applied to this side.</summary>
     public Vector3 Impulse { get; internal set; }
 
-    /// <summary>Velocity of this body relative to the other at the contact (m/s).</summary>
+    /// <summary>Velocity of this side relative to the other at the contact, before the step solved it (m/s).</summary>
     public Vector3 RelativeVelocity { get; internal set; }
 
-    /// <summary>Number of contact points.</summary>
+    /// <summary>Number of contact points (0 in an exit call).</summary>
     public int ContactCount { get; internal set; }
 
     /// <summary>Contact points of this step.</summary>
     public ReadOnlySpan<ContactPoint> Contacts => ContactBuffer.AsSpan(0, ContactCount);
 
-    /// <summary>One contact point, 0 ≤ index &lt; <see cref="ContactCount"/>.</summary>
-    public ContactPoint GetContact(int index) => ContactBuffer[index];
+    /// <summary>One contact point, 0 ≤ index &lt; <see cref="ContactCount"/>; the first one for a bad index.</summary>
+    public ContactPoint GetContact(int index) => ContactCount == 0 ? default : ContactBuffer[Math.Clamp(index, 0, ContactCount - 1)];
+
+    internal void Reset(Collider other)
+    {
+        Collider = other;
+        RigidBody = other.Body;
+        Impulse = Vector3.Zero;
+        RelativeVelocity = Vector3.Zero;
+        ContactCount = 0;
+    }
 
     internal void AddContact(in ContactPoint point)
     {

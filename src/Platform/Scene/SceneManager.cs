@@ -41,6 +41,9 @@ public sealed partial class SceneManager
 
     internal GameClock Clock { get; }
 
+    /// <summary>The physics world of the host, or null when none runs (the physics components then stay inert).</summary>
+    internal PhysicsWorld? Physics { get; set; }
+
     internal RoutineScheduler Routines { get; }
 
     internal DelayedCalls Delays { get; }

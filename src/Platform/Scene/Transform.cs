@@ -24,6 +24,9 @@ public sealed class Transform : Component
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
 
+    /// <summary>Grows with every change of the local pose or the parent; physics compares it to spot moves made by game code.</summary>
+    internal int LocalVersion { get; private set; }
+
     /// <summary>The topmost ancestor (this transform for a root).</summary>
     public Transform Root
     {
@@ -54,6 +57,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
+            LocalVersion++;
             MarkDirty();
         }
     }
@@ -65,6 +69,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            LocalVersion++;
             MarkDirty();
         }
     }
@@ -76,6 +81,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
+            LocalVersion++;
             MarkDirty();
         }
     }
@@ -306,6 +312,7 @@ public sealed class Transform : Component
         }
 
         _dirty = false;
+        LocalVersion++;
         MarkDirty();
         SceneObject.OnHierarchyChanged();
         NotifyParentChanged();

@@ -1,0 +1,14 @@
+namespace Orvik.Platform;
+
+/// <summary>Angle limits of a hinge, in degrees (−180..180), with bounciness 0..1 at the stops.</summary>
+public struct JointLimits
+{
+    /// <summary>Lowest angle (degrees).</summary>
+    public float Min;
+
+    /// <summary>Highest angle (degrees).</summary>
+    public float Max;
+
+    /// <summary>Kept for designers; the stops do not bounce back.</summary>
+    public float Bounciness;
+}

@@ -1,0 +1,68 @@
+using Jitter2.Collision;
+
+namespace Orvik.Platform;
+
+/// <summary>
+/// Which of the 32 layers collide with which (all by default), applied to every pair of shapes whose boxes
+/// overlap; also keeps jointed bodies with collision switched off apart.
+/// </summary>
+internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
+{
+    private readonly uint[] _rows = CreateRows();
+
+    private static uint[] CreateRows()
+    {
+        var rows = new uint[Layers.Count];
+        Array.Fill(rows, uint.MaxValue);
+        return rows;
+    }
+
+    /// <summary>Layers that <paramref name="layer"/> collides with, as a mask.</summary>
+    public int CollisionMask(int layer) => unchecked((int)_rows[layer & 31]);
+
+    public bool Collides(int a, int b) => IsLayer(a) && IsLayer(b) && (_rows[a] & (1u << b)) != 0;
+
+    public void Set(int a, int b, bool collide)
+    {
+        if (!IsLayer(a) || !IsLayer(b))
+        {
+            Log.Error("[Physics] Layer collision {0} / {1} is out of range 0..31", a, b);
+            return;
+        }
+
+        if (collide)
+        {
+            _rows[a] |= 1u << b;
+            _rows[b] |= 1u << a;
+        }
+        else
+        {
+            _rows[a] &= ~(1u << b);
+            _rows[b] &= ~(1u << a);
+        }
+    }
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        {
+            return true;
+        }
+
+        return Accepts(a.Collider, b.Collider);
+    }
+
+    public bool Accepts(Collider a, Collider b)
+    {
+        if ((_rows[a.Layer] & (1u << b.Layer)) == 0)
+        {
+            return false;
+        }
+
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        return bodyA == null || bodyB == null || bodyA.IgnoredBodies.Count == 0 || !bodyA.IgnoredBodies.Contains(bodyB);
+    }
+
+    private static bool IsLayer(int layer) => layer is >= 0 and < Layers.Count;
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace Orvik.Platform;
+
+/// <summary>
+/// A ray-cast wheel of the nearest <see cref="RigidBody"/> above it (it is not a collision shape). The suspension
+/// hangs from <see cref="Center"/> along the object's down axis; the tyre works with friction curves, motor and
+/// brake torque and a steer angle about the object's up axis (positive turns right). Ground contacts are cast once
+/// per physics step; wheel forces are solved in sub-steps inside the step.
+/// </summary>
+public sealed class WheelCollider : Behaviour
+{
+    [DesignerData]
+    private Vector3 _center;
+
+    [DesignerData]
+    private float _radius = 0.5f;
+
+    [DesignerData]
+    private float _mass = 20f;
+
+    [DesignerData]
+    private float _suspensionDistance = 0.3f;
+
+    [DesignerData]
+    private JointSpring _suspensionSpring = new(35000f, 4500f, 0.5f);
+
+    [DesignerData]
+    private WheelFrictionCurve _forwardFriction = WheelFrictionCurve.DefaultForward;
+
+    [DesignerData]
+    private WheelFrictionCurve _sidewaysFriction = WheelFrictionCurve.DefaultSideways;
+
+    private float _motorTorque;
+    private float _brakeTorque;
+    private float _steerAngle;
+    private bool _reportedMissingBody;
+
+    internal WheelGroup? Group;
+    internal PhysicsWorld? World;
+    internal WheelState Sim;
+    internal (float Threshold, int Below, int Above)? SubstepRequest;
+
+    /// <summary>Suspension mount in the object's local space (metres).</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set => _center = PhysicsValues.Finite(value, Vector3.Zero, "WheelCollider.Center");
+    }
+
+    /// <summary>Tyre radius (metres, above 0).</summary>
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = PhysicsValues.Positive(value, 0.5f, "WheelCollider.Radius");
+    }
+
+    /// <summary>Mass of the wheel (kg, above 0); sets its spin inertia m·R²/2.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set => _mass = PhysicsValues.Positive(value, 20f, "WheelCollider.Mass");
+    }
+
+    /// <summary>Suspension travel (metres, 0 or more).</summary>
+    public float SuspensionDistance
+    {
+        get => _suspensionDistance;
+        set => _suspensionDistance = PhysicsValues.NonNegative(value, 0.3f, "WheelCollider.SuspensionDistance");
+    }
+
+    /// <summary>Spring (N/m), damper (N·s/m) and rest point along the travel (0 extended .. 1 compressed).</summary>
+    public JointSpring SuspensionSpring
+    {
+        get => _suspensionSpring;
+        set
+        {
+            value.Spring = PhysicsValues.NonNegative(value.Spring, 35000f, "WheelCollider.SuspensionSpring.Spring");
+            value.Damper = PhysicsValues.NonNegative(value.Damper, 4500f, "WheelCollider.SuspensionSpring.Damper");
+            value.TargetPosition = PhysicsValues.Clamp01(value.TargetPosition, "WheelCollider.SuspensionSpring.TargetPosition");
+            _suspensionSpring = value;
+        }
+    }
+
+    /// <summary>Friction along the rolling direction, against the slip ratio.</summary>
+    public WheelFrictionCurve ForwardFriction
+    {
+        get => _forwardFriction;
+        set => _forwardFriction = value;
+    }
+
+    /// <summary>Friction across the rolling direction, against the slip angle in radians.</summary>
+    public WheelFrictionCurve SidewaysFriction
+    {
+        get => _sidewaysFriction;
+        set => _sidewaysFriction = value;
+    }
+
+    /// <summary>Drive torque on the wheel (N·m); positive drives forwards.</summary>
+    public float MotorTorque
+    {
+        get => _motorTorque;
+        set => _motorTorque = PhysicsValues.Finite(value, 0f, "WheelCollider.MotorTorque");
+    }
+
+    /// <summary>Brake torque (N·m, 0 or more).</summary>
+    public float BrakeTorque
+    {
+        get => _brakeTorque;
+        set => _brakeTorque = PhysicsValues.NonNegative(value, 0f, "WheelCollider.BrakeTorque");
+    }
+
+    /// <summary>Steer angle in degrees about the object's up axis; positive turns right.</summary>
+    public float SteerAngle
+    {
+        get => _steerAngle;
+        set => _steerAngle = PhysicsValues.Finite(value, 0f, "WheelCollider.SteerAngle");
+    }
+
+    /// <summary>Revolutions per minute; positive rolls forwards.</summary>
+    public float Rpm => Sim.Omega * (60f / (2f * MathF.PI));
+
+    /// <summary>True when the wheel touched the ground in the last step.</summary>
+    public bool IsGrounded => Sim.Grounded;
+
+    /// <summary>The body the wheel belongs to.</summary>
+    public RigidBody? AttachedRigidBody => Group?.Body;
+
+    /// <summary>Spin inertia of the wheel (kg·m²).</summary>
+    internal float Inertia => MathF.Max(0.5f * _mass * _radius * _radius, 1e-3f);
+
+    /// <summary>The last ground contact; false (and an empty hit) in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        if (!Sim.Grounded || Sim.GroundCollider == null)
+        {
+            hit = default;
+            return false;
+        }
+
+        hit = new WheelHit
+        {
+            Point = Sim.ContactPoint,
+            Normal = Sim.GroundNormal,
+            ForwardDir = Sim.ForwardDir,
+            SidewaysDir = Sim.SidewaysDir,
+            Force = Sim.Force,
+            ForwardSlip = Sim.ForwardSlip,
+            SidewaysSlip = Sim.SidewaysSlip,
+            Collider = Sim.GroundCollider,
+        };
+        return true;
+    }
+
+    /// <summary>World pose of the wheel's centre: down the travel to the ground, turned by steering and spin.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        var mount = t.TransformPoint(_center);
+        var down = -t.Up;
+        var drop = Sim.Grounded ? Math.Clamp(Sim.HitDistance - _radius, 0f, _suspensionDistance) : _suspensionDistance;
+        position = mount + down * drop;
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * (MathF.PI / 180f));
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Sim.SpinAngle);
+        rotation = Quaternion.Normalize(t.Rotation * steer * spin);
+    }
+
+    /// <summary>
+    /// Sets the wheel sub-steps of this wheel's whole vehicle: <paramref name="stepsBelow"/> per physics step under
+    /// <paramref name="speedThreshold"/> m/s, <paramref name="stepsAbove"/> at or above it (each 1..64).
+    /// </summary>
+    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelow, int stepsAbove)
+    {
+        SubstepRequest = (PhysicsValues.NonNegative(speedThreshold, 5f, "ConfigureVehicleSubsteps speed"), Math.Clamp(stepsBelow, 1, 64), Math.Clamp(stepsAbove, 1, 64));
+        Group?.Configure(SubstepRequest.Value);
+    }
+
+    protected override void OnEnable() => SceneObject.Manager?.Physics?.AttachWheel(this);
+
+    protected override void OnDisable()
+    {
+        World?.DetachWheel(this);
+        Sim.ClearContact();
+    }
+
+    protected override void OnTransformParentChanged()
+    {
+        if (IsActiveAndEnabled)
+        {
+            World?.ReattachWheel(this);
+        }
+    }
+
+    internal void ReportMissingBody()
+    {
+        if (!_reportedMissingBody)
+        {
+            _reportedMissingBody = true;
+            Log.Error("[{0}] WheelCollider needs a RigidBody on its object or above it", Name);
+        }
+    }
+}

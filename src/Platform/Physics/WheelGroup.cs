@@ -1,0 +1,455 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Orvik.Platform;
+
+/// <summary>
+/// The wheels of one body and their solver. Once per step each wheel casts for the ground; inside the world step,
+/// each sub-step runs a number of passes (the vehicle's sub-steps), and each pass solves, wheel after wheel with the
+/// impulses applied at once: an implicit push-only suspension with a bump stop, then longitudinal friction (motor,
+/// brake, wheel spin), then lateral friction, then the friction circle. Friction is an impulse that would cancel the
+/// sliding velocity, clamped to the curve's coefficient times the suspension impulse.
+/// </summary>
+internal sealed class WheelGroup
+{
+    // Floor under the speed in slip ratios that pick a friction coefficient (m/s); small, so a parked car grips.
+    private const float SolveSlipSpeed = 0.05f;
+
+    // Floor under the speed in the slips reported to game code (m/s), so a parked car reports no slip.
+    private const float ReportSlipSpeed = 0.5f;
+
+    // Below this sliding speed (m/s) tyres keep their peak grip: no creep on slopes, no jitter at rest.
+    private const float LowSpeed = 1f;
+
+    // Surfaces whose normal is closer than this to the suspension axis are walls, not ground (cos of ~78°).
+    private const float MinGroundCos = 0.2f;
+
+    // Position correction of the bump stop per pass.
+    private const float BumpStopBias = 0.2f;
+
+    // A light body under a wheel gets at most this much acceleration from it (m/s²).
+    private const float GroundReactionLimit = 20f;
+
+    // Keeps a body awake while a wheel drives or spins faster than this (N·m, rad/s).
+    private const float AwakeTorque = 1f;
+    private const float AwakeSpin = 1f;
+
+    private readonly PhysicsWorld _world;
+    private (float Threshold, int Below, int Above) _substeps = (5f, 5, 1);
+    private int _passes = 1;
+    private bool _active;
+
+    public WheelGroup(PhysicsWorld world, RigidBody body)
+    {
+        _world = world;
+        Body = body;
+    }
+
+    public RigidBody Body { get; }
+
+    public List<WheelCollider> Wheels { get; } = new();
+
+    public void Add(WheelCollider wheel)
+    {
+        Wheels.Add(wheel);
+        wheel.Group = this;
+        if (wheel.SubstepRequest is { } request)
+        {
+            Configure(request);
+        }
+    }
+
+    public void Remove(WheelCollider wheel)
+    {
+        Wheels.Remove(wheel);
+        wheel.Group = null;
+        wheel.Sim.ClearContact();
+    }
+
+    public void Configure((float Threshold, int Below, int Above) substeps) => _substeps = substeps;
+
+    /// <summary>Before the world step: wake on new input, cast every wheel for the ground, pick the passes.</summary>
+    public void PrepareStep(float seconds)
+    {
+        _active = false;
+        var native = Body.Native;
+        if (native == null || native.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+
+        var inputChanged = false;
+        var busy = false;
+        foreach (var wheel in Wheels)
+        {
+            ref var s = ref wheel.Sim;
+            inputChanged |= wheel.MotorTorque != s.LastMotor || wheel.BrakeTorque != s.LastBrake || wheel.SteerAngle != s.LastSteer;
+            busy |= MathF.Abs(wheel.MotorTorque) > AwakeTorque || MathF.Abs(s.Omega) > AwakeSpin;
+            s.LastMotor = wheel.MotorTorque;
+            s.LastBrake = wheel.BrakeTorque;
+            s.LastSteer = wheel.SteerAngle;
+        }
+
+        if (!native.IsActive && !inputChanged)
+        {
+            return;
+        }
+
+        if (!native.IsActive || busy)
+        {
+            native.SetActivationState(true);
+        }
+
+        _active = true;
+        var position = native.Position;
+        var orientation = native.Orientation;
+        var rays = _world.Rays;
+        foreach (var wheel in Wheels)
+        {
+            ref var s = ref wheel.Sim;
+            s.StepNormalImpulse = 0f;
+            s.StepImpulse = JVector.Zero;
+            var t = wheel.Transform;
+            var mount = t.TransformPoint(wheel.Center);
+            var up = t.Up;
+            s.LocalMount = JVector.ConjugatedTransform((mount - position.ToNumerics()).ToJitter(), orientation);
+            s.LocalUp = JVector.ConjugatedTransform(up.ToJitter(), orientation);
+            s.LocalForward = JVector.ConjugatedTransform(t.Forward.ToJitter(), orientation);
+            var mask = _world.LayerMatrix.CollisionMask(wheel.SceneObject.Layer);
+            var reach = wheel.SuspensionDistance + wheel.Radius;
+            if (rays.Cast(mount, -up, reach, mask, Body, out var hit) && Vector3.Dot(hit.Normal, up) >= MinGroundCos)
+            {
+                s.Grounded = true;
+                s.ContactPoint = hit.Point;
+                s.GroundNormal = hit.Normal;
+                s.HitDistance = hit.Distance;
+                s.GroundCollider = hit.Collider;
+                s.GroundBody = hit.Collider.AttachedRigidBody is { Native: not null } ground ? ground : null;
+            }
+            else
+            {
+                s.ClearContact();
+            }
+        }
+
+        var speed = native.Velocity.Length();
+        _passes = speed < _substeps.Threshold ? _substeps.Below : _substeps.Above;
+    }
+
+    /// <summary>Inside the world step, before its contact solve: gravity and the wheel impulses of one sub-step.</summary>
+    public void SubStep(float h)
+    {
+        var native = Body.Native;
+        if (!_active || native == null || !native.IsActive)
+        {
+            return;
+        }
+
+        ref var data = ref native.Data;
+        if (Body.UseGravity)
+        {
+            data.Velocity += _world.World.Gravity * h;
+        }
+
+        foreach (var wheel in Wheels)
+        {
+            Setup(wheel, ref data);
+        }
+
+        var hp = h / _passes;
+        for (var pass = 0; pass < _passes; pass++)
+        {
+            foreach (var wheel in Wheels)
+            {
+                Suspension(wheel, ref data, hp);
+            }
+
+            foreach (var wheel in Wheels)
+            {
+                Longitudinal(wheel, ref data, hp);
+            }
+
+            foreach (var wheel in Wheels)
+            {
+                Lateral(wheel, ref data);
+            }
+
+            foreach (var wheel in Wheels)
+            {
+                ref var s = ref wheel.Sim;
+                if (s.InContact)
+                {
+                    s.Compression += hp * -(RelativeVelocity(ref s, ref data) * s.Normal);
+                }
+            }
+        }
+
+        foreach (var wheel in Wheels)
+        {
+            PushGround(ref wheel.Sim, h);
+        }
+    }
+
+    /// <summary>After the world step: forces and slips for game code, and the wheels' spin angle.</summary>
+    public void FinishStep(float seconds)
+    {
+        var native = Body.Native;
+        if (!_active || native == null)
+        {
+            return;
+        }
+
+        var velocity = native.Velocity.ToNumerics();
+        var angular = native.AngularVelocity.ToNumerics();
+        var center = native.Position.ToNumerics();
+        foreach (var wheel in Wheels)
+        {
+            ref var s = ref wheel.Sim;
+            s.SpinAngle = (s.SpinAngle + s.Omega * seconds) % (2f * MathF.PI);
+            if (!s.Grounded)
+            {
+                continue;
+            }
+
+            s.Force = s.StepNormalImpulse / seconds;
+            var v = velocity + Vector3.Cross(angular, s.ContactPoint - center) - GroundVelocity(ref s);
+            var forward = Vector3.Dot(v, s.ForwardDir);
+            var side = Vector3.Dot(v, s.SidewaysDir);
+            s.ForwardSlip = (s.Omega * wheel.Radius - forward) / MathF.Max(MathF.Abs(forward), ReportSlipSpeed);
+            s.SidewaysSlip = MathF.Atan2(MathF.Abs(side), MathF.Max(MathF.Abs(forward), ReportSlipSpeed));
+        }
+    }
+
+    private static void Setup(WheelCollider wheel, ref RigidBodyData data)
+    {
+        ref var s = ref wheel.Sim;
+        s.InContact = false;
+        s.PassNormalImpulse = 0f;
+        s.GroundVelocityJ = JVector.Zero;
+        if (!s.Grounded || !wheel.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var orientation = data.Orientation;
+        var mount = data.Position + JVector.Transform(s.LocalMount, orientation);
+        var up = JVector.Transform(s.LocalUp, orientation);
+        var normal = s.GroundNormal.ToJitter();
+        var down = -up;
+        var facing = down * normal;
+        if (facing > -1e-3f)
+        {
+            return;
+        }
+
+        // Re-project the ray onto the contact plane found at the start of the step.
+        var distance = ((s.ContactPoint.ToJitter() - mount) * normal) / facing;
+        var reach = wheel.SuspensionDistance + wheel.Radius;
+        if (distance > reach)
+        {
+            return;
+        }
+
+        distance = MathF.Max(distance, 0f);
+        var contact = mount + down * distance;
+        s.InContact = true;
+        s.Compression = reach - distance;
+        s.CosAngle = MathF.Max(0.1f, up * normal);
+        s.Arm = contact - data.Position;
+        s.Normal = normal;
+        s.GroundVelocityJ = GroundVelocity(ref s).ToJitter();
+
+        var steer = JQuaternion.CreateFromAxisAngle(up, wheel.SteerAngle * (MathF.PI / 180f));
+        var heading = JVector.Transform(JVector.Transform(s.LocalForward, orientation), steer);
+        var forward = heading - normal * (heading * normal);
+        var length = forward.Length();
+        forward = length > 1e-6f ? forward * (1f / length) : JVector.Transform(JVector.UnitZ, orientation);
+        s.Forward = forward;
+        s.Side = normal % forward;
+        s.ForwardDir = forward.ToNumerics();
+        s.SidewaysDir = s.Side.ToNumerics();
+        s.MassNormal = InverseMass(ref data, s.Arm, normal);
+        s.MassForward = InverseMass(ref data, s.Arm, forward);
+        s.MassSide = InverseMass(ref data, s.Arm, s.Side);
+    }
+
+    private static void Suspension(WheelCollider wheel, ref RigidBodyData data, float hp)
+    {
+        ref var s = ref wheel.Sim;
+        s.PassNormalImpulse = 0f;
+        if (!s.InContact)
+        {
+            return;
+        }
+
+        var spring = wheel.SuspensionSpring;
+        var travel = wheel.SuspensionDistance;
+        var k = spring.Spring / s.CosAngle;
+        var c = spring.Damper / s.CosAngle;
+        var closing = -(RelativeVelocity(ref s, ref data) * s.Normal);
+        var rest = spring.TargetPosition * travel;
+        var soft = c + hp * k;
+        var impulse = MathF.Max(0f, hp * (k * (s.Compression - rest) + soft * closing) / (1f + hp * soft * s.MassNormal));
+        if (s.Compression > travel && s.MassNormal > 0f)
+        {
+            // Bump stop: at full compression the wheel may not close in any further.
+            var after = closing - s.MassNormal * impulse;
+            impulse += MathF.Max(0f, (after + BumpStopBias * (s.Compression - travel) / hp) / s.MassNormal);
+        }
+
+        s.PassNormalImpulse = impulse;
+        s.StepNormalImpulse += impulse;
+        Apply(ref s, ref data, s.Normal * impulse);
+    }
+
+    private static void Longitudinal(WheelCollider wheel, ref RigidBodyData data, float hp)
+    {
+        ref var s = ref wheel.Sim;
+        var inertia = wheel.Inertia;
+        var radius = wheel.Radius;
+        s.Omega += hp * wheel.MotorTorque / inertia;
+        var lockTorque = MathF.Abs(s.Omega) * inertia / hp;
+        var brake = wheel.BrakeTorque;
+        var brakeCapacity = float.PositiveInfinity;
+        s.Locked = brake > 0f && brake >= lockTorque;
+        if (s.Locked)
+        {
+            s.Omega = 0f;
+            brakeCapacity = (brake - lockTorque) * hp / radius;
+        }
+        else if (brake > 0f)
+        {
+            s.Omega -= MathF.Sign(s.Omega) * brake * hp / inertia;
+        }
+
+        s.PassForwardImpulse = 0f;
+        s.PassForwardCapacity = 0f;
+        if (!s.InContact || s.PassNormalImpulse <= 0f)
+        {
+            return;
+        }
+
+        var v = RelativeVelocity(ref s, ref data);
+        var forward = v * s.Forward;
+        var side = v * s.Side;
+        var slip = (s.Omega * radius - forward) / MathF.Max(MathF.Abs(forward), SolveSlipSpeed);
+        var mu = Coefficient(wheel.ForwardFriction, slip, forward, side);
+        var capacity = mu * s.PassNormalImpulse;
+        s.PassForwardCapacity = capacity;
+        float impulse;
+        if (s.Locked)
+        {
+            var limit = MathF.Min(capacity, brakeCapacity);
+            impulse = s.MassForward > 0f ? Math.Clamp(-forward / s.MassForward, -limit, limit) : 0f;
+        }
+        else
+        {
+            var effective = s.MassForward + radius * radius / inertia;
+            impulse = Math.Clamp((s.Omega * radius - forward) / effective, -capacity, capacity);
+            s.Omega -= impulse * radius / inertia;
+        }
+
+        s.PassForwardImpulse = impulse;
+        Apply(ref s, ref data, s.Forward * impulse);
+    }
+
+    private static void Lateral(WheelCollider wheel, ref RigidBodyData data)
+    {
+        ref var s = ref wheel.Sim;
+        if (!s.InContact || s.PassNormalImpulse <= 0f || s.MassSide <= 0f)
+        {
+            return;
+        }
+
+        var v = RelativeVelocity(ref s, ref data);
+        var forward = v * s.Forward;
+        var side = v * s.Side;
+        var angle = MathF.Atan2(MathF.Abs(side), MathF.Abs(forward));
+        var capacity = Coefficient(wheel.SidewaysFriction, angle, forward, side) * s.PassNormalImpulse;
+        var impulse = Math.Clamp(-side / s.MassSide, -capacity, capacity);
+        var correction = JVector.Zero;
+
+        // Friction circle: the two directions share the grip.
+        var forwardCapacity = s.PassForwardCapacity;
+        if (capacity > 0f && forwardCapacity > 0f)
+        {
+            var qx = s.PassForwardImpulse / forwardCapacity;
+            var qy = impulse / capacity;
+            var q = MathF.Sqrt(qx * qx + qy * qy);
+            if (q > 1f)
+            {
+                var reducedForward = s.PassForwardImpulse / q;
+                correction = s.Forward * (reducedForward - s.PassForwardImpulse);
+                if (!s.Locked)
+                {
+                    s.Omega -= (reducedForward - s.PassForwardImpulse) * wheel.Radius / wheel.Inertia;
+                }
+
+                s.PassForwardImpulse = reducedForward;
+                impulse /= q;
+            }
+        }
+
+        Apply(ref s, ref data, s.Side * impulse + correction);
+    }
+
+    private static float Coefficient(in WheelFrictionCurve curve, float slip, float forward, float side)
+    {
+        var mu = curve.Evaluate(slip);
+        return forward * forward + side * side < LowSpeed * LowSpeed ? MathF.Max(mu, curve.Peak) : mu;
+    }
+
+    private static JVector RelativeVelocity(ref WheelState s, ref RigidBodyData data) =>
+        data.Velocity + (data.AngularVelocity % s.Arm) - s.GroundVelocityJ;
+
+    private static float InverseMass(ref RigidBodyData data, in JVector arm, in JVector direction)
+    {
+        var linear = direction.X * direction.X * data.InverseMassVector.X
+            + direction.Y * direction.Y * data.InverseMassVector.Y
+            + direction.Z * direction.Z * data.InverseMassVector.Z;
+        var turn = arm % direction;
+        return linear + JVector.Transform(turn, data.InverseInertiaWorld) * turn;
+    }
+
+    private static void Apply(ref WheelState s, ref RigidBodyData data, in JVector impulse)
+    {
+        var inverseMass = data.InverseMassVector;
+        data.Velocity += new JVector(impulse.X * inverseMass.X, impulse.Y * inverseMass.Y, impulse.Z * inverseMass.Z);
+        data.AngularVelocity += JVector.Transform(s.Arm % impulse, data.InverseInertiaWorld);
+        s.StepImpulse += impulse;
+    }
+
+    private static Vector3 GroundVelocity(ref WheelState s)
+    {
+        var ground = s.GroundBody?.Native;
+        if (ground == null)
+        {
+            return Vector3.Zero;
+        }
+
+        return ground.Velocity.ToNumerics() + Vector3.Cross(ground.AngularVelocity.ToNumerics(), s.ContactPoint - ground.Position.ToNumerics());
+    }
+
+    private static void PushGround(ref WheelState s, float h)
+    {
+        var ground = s.GroundBody;
+        var native = ground?.Native;
+        if (native == null || native.MotionType != MotionType.Dynamic || !s.InContact)
+        {
+            s.StepImpulse = JVector.Zero;
+            return;
+        }
+
+        var reaction = -s.StepImpulse.ToNumerics();
+        var limit = ground!.Mass * GroundReactionLimit * h;
+        var length = reaction.Length();
+        if (length > limit)
+        {
+            reaction *= limit / length;
+        }
+
+        native.ApplyImpulse(reaction.ToJitter(), s.ContactPoint.ToJitter(), true);
+        s.StepImpulse = JVector.Zero;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Orvik.Platform;
+
+/// <summary>Per-wheel simulation state: spin, the ground contact of this step and what is reported back.</summary>
+internal struct WheelState
+{
+    public float Omega;
+    public float SpinAngle;
+
+    public bool Grounded;
+    public Vector3 ContactPoint;
+    public Vector3 GroundNormal;
+    public Vector3 ForwardDir;
+    public Vector3 SidewaysDir;
+    public float HitDistance;
+    public float Force;
+    public float ForwardSlip;
+    public float SidewaysSlip;
+    public Collider? GroundCollider;
+    public RigidBody? GroundBody;
+
+    // Frame in the physics body's local axes, taken at the start of the step.
+    public JVector LocalMount;
+    public JVector LocalUp;
+    public JVector LocalForward;
+
+    // Inputs seen last step, to wake a sleeping car when they change.
+    public float LastMotor;
+    public float LastBrake;
+    public float LastSteer;
+
+    // Scratch of the current sub-step.
+    public bool InContact;
+    public float Compression;
+    public float CosAngle;
+    public JVector Arm;
+    public JVector GroundVelocityJ;
+    public JVector Normal;
+    public JVector Forward;
+    public JVector Side;
+    public float MassNormal;
+    public float MassForward;
+    public float MassSide;
+    public float PassNormalImpulse;
+    public float PassForwardImpulse;
+    public float PassForwardCapacity;
+    public bool Locked;
+    public float StepNormalImpulse;
+    public JVector StepImpulse;
+
+    public void ClearContact()
+    {
+        Grounded = false;
+        GroundCollider = null;
+        GroundBody = null;
+        Force = 0f;
+        ForwardSlip = 0f;
+        SidewaysSlip = 0f;
+    }
+}
