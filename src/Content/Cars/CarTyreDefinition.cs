@@ -27,8 +27,8 @@ public sealed class CarTyreDefinition
     public float TargetPosition = 0.5f;
 
     /// <summary>Grip along the rolling direction.</summary>
-    public WheelFrictionCurve ForwardFriction;
+    public WheelFrictionCurve ForwardFriction = WheelFrictionCurve.DefaultForward;
 
     /// <summary>Grip across the rolling direction.</summary>
-    public WheelFrictionCurve SidewaysFriction;
+    public WheelFrictionCurve SidewaysFriction = WheelFrictionCurve.DefaultSideways;
 }

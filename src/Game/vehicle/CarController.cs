@@ -76,6 +76,12 @@ public partial class CarController : VehicleController
         Enabled = false;
         EngineRPM = Engine.MinRPM;
         CurrentGear = 0;
+
+        // The wheels keep the last torque they were given, and no step will change it any more.
+        foreach (var wheel in _driveWheels)
+        {
+            wheel.SetMotorTorque(0f, false);
+        }
     }
 
     /// <summary>Couples the car's own trailer; this car kind carries none, so nothing happens.</summary>
