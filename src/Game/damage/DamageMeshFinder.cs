@@ -40,7 +40,7 @@ internal static class DamageMeshFinder
             if (collider != null && !controller.IgnoreDeformColliders.Contains(collider))
             {
                 entry.MeshCollider = collider;
-                collider.SharedMesh = mesh;
+                collider.Mesh = mesh;
             }
 
             entries.Add(entry);
@@ -52,7 +52,7 @@ internal static class DamageMeshFinder
         var fromFilters = entries.Count;
         foreach (var collider in controller.GetComponentsInChildren<MeshCollider>())
         {
-            var collisionMesh = collider.SharedMesh;
+            var collisionMesh = collider.Mesh;
             if (collisionMesh == null
                 || controller.IgnoreDeformColliders.Contains(collider)
                 || IsIgnoredSubtree(controller, collider.Transform)

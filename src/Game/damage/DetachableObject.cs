@@ -235,7 +235,7 @@ public sealed class DetachableObject : Behaviour
             return;
         }
 
-        RB.Interpolation = ParentBody.Interpolation;
+        RB.Interpolate = ParentBody.Interpolate;
         ParentBody.Mass -= Mass;
         RB.Velocity = ParentBody.GetPointVelocity(TR.Position);
         RB.AngularVelocity = ParentBody.AngularVelocity;

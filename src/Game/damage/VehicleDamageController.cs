@@ -272,34 +272,47 @@ public sealed partial class VehicleDamageController : Behaviour
     /// </summary>
     public void FinalizeDamage()
     {
+        WriteDents();
+        RebuildColliders();
+        ApplyPartDamage();
+    }
+
+    /// <summary>Gives every moved mesh its dented vertices, normals and bounds; the entries stay marked for their colliders.</summary>
+    internal void WriteDents()
+    {
         foreach (var entry in _damageableMeshes)
         {
-            if (!entry.Damaged)
+            var mesh = entry.Mesh;
+            if (!entry.Damaged || mesh == null)
             {
                 continue;
             }
 
-            var mesh = entry.Mesh;
-            if (mesh != null)
+            WriteVertices(mesh, entry.Verts);
+            if (CalculateNormals)
             {
-                WriteVertices(mesh, entry.Verts);
-                if (CalculateNormals)
-                {
-                    mesh.RecalculateNormals();
-                }
-
-                mesh.RecalculateBounds();
+                mesh.RecalculateNormals();
             }
 
-            if (entry.MeshCollider != null && !entry.MeshCollider.IsDestroyed)
-            {
-                entry.MeshCollider.SharedMesh = null;
-                entry.MeshCollider.SharedMesh = mesh;
-            }
-
-            entry.Damaged = false;
+            mesh.RecalculateBounds();
         }
+    }
 
+    /// <summary>Rebuilds the colliders of the moved meshes and clears the marks.</summary>
+    internal void RebuildColliders()
+    {
+        foreach (var entry in _damageableMeshes)
+        {
+            if (entry.Damaged)
+            {
+                RebuildCollider(entry.MeshCollider, entry.Mesh);
+                entry.Damaged = false;
+            }
+        }
+    }
+
+    private void ApplyPartDamage()
+    {
         for (var i = 0; i < _damageableObjects.Length; i++)
         {
             ref var record = ref _damageableObjects[i];
@@ -445,6 +458,22 @@ public sealed partial class VehicleDamageController : Behaviour
 
     // The platform reports this body's velocity relative to the other; a hit vector points the other way, into the car.
     private static Vector3 HitVelocity(Collision collision) => -collision.RelativeVelocity;
+
+    // The collider takes the dented mesh; the body keeps its mass and inertia.
+    private static void RebuildCollider(MeshCollider? collider, Mesh? mesh)
+    {
+        if (collider == null || collider.IsDestroyed)
+        {
+            return;
+        }
+
+        if (collider.Mesh != mesh)
+        {
+            collider.Mesh = mesh;
+        }
+
+        collider.Rebuild();
+    }
 
     private static void WriteVertices(Mesh mesh, Vector3[] verts)
     {
