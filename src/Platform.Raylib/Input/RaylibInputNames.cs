@@ -1,6 +1,10 @@
-using Raylib_cs;
-
 namespace Orvik.Platform.Raylib;
+
+// Inside the namespace, so Raylib's enums win over the engine's input enums of the same names.
+using GamepadAxis = Raylib_cs.GamepadAxis;
+using GamepadButton = Raylib_cs.GamepadButton;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using MouseButton = Raylib_cs.MouseButton;
 
 /// <summary>The one table from Raylib's keys, mouse buttons and gamepad controls to the names the input model uses.</summary>
 public static class RaylibInputNames

@@ -3,6 +3,12 @@ using Raylib_cs;
 
 namespace Orvik.Platform.Raylib;
 
+// Inside the namespace, so Raylib's enums win over the engine's input enums of the same names.
+using GamepadAxis = Raylib_cs.GamepadAxis;
+using GamepadButton = Raylib_cs.GamepadButton;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using MouseButton = Raylib_cs.MouseButton;
+
 /// <summary>
 /// Reads keyboard, mouse and up to four gamepads from Raylib at the start of each frame and hands the state to
 /// an <see cref="IRawInputSink"/>. Without a sink it does nothing.

@@ -3,6 +3,12 @@ using Raylib_cs;
 
 namespace Orvik.Platform.Raylib;
 
+// Inside the namespace, so Raylib's enums win over the engine's input enums of the same names.
+using GamepadAxis = Raylib_cs.GamepadAxis;
+using GamepadButton = Raylib_cs.GamepadButton;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using MouseButton = Raylib_cs.MouseButton;
+
 /// <summary>
 /// The game window: opens it, asks the host to quit when it is closed, toggles fullscreen on F11. Raylib allows
 /// one window per process. Escape does not close it (the game uses that key).

@@ -2,6 +2,12 @@ using Raylib_cs;
 
 namespace Orvik.Platform.Raylib;
 
+// Inside the namespace, so Raylib's enums win over the engine's input enums of the same names.
+using GamepadAxis = Raylib_cs.GamepadAxis;
+using GamepadButton = Raylib_cs.GamepadButton;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using MouseButton = Raylib_cs.MouseButton;
+
 /// <summary>
 /// Saves the finished frame as a PNG: when F12 is pressed (into the user's pictures folder, under Orvik), or
 /// once at a set game time, after which the host is asked to quit.

@@ -11,7 +11,8 @@ namespace Orvik.Platform;
 /// <para>
 /// Interstitials load on request and are ready <see cref="HouseAdOptions.LoadDelaySeconds"/> later; a rewarded video
 /// starts loading when the SDK is first initialised and again after each one closes. While an ad is shown,
-/// <see cref="Overlay"/> holds what to draw; <see cref="Close"/> is its close button.
+/// <see cref="Overlay"/> holds what to draw; <see cref="Close"/> is its close button. House ads have no
+/// demand-only instances, so the demand-only events are never raised.
 /// </para>
 /// </summary>
 public sealed class HouseAdSdk : IAdSdk, IHostSystem

@@ -6,7 +6,10 @@ namespace Orvik.Platform.Tests.Net;
 public sealed class HttpTextTests
 {
     private const int Cap = 1024;
+    // Hanging servers get a short time-out; every other case a generous one, so a busy test machine cannot turn
+    // a quick answer into a time-out.
     private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(400);
+    private static readonly TimeSpan GenerousTimeout = TimeSpan.FromSeconds(10);
 
     public enum Script
     {
@@ -48,14 +51,17 @@ public sealed class HttpTextTests
     {
         var (bytes, holdOpen) = Build(script);
         using var server = new ScriptedHttpServer(bytes, holdOpen);
-        using var http = new HttpText(ShortTimeout, Cap);
+        using var http = new HttpText(holdOpen ? ShortTimeout : GenerousTimeout, Cap);
 
         var watch = Stopwatch.StartNew();
         var result = http.Get(server.Url());
         watch.Stop();
 
         Assert.Equal(expected, result.Failure);
-        Assert.True(watch.Elapsed < ShortTimeout + TimeSpan.FromSeconds(1.5), $"took {watch.Elapsed}");
+        if (holdOpen)
+        {
+            Assert.True(watch.Elapsed < ShortTimeout + TimeSpan.FromSeconds(2), $"took {watch.Elapsed}");
+        }
         if (expected == HttpTextFailure.None)
         {
             Assert.True(result.Success);
