@@ -121,7 +121,12 @@ public class RigidBody : Component
     /// <summary>Centre of mass in the body's local frame (metres); computed from the colliders until set.</summary>
     public Vector3 CenterOfMass
     {
-        get => _centerOfMassSet ? _centerOfMass : _computedCenterOfMass;
+        get
+        {
+            World?.FlushBody(this);
+            return _centerOfMassSet ? _centerOfMass : _computedCenterOfMass;
+        }
+
         set
         {
             _centerOfMass = PhysicsValues.Finite(value, Vector3.Zero, "RigidBody.CenterOfMass");
@@ -129,6 +134,7 @@ public class RigidBody : Component
             World?.MarkShapesDirty(this);
         }
     }
+
 
     /// <summary>The centre of mass in world space (metres).</summary>
     public Vector3 WorldCenterOfMass

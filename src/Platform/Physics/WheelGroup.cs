@@ -39,6 +39,7 @@ internal sealed class WheelGroup
     private (float Threshold, int Below, int Above) _substeps = (5f, 5, 1);
     private int _passes = 1;
     private bool _active;
+    private bool _solved;
 
     public WheelGroup(PhysicsWorld world, RigidBody body)
     {
@@ -73,6 +74,7 @@ internal sealed class WheelGroup
     public void PrepareStep(float seconds)
     {
         _active = false;
+        _solved = false;
         var native = Body.Native;
         if (native == null || native.MotionType != MotionType.Dynamic)
         {
@@ -146,20 +148,19 @@ internal sealed class WheelGroup
             return;
         }
 
+        _solved = true;
         ref var data = ref native.Data;
-        if (Body.UseGravity)
-        {
-            data.Velocity += _world.World.Gravity * h;
-        }
-
         foreach (var wheel in Wheels)
         {
             Setup(wheel, ref data);
         }
 
         var hp = h / _passes;
+        var gravity = Body.UseGravity ? _world.World.Gravity * hp : JVector.Zero;
         for (var pass = 0; pass < _passes; pass++)
         {
+            // Gravity in slices, each before the wheels answer it: the damper then carries almost none of a parked car.
+            data.Velocity += gravity;
             foreach (var wheel in Wheels)
             {
                 Suspension(wheel, ref data, hp);
@@ -195,8 +196,9 @@ internal sealed class WheelGroup
     public void FinishStep(float seconds)
     {
         var native = Body.Native;
-        if (!_active || native == null)
+        if (!_solved || native == null)
         {
+            // Asleep: the last reports stand.
             return;
         }
 
@@ -324,7 +326,6 @@ internal sealed class WheelGroup
         }
 
         s.PassForwardImpulse = 0f;
-        s.PassForwardCapacity = 0f;
         if (!s.InContact || s.PassNormalImpulse <= 0f)
         {
             return;
@@ -336,7 +337,6 @@ internal sealed class WheelGroup
         var slip = (s.Omega * radius - forward) / MathF.Max(MathF.Abs(forward), SolveSlipSpeed);
         var mu = Coefficient(wheel.ForwardFriction, slip, forward, side);
         var capacity = mu * s.PassNormalImpulse;
-        s.PassForwardCapacity = capacity;
         float impulse;
         if (s.Locked)
         {
@@ -370,12 +370,13 @@ internal sealed class WheelGroup
         var impulse = Math.Clamp(-side / s.MassSide, -capacity, capacity);
         var correction = JVector.Zero;
 
-        // Friction circle: the two directions share the grip.
-        var forwardCapacity = s.PassForwardCapacity;
-        if (capacity > 0f && forwardCapacity > 0f)
+        // Friction ellipse: the two directions share the peak grip of their curves.
+        var forwardLimit = wheel.ForwardFriction.Peak * s.PassNormalImpulse;
+        var sideLimit = wheel.SidewaysFriction.Peak * s.PassNormalImpulse;
+        if (forwardLimit > 0f && sideLimit > 0f)
         {
-            var qx = s.PassForwardImpulse / forwardCapacity;
-            var qy = impulse / capacity;
+            var qx = s.PassForwardImpulse / forwardLimit;
+            var qy = impulse / sideLimit;
             var q = MathF.Sqrt(qx * qx + qy * qy);
             if (q > 1f)
             {

@@ -45,7 +45,6 @@ internal struct WheelState
     public float MassSide;
     public float PassNormalImpulse;
     public float PassForwardImpulse;
-    public float PassForwardCapacity;
     public bool Locked;
     public float StepNormalImpulse;
     public JVector StepImpulse;
