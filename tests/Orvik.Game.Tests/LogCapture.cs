@@ -24,6 +24,8 @@ public sealed class LogCapture : IDisposable
 
     public IReadOnlyList<string> Warnings => Of(LogLevel.Warning);
 
+    public IReadOnlyList<string> Infos => Of(LogLevel.Info);
+
     public void Dispose() => Log.RemoveListener(_listener);
 
     private List<string> Of(LogLevel level)

@@ -4,8 +4,8 @@ using Orvik.Platform;
 namespace Orvik.Game.Tests;
 
 /// <summary>
-/// A headless host fed with scripted input every frame, an 800 x 600 screen for the UI, preferences in a
-/// temp file and a chosen platform kind (desktop or touch layout).
+/// A headless host whose device feed is scripted (the game's input map without pad dead zones), an 800 x 600
+/// screen for the UI, preferences in a temp file and a chosen platform kind (desktop or touch layout).
 /// </summary>
 internal sealed class PlayerTestHost : IDisposable
 {
@@ -17,16 +17,17 @@ internal sealed class PlayerTestHost : IDisposable
 
     public PlayerTestHost(bool mobile = false)
     {
-        Host = new GameHost(new HostOptions { PreferencesPath = System.IO.Path.Combine(_folder.Path, "prefs.json") });
-        Host.AddSystem(new ScriptFeeder(this));
-        UI.ScreenSize = Screen;
+        Host = new GameHost(new HostOptions { PreferencesPath = System.IO.Path.Combine(_folder.Path, "prefs.json"), InputMap = ExactPadMap() });
+        Script = new ScriptedInput(Host.InputFeed);
         Script.Snapshot.ScreenSize = Screen;
+        UI.ScreenSize = Screen;
         GameController.IsMobilePlatform = mobile;
     }
 
     public GameHost Host { get; }
 
-    public ScriptedInput Script { get; } = new();
+    /// <summary>Writes the host's device feed; the host hands it to the input and the UI at the start of each frame.</summary>
+    public ScriptedInput Script { get; }
 
     public UIWorld UI => UIWorld.Of(Host);
 
@@ -39,30 +40,30 @@ internal sealed class PlayerTestHost : IDisposable
     /// <summary>Runs whole frames of <paramref name="frame"/> until <paramref name="seconds"/> have passed.</summary>
     public void Run(float seconds, float frame = Frame60) => Host.RunFrames((int)MathF.Round(seconds / frame), frame);
 
-    /// <summary>Puts a finger down (or moves it) for both the input model and the UI, as the backend does.</summary>
+    /// <summary>Puts a finger down, or moves it, and runs a frame so the input and the UI see it.</summary>
     public void Finger(int id, Vector2 position)
     {
-        var known = false;
-        for (var i = 0; i < Script.Snapshot.TouchCount; i++)
-        {
-            known |= Script.Snapshot.GetTouch(i).Id == id;
-        }
-
         Script.SetTouch(id, position);
-        if (known)
-        {
-            UI.Input.PointerMove(id, position);
-        }
-        else
-        {
-            UI.Input.PointerDown(id, position);
-        }
+        Frame();
     }
 
-    public void Lift(int id, Vector2 position)
+    /// <summary>Lifts a finger and runs a frame.</summary>
+    public void Lift(int id)
     {
         Script.LiftTouch(id);
-        UI.Input.PointerUp(id, position);
+        Frame();
+    }
+
+    // The game's map without pad dead zones, so a scripted trigger value is the axis value.
+    private static InputMap ExactPadMap()
+    {
+        var map = InputMap.CreateDefault();
+        foreach (var axis in map.Axes)
+        {
+            axis.DeadZone = 0f;
+        }
+
+        return map;
     }
 
     public void Dispose()
@@ -70,10 +71,5 @@ internal sealed class PlayerTestHost : IDisposable
         GameController.IsMobilePlatform = false;
         Host.Dispose();
         _folder.Dispose();
-    }
-
-    private sealed class ScriptFeeder(PlayerTestHost owner) : IHostSystem
-    {
-        public void BeginFrame(float unscaledDeltaTime) => owner.Host.Input.BeginFrame(owner.Script.Snapshot, unscaledDeltaTime);
     }
 }

@@ -24,7 +24,6 @@ public sealed class MobileControlsTests : IDisposable
 
         // A hidden layout reports nothing held, whatever the pointer does.
         _host.Finger(0, layout.Centre(layout.UI.AccelerometrButton!));
-        _host.Frame();
         Assert.Equal(mobile, layout.UI.AccelerometrButton!.Pressed);
         Assert.Equal(mobile, layout.UI.AccelerometrButton.IsPointerInside);
     }
@@ -45,7 +44,7 @@ public sealed class MobileControlsTests : IDisposable
         Assert.True(brake.Pressed);
         Assert.False(brake.IsPointerInside);
 
-        _host.Lift(0, TouchLayout.FreeSpace);
+        _host.Lift(0);
         Assert.False(brake.Pressed);
     }
 
