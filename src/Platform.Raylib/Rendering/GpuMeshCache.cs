@@ -54,9 +54,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             return;
         }
 
-        foreach (var entry in _meshes.Values)
+        foreach (var pair in _meshes)
         {
-            entry.Referenced = false;
+            pair.Value.Referenced = false;
         }
 
         var renderers = world.Renderers;

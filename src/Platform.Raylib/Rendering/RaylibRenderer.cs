@@ -39,6 +39,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
     private int _transparentCount;
     private int _frame;
     private int _drawFailures;
+    private bool _disposed;
 
     /// <summary>Makes the renderer for <paramref name="host"/>'s render world; the window must be open.</summary>
     public RaylibRenderer(GameHost host)
@@ -77,6 +78,15 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
 
     /// <summary>The depth program of the shadow pass.</summary>
     internal Shader DepthProgram => _depth.Shader;
+
+    /// <summary>The shadow map of the last frame.</summary>
+    internal ShadowMap Shadow => _shadow;
+
+    /// <summary>World to shadow clip space of the last frame.</summary>
+    internal Matrix4x4 LastSunMatrix { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>OpenGL view and projection of the last camera drawn.</summary>
+    internal (Matrix4x4 View, Matrix4x4 Projection) LastCamera { get; private set; }
 
     public void Render(float interpolationAlpha) => DrawFrame(interpolationAlpha);
 
@@ -125,6 +135,18 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (!RL.IsWindowReady())
+        {
+            // The GL context went with the window, and our objects with it.
+            return;
+        }
+
         _meshes.Dispose();
         _textures.Dispose();
         _shadow.Dispose();
@@ -257,6 +279,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
         _lighting.SetShadow(sunMatrix, 1f / size, texel * 1.5f, distance * 0.8f);
+        LastSunMatrix = sunMatrix;
     }
 
     private void DrawCamera(Camera camera, Vector2 screen, IPoseSource poses, ref RenderStats stats)
@@ -269,6 +292,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         var projection = GlSpace.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
         var viewProjection = view * projection;
         var eye = cameraMatrix.Translation;
+        LastCamera = (view, projection);
 
         Rlgl.DrawRenderBatchActive();
         var glY = (int)(screen.Y - rect.Y - rect.W);

@@ -14,16 +14,21 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 sunMatrix;        // world to the shadow map's clip space
+        uniform vec4 shadowParams;     // enabled, texel size, normal offset (m), fade start (m)
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragShadow;
 
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = mat3(matNormal) * vertexNormal;
+            // Looking up the shadow a little off the surface keeps it from shadowing itself.
+            fragShadow = sunMatrix * vec4(fragPosition + normalize(fragNormal) * shadowParams.z, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,6 +42,7 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragShadow;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -49,7 +55,6 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 sunDirection;     // the way the sun's light travels
         uniform vec3 sunColor;         // zero when there is no sun
-        uniform mat4 sunMatrix;        // world to the shadow map's clip space
         uniform sampler2D shadowMap;
         uniform vec4 shadowParams;     // enabled, texel size, normal offset (m), fade start (m)
         uniform vec4 fogParams;        // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
@@ -63,11 +68,10 @@ internal static class ShaderSources
 
         out vec4 finalColor;
 
-        float sunVisibility(vec3 n, float distanceToView)
+        float sunVisibility(float distanceToView)
         {
             if (shadowParams.x < 0.5 || receiveShadows == 0) return 1.0;
-            vec4 p = sunMatrix * vec4(fragPosition + n * shadowParams.z, 1.0);
-            vec3 s = p.xyz / p.w * 0.5 + 0.5;
+            vec3 s = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             float lit = 0.0;
             float t = shadowParams.y;
@@ -112,8 +116,11 @@ internal static class ShaderSources
                 vec3 specularColor = mix(vec3(0.04), albedo, surface.y);
                 vec3 diffuseColor = albedo * (1.0 - surface.y);
                 float sky = 0.75 + 0.25 * n.y;
-                color = ambient * sky * (diffuseColor + specularColor);
-                color += shade(n, v, -sunDirection, sunColor * sunVisibility(n, distanceToView), diffuseColor, specularColor, shininess);
+                color = ambient * sky * diffuseColor;
+                // No environment map: reflections see a sky brighter above than below, which keeps metal from going black.
+                vec3 r = reflect(-v, n);
+                color += specularColor * ambient * mix(0.7, 2.6, 0.5 + 0.5 * r.y) * (0.35 + 0.65 * surface.x);
+                color += shade(n, v, -sunDirection, sunColor * sunVisibility(distanceToView), diffuseColor, specularColor, shininess);
                 for (int i = 0; i < MAX_LIGHTS; i++)
                 {
                     if (i >= lightCount) break;
