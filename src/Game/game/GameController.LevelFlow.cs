@@ -100,11 +100,6 @@ public partial class GameController
 
         var next = MathExtentions.Repeat(index + 1, 0, AllCars.Count - 1);
         PlayerCar1 = AllCars[next];
-        if (PlayerCar1.trailerController != null)
-        {
-            PlayerCar1.trailerController.SetActive(true);
-        }
-
         PlayerCar1.SetActive(true);
         UpdateSelectedCars();
     }
