@@ -4,9 +4,9 @@ using Orvik.Platform;
 namespace Orvik.Game.Tests.Damage;
 
 /// <summary>
-/// A car body at the origin with a damage controller (no noise, falloff 1 − ratio) on its own host, and a static
-/// wall to be hit by. The body mesh holds the given vertices and their mirror images through the origin, so the
-/// car's centre stays exactly at the origin.
+/// A car body at the origin with a damage controller (no noise; falloff 1 − ratio / 2, so the edge of the reach
+/// still reads 0.5) on its own host, and a static wall to be hit by. The body mesh holds the given vertices and
+/// their mirror images through the origin, so the car's centre stays exactly at the origin.
 /// </summary>
 internal sealed class DamageRig : IDisposable
 {
@@ -25,7 +25,7 @@ internal sealed class DamageRig : IDisposable
         Damage = Car.AddComponent<VehicleDamageController>(d =>
         {
             d.UseNoise = false;
-            d.DamageDistanceCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+            d.DamageDistanceCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.5f);
         });
 
         SharedBodyMesh = MirroredMesh("Body", frontVertices);

@@ -50,9 +50,9 @@ public sealed class DeformationTests : IDisposable
         // Exactly at the radius: out of reach.
         Assert.Equal(new Vector3(0f, Radius, 2f), rig.Vertex(1));
 
-        // At half the radius the curve 1 − x is read at 0.25, not 0.5.
+        // At half the radius the curve 1 − x / 2 is read at 0.25, not 0.5.
         var full = HitLength * 0.6f * 0.01f * 0.3f;
-        DamageAssert.Near(new Vector3(0f, Radius / 2f, 2f - (full * 0.75f)), rig.Vertex(2), 1e-6f);
+        DamageAssert.Near(new Vector3(0f, Radius / 2f, 2f - (full * 0.875f)), rig.Vertex(2), 1e-6f);
     }
 
     [Fact]
