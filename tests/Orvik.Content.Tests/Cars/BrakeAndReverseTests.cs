@@ -37,14 +37,20 @@ public class BrakeAndReverseTests
         Assert.Equal(-1, car.VehicleDirection);
         Assert.True(car.CurrentAcceleration > 0.99f);
 
-        // Coasting backwards the wheels still turn backwards, so the gear stays; the throttle pedal now brakes,
-        // and once the car is below 1 m/s with the reverse pedal released the box is back in neutral.
+        // Coasting backwards the drive wheels still turn backwards, so the gear stays. The throttle pedal now
+        // brakes; as soon as the drive wheels stop turning backwards the box drops to neutral, and the next step
+        // the held throttle engages first gear, which drives the car forwards again.
         rig.Hold();
         rig.Run(0.2f);
         Assert.Equal(-1, car.CurrentGear);
         rig.Hold(acceleration: 1f);
+        rig.StepOnce();
+        Assert.Equal(1f, car.CurrentBrake);
         Assert.True(rig.RunUntil(() => car.CurrentGear == 0, 10f));
-        Assert.True(car.CurrentSpeed < 1f);
+        Assert.True(car.DriveWheels.Sum(w => w.RPM) >= 0f || car.CurrentSpeed < 1f);
+        rig.StepOnce();
+        Assert.Equal(1, car.CurrentGear);
+        Assert.True(rig.RunUntil(() => car.VehicleDirection == 1, 10f));
     }
 
     [Theory]

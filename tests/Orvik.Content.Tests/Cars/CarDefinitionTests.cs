@@ -103,7 +103,8 @@ public class CarDefinitionTests
         var definition = Orvik.Platform.JsonAsset.FromText<CarDefinition>($"{{ \"Name\": \"{name}\", \"Engine\": null, \"Steer\": null }}", name)!;
         CarDefinitions.Check(definition, name);
 
-        Assert.Equal(2, log.Errors.Count);
+        Assert.Single(log.Errors, e => e.Contains("has no Engine", StringComparison.Ordinal));
+        Assert.Single(log.Errors, e => e.Contains("has no Steer", StringComparison.Ordinal));
         Assert.Equal(150f, definition.Engine.MaxMotorTorque);
         Assert.Equal(25f, definition.Steer.MaxSteerAngle);
     }

@@ -9,10 +9,11 @@ namespace Orvik.Content.Tests.Cars;
 /// </summary>
 public class CarFigureTests(ITestOutputHelper output)
 {
-    // Light turbo coupe: quick, fast, grippy. Heavy front-drive estate without turbo: slower everywhere.
+    // Light turbo coupe (about 1,200 kg, 180 N·m plus 20 % turbo, 5 gears): 0-100 in 6-12 s, 190-250 km/h.
+    // Heavy front-drive estate (1,600 kg, 240 N·m, no turbo): 8-15 s, 160-210 km/h.
     [Theory]
-    [InlineData(CarDefinitions.Kestrel, 4.5f, 10f, 190f, 260f)]
-    [InlineData(CarDefinitions.Bison, 7f, 15f, 150f, 215f)]
+    [InlineData(CarDefinitions.Kestrel, 6f, 12f, 190f, 250f)]
+    [InlineData(CarDefinitions.Bison, 8f, 15f, 160f, 210f)]
     public void AccelerationAndTopSpeedArePlausible(string carName, float minZeroToHundred, float maxZeroToHundred, float minTopKmh, float maxTopKmh)
     {
         var figures = CarFigures.Of(carName);

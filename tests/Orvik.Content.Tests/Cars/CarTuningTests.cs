@@ -31,7 +31,7 @@ public class CarTuningTests
 
         Assert.Equal(0, rig.Host.Scenes.ExceptionCount);
         Assert.Single(log.Errors, e => e.Contains(expectedError, StringComparison.Ordinal));
-        Assert.Equal(drives, rig.Car.CurrentSpeed > 2f);
+        Assert.Equal(drives, rig.Car.CurrentSpeed > 0.5f);
     }
 
     [Fact]

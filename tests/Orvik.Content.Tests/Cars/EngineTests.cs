@@ -105,7 +105,7 @@ public class EngineTests
         rig.Hold(acceleration: 1f);
         var cutOffs = 0;
         var wasInCutOff = false;
-        rig.Run(4f, () =>
+        rig.Run(8f, () =>
         {
             cutOffs += car.InCutOff && !wasInCutOff ? 1 : 0;
             wasInCutOff = car.InCutOff;

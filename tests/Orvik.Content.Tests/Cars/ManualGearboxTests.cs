@@ -20,9 +20,10 @@ public class ManualGearboxTests
         // First gear on request; then the engine sits on the limiter and no upshift comes.
         car.NextGear();
         Assert.Equal([1], events);
-        rig.Run(6f);
+        var limited = false;
+        rig.Run(6f, () => limited |= car.InCutOff);
         Assert.Equal(1, car.CurrentGear);
-        Assert.True(car.EngineRPM > car.Engine.RPMToNextGear);
+        Assert.True(limited);
 
         // A second request during the shift pause is ignored.
         car.NextGear();

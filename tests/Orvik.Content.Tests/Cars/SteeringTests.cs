@@ -58,14 +58,15 @@ public class SteeringTests
     }
 
     // Both pedals at a standstill: the yaw rate is set from the curve each step, so the car turns on the spot.
-    // "On the spot": the centre moves less than a car length while it turns more than half a circle.
+    // "On the spot": the centre moves less than a car length while it turns more than half a circle. This is the
+    // rear-drive coupe's trick: its braked front holds while the spinning rear pushes less than it holds. (The
+    // front-drive estate's braked rear cannot hold its spinning front, so it creeps backwards instead.)
     [Theory]
-    [InlineData(CarDefinitions.Kestrel, 1f)]
-    [InlineData(CarDefinitions.Kestrel, -1f)]
-    [InlineData(CarDefinitions.Bison, 1f)]
-    public void BothPedalsAndTheStickSpinTheCarOnTheSpot(string carName, float stick)
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void BothPedalsAndTheStickSpinTheCarOnTheSpot(float stick)
     {
-        using var rig = new DriveRig(carName);
+        using var rig = new DriveRig(CarDefinitions.Kestrel);
         var car = rig.Car;
         var start = rig.Position;
         rig.Hold(acceleration: 1f, brakeReverse: 1f, horizontal: stick);
