@@ -21,7 +21,7 @@ internal sealed class PlayerTestHost : IDisposable
         Script = new ScriptedInput(Host.InputFeed);
         Script.Snapshot.ScreenSize = Screen;
         UI.ScreenSize = Screen;
-        GameController.IsMobilePlatform = mobile;
+        Device.Current = new DesktopDevice { IsMobilePlatform = mobile };
     }
 
     public GameHost Host { get; }
@@ -68,7 +68,7 @@ internal sealed class PlayerTestHost : IDisposable
 
     public void Dispose()
     {
-        GameController.IsMobilePlatform = false;
+        Device.Current = null;
         Host.Dispose();
         _folder.Dispose();
     }

@@ -56,24 +56,14 @@ public partial class GameController : Singleton<GameController>
 
     private bool _startedUp;
 
-    [ThreadStatic]
-    private static bool _isMobilePlatform;
-
     /// <summary>The current player object, or null.</summary>
     public InitializePlayer? Player1 { get; private set; }
 
     /// <summary>The car the player drives, or null before the start-up.</summary>
     public CarController? PlayerCar1 { get; private set; }
 
-    /// <summary>
-    /// True when the program runs with the touch layout: on a phone, or on the desktop with --mobile. The host
-    /// sets it at start from its device test; one value per thread, like the rest of the running host's state.
-    /// </summary>
-    public static bool IsMobilePlatform
-    {
-        get => _isMobilePlatform;
-        set => _isMobilePlatform = value;
-    }
+    /// <summary>True when the device asks for the touch layout: a phone, or the desktop run with --mobile.</summary>
+    public static bool IsMobilePlatform => Device.IsMobilePlatform;
 
     /// <summary>The transform of <see cref="PlayerCar1"/>; runs the start-up first if it has not run yet.</summary>
     public Transform? CurrentCar()
@@ -190,6 +180,7 @@ public partial class GameController : Singleton<GameController>
         PlayerCar1 = AllCars.Count > 0 ? AllCars[0] : SpawnFirstCatalogueCar();
         BuildVehiclePrefabs();
         UpdateSelectedCars();
+        Device.KeepScreenAwake = true;
     }
 
     private CarController? SpawnFirstCatalogueCar()

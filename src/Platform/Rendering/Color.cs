@@ -103,6 +103,11 @@ public struct Color : IEquatable<Color>
     /// <summary>All four channels as a vector.</summary>
     public readonly Vector4 ToVector4() => new(R, G, B, A);
 
+    /// <summary>Colours and RGBA vectors convert freely: x, y, z, w are r, g, b, a.</summary>
+    public static implicit operator Vector4(Color c) => new(c.R, c.G, c.B, c.A);
+
+    public static implicit operator Color(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
     /// <summary>Perceived brightness (Rec. 709 weights).</summary>
     public readonly float Luminance => 0.2126f * R + 0.7152f * G + 0.0722f * B;
 

@@ -45,6 +45,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.Same(car, player.Car);
         Assert.Same(player.camera, controller.cameraCar);
         Assert.IsType<UserInput>(car.CarControl);
+        Assert.True(Device.KeepScreenAwake);
         Assert.Contains(_log.Infos, l => l == "Player for Coupe is initialized");
         Assert.Empty(_log.Errors);
     }

@@ -263,13 +263,9 @@ public class ParticleSystemTests : IDisposable
         ps.SceneObject.AddComponent<Mover>().Step = new Vector3(0.05f, 0, 0);
         _host.RunSeconds(1, 0.02f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-        {
-            _host.Frame(0.02f);
-        }
+        var allocated = AllocationProbe.SteadyStateBytes(() => _host.RunFrames(200, 0.02f));
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(ps.ParticleCount > 100);
     }
 

@@ -124,10 +124,9 @@ public class TrailRendererTests : IDisposable
         var trail = MakeMoving(0.1f, t => t.Time = 0.5f);
         _host.RunSeconds(1, 0.02f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.RunFrames(200, 0.02f);
+        var allocated = AllocationProbe.SteadyStateBytes(() => _host.RunFrames(200, 0.02f));
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(trail.PointCount > 20);
     }
 }

@@ -93,14 +93,16 @@ public class UIDrawListTests : IDisposable
             world.Input.PointerMove(UIInputModule.MouseId, new Vector2(i * 15, 110));
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 200; frame++)
+        var allocated = AllocationProbe.SteadyStateBytes(() =>
         {
-            world.Input.PointerMove(UIInputModule.MouseId, new Vector2(frame * 3 % 600, 110));
-            world.BuildDrawList();
-        }
+            for (var frame = 0; frame < 200; frame++)
+            {
+                world.Input.PointerMove(UIInputModule.MouseId, new Vector2(frame * 3 % 600, 110));
+                world.BuildDrawList();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(40, world.DrawList.Commands.Length);
     }
 
