@@ -29,7 +29,9 @@ public sealed class GameRunner
         GameHost? host = null;
         try
         {
-            host = new GameHost();
+            host = new GameHost(new HostOptions { Seed = _options.Seed });
+            host.Input.MouseAsTouch = _options.Mobile;
+            Device.IsMobilePlatform = _options.Mobile;
             ContentScenes.Register(host.Scenes);
             host.AddSystem(_physicsTimer.Start);
             host.AddSystem(_physicsTimer.Stop);
@@ -115,6 +117,7 @@ public sealed class GameRunner
         ScreenshotTaker screenshots;
         try
         {
+            host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed)));
             var renderer = host.AddSystem(new RaylibRenderer(host));
             screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));
             host.AddSystem(RaylibAudioOutput.Open());

@@ -7,5 +7,6 @@ public static class ContentScenes
     public static void Register(Orvik.Platform.SceneManager scenes)
     {
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        scenes.Register(GarageScene.Name, GarageScene.Build);
     }
 }

@@ -25,7 +25,7 @@ public sealed class CarBodyKit
 
     public Material Paint { get; }
 
-    public static readonly Material Glass = new("Glass", ShaderKind.Transparent) { BaseColor = new Color(0.08f, 0.12f, 0.16f, 0.55f), Smoothness = 0.95f };
+    public static readonly Material Glass = new("Glass", ShaderKind.Transparent) { BaseColor = new Color(0.05f, 0.07f, 0.09f, 0.85f), Smoothness = 0.95f };
     public static readonly Material Trim = Material.Lit("Trim", new Color(0.08f, 0.08f, 0.09f));
     public static readonly Material Rubber = Material.Lit("Rubber", new Color(0.05f, 0.05f, 0.05f));
     public static readonly Material Alloy = new("Alloy") { BaseColor = new Color(0.7f, 0.72f, 0.75f), Metallic = 0.8f, Smoothness = 0.7f };

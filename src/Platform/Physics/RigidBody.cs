@@ -135,7 +135,6 @@ public class RigidBody : Component
         }
     }
 
-
     /// <summary>The centre of mass in world space (metres).</summary>
     public Vector3 WorldCenterOfMass
     {
