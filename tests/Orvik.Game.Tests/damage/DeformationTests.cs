@@ -100,6 +100,27 @@ public sealed class DeformationTests : IDisposable
         Assert.Equal(moved, vertex != Vector3.Zero);
     }
 
+    [Fact]
+    public void Handled_collision_allocates_nothing_after_set_up()
+    {
+        rig.Damage.UseNoise = true;
+        rig.Damage.MinTimeBetweenCollisions = 0f;
+        rig.AddChild("Lamp", Front).AddComponent<DamageableObject>(p => p.Health = float.MaxValue);
+        rig.AddChild("Wheel", Front).AddComponent<MoveableDO>(p => p.Health = float.MaxValue);
+        rig.AddChild("Bonnet", Front).AddComponent<DetachableObject>(d => d.LooseForce = float.MaxValue);
+        rig.Start();
+        var hit = CollisionFixture.Make(rig.Wall, Vector3.UnitZ * 10f, Vector3.Zero, (Front, -Vector3.UnitZ), (Front + Vector3.UnitX * 0.1f, -Vector3.UnitZ));
+        rig.Damage.OnCollision(hit, false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            rig.Damage.OnCollision(hit, false);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     // A mesh with one vertex at the probe's origin; stretched, its bounds also cover the hit point. Its mirror image
     // through the car's origin keeps the car's centre where it was.
     private SceneObject AddProbePair(Vector3 position, bool stretched)
