@@ -403,8 +403,10 @@ public sealed partial class VehicleDamageController : Behaviour
             var distanceSquared = Vector3.DistanceSquared(part.Transform.TransformPoint(part.LocalCenterPoint), point);
             if (distanceSquared < reach.RadiusSquared)
             {
-                var push = part.Transform.InverseTransformDirection(force) * (scale * reach.Falloff(distanceSquared) * DeformMultiplier);
-                part.MoveObject(push);
+                // The push is added to the position relative to the parent, so it is turned into the parent's axes.
+                var parent = part.Transform.Parent;
+                var local = parent != null ? parent.InverseTransformDirection(force) : force;
+                part.MoveObject(local * (scale * reach.Falloff(distanceSquared) * DeformMultiplier));
             }
         }
     }

@@ -55,6 +55,9 @@ public sealed class PartDamageTests : IDisposable
     {
         var near = rig.AddChild("Wheel", Front).AddComponent<MoveableDO>();
         var far = rig.AddChild("RearWheel", new Vector3(0f, 0f, -2f)).AddComponent<MoveableDO>();
+
+        // A steered wheel: turned on its own, it is still pushed along the hit.
+        near.Transform.LocalRotation = QuaternionUtil.Euler(0f, 30f, 0f);
         rig.Start();
 
         rig.Hit(Front, Hit, -Vector3.UnitZ);
