@@ -18,6 +18,9 @@ public sealed class GameRunner
 
     public GameRunner(AppOptions options) => _options = options;
 
+    /// <summary>What the command line asked for (the game reads seed, autopilot and mobile here).</summary>
+    public AppOptions Options => _options;
+
     /// <summary>Counters of this run; the game feeds its own through the setters.</summary>
     public RunReport Report { get; } = new();
 
@@ -175,6 +178,12 @@ public sealed class GameRunner
             report.SimulatedSeconds = host.Clock.Elapsed;
             report.PhysicsSteps = host.Clock.FixedStepCount;
             report.Exceptions += host.Scenes.ExceptionCount;
+            var counters = host.Counters;
+            report.Crashes = counters.Crashes;
+            report.HandOvers = counters.HandOvers;
+            report.LevelsFinished = counters.LevelsFinished;
+            report.Cars = counters.CountVehicles?.Invoke() ?? 0;
+            report.Level = counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
         }
 
         if (_options.ReportPath != null && report.Write(_options.ReportPath))

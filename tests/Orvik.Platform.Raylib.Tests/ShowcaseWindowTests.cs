@@ -60,6 +60,11 @@ public class ShowcaseWindowTests
             Assert.True(red.X > red.Y + 50f && red.X > red.Z + 50f, $"red box pixel {red}");
             Assert.True(blue.Z > blue.X + 50f, $"blue sphere pixel {blue}");
 
+            var metrics = RenderWorld.Of(host.Scenes).TextMetrics!;
+            var word = metrics.MeasureText("Orvik", 20f);
+            Assert.True(metrics.MeasureText("Orvik Orvik", 20f).X > word.X * 2f);
+            Assert.Equal(2f, metrics.MeasureText("Orvik\nOrvik", 20f).Y / word.Y, 0);
+
             var sunBox = FindRenderer(host, ShowcaseScene.SunBoxName);
             Assert.True(sunBox.IsVisible);
             Assert.False(behind.IsVisible);

@@ -64,17 +64,8 @@ internal sealed unsafe class OverlayCanvas : IOverlayCanvas
     public void DrawRectOutline(Vector2 position, Vector2 size, float thickness, Color color) =>
         RL.DrawRectangleLinesEx(new Rectangle(position.X, position.Y, size.X, size.Y), thickness, ToRl(color));
 
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        // Raylib wants one winding; culling is off while overlays draw, but keep the order it documents.
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0)
-        {
-            (b, c) = (c, b);
-        }
-
-        RL.DrawTriangle(a, b, c, ToRl(color));
-    }
+    // Culling is off while overlays draw, so either winding shows.
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => RL.DrawTriangle(a, b, c, ToRl(color));
 
     public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Color tint) =>
         DrawTexture(texture, position, size, Vector2.Zero, Vector2.One, tint);
@@ -108,8 +99,14 @@ internal sealed unsafe class OverlayCanvas : IOverlayCanvas
                 continue;
             }
 
+            if (codepoint == '\t')
+            {
+                x += TabAdvance(scale);
+                continue;
+            }
+
             var glyph = _font.GlyphOf(codepoint);
-            if (codepoint != ' ' && codepoint != '\t')
+            if (codepoint != ' ')
             {
                 RL.DrawTextCodepoint(font, font.Glyphs[glyph].Value, new Vector2(x, y), fontSize, tint);
             }
@@ -139,7 +136,7 @@ internal sealed unsafe class OverlayCanvas : IOverlayCanvas
                 continue;
             }
 
-            line += _font.Advance(_font.GlyphOf(rune.Value), scale);
+            line += rune.Value == '\t' ? TabAdvance(scale) : _font.Advance(_font.GlyphOf(rune.Value), scale);
         }
 
         width = Math.Max(width, line);
@@ -188,6 +185,8 @@ internal sealed unsafe class OverlayCanvas : IOverlayCanvas
             RL.EndScissorMode();
         }
     }
+
+    private float TabAdvance(float scale) => 4f * _font.Advance(_font.GlyphOf(' '), scale);
 
     private static void ApplyClip(Vector4 rect)
     {

@@ -56,6 +56,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         _font = FontAtlas.Load();
         _effects = new EffectsCanvas(_textures);
         _overlay = new OverlayCanvas(_font, _textures);
+        world.TextMetrics = _overlay;
     }
 
     /// <summary>Counts of the last frame.</summary>
@@ -141,6 +142,11 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         }
 
         _disposed = true;
+        if (_world.TextMetrics == _overlay)
+        {
+            _world.TextMetrics = null;
+        }
+
         if (!RL.IsWindowReady())
         {
             // The GL context went with the window, and our objects with it.

@@ -92,8 +92,8 @@ internal static class ShaderSources
             float ndl = dot(n, l);
             if (ndl <= 0.0) return vec3(0.0);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.04;
-            return radiance * ndl * (diffuseColor + specularColor * spec);
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.04;
+            return radiance * ndl * (diffuseColor + specularColor * highlight);
         }
 
         void main()
@@ -117,9 +117,11 @@ internal static class ShaderSources
                 vec3 diffuseColor = albedo * (1.0 - surface.y);
                 float sky = 0.75 + 0.25 * n.y;
                 color = ambient * sky * diffuseColor;
-                // No environment map: reflections see a sky brighter above than below, which keeps metal from going black.
+                // No environment map: reflections see the sky (the fog colour) above the horizon and ambient below,
+                // which keeps metal from going black.
                 vec3 r = reflect(-v, n);
-                color += specularColor * ambient * mix(0.7, 2.6, 0.5 + 0.5 * r.y) * (0.35 + 0.65 * surface.x);
+                vec3 environment = mix(ambient * 0.8, fogColor, smoothstep(-0.2, 0.4, r.y));
+                color += specularColor * environment * (0.35 + 0.65 * surface.x);
                 color += shade(n, v, -sunDirection, sunColor * sunVisibility(distanceToView), diffuseColor, specularColor, shininess);
                 for (int i = 0; i < MAX_LIGHTS; i++)
                 {

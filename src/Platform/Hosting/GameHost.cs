@@ -42,6 +42,9 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public InputSnapshot InputFeed { get; set; } = new();
 
+    /// <summary>Play events the run report counts (crashes, hand-overs, finished levels).</summary>
+    public PlayCounters Counters { get; } = new();
+
     /// <summary>The host's integer preferences.</summary>
     public PreferencesStore Preferences { get; }
 

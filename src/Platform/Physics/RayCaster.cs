@@ -45,7 +45,8 @@ internal sealed class RayCaster
         }
 
         _ignore = null;
-        if (!found || proxy is not IColliderShape shape)
+        var collider = found && proxy != null ? ShapeOwner.Of(proxy) : null;
+        if (collider == null)
         {
             return false;
         }
@@ -54,7 +55,7 @@ internal sealed class RayCaster
         hit.Point = origin + unit * lambda;
         hit.Normal = n.LengthSquared() > 0.5f ? n : -unit;
         hit.Distance = lambda;
-        hit.Collider = shape.Collider;
+        hit.Collider = collider;
         return true;
     }
 
@@ -68,14 +69,10 @@ internal sealed class RayCaster
 
     private bool Accept(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape shape)
-        {
-            return false;
-        }
-
-        var collider = shape.Collider;
-        return !collider.IsTrigger
-            && ((_mask >> collider.Layer) & 1) != 0
-            && (_ignore == null || collider.Body != _ignore);
+        var collider = ShapeOwner.Of(proxy);
+        return collider != null
+            && (_ignore == null || collider.Body != _ignore)
+            && !collider.IsTrigger
+            && ((_mask >> collider.Layer) & 1) != 0;
     }
 }

@@ -56,6 +56,9 @@ public class RigidBody : Component
     /// <summary>Offset of the physics body's origin (its centre of mass) from the transform, in the body's frame.</summary>
     internal Vector3 ShapeOffset;
     internal bool ShapesDirty;
+
+    /// <summary>Smallest edge of the box around the body's colliders (metres), for automatic swept contacts.</summary>
+    internal float SmallestExtent = 1f;
     internal int PoseSignature;
     internal int Depth;
     internal int Sequence;
@@ -486,7 +489,8 @@ public class RigidBody : Component
         }
     }
 
-    private Vector3 WorldInertiaTimes(Vector3 v)
+    /// <summary>The world inertia tensor times a vector (kg·m² · rad/s gives N·m·s).</summary>
+    internal Vector3 WorldInertiaTimes(Vector3 v)
     {
         var rotation = Rotation;
         var local = Vector3.Transform(v, Quaternion.Inverse(rotation));

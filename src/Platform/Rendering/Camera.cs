@@ -38,8 +38,8 @@ public sealed class Camera : Behaviour
 
     private RenderWorld? _world;
 
-    /// <summary>The main camera of the running host: the first live camera tagged "MainCamera", else the first live camera.</summary>
-    public static Camera? Main => RenderWorld.Current.MainCamera;
+    /// <summary>The main camera of the running host: the first live camera tagged "MainCamera", else the first live camera; null without a host.</summary>
+    public static Camera? Main => SceneManager.CurrentOrNull is { } scenes ? RenderWorld.Of(scenes).MainCamera : null;
 
     /// <summary>Vertical field of view (degrees, 1–179).</summary>
     public float FieldOfView

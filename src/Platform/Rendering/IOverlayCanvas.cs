@@ -7,9 +7,9 @@ namespace Orvik.Platform;
 /// screen pixels for screen overlays; for world overlays, units mapped by <see cref="IWorldOverlayDrawable.CanvasToWorld"/>.
 /// Later calls draw over earlier ones. Calls allocate nothing.
 /// </summary>
-public interface IOverlayCanvas
+public interface IOverlayCanvas : ITextMetrics
 {
-    /// <summary>Size of the canvas (the screen in pixels for screen overlays).</summary>
+    /// <summary>The screen in pixels for screen overlays; zero for world canvases, which know their own size.</summary>
     Vector2 Size { get; }
 
     /// <summary>A filled rectangle.</summary>
@@ -27,11 +27,8 @@ public interface IOverlayCanvas
     /// <summary>The part <paramref name="uvMin"/>–<paramref name="uvMax"/> (0–1, v down) of a texture over a rectangle: sprites and partial fills.</summary>
     void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector2 uvMin, Vector2 uvMax, Color tint);
 
-    /// <summary>Text with its top left at <paramref name="position"/>, <paramref name="fontSize"/> units tall per line; '\n' starts a new line.</summary>
+    /// <summary>Text with its top left at <paramref name="position"/>, <paramref name="fontSize"/> units tall per line; '\n' starts a new line, a tab is four spaces.</summary>
     void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color);
-
-    /// <summary>Width and height the text would take at <paramref name="fontSize"/>.</summary>
-    Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize);
 
     /// <summary>Limits drawing to a rectangle (screen overlays only; nested clips intersect) until <see cref="PopClip"/>.</summary>
     void PushClip(Vector2 position, Vector2 size);

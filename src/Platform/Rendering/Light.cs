@@ -63,7 +63,10 @@ public sealed class Light : Behaviour
         set => _spotAngle = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : 30f;
     }
 
-    /// <summary>Whether the light casts shadows. Only the sun does in this renderer; other lights ignore the flag.</summary>
+    /// <summary>
+    /// Whether the light casts shadows. Only the sun (<see cref="RenderSettings.Sun"/>, else the brightest directional light)
+    /// does, and only with this flag on; other lights ignore it. Lit opaque materials cast; glass and unlit ones do not.
+    /// </summary>
     public bool Shadows
     {
         get => _shadows;

@@ -68,7 +68,7 @@ public sealed class Material : ISharedAsset
         set => _metallic = Clamp01(value, 0f);
     }
 
-    /// <summary>Optional image multiplied with <see cref="BaseColor"/> using the mesh's texture coordinates.</summary>
+    /// <summary>Optional image multiplied with <see cref="BaseColor"/> using the mesh's texture coordinates (v = 0 is the image's top row).</summary>
     public Texture2D? Texture { get; set; }
 
     /// <summary>Draws both sides of each triangle (thin panels, labels).</summary>

@@ -33,6 +33,9 @@ public sealed class RenderWorld
         set => _poseSource = value ?? TransformPoseSource.Instance;
     }
 
+    /// <summary>Text sizes in the font the backend draws with; null without a backend (headless).</summary>
+    public ITextMetrics? TextMetrics { get; set; }
+
     /// <summary>Live mesh renderers, in no particular order (removal swaps the last one in).</summary>
     public ReadOnlySpan<MeshRenderer> Renderers => new(_renderers, 0, _rendererCount);
 

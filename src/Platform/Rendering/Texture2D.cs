@@ -1,7 +1,7 @@
 namespace Orvik.Platform;
 
 /// <summary>
-/// A CPU image in RGBA bytes, row 0 at the top. Edits bump <see cref="Version"/>; the backend uploads the
+/// A CPU image in RGBA bytes, row 0 at the top (texture coordinate v = 0). Edits bump <see cref="Version"/>; the backend uploads the
 /// texture again only when its version changed.
 /// </summary>
 public sealed class Texture2D : ISharedAsset

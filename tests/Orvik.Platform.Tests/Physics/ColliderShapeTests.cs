@@ -36,6 +36,63 @@ public class ColliderShapeTests : PhysicsFixture
         return mesh;
     }
 
+    public static TheoryData<string, float> RestingShapes => new()
+    {
+        { "box", 0.5f },
+        { "sphere", 0.4f },
+        { "capsule-x", 0.3f },
+        { "capsule-z", 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RestingShapes))]
+    public void ShapesRestOnTheGroundAtTheirExtent(string kind, float expectedHeight)
+    {
+        Ground();
+        var obj = new SceneObject(kind);
+        obj.Transform.Position = new Vector3(0f, 2f, 0f);
+        Collider collider = kind switch
+        {
+            "box" => obj.AddComponent<BoxCollider>(),
+            "sphere" => obj.AddComponent<SphereCollider>(c => c.Radius = 0.4f),
+            _ => obj.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = 0.3f;
+                c.Height = 2f;
+                c.Direction = kind == "capsule-x" ? 0 : 2;
+            }),
+        };
+        var body = obj.AddComponent<RigidBody>(r =>
+        {
+            r.Mass = 3f;
+            r.AngularDrag = 1f;
+        });
+        RunSeconds(3f);
+
+        Assert.Equal(expectedHeight, body.Position.Y, 0.02f);
+        Assert.True(collider.Bounds.Min.Y < 0.01f);
+    }
+
+    [Theory]
+    [InlineData("box", 3f, 0f, 0f, 0.5f, 0f, 0f)]
+    [InlineData("box", 0.2f, 0.1f, 0f, 0.2f, 0.1f, 0f)]
+    [InlineData("sphere", 0f, 4f, 0f, 0f, 0.5f, 0f)]
+    [InlineData("capsule", 0f, 3f, 0f, 0f, 1f, 0f)]
+    [InlineData("capsule", 2f, 0.5f, 0f, 0.5f, 0.5f, 0f)]
+    public void ClosestPointLiesOnTheSurfaceOrIsThePointInside(string kind, float px, float py, float pz, float ex, float ey, float ez)
+    {
+        var obj = new SceneObject(kind);
+        obj.Transform.Position = new Vector3(10f, 0f, 0f);
+        Collider collider = kind switch
+        {
+            "box" => obj.AddComponent<BoxCollider>(),
+            "sphere" => obj.AddComponent<SphereCollider>(),
+            _ => obj.AddComponent<CapsuleCollider>(),
+        };
+        var offset = new Vector3(10f, 0f, 0f);
+        Assert.Equal(new Vector3(ex, ey, ez) + offset, collider.ClosestPoint(new Vector3(px, py, pz) + offset), new ApproxVector(0.001f));
+    }
+
     [Fact]
     public void StaticMeshIsATriangleSurfaceThatHoldsABox()
     {

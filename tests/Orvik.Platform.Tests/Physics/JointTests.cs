@@ -49,6 +49,35 @@ public class JointTests : PhysicsFixture
     }
 
     [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.8f, true)]
+    public void HingeBouncesOffItsStopByItsBounciness(float bounciness, bool comesBack)
+    {
+        var hinge = Door(h =>
+        {
+            h.UseLimits = true;
+            h.Limits = new JointLimits { Min = -30f, Max = 30f, Bounciness = bounciness };
+        });
+        Host.Frame(Step);
+        hinge.GetComponent<RigidBody>()!.AngularVelocity = new Vector3(0f, 8f, 0f);
+        var reachedStop = false;
+        var lowestAfter = float.MaxValue;
+        for (var i = 0; i < 60; i++)
+        {
+            Host.Frame(Step);
+            var angle = MathF.Abs(hinge.Angle);
+            reachedStop |= angle > 25f;
+            if (reachedStop)
+            {
+                lowestAfter = MathF.Min(lowestAfter, angle);
+            }
+        }
+
+        Assert.True(reachedStop);
+        Assert.Equal(comesBack, lowestAfter < 15f);
+    }
+
+    [Theory]
     [InlineData(100f, true)]
     [InlineData(1000f, false)]
     public void HingeBreaksAboveItsBreakForceWithOneNotification(float breakForce, bool breaks)
