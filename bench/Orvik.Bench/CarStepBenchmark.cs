@@ -6,15 +6,18 @@ using Orvik.Platform;
 namespace Orvik.Bench;
 
 /// <summary>
-/// One 0.02 s physics step of one car (the light coupe) circling on flat box ground: its controller, its four
-/// wheels with their sub-steps, and the world step. The empty world (ground only) is the baseline, so the
-/// difference is the car's own cost.
+/// One 0.02 s physics step of one car (the light coupe) driving circles on flat box ground: the car controller,
+/// its four wheel components, the wheel solver with its sub-steps and the world step. The same world without the
+/// car is the baseline, so the difference is the car's own cost; <see cref="CarComponents"/> is the controller
+/// and wheel components alone (their FixedUpdate, without the world step).
 /// </summary>
 [MemoryDiagnoser]
 public class CarStepBenchmark
 {
     private GameHost _carHost = null!;
     private GameHost _emptyHost = null!;
+    private RigidBody _body = null!;
+    private int _steps;
 
     [GlobalSetup]
     public void Setup()
@@ -30,8 +33,9 @@ public class CarStepBenchmark
         var definition = CarDefinitions.Load(CarDefinitions.Kestrel) ?? throw new InvalidOperationException("Kestrel did not load");
         var car = SceneObject.Instantiate(CarTemplateBuilder.Build(definition), new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
         var driver = car.AddComponent<ScriptedCarControl>();
-        driver.Play(new CarControlKey(0f), new CarControlKey(1f, acceleration: 0.5f, horizontal: 1f));
+        driver.Play(new CarControlKey(0f), new CarControlKey(1f, acceleration: 0.4f, horizontal: 0.6f));
         car.GetComponent<CarController>()!.CarControl = driver;
+        _body = car.GetComponent<RigidBody>()!;
 
         // Settle, then drive long enough to reach a steady circle.
         for (var i = 0; i < 1000; i++)
@@ -59,6 +63,20 @@ public class CarStepBenchmark
     {
         _carHost.MakeCurrent();
         _carHost.Frame(0.02f);
+
+        // Millions of steps would take any car off its ground; bring it back to the middle now and then.
+        if (++_steps % 4096 == 0)
+        {
+            var position = _body.Position;
+            _body.Position = new Vector3(0f, position.Y, 0f);
+        }
+    }
+
+    [Benchmark]
+    public void CarComponents()
+    {
+        _carHost.MakeCurrent();
+        _carHost.Scenes.RunFixedUpdate();
     }
 
     private static void BuildGround()
