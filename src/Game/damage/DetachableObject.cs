@@ -206,7 +206,7 @@ public sealed class DetachableObject : Behaviour
 
         // A swinging part dents the body it hits and sounds like the car hitting something.
         VehicleDamageController?.OnCollision(collision, false);
-        Vehicle?.OnVehicleCollisionEnter(collision);
+        Vehicle?.ReceiveCollisionEnter(collision);
     }
 
     private void SetAsLoose()

@@ -315,11 +315,11 @@ public sealed partial class VehicleDamageController : Behaviour
     {
         for (var i = 0; i < _damageableObjects.Length; i++)
         {
-            ref var record = ref _damageableObjects[i];
+            var record = _damageableObjects[i];
             var part = record.DamageableObject;
-            if (record.Damage > 0f && part != null && !part.IsDestroyed)
+            if (record.HitDamage > 0f && part != null && !part.IsDestroyed)
             {
-                part.SetDamage(record.Damage);
+                part.SetDamage(record.HitDamage);
             }
 
             record.ApplyDamage();
@@ -376,7 +376,7 @@ public sealed partial class VehicleDamageController : Behaviour
     {
         for (var i = 0; i < _damageableObjects.Length; i++)
         {
-            ref var record = ref _damageableObjects[i];
+            var record = _damageableObjects[i];
             var part = record.DamageableObject;
             if (part == null || part.IsDestroyed || part.IsDead)
             {

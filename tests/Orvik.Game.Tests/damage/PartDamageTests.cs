@@ -31,7 +31,7 @@ public sealed class PartDamageTests : IDisposable
         Assert.Equal(100f - FullPartDamage, lamp.Health, 4);
         Assert.Equal(new[] { -FullPartDamage }, changes.Select(c => MathF.Round(c, 4)));
         Assert.Equal(100f, far.Health);
-        Assert.All(rig.Damage.DamageableObjects, r => Assert.Equal(0f, r.Damage));
+        Assert.All(rig.Damage.DamageableObjects, r => Assert.Equal(0f, r.HitDamage));
     }
 
     [Fact]
