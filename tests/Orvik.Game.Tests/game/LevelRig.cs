@@ -113,15 +113,11 @@ internal sealed class LevelRig : IDisposable
 
     private static SceneObject CarTemplate(string name, Transform parent)
     {
-        var car = SceneObject.CreateTemplate(name, parent);
+        var car = TestCars.Make(name, template: true).SceneObject;
+        car.Transform.SetParent(parent, worldPositionStays: false);
         car.SetActive(false);
-        car.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = 1000f;
-            b.UseGravity = false;
-        });
+        car.GetComponent<RigidBody>()!.UseGravity = false;
         car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 4f));
-        car.AddComponent<CarController>();
         car.AddComponent<VehicleDamageController>(d => d.DamageDistanceCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f));
         car.AddComponent<chekingCamera>();
         return car;
