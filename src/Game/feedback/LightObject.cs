@@ -1,4 +1,3 @@
-using System.Collections;
 using Orvik.Platform;
 
 namespace Orvik;
@@ -36,7 +35,13 @@ public class LightObject : GlassDO
 
     private MaterialPropertyBlock? MaterialBlock;
     private Material? MaterialForSoftSwitch;
-    private Routine? _fade;
+    // The fade in progress: one step per frame from the start colour to the target, allocation-free.
+    private bool _fading;
+    private long _fadeFrame;
+    private float _fadeT;
+    private float _fadeRate;
+    private Color _fadeStart;
+    private Color _fadeTarget;
 
     /// <summary>The lamp's current state.</summary>
     public bool LightIsOn { get; private set; }
@@ -128,6 +133,15 @@ public class LightObject : GlassDO
         Switch(EnableOnStart, true);
     }
 
+    protected override void Update()
+    {
+        // The first step ran when the fade started, so a fade started this frame waits for the next one.
+        if (_fading && Time.FrameCount != _fadeFrame)
+        {
+            StepFade();
+        }
+    }
+
     private void SetGlassMaterial(Material? material)
     {
         if (Renderer == null || Materials == null || GlassMaterialIndex < 0 || GlassMaterialIndex >= Materials.Length)
@@ -141,39 +155,37 @@ public class LightObject : GlassDO
 
     private void StartFade(bool value, bool forceSwitch)
     {
-        var target = value ? LitEmission : Color.Black;
+        _fadeTarget = value ? LitEmission : Color.Black;
         if (forceSwitch || !IsActiveAndEnabled)
         {
-            // Nothing to animate: a forced switch, or a lamp that is not running (its routines could not run).
-            WriteEmission(target);
+            // Nothing to animate: a forced switch, or a lamp that is not running (it gets no frames).
+            WriteEmission(_fadeTarget);
             return;
         }
 
-        _fade = StartRoutine(Fade(value));
+        _fadeStart = value ? Color.Black : LitEmission;
+        _fadeRate = value ? OnSwitchSpeed : OffSwitchSpeed;
+        _fadeT = 0f;
+        _fading = true;
+        _fadeFrame = Time.FrameCount;
+        StepFade();
     }
 
-    private IEnumerator Fade(bool value)
+    private void StepFade()
     {
-        var target = value ? LitEmission : Color.Black;
-        var start = value ? Color.Black : LitEmission;
-        var rate = value ? OnSwitchSpeed : OffSwitchSpeed;
-
         // A rate of zero or less would never arrive: such a lamp switches at once.
-        for (var t = 0f; t < 1f && rate > 0f; t += rate * Time.DeltaTime)
+        if (_fadeT < 1f && _fadeRate > 0f)
         {
-            WriteEmission(Color.LerpUnclamped(start, target, t));
-            yield return null;
+            WriteEmission(Color.LerpUnclamped(_fadeStart, _fadeTarget, _fadeT));
+            _fadeT += _fadeRate * Time.DeltaTime;
+            return;
         }
 
-        WriteEmission(target);
-        _fade = null;
+        WriteEmission(_fadeTarget);
+        _fading = false;
     }
 
-    private void StopFade()
-    {
-        StopRoutine(_fade);
-        _fade = null;
-    }
+    private void StopFade() => _fading = false;
 
     private void WriteEmission(Color color)
     {

@@ -143,6 +143,9 @@ public class VehicleController : Behaviour
 
     protected override void OnCollisionEnter(Collision collision) => CollisionAction.SafeInvoke(this, collision);
 
+    /// <summary>Runs the new-contact reaction for a contact that reached the vehicle through one of its loose parts.</summary>
+    internal void ReceiveCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
     protected sealed override void OnCollisionStay(Collision collision) => CollisionStayAction.SafeInvoke(this, collision);
 
     protected override void OnTriggerEnter(Collider other)

@@ -223,6 +223,38 @@ public sealed class GameControllerTests : IDisposable
         Assert.Contains(_log.Errors, e => e.Contains("player template"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F3AndTheRestartButtonReloadTheGameScene(bool key)
+    {
+        var builds = 0;
+        _host.Host.Scenes.Register("Menu", _ => { });
+        _host.Host.Scenes.Register(GameController.GameSceneName, _ =>
+        {
+            builds++;
+            TestCars.Make("Coupe");
+            MakeController();
+        });
+        _host.Host.Scenes.RequestLoad(GameController.GameSceneName);
+        _host.Frame();
+        var first = GameController.Instance!;
+
+        if (key)
+        {
+            _host.Script.Press(Key.F3);
+        }
+        else
+        {
+            first.RestartScene();
+        }
+
+        _host.Frames(2);
+        Assert.Equal(2, builds);
+        Assert.NotSame(first, GameController.Instance);
+        Assert.Equal("PlayerController_Coupe", GameController.Instance!.Player1!.Name);
+    }
+
     private void Restart(bool mobile)
     {
         _host.Dispose();

@@ -81,6 +81,53 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void DuringAGlideBehindAWallTheCameraStaysInFrontOfItOnTheLineFromTheRig()
+    {
+        const float wallFace = -8.9f;
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, wallFace - 0.1f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 40f, 0.2f);
+        var car = TestCars.Make("Car");
+        car.RB.IsKinematic = true;
+        var rig = Bind(car, null, Near, Far);
+        rig.ObstacleMask = Layers.All;
+
+        rig.SetNextCamera();
+        _host.Run(4f);
+        Assert.False(rig.IsGliding);
+
+        // The glide ended at the far pose, behind the wall: the camera sits 0.1 in front of the hit point.
+        var root = rig.Transform.Position;
+        var direction = Vector3.Normalize(Vector3.Transform(Far, rig.VerticalRotation!.Rotation));
+        var hitDistance = (wallFace - root.Z) / direction.Z;
+        var camera = rig.CameraViewTransform!.Position;
+        AssertClose(root + (direction * (hitDistance - rig.DistanceToObstacle)), camera);
+
+        // Once the glide is over nothing checks for obstacles any more.
+        Component.Destroy(wall);
+        _host.Frames(5);
+        AssertClose(camera, rig.CameraViewTransform.Position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TargetPointLeadsByTheVelocityWhenThePresetAsks(bool lead)
+    {
+        var car = TestCars.Make("Car");
+        car.RB.UseGravity = false;
+        var rig = Bind(car, null, Near);
+        rig.CameraPresets[0].EnableVelocityOffset = lead;
+        rig.CameraPresets[0].VelocityMultiplier = 0.5f;
+
+        car.RB.Velocity = new Vector3(4f, 0f, 2f);
+        _host.Frame();
+
+        var centre = car.Transform.TransformPoint(car.Bounds.Center);
+        AssertClose(lead ? centre + (car.RB.Velocity * 0.5f) : centre, rig.Transform.Position);
+    }
+
+    [Fact]
     public void RigFollowsTheCarsCentreButNotWhilePaused()
     {
         var car = TestCars.Make("Car");
