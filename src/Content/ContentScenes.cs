@@ -15,5 +15,6 @@ public static class ContentScenes
         scenes.Register(GameScene.Name, GameScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Register(GarageScene.Name, GarageScene.Build);
+        scenes.Register(GameScene.NightName, GameScene.BuildNight);
     }
 }

@@ -11,17 +11,37 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    public static void Build(Scene scene)
+    /// <summary>The same level at dusk, with the car's headlights on.</summary>
+    public const string NightName = "Night";
+
+    public static void Build(Scene scene) => Build(night: false);
+
+    public static void BuildNight(Scene scene) => Build(night: true);
+
+    private static void Build(bool night)
     {
         RenderSettings.ResetToDefaults();
-        RenderSettings.FogStart = 120f;
-        RenderSettings.FogEnd = 450f;
+        RenderSettings.FogStart = night ? 40f : 120f;
+        RenderSettings.FogEnd = night ? 220f : 450f;
+        if (night)
+        {
+            RenderSettings.FogColor = new Color(0.04f, 0.05f, 0.09f);
+        }
 
         // The ground manager comes first, so it is registered before any wheel asks for it.
         GroundSurfaces.BuildDetection(template: false);
         var root = new SceneObject("Level");
         var level = new LevelBuilder(root.Transform) { GroundLayer = CarLayers.Ground };
-        level.AddDaylight(new Color(0.36f, 0.39f, 0.46f));
+        var sun = level.AddDaylight(night ? new Color(0.05f, 0.06f, 0.1f) : new Color(0.36f, 0.39f, 0.46f));
+        if (night)
+        {
+            var moon = sun.GetComponent<Light>()!;
+            moon.Intensity = 0.08f;
+            moon.Color = new Color(0.6f, 0.7f, 1f);
+        }
+
+        root.AddComponent<SkyFromFog>();
+
         BuildGround(level);
         level.AddStartPoint("Start", new Vector3(0f, 0.6f, -70f), 0f);
         level.AddStartPoint("Start 2", new Vector3(5f, 0.6f, -70f), 0f);
@@ -33,7 +53,11 @@ public static class GameScene
         var template = Resources.Load<SceneObject>(CarCatalogue.PathOf(CarCatalogue.Variants[0].Name));
         if (template != null)
         {
-            SceneObject.Instantiate(template, new Vector3(0f, 0.6f, -70f), Quaternion.Identity);
+            var car = SceneObject.Instantiate(template, new Vector3(0f, 0.6f, -70f), Quaternion.Identity);
+            foreach (var lamp in car.GetComponentsInChildren<LightObject>(includeInactive: true))
+            {
+                lamp.EnableOnStart |= night && lamp.CarLightType == CarLightType.Main;
+            }
         }
 
         _ = controller;
