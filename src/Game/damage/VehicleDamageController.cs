@@ -66,6 +66,7 @@ public sealed partial class VehicleDamageController : Behaviour
 
     private readonly WaitForSeconds _looseDetailPause = new(LooseDetailPause);
     private DamageMeshData[] _damageableMeshes = [];
+    private DentNormals?[] _dentNormals = [];
     private DetachableObject[] _detachableObjects = [];
     private DamageableObjectData[] _damageableObjects = [];
     private MoveableDO[] _moveObjects = [];
@@ -143,6 +144,7 @@ public sealed partial class VehicleDamageController : Behaviour
         }
 
         _damageableMeshes = DamageMeshFinder.Find(this);
+        _dentNormals = Array.ConvertAll(_damageableMeshes, e => e.Mesh != null ? DentNormals.For(e.Mesh) : null);
         _detachableObjects = GetComponentsInChildren<DetachableObject>();
         _moveObjects = GetComponentsInChildren<MoveableDO>(includeInactive: true);
         var parts = GetComponentsInChildren<DamageableObject>();
@@ -280,8 +282,9 @@ public sealed partial class VehicleDamageController : Behaviour
     /// <summary>Gives every moved mesh its dented vertices, normals and bounds; the entries stay marked for their colliders.</summary>
     internal void WriteDents()
     {
-        foreach (var entry in _damageableMeshes)
+        for (var i = 0; i < _damageableMeshes.Length; i++)
         {
+            var entry = _damageableMeshes[i];
             var mesh = entry.Mesh;
             if (!entry.Damaged || mesh == null)
             {
@@ -291,7 +294,7 @@ public sealed partial class VehicleDamageController : Behaviour
             WriteVertices(mesh, entry.Verts);
             if (CalculateNormals)
             {
-                mesh.RecalculateNormals();
+                WriteNormals(mesh, _dentNormals[i]);
             }
 
             mesh.RecalculateBounds();
@@ -329,8 +332,9 @@ public sealed partial class VehicleDamageController : Behaviour
     private void DentMeshes(Vector3 point, Vector3 force, float radius, in Reach reach, float scale)
     {
         var hitBox = new Bounds(Vector3.Zero, new Vector3(radius));
-        foreach (var entry in _damageableMeshes)
+        for (var e = 0; e < _damageableMeshes.Length; e++)
         {
+            var entry = _damageableMeshes[e];
             var mesh = entry.Mesh;
             if (mesh == null)
             {
@@ -345,27 +349,31 @@ public sealed partial class VehicleDamageController : Behaviour
             }
 
             var step = entry.Transform.InverseTransformDirection(force) * (scale * DeformMultiplier);
-            if (DentVertices(entry.Verts, local, step, reach))
+            if (DentVertices(entry.Verts, local, step, reach, _dentNormals[e]))
             {
                 entry.Damaged = true;
             }
         }
     }
 
-    private bool DentVertices(Span<Vector3> verts, Vector3 local, Vector3 step, in Reach reach)
+    private bool DentVertices(Vector3[] verts, Vector3 local, Vector3 step, in Reach reach, DentNormals? normals)
     {
         var moved = false;
+        var useNoise = UseNoise;
+        float noiseSize = NoiseSize;
+        var radiusSquared = reach.RadiusSquared;
         for (var i = 0; i < verts.Length; i++)
         {
             var v = verts[i];
             var distanceSquared = Vector3.DistanceSquared(v, local);
-            if (distanceSquared >= reach.RadiusSquared)
+            if (distanceSquared >= radiusSquared)
             {
                 continue;
             }
 
-            var noise = UseNoise ? Perlin.Noise(NoiseSize * v.X, NoiseSize * v.Y) + 0.5f : 1f;
+            var noise = useNoise ? Perlin.Noise(noiseSize * v.X, noiseSize * v.Y) + 0.5f : 1f;
             verts[i] = v + (step * (reach.Falloff(distanceSquared) * noise));
+            normals?.MarkMoved(i);
             moved = true;
         }
 
@@ -475,6 +483,20 @@ public sealed partial class VehicleDamageController : Behaviour
         }
 
         collider.Rebuild();
+    }
+
+    // Around the dent only, when the mesh still has the triangles the updater was made for.
+    private static void WriteNormals(Mesh mesh, DentNormals? dentNormals)
+    {
+        if (dentNormals != null && dentNormals.Fits(mesh) && mesh.Normals.Length == mesh.VertexCount)
+        {
+            dentNormals.Update(mesh.Vertices, mesh.Normals);
+            mesh.MarkModified();
+            return;
+        }
+
+        mesh.RecalculateNormals();
+        dentNormals?.Discard();
     }
 
     private static void WriteVertices(Mesh mesh, Vector3[] verts)

@@ -71,6 +71,28 @@ public sealed class DeformationTests : IDisposable
     }
 
     [Fact]
+    public void Normals_around_a_dent_match_a_full_recomputation()
+    {
+        var dome = MeshBuilder.Sphere(2f, 48, 32);
+        dome.RecalculateNormals();
+        var before = (Vector3[])dome.Normals.Clone();
+        var sphere = rig.AddChild("Dome", Vector3.Zero).AddComponent<MeshFilter>(f => f.SharedMesh = dome);
+        rig.Start();
+
+        rig.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+        rig.Hit(Front + new Vector3(0.2f, 0.1f, 0f), new Vector3(-2f, 0f, -10f), -Vector3.UnitZ);
+
+        var dented = sphere.Mesh!;
+        var full = dented.Clone();
+        full.RecalculateNormals();
+        Assert.NotEqual(before, dented.Normals);
+        for (var i = 0; i < full.VertexCount; i++)
+        {
+            DamageAssert.Near(full.Normals[i], dented.Normals[i], 1e-5f, $"normal {i}");
+        }
+    }
+
+    [Fact]
     public void Zero_hit_vector_dents_nothing_and_raises_nothing()
     {
         rig.Start();
