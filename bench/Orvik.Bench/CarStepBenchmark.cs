@@ -6,17 +6,25 @@ using Orvik.Platform;
 namespace Orvik.Bench;
 
 /// <summary>
-/// One 0.02 s physics step of one car (the light coupe) driving circles on flat box ground: the car controller,
-/// its four wheel components, the wheel solver with its sub-steps and the world step. The same world without the
-/// car is the baseline, so the difference is the car's own cost; <see cref="CarComponents"/> is the controller
-/// and wheel components alone (their FixedUpdate, without the world step).
+/// The physics step (0.02 s) of the light coupe driving circles on flat box ground: the car controller, its four
+/// wheel components, the wheel solver with its sub-steps and the world step.
+/// <list type="bullet">
+/// <item><see cref="EmptyWorldStep"/>: the same world without cars, the fixed cost of a world step.</item>
+/// <item><see cref="OneCarStep"/>: a world with one car.</item>
+/// <item><see cref="PerCarStep"/>: a world with 16 cars, reported per car, so the fixed cost is shared out.</item>
+/// <item><see cref="CarComponents"/>: one car's controller and wheel components alone (FixedUpdate, no world step).</item>
+/// </list>
 /// </summary>
 [MemoryDiagnoser]
 public class CarStepBenchmark
 {
-    private GameHost _carHost = null!;
+    private const int FleetSize = 16;
+    private const float Spacing = 60f;
+
+    private readonly List<(RigidBody Body, Vector3 Home)> _cars = [];
     private GameHost _emptyHost = null!;
-    private RigidBody _body = null!;
+    private GameHost _oneCarHost = null!;
+    private GameHost _fleetHost = null!;
     private int _steps;
 
     [GlobalSetup]
@@ -24,65 +32,74 @@ public class CarStepBenchmark
     {
         Log.ConsoleEnabled = false;
         Log.FileEnabled = false;
-        _emptyHost = new GameHost(new HostOptions { Seed = 1 });
-        BuildGround();
-        _emptyHost.Frame(0.02f);
+        var template = CarTemplateBuilder.Build(CarDefinitions.Load(CarDefinitions.Kestrel) ?? throw new InvalidOperationException("Kestrel did not load"));
 
-        _carHost = new GameHost(new HostOptions { Seed = 1 });
-        BuildGround();
-        var definition = CarDefinitions.Load(CarDefinitions.Kestrel) ?? throw new InvalidOperationException("Kestrel did not load");
-        var car = SceneObject.Instantiate(CarTemplateBuilder.Build(definition), new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
-        var driver = car.AddComponent<ScriptedCarControl>();
-        driver.Play(new CarControlKey(0f), new CarControlKey(1f, acceleration: 0.4f, horizontal: 0.6f));
-        car.GetComponent<CarController>()!.CarControl = driver;
-        _body = car.GetComponent<RigidBody>()!;
-
-        // Settle, then drive long enough to reach a steady circle.
-        for (var i = 0; i < 1000; i++)
-        {
-            _carHost.Frame(0.02f);
-        }
+        _emptyHost = BuildWorld(template, 0);
+        _oneCarHost = BuildWorld(template, 1);
+        _fleetHost = BuildWorld(template, FleetSize);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _carHost.Dispose();
         _emptyHost.Dispose();
+        _oneCarHost.Dispose();
+        _fleetHost.Dispose();
     }
 
     [Benchmark(Baseline = true)]
-    public void EmptyWorldStep()
-    {
-        _emptyHost.MakeCurrent();
-        _emptyHost.Frame(0.02f);
-    }
+    public void EmptyWorldStep() => Step(_emptyHost);
 
     [Benchmark]
-    public void OneCarStep()
-    {
-        _carHost.MakeCurrent();
-        _carHost.Frame(0.02f);
+    public void OneCarStep() => Step(_oneCarHost);
 
-        // Millions of steps would take any car off its ground; bring it back to the middle now and then.
-        if (++_steps % 4096 == 0)
-        {
-            var position = _body.Position;
-            _body.Position = new Vector3(0f, position.Y, 0f);
-        }
-    }
+    [Benchmark(OperationsPerInvoke = FleetSize)]
+    public void PerCarStep() => Step(_fleetHost);
 
     [Benchmark]
     public void CarComponents()
     {
-        _carHost.MakeCurrent();
-        _carHost.Scenes.RunFixedUpdate();
+        _oneCarHost.MakeCurrent();
+        _oneCarHost.Scenes.RunFixedUpdate();
     }
 
-    private static void BuildGround()
+    private void Step(GameHost host)
     {
+        host.MakeCurrent();
+        host.Frame(0.02f);
+
+        // Millions of steps would take any car off its ground; bring the cars home now and then.
+        if (++_steps % 4096 == 0)
+        {
+            foreach (var (body, home) in _cars)
+            {
+                body.Position = new Vector3(home.X, body.Position.Y, home.Z);
+            }
+        }
+    }
+
+    private GameHost BuildWorld(SceneObject template, int cars)
+    {
+        var host = new GameHost(new HostOptions { Seed = 1 });
         var ground = new SceneObject("Asphalt");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
+        for (var i = 0; i < cars; i++)
+        {
+            var home = new Vector3((i % 4) * Spacing, 0.6f, (i / 4) * Spacing);
+            var car = SceneObject.Instantiate(template, home, Quaternion.Identity);
+            var driver = car.AddComponent<ScriptedCarControl>();
+            driver.Play(new CarControlKey(0f), new CarControlKey(1f, acceleration: 0.4f, horizontal: 0.6f));
+            car.GetComponent<CarController>()!.CarControl = driver;
+            _cars.Add((car.GetComponent<RigidBody>()!, home));
+        }
+
+        // Settle, then drive long enough to reach a steady circle.
+        for (var i = 0; i < 1000; i++)
+        {
+            host.Frame(0.02f);
+        }
+
+        return host;
     }
 }

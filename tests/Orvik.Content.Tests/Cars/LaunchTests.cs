@@ -99,7 +99,7 @@ public class LaunchTests
         }
 
         var upshifts = run.Shifts.SkipWhile(s => s.Gear <= 1).Count();
-        Assert.True(cutOffs > 0);
+        Assert.True(upshifts > 0);
         Assert.Equal(cutOffs + upshifts, run.Backfires.Count);
     }
 }
