@@ -109,6 +109,8 @@ public class DeformationBenchmark
     [Benchmark]
     public void ColliderRebuild()
     {
+        // As after a dent: the collision mesh has changed since its hull was built.
+        _collisionEntry.Mesh!.MarkModified();
         _collisionEntry.Damaged = true;
         _damage.RebuildColliders();
     }

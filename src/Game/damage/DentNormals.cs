@@ -4,10 +4,10 @@ using Orvik.Platform;
 namespace Orvik;
 
 /// <summary>
-/// Recomputes the normals of a dented mesh around the moved vertices only: the faces touching a moved vertex get
-/// new face normals, and every vertex of those faces sums the (area-weighted) normals of all its faces again.
-/// The result equals a full recomputation for those vertices; the rest of the mesh is left as it was. All buffers
-/// are made once, so a dent allocates nothing.
+/// Recomputes the normals of a dented mesh around the moved vertices only. Every vertex keeps the sum of its faces'
+/// area-weighted normals; a face touching a moved vertex gets its new normal, and the change goes into the sums of
+/// its three corners, which are then normalised. The result matches a full recomputation for those vertices (up to
+/// rounding); the rest of the mesh keeps its normals. All buffers are made once, so a dent allocates nothing.
 /// </summary>
 internal sealed class DentNormals
 {
@@ -15,6 +15,7 @@ internal sealed class DentNormals
     private readonly int[] _firstFace;
     private readonly int[] _faces;
     private readonly Vector3[] _faceNormals;
+    private readonly Vector3[] _sums;
     private readonly int[] _faceStamp;
     private readonly int[] _vertexStamp;
     private readonly int[] _moved;
@@ -22,8 +23,9 @@ internal sealed class DentNormals
     private int _movedCount;
     private int _stamp;
 
-    private DentNormals(int vertexCount, int[] triangles)
+    private DentNormals(Vector3[] vertices, int[] triangles)
     {
+        var vertexCount = vertices.Length;
         _triangles = triangles;
         var faceCount = triangles.Length / 3;
         _firstFace = new int[vertexCount + 1];
@@ -45,6 +47,17 @@ internal sealed class DentNormals
         }
 
         _faceNormals = new Vector3[faceCount];
+        _sums = new Vector3[vertexCount];
+        for (var face = 0; face < faceCount; face++)
+        {
+            var normal = FaceNormal(vertices, face);
+            _faceNormals[face] = normal;
+            for (var corner = face * 3; corner < (face * 3) + 3; corner++)
+            {
+                _sums[triangles[corner]] += normal;
+            }
+        }
+
         _faceStamp = new int[faceCount];
         _vertexStamp = new int[vertexCount];
         _moved = new int[vertexCount];
@@ -69,7 +82,7 @@ internal sealed class DentNormals
             }
         }
 
-        return new DentNormals(count, triangles);
+        return new DentNormals(mesh.Vertices, triangles);
     }
 
     /// <summary>True when the mesh still has the triangles this updater was made for.</summary>
@@ -103,11 +116,14 @@ internal sealed class DentNormals
                     continue;
                 }
 
-                _faceNormals[face] = FaceNormal(vertices, face);
                 _faceStamp[face] = _stamp;
+                var normal = FaceNormal(vertices, face);
+                var change = normal - _faceNormals[face];
+                _faceNormals[face] = normal;
                 for (var corner = face * 3; corner < (face * 3) + 3; corner++)
                 {
                     var vertex = _triangles[corner];
+                    _sums[vertex] += change;
                     if (_vertexStamp[vertex] != _stamp)
                     {
                         _vertexStamp[vertex] = _stamp;
@@ -120,24 +136,11 @@ internal sealed class DentNormals
         for (var t = 0; t < touchedCount; t++)
         {
             var vertex = _touched[t];
-            var sum = Vector3.Zero;
-            for (var f = _firstFace[vertex]; f < _firstFace[vertex + 1]; f++)
-            {
-                var face = _faces[f];
-                sum += _faceStamp[face] == _stamp ? _faceNormals[face] : FaceNormal(vertices, face);
-            }
-
+            var sum = _sums[vertex];
             var length = sum.Length();
             normals[vertex] = length > 1e-12f ? sum / length : Vector3.UnitY;
         }
 
-        _movedCount = 0;
-    }
-
-    /// <summary>Forgets the moved vertices (after a full recomputation).</summary>
-    public void Discard()
-    {
-        _stamp++;
         _movedCount = 0;
     }
 

@@ -485,18 +485,23 @@ public sealed partial class VehicleDamageController : Behaviour
         collider.Rebuild();
     }
 
-    // Around the dent only, when the mesh still has the triangles the updater was made for.
+    // Around the dent only, while the mesh still has the triangles the updater was made for.
     private static void WriteNormals(Mesh mesh, DentNormals? dentNormals)
     {
-        if (dentNormals != null && dentNormals.Fits(mesh) && mesh.Normals.Length == mesh.VertexCount)
+        if (dentNormals == null || !dentNormals.Fits(mesh))
         {
-            dentNormals.Update(mesh.Vertices, mesh.Normals);
-            mesh.MarkModified();
+            mesh.RecalculateNormals();
             return;
         }
 
-        mesh.RecalculateNormals();
-        dentNormals?.Discard();
+        if (mesh.Normals.Length != mesh.VertexCount)
+        {
+            // A mesh made without normals gets a full set once.
+            mesh.RecalculateNormals();
+        }
+
+        dentNormals.Update(mesh.Vertices, mesh.Normals);
+        mesh.MarkModified();
     }
 
     private static void WriteVertices(Mesh mesh, Vector3[] verts)
