@@ -16,5 +16,6 @@ public static class ContentScenes
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Register(GarageScene.Name, GarageScene.Build);
         scenes.Register(GameScene.NightName, GameScene.BuildNight);
+        scenes.Register(CrashTestScene.Name, CrashTestScene.Build);
     }
 }

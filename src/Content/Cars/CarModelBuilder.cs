@@ -24,6 +24,7 @@ public static class CarModelBuilder
         foreach (var glass in new[] { parts.Windscreen, parts.RearWindow, parts.SideWindowLeft, parts.SideWindowRight })
         {
             var pane = glass.AddComponent<GlassDO>();
+            pane.Health = GlassHealth;
             pane.BrokenGlassMaterial = BrokenGlass;
             pane.ShardsParticles = AddShards(glass.Transform, 40);
         }
@@ -44,6 +45,8 @@ public static class CarModelBuilder
         {
             DressWheel(kit, wheel);
         }
+
+        CarDamageBuilder.MakeBreakable(template, parts, shape);
 
         var body = template.GetComponent<RigidBody>();
         if (body != null)
@@ -69,6 +72,7 @@ public static class CarModelBuilder
     private static void AddLamp(SceneObject lens, CarLightType type, Material lit, bool soft, Func<Transform, Light>? addLight)
     {
         var lamp = lens.AddComponent<LightObject>();
+        lamp.Health = LampHealth;
         lamp.CarLightType = type;
         lamp.OnLightMaterial = lit;
         lamp.IsSoftSwitch = soft;
@@ -76,6 +80,10 @@ public static class CarModelBuilder
         lamp.BrokenGlassMaterial = BrokenLens;
         lamp.ShardsParticles = AddShards(lens.Transform, 12);
     }
+
+    // Lamps and glass are the first things a hit breaks; the body and engine take far more.
+    private const float LampHealth = 6f;
+    private const float GlassHealth = 20f;
 
     private static readonly Material BrokenGlass = new("Broken Glass", ShaderKind.Transparent) { BaseColor = new Color(0.55f, 0.6f, 0.62f, 0.7f), Smoothness = 0.3f };
     private static readonly Material BrokenLens = Material.Lit("Broken Lens", new Color(0.12f, 0.12f, 0.12f));
