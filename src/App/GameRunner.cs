@@ -35,6 +35,16 @@ public sealed class GameRunner
             host.Input.MouseAsTouch = _options.Mobile;
             Device.IsMobilePlatform = _options.Mobile;
             ContentScenes.Register(host.Scenes);
+
+            // The local ad layer serves house ads; under the autopilot they close themselves.
+            HouseAdView.Install(host, new HouseAdOptions { AutoCloseSeconds = _options.Autopilot ? 3f : 0f });
+            if (_options.Autopilot)
+            {
+                var pilot = new SceneObject("Autopilot");
+                pilot.AddComponent<AutopilotDriver>();
+                SceneObject.DontDestroyOnLoad(pilot);
+            }
+
             var scene = ChooseScene(host.Scenes);
             if (scene == null)
             {

@@ -43,24 +43,22 @@ public static class GameScene
         root.AddComponent<SkyFromFog>();
 
         BuildGround(level);
-        level.AddStartPoint("Start", new Vector3(0f, 0.6f, -70f), 0f);
-        level.AddStartPoint("Start 2", new Vector3(5f, 0.6f, -70f), 0f);
+        level.AddStartPoint("Start", LevelCatalogue.Start, 0f);
 
+        new SceneObject("MonetizationManager").AddComponent<MonetizationManager>();
         var controller = new SceneObject("GameController").AddComponent<GameController>(g => g.TimeScaleText = GameHud.BuildTimeScaleLabel());
-        MobileControls.Build();
-
-        // The first car waits at the start; the controller makes it the player's.
-        var template = Resources.Load<SceneObject>(CarCatalogue.PathOf(CarCatalogue.Variants[0].Name));
-        if (template != null)
+        var levels = new SceneObject("ChangeLevel").AddComponent<ChangeLevel>(c =>
         {
-            var car = SceneObject.Instantiate(template, new Vector3(0f, 0.6f, -70f), Quaternion.Identity);
-            foreach (var lamp in car.GetComponentsInChildren<LightObject>(includeInactive: true))
-            {
-                lamp.EnableOnStart |= night && lamp.CarLightType == CarLightType.Main;
-            }
+            c.Levels = LevelCatalogue.BuildAll();
+            c.gameController = controller;
+        });
+        controller.changeLevel = levels;
+        MobileControls.Build();
+        if (night)
+        {
+            root.AddComponent<HeadlightsOn>();
         }
 
-        _ = controller;
         var host = GameHost.Current;
         if (host != null)
         {
@@ -82,7 +80,7 @@ public static class GameScene
             GroundSurfaces.Mark(road, GroundSurfaces.Asphalt());
         }
 
-        level.AddRamp("Ramp", new Vector3(0f, 0f, -20f), 0f, 6f, 10f, 1.8f);
+        level.AddRamp("Ramp", new Vector3(40f, 0f, 50f), 0f, 6f, 10f, 1.8f);
         level.AddRamp("Side Ramp", new Vector3(-45f, 0f, 14f), 90f, 5f, 8f, 1.2f);
         level.AddWall("Crash Wall", new Vector3(0f, 0f, 118f), new Vector3(14f, 3f, 1f));
         level.AddWall("Block", new Vector3(30f, 0f, 22f), new Vector3(3f, 2f, 3f), 20f, LevelMaterials.Concrete);

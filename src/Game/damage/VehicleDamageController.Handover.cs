@@ -22,6 +22,11 @@ public sealed partial class VehicleDamageController
     /// <summary>Marks the first damage and schedules <see cref="invokeChakingCar"/> 5 s of game time later (one more call per call).</summary>
     public void DmgDefinied()
     {
+        if (!firstDamagewas && GameHost.Current is { } host)
+        {
+            host.Counters.Crashes++;
+        }
+
         firstDamagewas = true;
         Invoke(_handOver ??= invokeChakingCar, HandOverDelay);
     }

@@ -87,6 +87,11 @@ public sealed class ChangeLevel : Behaviour
     /// <summary>Ends the current level: an interstitial, the saved index, the old level switched off, the next level spawned.</summary>
     public void ChangeCurrentLevel()
     {
+        if (GameHost.Current is { } host)
+        {
+            host.Counters.LevelsFinished++;
+        }
+
         var ads = MonetizationManager.Instance;
         if (ads == null)
         {

@@ -17,7 +17,7 @@ internal static class Instantiator
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> DesignerFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> RecordFields = new();
 
-    public static SceneObject Copy(SceneObject template, Scene scene, Transform? parent, Dictionary<object, object> map)
+    public static SceneObject Copy(SceneObject template, Scene? scene, Transform? parent, Dictionary<object, object> map)
     {
         var pairs = new List<(Component Original, Component Copy)>();
         var root = CopyTree(template, scene, parent, map, pairs);
@@ -42,7 +42,7 @@ internal static class Instantiator
         return copyRoot.Components[index];
     }
 
-    private static SceneObject CopyTree(SceneObject original, Scene scene, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static SceneObject CopyTree(SceneObject original, Scene? scene, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var copy = new SceneObject(original.Name, scene, parent)
         {

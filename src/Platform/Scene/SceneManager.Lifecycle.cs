@@ -336,7 +336,7 @@ public sealed partial class SceneManager
     }
 
     /// <summary>Copies a tree; see <see cref="Instantiator"/> for what is copied.</summary>
-    internal SceneObject Instantiate(SceneObject template, Scene scene, Transform? parent, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose = null, Dictionary<object, object>? map = null)
+    internal SceneObject Instantiate(SceneObject template, Scene? scene, Transform? parent, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose = null, Dictionary<object, object>? map = null)
     {
         BeginDeferredAwake();
         try

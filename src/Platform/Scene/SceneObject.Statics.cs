@@ -5,11 +5,14 @@ public sealed partial class SceneObject
     /// <summary>Copies a template (or any object) tree into the active scene; Awake runs on the copy's active components.</summary>
     public static SceneObject Instantiate(SceneObject template) => Instantiate(template, null);
 
-    /// <summary>Copies a tree under <paramref name="parent"/> (keeping the template's local pose).</summary>
+    /// <summary>
+    /// Copies a tree under <paramref name="parent"/> (keeping the template's local pose). Under a template parent
+    /// the copy is a template too: it joins no scene and gets no lifecycle calls.
+    /// </summary>
     public static SceneObject Instantiate(SceneObject template, Transform? parent)
     {
         var manager = SceneManager.Current;
-        var scene = parent?.SceneObject.Scene ?? manager.ActiveScene;
+        var scene = parent != null ? parent.SceneObject.Scene : manager.ActiveScene;
         return manager.Instantiate(template, scene, parent);
     }
 
@@ -17,7 +20,7 @@ public sealed partial class SceneObject
     public static SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         var manager = SceneManager.Current;
-        var scene = parent?.SceneObject.Scene ?? manager.ActiveScene;
+        var scene = parent != null ? parent.SceneObject.Scene : manager.ActiveScene;
         return manager.Instantiate(template, scene, parent, (position, rotation));
     }
 

@@ -33,6 +33,8 @@ public class GameSceneDriveTests : IDisposable
 
     private void Start(bool mobile)
     {
+        // A returning player who answered the consent question already: no popup covers the controls.
+        _host.Preferences.SetInt(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
         Device.IsMobilePlatform = mobile;
         _host.Input.MouseAsTouch = mobile;
         _host.Scenes.RequestLoad(GameScene.Name);

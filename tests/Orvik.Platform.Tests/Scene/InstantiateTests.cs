@@ -151,4 +151,19 @@ public class InstantiateTests : IDisposable
         Assert.Equal(3, copy.GetComponent<Part>()!.Designer);
         Assert.Equal(2, SceneObject.FindObjectsOfType<Part>().Length);
     }
+
+    [Fact]
+    public void CopyUnderATemplateParentStaysATemplate()
+    {
+        var (root, _, _, _, _) = BuildTemplate();
+        var group = SceneObject.CreateTemplate("group");
+        var copy = SceneObject.Instantiate(root, group.Transform);
+
+        Assert.True(copy.IsTemplate);
+        Assert.Same(group.Transform, copy.Transform.Parent);
+        Assert.All(copy.GetComponentsInChildren<Part>(includeInactive: true), p => Assert.Equal(0, p.AwakeCount));
+
+        var live = SceneObject.Instantiate(group);
+        Assert.All(live.GetComponentsInChildren<Part>(), p => Assert.Equal(1, p.AwakeCount));
+    }
 }

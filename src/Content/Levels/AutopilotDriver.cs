@@ -1,0 +1,58 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>
+/// A simple scripted driver for --autopilot: takes the player's car, holds full throttle and steers at the level's
+/// crash point (each car aims a little to one side, so the hits differ), and lets go once the car has crashed.
+/// </summary>
+public sealed class AutopilotDriver : Behaviour, ICarControl
+{
+    /// <summary>How hard the wheel is turned per radian of heading error.</summary>
+    public float SteerGain = 2.5f;
+
+    private CarController? _car;
+    private float _aimOffset;
+
+    public float Acceleration { get; private set; }
+
+    public float BrakeReverse => 0f;
+
+    public float Horizontal { get; private set; }
+
+    public bool HandBrake => false;
+
+    public bool Boost => false;
+
+    protected override void FixedUpdate()
+    {
+        var car = GameController.Instance?.PlayerCar1;
+        if (car == null || car.IsDestroyed)
+        {
+            Acceleration = 0f;
+            Horizontal = 0f;
+            return;
+        }
+
+        if (car != _car)
+        {
+            _car = car;
+            _aimOffset = Rand.Range(-3f, 3f);
+        }
+
+        // The player object binds its input to each new car; the autopilot takes it back.
+        if (car.CarControl != this)
+        {
+            car.CarControl = this;
+        }
+
+        var damage = car.GetComponent<VehicleDamageController>();
+        var crashed = damage != null && damage.firstDamagewas;
+        Acceleration = crashed ? 0f : 1f;
+
+        var target = LevelCatalogue.CrashPoint + new Vector3(_aimOffset, 0f, 0f);
+        var local = car.Transform.InverseTransformPoint(target);
+        Horizontal = local.Z > 0f ? Math.Clamp(MathF.Atan2(local.X, local.Z) * SteerGain, -1f, 1f) : 0f;
+    }
+}
