@@ -1,30 +1,13 @@
 namespace Orvik.Platform;
 
 /// <summary>A trigger and a collider that overlap (or did at the last report).</summary>
-internal sealed class TriggerPair
+internal sealed class TriggerPair : ColliderPair
 {
-    public Collider A = null!;
-    public Collider B = null!;
-    public int GenerationA;
-    public int GenerationB;
-    public long Key;
-    public int Stamp;
     public bool Inside;
 
     public void Init(Collider a, Collider b, long key)
     {
-        A = a;
-        B = b;
-        GenerationA = a.Generation;
-        GenerationB = b.Generation;
-        Key = key;
-        Stamp = 0;
+        InitPair(a, b, key);
         Inside = false;
     }
-
-    public bool IsCurrent =>
-        A.Generation == GenerationA && B.Generation == GenerationB && A.IsActiveAndEnabled && B.IsActiveAndEnabled;
-
-    /// <summary>Neither side is simulated this step, so the engine tested nothing for it.</summary>
-    public bool IsResting => A.Body?.Native is not { IsActive: true } && B.Body?.Native is not { IsActive: true };
 }
