@@ -1,10 +1,29 @@
+using Orvik.Platform.Raylib;
+
 namespace Orvik.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Orvik");
-        return 0;
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"orvik: {error}");
+            Console.Error.WriteLine("Try 'orvik --help'.");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.HelpText);
+            return 0;
+        }
+
+        if (options.Bench == "render")
+        {
+            return RenderBenchmark.Run(Console.Out);
+        }
+
+        return new GameRunner(options).Run();
     }
 }

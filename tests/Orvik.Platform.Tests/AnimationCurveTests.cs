@@ -100,13 +100,14 @@ public sealed class AnimationCurveTests
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f, 2f, 0f), new Keyframe(3f, -1f));
         curve.Evaluate(0.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;
-        for (int i = 0; i < 1000; i++)
+        long allocated = AllocationProbe.SteadyStateBytes(() =>
         {
-            sum += curve.Evaluate(i * 0.004f - 0.5f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                sum += curve.Evaluate(i * 0.004f - 0.5f);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sum));

@@ -61,14 +61,16 @@ public sealed class PerlinTests
     public void Noise_allocates_nothing()
     {
         Perlin.Noise(0.3f, 0.7f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;
-        for (int i = 0; i < 1000; i++)
+        var allocated = AllocationProbe.SteadyStateBytes(() =>
         {
-            sum += Perlin.Noise(i * 0.3f, -i * 0.7f);
-        }
+            for (int i = 0; i < 1000; i++)
+            {
+                sum += Perlin.Noise(i * 0.3f, -i * 0.7f);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(sum > 0f);
     }
 }

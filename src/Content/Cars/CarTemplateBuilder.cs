@@ -82,7 +82,7 @@ public static class CarTemplateBuilder
         wheel.DriveWheel = setup.DriveWheel;
         wheel.MaxBrakeTorque = setup.MaxBrakeTorque;
         wheel.HandBrakeWheel = setup.HandBrakeWheel;
-        wheel.WheelView = view;
+        wheel.WheelView = view.Transform;
         return wheel;
     }
 }

@@ -21,6 +21,15 @@ public static class TransformExtensions
     /// <summary>Sets z relative to the parent, keeping local x and y.</summary>
     public static void SetLocalZ(this Transform transform, float z) => transform.LocalPosition = transform.LocalPosition with { Z = z };
 
+    /// <summary>Sets a UI element's anchored x (reference pixels), keeping y.</summary>
+    public static void SetAnchoredX(this UIRect rect, float x) => rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+
+    /// <summary>Sets a UI element's anchored y (reference pixels), keeping x.</summary>
+    public static void SetAnchoredY(this UIRect rect, float y) => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+
+    /// <summary>Sets the depth of a UI element's three-dimensional anchored position, keeping x and y.</summary>
+    public static void SetAnchoredZ(this UIRect rect, float z) => rect.AnchoredPosition3D = rect.AnchoredPosition3D with { Z = z };
+
     /// <summary>True when <paramref name="parent"/> is the parent of <paramref name="transform"/> or a further ancestor; the transform itself does not count.</summary>
     public static bool CheckParent(this Transform transform, Transform? parent)
     {

@@ -16,7 +16,7 @@ namespace Orvik.Platform;
 /// backend pulls buffers from its per-frame update, never from an audio callback thread.
 /// </para>
 /// </summary>
-public sealed class AudioMixer
+public sealed class AudioMixer : IAudioProducer
 {
     /// <summary>Voices mixed per buffer unless set otherwise.</summary>
     public const int DefaultMaxVoices = 32;

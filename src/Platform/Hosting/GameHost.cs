@@ -25,6 +25,12 @@ public sealed class GameHost : IDisposable
 
         Physics = AddSystem(new PhysicsWorld(Scenes));
         MakeCurrent();
+
+        // The UI and the CPU effects draw through the backend's overlay and effect passes.
+        var render = RenderWorld.Of(Scenes);
+        render.AddOverlay(new UIScreenOverlay(UIWorld.Of(this)));
+        render.AddEffect(new EffectsDrawer(EffectsWorld.Of(this)));
+        render.PoseSource = new PhysicsPoseSource();
     }
 
     /// <summary>The host running on this thread, or null.</summary>
@@ -35,6 +41,15 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The host's input; the desktop backend fills it at the start of each frame.</summary>
     public InputSystem Input { get; }
+
+    /// <summary>
+    /// The raw device state read at the start of each frame: the desktop backend writes it while it polls,
+    /// tests write it through a <see cref="ScriptedInput"/>.
+    /// </summary>
+    public InputSnapshot InputFeed { get; set; } = new();
+
+    /// <summary>Play events the run report counts (crashes, hand-overs, finished levels).</summary>
+    public PlayCounters Counters { get; } = new();
 
     /// <summary>The host's integer preferences.</summary>
     public PreferencesStore Preferences { get; }
@@ -93,7 +108,7 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/>. The order, which all game code relies on:
     /// <list type="number">
-    /// <item>systems begin the frame (input is polled);</item>
+    /// <item>systems begin the frame (devices are polled into <see cref="InputFeed"/>), then input and UI pointers update;</item>
     /// <item>as many fixed steps as the accumulated scaled time holds, each: pending Starts, FixedUpdate of all,
     /// the systems' fixed step (physics and its contact calls), routines waiting for a fixed step;</item>
     /// <item>pending Starts; Update; routines and delayed calls; LateUpdate;</item>
@@ -113,6 +128,9 @@ public sealed class GameHost : IDisposable
             {
                 system.BeginFrame(Clock.UnscaledDeltaTime);
             }
+
+            Input.BeginFrame(InputFeed, Clock.UnscaledDeltaTime);
+            UIPointerFeed.Feed(Input, UIWorld.Of(this));
 
             for (var i = 0; i < steps; i++)
             {

@@ -43,18 +43,12 @@ public static class Perlin
 
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 
-    // Eight directions: four diagonals and four axes, picked by the low bits of the hash.
-    private static float Gradient(int hash, float x, float y) => (hash & 7) switch
-    {
-        0 => x + y,
-        1 => -x + y,
-        2 => x - y,
-        3 => -x - y,
-        4 => x,
-        5 => -x,
-        6 => y,
-        _ => -y,
-    };
+    // Eight directions: four diagonals and four axes, picked by the low bits of the hash. A table instead of a
+    // switch: hashes are random, so a branch per corner would mispredict about every other call.
+    private static readonly float[] GradientX = [1f, -1f, 1f, -1f, 1f, -1f, 0f, 0f];
+    private static readonly float[] GradientY = [1f, 1f, -1f, -1f, 0f, 0f, 1f, -1f];
+
+    private static float Gradient(int hash, float x, float y) => (GradientX[hash & 7] * x) + (GradientY[hash & 7] * y);
 
     private static byte[] BuildPermutation()
     {

@@ -22,10 +22,10 @@ internal sealed class ContactFilter : INarrowPhaseFilter
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is IColliderShape a && shapeB is IColliderShape b)
+        var colliderA = ShapeOwner.Of(shapeA);
+        var colliderB = ShapeOwner.Of(shapeB);
+        if (colliderA != null && colliderB != null)
         {
-            var colliderA = a.Collider;
-            var colliderB = b.Collider;
             if (colliderA.IsTrigger || colliderB.IsTrigger)
             {
                 if (penetration >= 0f && _layers.Accepts(colliderA, colliderB))

@@ -44,7 +44,7 @@ internal sealed class ContactReporter
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var contact = ref contacts[i];
-            if ((contact.UsageMask & ContactData.MaskContactAll) == 0
+            if (UsedSlots(contact.UsageMask) == 0
                 || !owners.TryGetValue(contact.Key.Key1, out var first)
                 || !owners.TryGetValue(contact.Key.Key2, out var second)
                 || first == second)
@@ -126,7 +126,7 @@ internal sealed class ContactReporter
         var second = firstIsA ? pair.B : pair.A;
         var origin1 = BodyCenter(first);
         var origin2 = BodyCenter(second);
-        var usage = contact.UsageMask;
+        var usage = UsedSlots(contact.UsageMask);
         for (var slot = 0; slot < 4; slot++)
         {
             if ((usage & (1u << slot)) == 0)
@@ -219,6 +219,12 @@ internal sealed class ContactReporter
         pair.WasTouching = false;
         _events.Add((pair, ContactCallbacks.CollisionExit));
     }
+
+    /// <summary>
+    /// Slots that are valid now or took part in the last solve: a sliding contact can push and then break on drift
+    /// within one step, and its push still counts.
+    /// </summary>
+    private static uint UsedSlots(uint usage) => (usage | (usage >> 4)) & ContactData.MaskContactAll;
 
     private static Vector3 BodyCenter(Collider collider)
     {

@@ -7,11 +7,14 @@ namespace Orvik.Platform;
 
 /// <summary>
 /// A hinge: the two bodies share the anchor point and turn about <see cref="Joint.Axis"/>, optionally within
-/// <see cref="Limits"/> and pulled towards a rest angle by <see cref="Spring"/>. Angles are measured from the pose at
-/// the moment the hinge was built.
+/// <see cref="Limits"/> (bouncing off them by their bounciness) and pulled towards a rest angle by
+/// <see cref="Spring"/>. Angles are measured from the pose at the moment the hinge was built.
 /// </summary>
 public sealed class HingeJoint : Joint
 {
+    // How close to a stop (radians) the hinge counts as touching it for bouncing.
+    private const float StopTolerance = 0.01f;
+
     [DesignerData]
     private bool _useLimits;
 
@@ -95,7 +98,8 @@ public sealed class HingeJoint : Joint
 
     internal override void SubStep(float h)
     {
-        if (!_useSpring || _angle == null || !_angle.IsValid || !IsBuilt)
+        var bounce = _useLimits && _limits.Bounciness > 0f;
+        if ((!_useSpring && !bounce) || _angle == null || !_angle.IsValid || _socket == null || !IsBuilt)
         {
             return;
         }
@@ -107,17 +111,47 @@ public sealed class HingeJoint : Joint
             return;
         }
 
-        // Implicit spring-damper about the hinge axis, stable for stiff springs and light doors.
+        var dynamicOther = other != null && other.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
         ref var ownData = ref own.Data;
         var axis = JVector.Transform(_localAxis, ownData.Orientation);
+        var speed = RelativeSpeed(ref ownData, other, dynamicOther, axis);
+        var angle = _angle.Angle.Radian;
+        if (_useSpring)
+        {
+            PullSpring(ref ownData, other, dynamicOther, axis, angle, speed, h);
+            speed = RelativeSpeed(ref ownData, other, dynamicOther, axis);
+        }
+
+        if (bounce)
+        {
+            var min = MathF.Min(_limits.Min, _limits.Max) * (MathF.PI / 180f);
+            var max = MathF.Max(_limits.Min, _limits.Max) * (MathF.PI / 180f);
+            var next = angle + speed * h;
+            if ((next >= max - StopTolerance && speed > 0f) || (next <= min + StopTolerance && speed < 0f))
+            {
+                Bounce(ref ownData, other, dynamicOther, axis, speed);
+            }
+        }
+    }
+
+    private static float RelativeSpeed(ref Jitter2.Dynamics.RigidBodyData ownData, Jitter2.Dynamics.RigidBody? other, bool dynamicOther, in JVector axis)
+    {
         var relative = ownData.AngularVelocity;
-        var k = JVector.Transform(axis, ownData.InverseInertiaWorld) * axis;
-        var dynamicOther = other != null && other.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
         if (dynamicOther)
         {
-            ref var otherData = ref other!.Data;
-            relative -= otherData.AngularVelocity;
-            k += JVector.Transform(axis, otherData.InverseInertiaWorld) * axis;
+            relative -= other!.Data.AngularVelocity;
+        }
+
+        return relative * axis;
+    }
+
+    /// <summary>Implicit spring-damper about the hinge axis, stable for stiff springs and light doors.</summary>
+    private void PullSpring(ref Jitter2.Dynamics.RigidBodyData ownData, Jitter2.Dynamics.RigidBody? other, bool dynamicOther, in JVector axis, float angle, float speed, float h)
+    {
+        var k = JVector.Transform(axis, ownData.InverseInertiaWorld) * axis;
+        if (dynamicOther)
+        {
+            k += JVector.Transform(axis, other!.Data.InverseInertiaWorld) * axis;
         }
 
         if (!(k > 0f))
@@ -125,8 +159,7 @@ public sealed class HingeJoint : Joint
             return;
         }
 
-        var error = _spring.TargetPosition * (MathF.PI / 180f) - _angle.Angle.Radian;
-        var speed = relative * axis;
+        var error = _spring.TargetPosition * (MathF.PI / 180f) - angle;
         var stiffness = MathF.Max(0f, _spring.Spring);
         var damping = MathF.Max(0f, _spring.Damper) + h * stiffness;
         var impulse = h * (stiffness * error - damping * speed) / (1f + h * damping * k);
@@ -137,6 +170,34 @@ public sealed class HingeJoint : Joint
             ref var otherData = ref other!.Data;
             otherData.AngularVelocity -= JVector.Transform(angular, otherData.InverseInertiaWorld);
         }
+    }
+
+    /// <summary>
+    /// At a stop, turns the swing about the hinge line around, keeping the bounciness share of its speed. The part
+    /// turns about the hinge (its centre moves with it); a dynamic frame takes the opposite impulse at the hinge.
+    /// </summary>
+    private void Bounce(ref Jitter2.Dynamics.RigidBodyData ownData, Jitter2.Dynamics.RigidBody? other, bool dynamicOther, in JVector axis, float speed)
+    {
+        var pivot = _socket!.Anchor2;
+        var turn = axis * (-(1f + Math.Clamp(_limits.Bounciness, 0f, 1f)) * speed);
+        var lever = ownData.Position - pivot;
+        var shift = turn % lever;
+        ownData.AngularVelocity += turn;
+        ownData.Velocity += shift;
+        if (!dynamicOther)
+        {
+            return;
+        }
+
+        // The frame gets back the momentum and the angular momentum (about the hinge) the part gained.
+        var body = OwnBody!;
+        var linear = shift * body.Mass;
+        var spin = body.WorldInertiaTimes(turn.ToNumerics()).ToJitter() + (lever % linear);
+        ref var otherData = ref other!.Data;
+        var inverseMass = otherData.InverseMassVector;
+        otherData.Velocity -= new JVector(linear.X * inverseMass.X, linear.Y * inverseMass.Y, linear.Z * inverseMass.Z);
+        var arm = pivot - otherData.Position;
+        otherData.AngularVelocity -= JVector.Transform((arm % linear) + spin, otherData.InverseInertiaWorld);
     }
 
     private AngularLimit CurrentLimit()

@@ -9,6 +9,6 @@ public struct JointLimits
     /// <summary>Highest angle (degrees).</summary>
     public float Max;
 
-    /// <summary>Kept for designers; the stops do not bounce back.</summary>
+    /// <summary>Share of the speed kept when the hinge hits a stop and bounces back (0..1).</summary>
     public float Bounciness;
 }

@@ -1,4 +1,6 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Orvik.Platform;
 
@@ -44,12 +46,15 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        var a = ShapeOwner.Of(proxyA);
+        var b = ShapeOwner.Of(proxyB);
+        if (a != null && b != null && !Accepts(a, b))
         {
-            return true;
+            return false;
         }
 
-        return Accepts(a.Collider, b.Collider);
+        // The tree pairs enlarged boxes; shapes whose own boxes are apart cannot touch this step (swept bodies excepted).
+        return Swept(proxyA) || Swept(proxyB) || Overlap(proxyA.WorldBoundingBox, proxyB.WorldBoundingBox);
     }
 
     public bool Accepts(Collider a, Collider b)
@@ -63,6 +68,11 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
         var bodyB = b.Body;
         return bodyA == null || bodyB == null || bodyA.IgnoredBodies.Count == 0 || !bodyA.IgnoredBodies.Contains(bodyB);
     }
+
+    private static bool Swept(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.EnableCcd: true };
+
+    private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static bool IsLayer(int layer) => layer is >= 0 and < Layers.Count;
 }

@@ -207,16 +207,22 @@ public sealed partial class PhysicsWorld
 
         if (_homelessWheels.Count > 0)
         {
-            for (var i = 0; i < _homelessWheels.Count; i++)
+            _wheelScratch.Clear();
+            _wheelScratch.AddRange(_homelessWheels);
+            _homelessWheels.Clear();
+            foreach (var wheel in _wheelScratch)
             {
-                var wheel = _homelessWheels[i];
-                if (wheel.IsActiveAndEnabled && wheel.Group == null)
+                if (wheel.IsActiveAndEnabled && wheel.Group == null && FindBody(wheel.Transform) != null)
                 {
                     AttachWheel(wheel);
                 }
+                else if (wheel.IsActiveAndEnabled && wheel.Group == null)
+                {
+                    wheel.ReportMissingBody();
+                }
             }
 
-            _homelessWheels.Clear();
+            _wheelScratch.Clear();
         }
 
         if (_dirtyBodies.Count > 0)
@@ -450,10 +456,26 @@ public sealed partial class PhysicsWorld
         Matrix4x4.Invert(RigidPose(body.Transform), out var worldToBody);
         var dynamic = !body.IsKinematic;
         var mass = new MassProperties();
+        var extent = default(Bounds);
+        var hasExtent = false;
         foreach (var collider in body.Colliders)
         {
             var first = shapes.Count;
             var toBody = collider.Transform.LocalToWorld * worldToBody;
+            if (!collider.IsTrigger)
+            {
+                var local = collider.LocalBounds.Transformed(toBody);
+                if (hasExtent)
+                {
+                    extent.Encapsulate(local);
+                }
+                else
+                {
+                    extent = local;
+                    hasExtent = true;
+                }
+            }
+
             collider.BuildShapes(toBody, dynamic, shapes);
             collider.PoseSignature = Signature(collider.Transform, body.Transform);
             for (var i = first; i < shapes.Count; i++)
@@ -467,6 +489,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        var size = extent.Size;
+        body.SmallestExtent = hasExtent ? MathF.Max(0.01f, MathF.Min(size.X, MathF.Min(size.Y, size.Z))) : 1f;
         if (!keepMass)
         {
             var center = body.CenterOfMassIsSet ? body.CenterOfMass : mass.Center;
@@ -600,7 +624,12 @@ public sealed partial class PhysicsWorld
         var body = FindBody(wheel.Transform);
         if (body == null)
         {
-            wheel.ReportMissingBody();
+            // Its body may still be on the way (objects wake in creation order); complain only if none came by the next step.
+            if (!_homelessWheels.Contains(wheel))
+            {
+                _homelessWheels.Add(wheel);
+            }
+
             return;
         }
 

@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Contacts closer than this (metres) count as touching for the contact calls.</summary>
     internal const float ContactOffset = 0.01f;
 
-    // Bodies faster than this (m/s) get swept contacts even without ContinuousCollision.
-    private const float AutomaticContinuousSpeed = 10f;
+    // A body that moves more than this share of its smallest extent in one step gets swept contacts automatically.
+    private const float AutomaticSweepShare = 0.5f;
 
     private readonly SceneManager _scenes;
     private readonly LayerCollisionMatrix _layers = new();
@@ -231,7 +231,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
                 continue;
             }
 
-            var fast = body.ContinuousCollision || body.PreStepVelocity.LengthSquared() > AutomaticContinuousSpeed * AutomaticContinuousSpeed;
+            var reach = AutomaticSweepShare * body.SmallestExtent / seconds;
+            var fast = body.ContinuousCollision || body.PreStepVelocity.LengthSquared() > reach * reach;
             if (native.EnableCcd != fast)
             {
                 native.EnableCcd = fast;

@@ -6,6 +6,10 @@ namespace Orvik.Platform;
 /// <summary>Ray casts against the world's shapes with a layer mask, skipping triggers and optionally one body. Allocates nothing.</summary>
 internal sealed class RayCaster
 {
+    // Sideways step of the retry (metres) and an axis that is never parallel to a level's grid.
+    private const float EdgeRetryOffset = 1e-3f;
+    private static readonly Vector3 SkewAxis = Vector3.Normalize(new Vector3(0.36f, 0.48f, 0.8f));
+
     private readonly PhysicsWorld _world;
     private readonly DynamicTree.RayCastFilterPre _accept;
     private int _mask;
@@ -27,24 +31,22 @@ internal sealed class RayCaster
         }
 
         var unit = direction / length;
+        var cast = unit.ToJitter();
         _mask = layerMask;
         _ignore = ignore;
-        var tree = _world.World.DynamicTree;
-        bool found;
-        IDynamicTreeProxy? proxy;
-        Jitter2.LinearMath.JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
+        var found = CastOnce(origin, cast, maxDistance, out var proxy, out var normal, out var lambda);
+        if (!found)
         {
-            found = tree.RayCast(origin.ToJitter(), unit.ToJitter(), _accept, null, out proxy, out normal, out lambda);
-        }
-        else
-        {
-            found = tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, _accept, null, out proxy, out normal, out lambda);
+            // A ray exactly along a shared edge of a triangle mesh misses both triangles; try once a millimetre aside.
+            var aside = Vector3.Cross(unit, SkewAxis);
+            aside = aside.LengthSquared() > 1e-6f ? Vector3.Normalize(aside) : Vector3.Normalize(Vector3.Cross(unit, Vector3.UnitX));
+            var origin2 = origin + aside * EdgeRetryOffset;
+            found = CastOnce(origin2, cast, maxDistance, out proxy, out normal, out lambda);
         }
 
         _ignore = null;
-        if (!found || proxy is not IColliderShape shape)
+        var collider = found && proxy != null ? ShapeOwner.Of(proxy) : null;
+        if (collider == null)
         {
             return false;
         }
@@ -53,20 +55,24 @@ internal sealed class RayCaster
         hit.Point = origin + unit * lambda;
         hit.Normal = n.LengthSquared() > 0.5f ? n : -unit;
         hit.Distance = lambda;
-        hit.Collider = shape.Collider;
+        hit.Collider = collider;
         return true;
+    }
+
+    private bool CastOnce(Vector3 origin, in Jitter2.LinearMath.JVector direction, float maxDistance, out IDynamicTreeProxy? proxy, out Jitter2.LinearMath.JVector normal, out float lambda)
+    {
+        var tree = _world.World.DynamicTree;
+        return float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin.ToJitter(), direction, _accept, null, out proxy, out normal, out lambda)
+            : tree.RayCast(origin.ToJitter(), direction, maxDistance, _accept, null, out proxy, out normal, out lambda);
     }
 
     private bool Accept(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape shape)
-        {
-            return false;
-        }
-
-        var collider = shape.Collider;
-        return !collider.IsTrigger
-            && ((_mask >> collider.Layer) & 1) != 0
-            && (_ignore == null || collider.Body != _ignore);
+        var collider = ShapeOwner.Of(proxy);
+        return collider != null
+            && (_ignore == null || collider.Body != _ignore)
+            && !collider.IsTrigger
+            && ((_mask >> collider.Layer) & 1) != 0;
     }
 }

@@ -56,6 +56,9 @@ public class RigidBody : Component
     /// <summary>Offset of the physics body's origin (its centre of mass) from the transform, in the body's frame.</summary>
     internal Vector3 ShapeOffset;
     internal bool ShapesDirty;
+
+    /// <summary>Smallest edge of the box around the body's colliders (metres), for automatic swept contacts.</summary>
+    internal float SmallestExtent = 1f;
     internal int PoseSignature;
     internal int Depth;
     internal int Sequence;
@@ -121,7 +124,12 @@ public class RigidBody : Component
     /// <summary>Centre of mass in the body's local frame (metres); computed from the colliders until set.</summary>
     public Vector3 CenterOfMass
     {
-        get => _centerOfMassSet ? _centerOfMass : _computedCenterOfMass;
+        get
+        {
+            World?.FlushBody(this);
+            return _centerOfMassSet ? _centerOfMass : _computedCenterOfMass;
+        }
+
         set
         {
             _centerOfMass = PhysicsValues.Finite(value, Vector3.Zero, "RigidBody.CenterOfMass");
@@ -481,7 +489,8 @@ public class RigidBody : Component
         }
     }
 
-    private Vector3 WorldInertiaTimes(Vector3 v)
+    /// <summary>The world inertia tensor times a vector (kg·m² · rad/s gives N·m·s).</summary>
+    internal Vector3 WorldInertiaTimes(Vector3 v)
     {
         var rotation = Rotation;
         var local = Vector3.Transform(v, Quaternion.Inverse(rotation));

@@ -1,6 +1,6 @@
 namespace Orvik.Platform;
 
-/// <summary>A joint limit: metres for the linear limit, degrees for angular ones; bounciness 0..1 is kept for designers.</summary>
+/// <summary>A joint limit: metres for the linear limit, degrees for angular ones. Bounciness (0..1) is stored for designers; configurable joints do not bounce.</summary>
 public struct SoftJointLimit
 {
     public float Limit;

@@ -39,6 +39,7 @@ internal sealed class WheelGroup
     private (float Threshold, int Below, int Above) _substeps = (5f, 5, 1);
     private int _passes = 1;
     private bool _active;
+    private bool _solved;
 
     public WheelGroup(PhysicsWorld world, RigidBody body)
     {
@@ -73,6 +74,7 @@ internal sealed class WheelGroup
     public void PrepareStep(float seconds)
     {
         _active = false;
+        _solved = false;
         var native = Body.Native;
         if (native == null || native.MotionType != MotionType.Dynamic)
         {
@@ -146,20 +148,19 @@ internal sealed class WheelGroup
             return;
         }
 
+        _solved = true;
         ref var data = ref native.Data;
-        if (Body.UseGravity)
-        {
-            data.Velocity += _world.World.Gravity * h;
-        }
-
         foreach (var wheel in Wheels)
         {
             Setup(wheel, ref data);
         }
 
         var hp = h / _passes;
+        var gravity = Body.UseGravity ? _world.World.Gravity * hp : JVector.Zero;
         for (var pass = 0; pass < _passes; pass++)
         {
+            // Gravity in slices, each before the wheels answer it: the damper then carries almost none of a parked car.
+            data.Velocity += gravity;
             foreach (var wheel in Wheels)
             {
                 Suspension(wheel, ref data, hp);
@@ -195,8 +196,9 @@ internal sealed class WheelGroup
     public void FinishStep(float seconds)
     {
         var native = Body.Native;
-        if (!_active || native == null)
+        if (!_solved || native == null)
         {
+            // Asleep: the last reports stand.
             return;
         }
 
@@ -227,6 +229,10 @@ internal sealed class WheelGroup
         s.InContact = false;
         s.PassNormalImpulse = 0f;
         s.GroundVelocityJ = JVector.Zero;
+        s.Radius = wheel.Radius;
+        s.Inertia = wheel.Inertia;
+        s.Motor = wheel.MotorTorque;
+        s.Brake = wheel.BrakeTorque;
         if (!s.Grounded || !wheel.IsActiveAndEnabled)
         {
             return;
@@ -255,7 +261,16 @@ internal sealed class WheelGroup
         var contact = mount + down * distance;
         s.InContact = true;
         s.Compression = reach - distance;
-        s.CosAngle = MathF.Max(0.1f, up * normal);
+        var cosAngle = MathF.Max(0.1f, up * normal);
+        var spring = wheel.SuspensionSpring;
+        s.Travel = wheel.SuspensionDistance;
+        s.Rest = spring.TargetPosition * s.Travel;
+        s.SpringRate = spring.Spring / cosAngle;
+        s.DamperRate = spring.Damper / cosAngle;
+        s.ForwardCurve = wheel.ForwardFriction;
+        s.SideCurve = wheel.SidewaysFriction;
+        s.ForwardPeak = s.ForwardCurve.Peak;
+        s.SidePeak = s.SideCurve.Peak;
         s.Arm = contact - data.Position;
         s.Normal = normal;
         s.GroundVelocityJ = GroundVelocity(ref s).ToJitter();
@@ -283,19 +298,15 @@ internal sealed class WheelGroup
             return;
         }
 
-        var spring = wheel.SuspensionSpring;
-        var travel = wheel.SuspensionDistance;
-        var k = spring.Spring / s.CosAngle;
-        var c = spring.Damper / s.CosAngle;
+        var k = s.SpringRate;
         var closing = -(RelativeVelocity(ref s, ref data) * s.Normal);
-        var rest = spring.TargetPosition * travel;
-        var soft = c + hp * k;
-        var impulse = MathF.Max(0f, hp * (k * (s.Compression - rest) + soft * closing) / (1f + hp * soft * s.MassNormal));
-        if (s.Compression > travel && s.MassNormal > 0f)
+        var soft = s.DamperRate + hp * k;
+        var impulse = MathF.Max(0f, hp * (k * (s.Compression - s.Rest) + soft * closing) / (1f + hp * soft * s.MassNormal));
+        if (s.Compression > s.Travel && s.MassNormal > 0f)
         {
             // Bump stop: at full compression the wheel may not close in any further.
             var after = closing - s.MassNormal * impulse;
-            impulse += MathF.Max(0f, (after + BumpStopBias * (s.Compression - travel) / hp) / s.MassNormal);
+            impulse += MathF.Max(0f, (after + BumpStopBias * (s.Compression - s.Travel) / hp) / s.MassNormal);
         }
 
         s.PassNormalImpulse = impulse;
@@ -306,11 +317,11 @@ internal sealed class WheelGroup
     private static void Longitudinal(WheelCollider wheel, ref RigidBodyData data, float hp)
     {
         ref var s = ref wheel.Sim;
-        var inertia = wheel.Inertia;
-        var radius = wheel.Radius;
-        s.Omega += hp * wheel.MotorTorque / inertia;
+        var inertia = s.Inertia;
+        var radius = s.Radius;
+        s.Omega += hp * s.Motor / inertia;
         var lockTorque = MathF.Abs(s.Omega) * inertia / hp;
-        var brake = wheel.BrakeTorque;
+        var brake = s.Brake;
         var brakeCapacity = float.PositiveInfinity;
         s.Locked = brake > 0f && brake >= lockTorque;
         if (s.Locked)
@@ -324,7 +335,6 @@ internal sealed class WheelGroup
         }
 
         s.PassForwardImpulse = 0f;
-        s.PassForwardCapacity = 0f;
         if (!s.InContact || s.PassNormalImpulse <= 0f)
         {
             return;
@@ -334,9 +344,8 @@ internal sealed class WheelGroup
         var forward = v * s.Forward;
         var side = v * s.Side;
         var slip = (s.Omega * radius - forward) / MathF.Max(MathF.Abs(forward), SolveSlipSpeed);
-        var mu = Coefficient(wheel.ForwardFriction, slip, forward, side);
+        var mu = Coefficient(s.ForwardCurve, s.ForwardPeak, slip, forward, side);
         var capacity = mu * s.PassNormalImpulse;
-        s.PassForwardCapacity = capacity;
         float impulse;
         if (s.Locked)
         {
@@ -366,16 +375,17 @@ internal sealed class WheelGroup
         var forward = v * s.Forward;
         var side = v * s.Side;
         var angle = MathF.Atan2(MathF.Abs(side), MathF.Abs(forward));
-        var capacity = Coefficient(wheel.SidewaysFriction, angle, forward, side) * s.PassNormalImpulse;
+        var capacity = Coefficient(s.SideCurve, s.SidePeak, angle, forward, side) * s.PassNormalImpulse;
         var impulse = Math.Clamp(-side / s.MassSide, -capacity, capacity);
         var correction = JVector.Zero;
 
-        // Friction circle: the two directions share the grip.
-        var forwardCapacity = s.PassForwardCapacity;
-        if (capacity > 0f && forwardCapacity > 0f)
+        // Friction ellipse: the two directions share the peak grip of their curves.
+        var forwardLimit = s.ForwardPeak * s.PassNormalImpulse;
+        var sideLimit = s.SidePeak * s.PassNormalImpulse;
+        if (forwardLimit > 0f && sideLimit > 0f)
         {
-            var qx = s.PassForwardImpulse / forwardCapacity;
-            var qy = impulse / capacity;
+            var qx = s.PassForwardImpulse / forwardLimit;
+            var qy = impulse / sideLimit;
             var q = MathF.Sqrt(qx * qx + qy * qy);
             if (q > 1f)
             {
@@ -383,7 +393,7 @@ internal sealed class WheelGroup
                 correction = s.Forward * (reducedForward - s.PassForwardImpulse);
                 if (!s.Locked)
                 {
-                    s.Omega -= (reducedForward - s.PassForwardImpulse) * wheel.Radius / wheel.Inertia;
+                    s.Omega -= (reducedForward - s.PassForwardImpulse) * s.Radius / s.Inertia;
                 }
 
                 s.PassForwardImpulse = reducedForward;
@@ -394,10 +404,10 @@ internal sealed class WheelGroup
         Apply(ref s, ref data, s.Side * impulse + correction);
     }
 
-    private static float Coefficient(in WheelFrictionCurve curve, float slip, float forward, float side)
+    private static float Coefficient(in WheelFrictionCurve curve, float peak, float slip, float forward, float side)
     {
         var mu = curve.Evaluate(slip);
-        return forward * forward + side * side < LowSpeed * LowSpeed ? MathF.Max(mu, curve.Peak) : mu;
+        return forward * forward + side * side < LowSpeed * LowSpeed ? MathF.Max(mu, peak) : mu;
     }
 
     private static JVector RelativeVelocity(ref WheelState s, ref RigidBodyData data) =>

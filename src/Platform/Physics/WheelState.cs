@@ -31,10 +31,21 @@ internal struct WheelState
     public float LastBrake;
     public float LastSteer;
 
-    // Scratch of the current sub-step.
+    // Scratch of the current sub-step: settings read once, contact geometry and impulses.
+    public float Radius;
+    public float Inertia;
+    public float Motor;
+    public float Brake;
+    public float Travel;
+    public float Rest;
+    public float SpringRate;
+    public float DamperRate;
+    public WheelFrictionCurve ForwardCurve;
+    public WheelFrictionCurve SideCurve;
+    public float ForwardPeak;
+    public float SidePeak;
     public bool InContact;
     public float Compression;
-    public float CosAngle;
     public JVector Arm;
     public JVector GroundVelocityJ;
     public JVector Normal;
@@ -45,7 +56,6 @@ internal struct WheelState
     public float MassSide;
     public float PassNormalImpulse;
     public float PassForwardImpulse;
-    public float PassForwardCapacity;
     public bool Locked;
     public float StepNormalImpulse;
     public JVector StepImpulse;

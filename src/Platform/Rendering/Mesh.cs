@@ -58,7 +58,10 @@ public sealed class Mesh : ISharedAsset
         }
     }
 
-    /// <summary>Vertex indices, three per triangle, counter-clockwise seen from the front in our left-handed world.</summary>
+    /// <summary>
+    /// Vertex indices, three per triangle. The front face is the side cross(b − a, c − a) points to, which is
+    /// clockwise as seen from the front in our left-handed world; <see cref="RecalculateNormals"/> follows the same rule.
+    /// </summary>
     public int[] Triangles
     {
         get => _triangles;

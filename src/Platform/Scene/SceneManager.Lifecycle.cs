@@ -36,7 +36,9 @@ public sealed partial class SceneManager
 
             c.State |= ComponentState.Awoken;
             Invoke(c, static x => x.CallAwake());
-            if (!obj.ActiveInHierarchy || c.IsDestroyed)
+
+            // A component that destroyed itself (or its object) in Awake never goes live.
+            if (!obj.ActiveInHierarchy || c.IsDestroyed || (c.State & ComponentState.DestroyQueued) != 0 || obj.IsDestroyQueued)
             {
                 return;
             }
@@ -128,7 +130,7 @@ public sealed partial class SceneManager
         {
             var c = _pendingStarts[i];
             c.State &= ~ComponentState.StartQueued;
-            if (c.IsActiveAndEnabled && !c.HasStarted && !c.IsDestroyed)
+            if (c.IsActiveAndEnabled && !c.HasStarted && (c.State & (ComponentState.Destroyed | ComponentState.DestroyQueued)) == 0)
             {
                 c.State |= ComponentState.Started;
                 Invoke(c, static x => x.CallStart());

@@ -250,29 +250,40 @@ public sealed partial class SceneObject
         return null;
     }
 
-    /// <summary>Recomputes the hierarchy flag of this subtree and switches components on or off to match.</summary>
+    /// <summary>
+    /// Recomputes the hierarchy flag of this subtree, then switches components on or off to match. The flags are
+    /// all set first, so an Awake or OnEnable that looks at its children sees them as they now are.
+    /// </summary>
     internal void OnHierarchyChanged()
     {
-        var parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
-        var active = _activeSelf && parentActive;
-        var changed = active != _activeInHierarchy;
-        _activeInHierarchy = active;
-        var manager = Manager;
-        if (manager != null)
+        UpdateHierarchyFlags();
+        if (Manager != null)
         {
-            // Components are refreshed even when the flag is unchanged: the object may have just joined a scene.
-            for (var i = 0; i < _components.Count; i++)
-            {
-                manager.RefreshLive(_components[i]);
-            }
+            RefreshComponentsRecursive(Manager);
+        }
+    }
+
+    private void UpdateHierarchyFlags()
+    {
+        var parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        _activeInHierarchy = _activeSelf && parentActive && !IsDestroyed;
+        for (var i = 0; i < Transform.Children.Count; i++)
+        {
+            Transform.Children[i].SceneObject.UpdateHierarchyFlags();
+        }
+    }
+
+    private void RefreshComponentsRecursive(SceneManager manager)
+    {
+        // Components are refreshed even when the flag is unchanged: the object may have just joined a scene.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            manager.RefreshLive(_components[i]);
         }
 
-        if (changed || manager != null)
+        for (var i = 0; i < Transform.Children.Count; i++)
         {
-            for (var i = 0; i < Transform.Children.Count; i++)
-            {
-                Transform.Children[i].SceneObject.OnHierarchyChanged();
-            }
+            Transform.Children[i].SceneObject.RefreshComponentsRecursive(manager);
         }
     }
 

@@ -2,7 +2,7 @@ using Orvik.Platform;
 
 namespace Orvik.Content.Tests.Support;
 
-/// <summary>Collects log lines that contain a marker while alive (other tests may log in parallel).</summary>
+/// <summary>Collects the log lines of this test's thread that contain a marker (other tests log in parallel).</summary>
 internal sealed class LogLines : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> lines = [];
@@ -10,9 +10,10 @@ internal sealed class LogLines : IDisposable
 
     public LogLines(string marker)
     {
+        var thread = Environment.CurrentManagedThreadId;
         listener = (level, text) =>
         {
-            if (text.Contains(marker, StringComparison.Ordinal))
+            if (Environment.CurrentManagedThreadId == thread && text.Contains(marker, StringComparison.Ordinal))
             {
                 lock (lines)
                 {

@@ -101,13 +101,13 @@ public class MixerOutputTests
             Frame(i);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        long allocated = AllocationProbe.SteadyStateBytes(() =>
         {
-            Frame(i);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                Frame(i);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(mixer.MaxVoices, mixer.LastMixedVoiceCount);

@@ -67,4 +67,41 @@ public class HostServicesTests : IDisposable
         host.Audio.Mix(buffer, 512, 44100);
         Assert.All(buffer, s => Assert.Equal(0f, s));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ScriptedMouseClicksAUIButtonThroughTheFrame(bool mouseAsTouch)
+    {
+        using var host = new GameHost(new HostOptions { PreferencesPath = PrefsPath });
+        var script = new ScriptedInput();
+        host.InputFeed = script.Snapshot;
+        host.Input.MouseAsTouch = mouseAsTouch;
+        script.Snapshot.ScreenSize = new Vector2(800, 600);
+
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(800, 600);
+        var rect = new SceneObject("button", canvas.Transform).AddComponent<UIRect>();
+        rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        rect.AddComponent<UIImage>();
+        var button = rect.AddComponent<UIButton>();
+        var clicks = 0;
+        button.OnClick += () => clicks++;
+
+        script.SetMouse(new Vector2(400, 300), leftDown: false);
+        host.Frame(0.02f);
+        script.SetMouse(new Vector2(400, 300), leftDown: true);
+        host.Frame(0.02f);
+        Assert.True(button.IsPressed);
+        script.SetMouse(new Vector2(400, 300), leftDown: false);
+        host.Frame(0.02f);
+        Assert.Equal(1, clicks);
+
+        // A press outside the button and a release on it is no click.
+        script.SetMouse(new Vector2(10, 10), leftDown: true);
+        host.Frame(0.02f);
+        script.SetMouse(new Vector2(400, 300), leftDown: false);
+        host.Frame(0.02f);
+        Assert.Equal(1, clicks);
+    }
 }

@@ -11,9 +11,8 @@ public sealed class InputAllocationTests
         rig.System.MouseAsTouch = true;
 
         PlayFrames(rig, 200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        float sink = PlayFrames(rig, 500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        float sink = 0f;
+        long allocated = AllocationProbe.SteadyStateBytes(() => sink += PlayFrames(rig, 500));
 
         Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sink));

@@ -172,4 +172,48 @@ public class LifecycleTests : IDisposable
         Assert.Equal("late:Start", _journal[2]);
         Assert.Equal("late:FixedUpdate", _journal[3]);
     }
+
+    public sealed class SelfDestroyer : Behaviour
+    {
+        public int Enables;
+        public int Starts;
+
+        protected override void Awake() => Destroy(this);
+
+        protected override void OnEnable() => Enables++;
+
+        protected override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void ComponentDestroyedInItsAwakeNeverGoesLive()
+    {
+        var obj = new SceneObject("obj");
+        var c = obj.AddComponent<SelfDestroyer>();
+        _host.Frame(0.02f);
+        Assert.Equal(0, c.Enables);
+        Assert.Equal(0, c.Starts);
+        Assert.True(c.IsDestroyed);
+        Assert.Null(obj.GetComponent<SelfDestroyer>());
+    }
+
+    public sealed class ChildCounter : Behaviour
+    {
+        public int ChildrenSeenInAwake = -1;
+
+        protected override void Awake() => ChildrenSeenInAwake = GetComponentsInChildren<LifecycleRecorder>().Length;
+    }
+
+    [Fact]
+    public void AwakeOnActivationSeesTheChildrenActive()
+    {
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var counter = root.AddComponent<ChildCounter>();
+        Make("child", parent: root.Transform);
+        Make("grandchild", parent: root.Transform.GetChild(0));
+
+        root.SetActive(true);
+        Assert.Equal(2, counter.ChildrenSeenInAwake);
+    }
 }

@@ -1,0 +1,41 @@
+namespace Orvik.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    /// <summary>No window, no audio; fixed 1/60 s frames.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this much game time (seconds); null runs until the window closes (headless: <see cref="DefaultHeadlessSeconds"/>).</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Scene to start in; null starts the first registered scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>A computer driver takes the player's car.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>The phone's touch layout, with the mouse as one finger.</summary>
+    public bool Mobile { get; init; }
+
+    /// <summary>Seed of the game's random numbers; null picks one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where to write the JSON run report at exit.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>Where to save the picture taken at <see cref="ScreenshotAt"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Game time of the picture (seconds).</summary>
+    public double? ScreenshotAt { get; init; }
+
+    /// <summary>Benchmark to run instead of the game ("render").</summary>
+    public string? Bench { get; init; }
+
+    /// <summary>Print the options and exit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>How long a headless run lasts without --seconds.</summary>
+    public const double DefaultHeadlessSeconds = 10;
+}

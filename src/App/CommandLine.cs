@@ -1,0 +1,208 @@
+using System.Globalization;
+
+namespace Orvik.App;
+
+/// <summary>
+/// Parses <c>orvik [--headless] [--seconds N] [--scene NAME] [--autopilot] [--mobile] [--seed S] [--report FILE]
+/// [--screenshot FILE --at SECONDS] [--bench render] [--help]</c>. Values follow their option as the next
+/// argument or after '='. Any mistake gives a one-line error instead of options.
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>Benchmarks <c>--bench</c> knows.</summary>
+    public static readonly IReadOnlyList<string> Benchmarks = new[] { "render" };
+
+    /// <summary>The text --help prints.</summary>
+    public const string HelpText = """
+        Usage: orvik [options]
+
+          --headless              run without a window or sound, with fixed 1/60 s frames
+          --seconds N             stop after N seconds of game time (headless default: 10)
+          --scene NAME            start in the scene NAME instead of the first one
+          --autopilot             let the computer drive the player's car
+          --mobile                use the phone's touch layout; the mouse acts as one finger
+          --seed S                seed the game's random numbers with the whole number S
+          --report FILE           write a JSON report of the run to FILE at exit
+          --screenshot FILE       save the frame at the game time given by --at to FILE (PNG), then exit
+          --at SECONDS            game time of the --screenshot picture
+          --bench render          compare our renderer with a plain Raylib loop and print the figures
+          --help                  print this text
+
+        Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line.
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = string.Empty;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"Unexpected argument '{arg}' (options start with --)";
+                return false;
+            }
+
+            string name;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            else
+            {
+                name = arg;
+            }
+
+            if (!seen.Add(name))
+            {
+                error = $"{name} is given twice";
+                return false;
+            }
+
+            switch (name)
+            {
+                case "--headless":
+                case "--autopilot":
+                case "--mobile":
+                case "--help":
+                    if (inline != null)
+                    {
+                        error = $"{name} takes no value";
+                        return false;
+                    }
+
+                    options = name switch
+                    {
+                        "--headless" => options with { Headless = true },
+                        "--autopilot" => options with { Autopilot = true },
+                        "--mobile" => options with { Mobile = true },
+                        _ => options with { Help = true },
+                    };
+                    break;
+
+                default:
+                    if (!IsValued(name))
+                    {
+                        error = $"Unknown option '{name}' (see --help)";
+                        return false;
+                    }
+
+                    var value = inline;
+                    if (value == null)
+                    {
+                        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
+                            error = $"{name} needs a value";
+                            return false;
+                        }
+
+                        value = args[++i];
+                    }
+
+                    if (!Apply(ref options, name, value, out error))
+                    {
+                        return false;
+                    }
+
+                    break;
+            }
+        }
+
+        return Check(options, out error);
+    }
+
+    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--seed" or "--report" or "--screenshot" or "--at" or "--bench";
+
+    private static bool Apply(ref AppOptions options, string name, string value, out string error)
+    {
+        error = string.Empty;
+        switch (name)
+        {
+            case "--seconds":
+                if (!TryNumber(value, out var seconds) || seconds <= 0)
+                {
+                    error = $"--seconds takes a positive number of seconds, not '{value}'";
+                    return false;
+                }
+
+                options = options with { Seconds = seconds };
+                return true;
+
+            case "--at":
+                if (!TryNumber(value, out var at) || at < 0)
+                {
+                    error = $"--at takes a number of seconds of 0 or more, not '{value}'";
+                    return false;
+                }
+
+                options = options with { ScreenshotAt = at };
+                return true;
+
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                {
+                    error = $"--seed takes a whole number, not '{value}'";
+                    return false;
+                }
+
+                options = options with { Seed = seed };
+                return true;
+
+            case "--bench":
+                if (!Benchmarks.Contains(value))
+                {
+                    error = $"Unknown benchmark '{value}' (known: {string.Join(", ", Benchmarks)})";
+                    return false;
+                }
+
+                options = options with { Bench = value };
+                return true;
+        }
+
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{name} needs a non-empty value";
+            return false;
+        }
+
+        options = name switch
+        {
+            "--scene" => options with { Scene = value },
+            "--report" => options with { ReportPath = value },
+            _ => options with { ScreenshotPath = value },
+        };
+        return true;
+    }
+
+    private static bool Check(AppOptions options, out string error)
+    {
+        error = string.Empty;
+        if (options.ScreenshotPath != null && options.ScreenshotAt == null)
+        {
+            error = "--screenshot needs --at SECONDS";
+        }
+        else if (options.ScreenshotAt != null && options.ScreenshotPath == null)
+        {
+            error = "--at only goes with --screenshot FILE";
+        }
+        else if (options.ScreenshotPath != null && options.Headless)
+        {
+            error = "--screenshot needs a window; leave out --headless";
+        }
+        else if (options.Bench != null && options.Headless)
+        {
+            error = "--bench render needs a window; leave out --headless";
+        }
+
+        return error.Length == 0;
+    }
+
+    private static bool TryNumber(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+}

@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using Orvik.Content;
+using Orvik.Platform;
+using Orvik.Platform.Raylib;
+
+namespace Orvik.App;
+
+/// <summary>Runs the game as the command line asked: builds the host, opens the window or runs headless, loops, reports.</summary>
+public sealed class GameRunner
+{
+    private const float HeadlessFrameSeconds = 1f / 60f;
+    private const double BytesPerMb = 1024.0 * 1024.0;
+
+    private readonly AppOptions _options;
+    private readonly FrameTimeStats _frames = new();
+    private double _peakMemoryMb;
+
+    public GameRunner(AppOptions options) => _options = options;
+
+    /// <summary>What the command line asked for (the game reads seed, autopilot and mobile here).</summary>
+    public AppOptions Options => _options;
+
+    /// <summary>Counters of this run; the game feeds its own through the setters.</summary>
+    public RunReport Report { get; } = new();
+
+    /// <summary>Runs until the window closes, the game quits or the time is up; returns the exit code.</summary>
+    public int Run()
+    {
+        var wall = Stopwatch.StartNew();
+        var exitCode = 0;
+        GameHost? host = null;
+        try
+        {
+            host = new GameHost(new HostOptions { Seed = _options.Seed });
+            host.Input.MouseAsTouch = _options.Mobile;
+            Device.IsMobilePlatform = _options.Mobile;
+            ContentScenes.Register(host.Scenes);
+            var scene = ChooseScene(host.Scenes);
+            if (scene == null)
+            {
+                exitCode = 1;
+            }
+            else if (_options.Headless)
+            {
+                RunHeadless(host, scene);
+            }
+            else
+            {
+                exitCode = RunWindowed(host, scene);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("[App] The run stopped on an error: {0}", e);
+            Report.Exceptions++;
+            exitCode = 1;
+        }
+        finally
+        {
+            Finish(host, wall.Elapsed.TotalSeconds);
+            host?.Dispose();
+        }
+
+        return exitCode;
+    }
+
+    private string? ChooseScene(SceneManager scenes)
+    {
+        if (scenes.RegisteredCount == 0)
+        {
+            Log.Error("[App] No scenes are registered");
+            return null;
+        }
+
+        var wanted = _options.Scene;
+        if (wanted == null)
+        {
+            return scenes.NameOf(0);
+        }
+
+        if (scenes.IndexOf(wanted) >= 0)
+        {
+            return wanted;
+        }
+
+        var known = new List<string>();
+        for (var i = 0; i < scenes.RegisteredCount; i++)
+        {
+            known.Add(scenes.NameOf(i)!);
+        }
+
+        Log.Error("[App] No scene named '{0}' (known: {1}); starting '{2}'", wanted, string.Join(", ", known), known[0]);
+        return known[0];
+    }
+
+    private void RunHeadless(GameHost host, string scene)
+    {
+        var seconds = _options.Seconds ?? AppOptions.DefaultHeadlessSeconds;
+        host.Scenes.RequestLoad(scene);
+        var timer = new Stopwatch();
+        while (!host.QuitRequested && host.Clock.Elapsed < seconds - 1e-9)
+        {
+            timer.Restart();
+            host.Frame(HeadlessFrameSeconds);
+            RecordFrame(timer.Elapsed.TotalMilliseconds);
+        }
+    }
+
+    private int RunWindowed(GameHost host, string scene)
+    {
+        var window = RaylibWindow.Open(host);
+        if (window == null)
+        {
+            return 1;
+        }
+
+        ScreenshotTaker screenshots;
+        try
+        {
+            host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed)));
+            var renderer = host.AddSystem(new RaylibRenderer(host));
+            screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));
+            host.AddSystem(RaylibAudioOutput.Open(host.Audio));
+        }
+        finally
+        {
+            // Added last, so the host closes the window after the renderer has released its GPU objects.
+            host.AddSystem(window);
+        }
+
+        if (_options.ScreenshotPath != null)
+        {
+            screenshots.ScheduleAt(_options.ScreenshotPath, _options.ScreenshotAt ?? 0);
+        }
+
+        host.Scenes.RequestLoad(scene);
+        var limit = _options.Seconds;
+        var timer = Stopwatch.StartNew();
+        var delta = 1f / 60f;
+        while (!host.QuitRequested && (limit == null || host.Clock.Elapsed < limit.Value - 1e-9))
+        {
+            var start = timer.Elapsed.TotalSeconds;
+            host.Frame(delta);
+            var seconds = timer.Elapsed.TotalSeconds - start;
+            RecordFrame(seconds * 1000.0);
+            delta = (float)seconds;
+        }
+
+        if (screenshots.HasPending)
+        {
+            Log.Warning("[App] The run ended at {0:0.00} s, before the screenshot at {1:0.00} s", host.Clock.Elapsed, _options.ScreenshotAt ?? 0);
+        }
+
+        return 0;
+    }
+
+    private void RecordFrame(double milliseconds)
+    {
+        _frames.Record(milliseconds);
+        _peakMemoryMb = Math.Max(_peakMemoryMb, GC.GetTotalMemory(false) / BytesPerMb);
+    }
+
+    private void Finish(GameHost? host, double wallSeconds)
+    {
+        var report = Report;
+        report.WallSeconds = wallSeconds;
+        report.Frames = _frames.Count;
+        report.MeanFrameMs = _frames.MeanMs;
+        report.P95FrameMs = _frames.Percentile(0.95);
+        report.ErrorLines = Log.ErrorCount;
+        report.WarningLines = Log.WarningCount;
+        report.ManagedMemoryMb = GC.GetTotalMemory(false) / BytesPerMb;
+        report.PeakManagedMemoryMb = Math.Max(_peakMemoryMb, report.ManagedMemoryMb);
+        if (host != null)
+        {
+            report.SimulatedSeconds = host.Clock.Elapsed;
+            report.PhysicsSteps = host.Clock.FixedStepCount;
+            report.MeanPhysicsStepMs = host.Clock.FixedStepCount > 0 ? host.Physics.TotalStepMilliseconds / host.Clock.FixedStepCount : 0;
+            report.Exceptions += host.Scenes.ExceptionCount;
+            var counters = host.Counters;
+            report.Crashes = counters.Crashes;
+            report.HandOvers = counters.HandOvers;
+            report.LevelsFinished = counters.LevelsFinished;
+            report.Cars = counters.CountVehicles?.Invoke() ?? 0;
+            report.Level = counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
+        }
+
+        if (_options.ReportPath != null && report.Write(_options.ReportPath))
+        {
+            Log.Info("Report written to {0}", _options.ReportPath);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Text.Json;
+
+namespace Orvik.App;
+
+/// <summary>
+/// The numbers <c>--report FILE</c> writes as one JSON object. The host fills the timing and memory figures; the
+/// game feeds its counters (cars, crashes, hand-overs, levels) through the setters as it plays.
+/// </summary>
+public sealed class RunReport
+{
+    public double SimulatedSeconds { get; set; }
+
+    public double WallSeconds { get; set; }
+
+    public long Frames { get; set; }
+
+    public long PhysicsSteps { get; set; }
+
+    public double MeanFrameMs { get; set; }
+
+    public double P95FrameMs { get; set; }
+
+    public double MeanPhysicsStepMs { get; set; }
+
+    /// <summary>Vehicles alive at the end.</summary>
+    public int Cars { get; set; }
+
+    /// <summary>First-damage events.</summary>
+    public int Crashes { get; set; }
+
+    public int HandOvers { get; set; }
+
+    public int LevelsFinished { get; set; }
+
+    /// <summary>The saved level index.</summary>
+    public int Level { get; set; }
+
+    public int ErrorLines { get; set; }
+
+    public int WarningLines { get; set; }
+
+    public int Exceptions { get; set; }
+
+    public double ManagedMemoryMb { get; set; }
+
+    public double PeakManagedMemoryMb { get; set; }
+
+    /// <summary>The report as a JSON object with camelCase keys.</summary>
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("simulatedSeconds", Round(SimulatedSeconds));
+            json.WriteNumber("wallSeconds", Round(WallSeconds));
+            json.WriteNumber("frames", Frames);
+            json.WriteNumber("physicsSteps", PhysicsSteps);
+            json.WriteNumber("meanFrameMs", Round(MeanFrameMs));
+            json.WriteNumber("p95FrameMs", Round(P95FrameMs));
+            json.WriteNumber("meanPhysicsStepMs", Round(MeanPhysicsStepMs));
+            json.WriteNumber("cars", Cars);
+            json.WriteNumber("crashes", Crashes);
+            json.WriteNumber("handOvers", HandOvers);
+            json.WriteNumber("levelsFinished", LevelsFinished);
+            json.WriteNumber("level", Level);
+            json.WriteNumber("errorLines", ErrorLines);
+            json.WriteNumber("warningLines", WarningLines);
+            json.WriteNumber("exceptions", Exceptions);
+            json.WriteNumber("managedMemoryMb", Round(ManagedMemoryMb));
+            json.WriteNumber("peakManagedMemoryMb", Round(PeakManagedMemoryMb));
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Writes the JSON to <paramref name="path"/>; a failure is logged and returns false.</summary>
+    public bool Write(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllText(path, ToJson() + Environment.NewLine);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Orvik.Platform.Log.Error("[Report] Cannot write '{0}': {1}", path, e.Message);
+            return false;
+        }
+    }
+
+    // Non-finite values are not JSON; the report never holds them.
+    private static double Round(double value) => double.IsFinite(value) ? Math.Round(value, 3) : 0;
+}

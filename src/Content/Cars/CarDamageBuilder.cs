@@ -1,0 +1,62 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>
+/// Makes a dressed car breakable: the damage controller that dents its meshes, a low-polygon collision skin that
+/// dents with the body, the camera-zone component of the level flow, and the loose panels: bonnet and boot lid on
+/// a cross-car hinge, doors on an upright hinge at their front edge, bumpers hanging from one end.
+/// </summary>
+public static class CarDamageBuilder
+{
+    public static void MakeBreakable(SceneObject car, CarVisualParts parts, CarShape shape)
+    {
+        car.AddComponent<VehicleDamageController>(d =>
+        {
+            d.DamageDistanceCurve = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f);
+
+            // Softer than the stock value: a 20 m/s hit should crumple the nose by a hand's breadth or more.
+            d.DeformMultiplier = 1.5f;
+        });
+        car.AddComponent<chekingCamera>();
+
+        var model = parts.Body.Transform.Parent!;
+        var collision = SceneObject.CreateTemplate("BodyCollision", model);
+        collision.AddComponent<MeshCollider>(c =>
+        {
+            c.Mesh = CarMeshBuilder.Body(new CarSurface(shape), 16, 12);
+            c.Convex = true;
+        });
+
+        var halfWidth = shape.Width * 0.5f;
+        Detachable(parts.Bonnet, Vector3.UnitX, -75f, 2f, new Vector3(halfWidth * 0.6f, 0f, 0.5f), new Vector3(-halfWidth * 0.6f, 0f, 0.5f));
+        Detachable(parts.BootLid, Vector3.UnitX, -2f, 75f, new Vector3(halfWidth * 0.6f, 0f, -0.3f), new Vector3(-halfWidth * 0.6f, 0f, -0.3f));
+        Detachable(parts.DoorRight, Vector3.UnitY, 0f, 70f, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
+        Detachable(parts.DoorLeft, Vector3.UnitY, -70f, 0f, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
+        Bumper(parts.FrontBumper, shape);
+        Bumper(parts.RearBumper, shape);
+    }
+
+    private static void Detachable(SceneObject panel, Vector3 axis, float min, float max, params Vector3[] checkPoints)
+    {
+        panel.AddComponent<DetachableObject>(d =>
+        {
+            d.Mass = 12f;
+            d.DamageCheckPoints = [Vector3.Zero, .. checkPoints];
+            d.Joints = [new PartJoint { hingeAnchor = Vector3.Zero, hingeAxis = axis, useLimits = true, minLimit = min, maxLimit = max, bounciness = 0.2f }];
+        });
+    }
+
+    private static void Bumper(SceneObject bumper, CarShape shape)
+    {
+        // Hinged at its left end, a loose bumper drops its right end and hangs.
+        var end = new Vector3(-shape.Width * 0.45f, 0f, 0f);
+        bumper.AddComponent<DetachableObject>(d =>
+        {
+            d.Mass = 8f;
+            d.DamageCheckPoints = [Vector3.Zero, -end, end];
+            d.Joints = [new PartJoint { hingeAnchor = end, hingeAxis = Vector3.UnitZ, useLimits = true, minLimit = -80f, maxLimit = 5f }];
+        });
+    }
+}

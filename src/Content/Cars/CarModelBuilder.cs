@@ -1,0 +1,134 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>
+/// Dresses a physics car template (see <see cref="CarTemplateBuilder"/>) in its model: the body skin and panels
+/// fitted to the colliders, glass that breaks, lamps that the car's lighting switches (headlights swap a glowing
+/// material in, the other lamps fade), spot and point lights, and tyres, rims and brake calipers on the wheels.
+/// </summary>
+public static class CarModelBuilder
+{
+    /// <summary>Name of the child that holds the model, at ground level under the car.</summary>
+    public const string ModelName = "Model";
+
+    public static CarVisualParts Dress(SceneObject template, CarDefinition definition, Color paint)
+    {
+        var shape = CarShapes.From(definition);
+        var kit = new CarBodyKit(shape, paint);
+        var model = SceneObject.CreateTemplate(ModelName, template.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, CarShapes.GroundLevel(definition), 0f);
+        var parts = CarVisualBuilder.Build(kit, model.Transform);
+
+        foreach (var glass in new[] { parts.Windscreen, parts.RearWindow, parts.SideWindowLeft, parts.SideWindowRight })
+        {
+            var pane = glass.AddComponent<GlassDO>();
+            pane.Health = GlassHealth;
+            pane.BrokenGlassMaterial = BrokenGlass;
+            pane.ShardsParticles = AddShards(glass.Transform, 40);
+        }
+
+        AddLamp(parts.HeadLightLeft, CarLightType.Main, CarBodyKit.HeadLensLit, soft: false, Headlight);
+        AddLamp(parts.HeadLightRight, CarLightType.Main, CarBodyKit.HeadLensLit, soft: false, Headlight);
+        AddLamp(parts.BrakeLightLeft, CarLightType.Brake, CarBodyKit.BrakeLensLit, soft: true, TailGlow);
+        AddLamp(parts.BrakeLightRight, CarLightType.Brake, CarBodyKit.BrakeLensLit, soft: true, TailGlow);
+        AddLamp(parts.ReverseLightLeft, CarLightType.Reverse, CarBodyKit.ReverseLensLit, soft: false, null);
+        AddLamp(parts.ReverseLightRight, CarLightType.Reverse, CarBodyKit.ReverseLensLit, soft: false, null);
+        AddLamp(parts.TurnFrontLeft, CarLightType.TurnLeft, CarBodyKit.TurnLensLit, soft: true, null);
+        AddLamp(parts.TurnRearLeft, CarLightType.TurnLeft, CarBodyKit.TurnLensLit, soft: true, null);
+        AddLamp(parts.TurnFrontRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null);
+        AddLamp(parts.TurnRearRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null);
+        template.AddComponent<CarLighting>();
+
+        foreach (var wheel in template.GetComponentsInChildren<Wheel>(includeInactive: true))
+        {
+            DressWheel(kit, wheel);
+        }
+
+        CarDamageBuilder.MakeBreakable(template, parts, shape);
+
+        var body = template.GetComponent<RigidBody>();
+        if (body != null)
+        {
+            body.Interpolate = true;
+        }
+
+        return parts;
+    }
+
+    private static void DressWheel(CarBodyKit kit, Wheel wheel)
+    {
+        var right = wheel.Transform.LocalPosition.X >= 0f;
+        var view = wheel.WheelView ?? wheel.Transform;
+        kit.AddWheelVisual(view, "Tyre and rim", right);
+
+        // The caliper follows the wheel's place and steering but not its spin.
+        var support = SceneObject.CreateTemplate("Brake Support", wheel.Transform);
+        kit.AddCaliper(support.Transform, "Caliper", right);
+        wheel.BrakeSupport = support.Transform;
+    }
+
+    private static void AddLamp(SceneObject lens, CarLightType type, Material lit, bool soft, Func<Transform, Light>? addLight)
+    {
+        var lamp = lens.AddComponent<LightObject>();
+        lamp.Health = LampHealth;
+        lamp.CarLightType = type;
+        lamp.OnLightMaterial = lit;
+        lamp.IsSoftSwitch = soft;
+        lamp.LightGO = addLight?.Invoke(lens.Transform);
+        lamp.BrokenGlassMaterial = BrokenLens;
+        lamp.ShardsParticles = AddShards(lens.Transform, 12);
+    }
+
+    // Lamps and glass are the first things a hit breaks; the body and engine take far more.
+    private const float LampHealth = 6f;
+    private const float GlassHealth = 20f;
+
+    private static readonly Material BrokenGlass = new("Broken Glass", ShaderKind.Transparent) { BaseColor = new Color(0.55f, 0.6f, 0.62f, 0.7f), Smoothness = 0.3f };
+    private static readonly Material BrokenLens = Material.Lit("Broken Lens", new Color(0.12f, 0.12f, 0.12f));
+
+    /// <summary>A burst of glass bits, switched on when the glass breaks.</summary>
+    private static ParticleSystem AddShards(Transform glass, int count)
+    {
+        var shards = SceneObject.CreateTemplate("Shards", glass);
+        var system = shards.AddComponent<ParticleSystem>();
+        system.Looping = false;
+        system.Duration = 1f;
+        system.RateOverTime = 0f;
+        system.Bursts = [new ParticleBurst { Time = 0f, Count = count }];
+        system.Shape = ParticleShape.Sphere(0.2f);
+        system.StartSpeed = new FloatRange(1f, 3f);
+        system.StartLifetime = new FloatRange(0.6f, 1.2f);
+        system.StartSize = new FloatRange(0.03f, 0.06f);
+        system.GravityModifier = 1f;
+        system.StartColor = new ColorRange(new Color(0.8f, 0.9f, 0.95f, 0.9f));
+        system.SimulationSpace = ParticleSimulationSpace.World;
+        return system;
+    }
+
+    private static Light Headlight(Transform lens)
+    {
+        var beam = SceneObject.CreateTemplate("Beam", lens);
+        beam.Transform.LocalRotation = QuaternionUtil.Euler(6f, 0f, 0f);
+        var light = beam.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.Color = new Color(1f, 0.96f, 0.85f);
+        light.Intensity = 3f;
+        light.Range = 30f;
+        light.SpotAngle = 50f;
+        return light;
+    }
+
+    private static Light TailGlow(Transform lens)
+    {
+        var glow = SceneObject.CreateTemplate("Glow", lens);
+        glow.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
+        var light = glow.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(1f, 0.08f, 0.04f);
+        light.Intensity = 1.2f;
+        light.Range = 3f;
+        return light;
+    }
+}

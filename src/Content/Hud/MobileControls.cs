@@ -1,0 +1,62 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>
+/// The phone's touch layout: steering arrows at the bottom left; throttle, brake, hand brake and boost at the
+/// bottom right; a panel at the top that slides down with the light, signal, view, reset, restart, trailer and
+/// next-car buttons. The layout shows only on a mobile platform (or with --mobile).
+/// </summary>
+public static class MobileControls
+{
+    private static readonly Color Pad = new(0.1f, 0.12f, 0.16f, 0.55f);
+    private static readonly Color Key = new(0.18f, 0.22f, 0.3f, 0.8f);
+
+    public static MobileUI Build()
+    {
+        var canvas = UIFactory.ScreenCanvas("MobileUI", null, 20);
+        var ui = canvas.SceneObject.AddComponent<MobileUI>();
+        var t = canvas.Transform;
+        ui.LeftButton = Hold(t, "Left", new Vector2(0f, 0f), new Vector2(150f, 150f), "<");
+        ui.RightButton = Hold(t, "Right", new Vector2(0f, 0f), new Vector2(370f, 150f), ">");
+        ui.AccelerometrButton = Hold(t, "Throttle", new Vector2(1f, 0f), new Vector2(-150f, 190f), "GO");
+        ui.BrakeButton = Hold(t, "Brake", new Vector2(1f, 0f), new Vector2(-370f, 150f), "BRAKE");
+        ui.HandBrakeButton = Hold(t, "HandBrake", new Vector2(1f, 0f), new Vector2(-590f, 130f), "HAND");
+        ui.BoostButton = Hold(t, "Boost", new Vector2(1f, 0f), new Vector2(-150f, 400f), "BOOST");
+
+        var panel = UIFactory.Pinned("Buttons Panel", t, new Vector2(0.5f, 1f), new Vector2(0f, 60f), new Vector2(1500f, 150f));
+        UIFactory.Image(panel, Pad);
+        var buttons = panel.AddComponent<MobileButtonsPanel>();
+        buttons.CloseY = 60f;
+        buttons.OpenY = -80f;
+        var names = new[] { "Lights", "Left Turn", "Right Turn", "Hazard", "View", "Reset", "Restart", "Trailer", "Next Car" };
+        var made = new UIButton[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            made[i] = Tap(panel.Transform, names[i], new Vector2(0f, 0.5f), new Vector2(100f + i * 162f, 0f), new Vector2(150f, 110f), names[i]);
+        }
+
+        ui.LightsButton = made[0];
+        ui.LeftTurnButton = made[1];
+        ui.RightTurnButton = made[2];
+        ui.AlarmButton = made[3];
+        ui.ChangeViewButton = made[4];
+        ui.ResetCarButton = made[5];
+        ui.RestartSceneButton = made[6];
+        ui.TrailerButton = made[7];
+        ui.SelectNextCarButton = made[8];
+        buttons.OpenButton = Tap(t, "Open Panel", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(200f, 60f), "MENU");
+        buttons.CloseButton = Tap(panel.Transform, "Close Panel", new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(200f, 60f), "CLOSE");
+        return ui;
+    }
+
+    private static CustomButton Hold(Transform parent, string name, Vector2 anchor, Vector2 offset, string label)
+    {
+        var button = UIFactory.Button(name, parent, anchor, offset, new Vector2(200f, 200f), Pad, label, 40f, Color.White);
+        return button.SceneObject.AddComponent<CustomButton>();
+    }
+
+    private static UIButton Tap(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string label) =>
+        UIFactory.Button(name, parent, anchor, offset, size, Key, label, 28f, Color.White);
+}

@@ -1,0 +1,41 @@
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>The ground surfaces of the levels and the ground manager template that carries the default one.</summary>
+public static class GroundSurfaces
+{
+    public const string DetectionPath = "Ground/GroundDetection";
+
+    public static GroundConfig Asphalt() => new() { Caption = "Asphalt", WheelStiffness = 1f };
+
+    public static GroundConfig Grass() => new() { Caption = "Grass", WheelStiffness = 0.7f, SpeedDependent = true };
+
+    public static GroundConfig Dirt() => new() { Caption = "Dirt", WheelStiffness = 0.6f, SpeedDependent = true, TemperatureDependent = false };
+
+    public static void Register() => Resources.Register(DetectionPath, () => BuildDetection(template: true));
+
+    /// <summary>The ground manager with asphalt as the default surface: a template, or an object of the scene being built.</summary>
+    public static SceneObject BuildDetection(bool template)
+    {
+        var manager = template ? SceneObject.CreateTemplate("GroundDetection") : new SceneObject("GroundDetection");
+        manager.AddComponent<GroundDetection>().DefaultGroundConfig = Asphalt();
+        return manager;
+    }
+
+    /// <summary>Gives a terrain its surfaces by splat layer.</summary>
+    public static void DressTerrain(SceneObject terrain)
+    {
+        var entity = terrain.AddComponent<TerrainGroundEntity>();
+        entity.DefaultGroundConfig = Grass();
+        entity.TextureConfigs.Add(new TerrainGroundEntity.TerrainGroundConfig { TextureIndex = (byte)GroundLayer.Grass, GroundConfig = Grass() });
+        entity.TextureConfigs.Add(new TerrainGroundEntity.TerrainGroundConfig { TextureIndex = (byte)GroundLayer.Dirt, GroundConfig = Dirt() });
+        entity.TextureConfigs.Add(new TerrainGroundEntity.TerrainGroundConfig { TextureIndex = (byte)GroundLayer.Asphalt, GroundConfig = Asphalt() });
+
+        // The bake: the dominant layer of every splat cell, stored with the level.
+        entity.CacheDominantTextures();
+    }
+
+    /// <summary>Marks a whole object (a road) as one surface.</summary>
+    public static void Mark(SceneObject ground, GroundConfig config) => ground.AddComponent<ObjectGroundEntity>().GroundConfig = config;
+}

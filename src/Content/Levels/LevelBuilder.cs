@@ -1,0 +1,163 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>
+/// Places level pieces under a root object: ground, roads, ramps, walls, barriers, cones and start points.
+/// Static pieces get colliders without bodies; cones are light bodies that scatter when hit.
+/// </summary>
+public sealed class LevelBuilder
+{
+    private readonly Transform _root;
+
+    public LevelBuilder(Transform root) => _root = root;
+
+    public Transform Root => _root;
+
+    /// <summary>Layer of everything a wheel can stand on.</summary>
+    public int GroundLayer { get; init; }
+
+    /// <summary>The terrain: a height-field collider with the splat map, and its textured render mesh.</summary>
+    public SceneObject AddTerrain(TerrainField field)
+    {
+        var maxHeight = 0.01f;
+        foreach (var h in field.Heights)
+        {
+            maxHeight = MathF.Max(maxHeight, h);
+        }
+
+        var data = new TerrainData { Size = new Vector3(field.Size, maxHeight, field.Size) };
+        var normalised = new float[field.Resolution, field.Resolution];
+        for (var i = 0; i < field.Resolution; i++)
+        {
+            for (var j = 0; j < field.Resolution; j++)
+            {
+                normalised[i, j] = field.Heights[i, j] / maxHeight;
+            }
+        }
+
+        data.SetHeights(normalised);
+        data.SetAlphamaps(field.Splat);
+
+        // The terrain object sits at its corner; its render mesh is centred, so it hangs half a size in.
+        var terrain = new SceneObject("Terrain", _root) { Layer = GroundLayer };
+        terrain.Transform.LocalPosition = new Vector3(-field.Size * 0.5f, 0f, -field.Size * 0.5f);
+        terrain.AddComponent<TerrainCollider>().TerrainData = data;
+
+        var view = new SceneObject("TerrainMesh", terrain.Transform);
+        view.Transform.LocalPosition = new Vector3(field.Size * 0.5f, 0f, field.Size * 0.5f);
+        view.AddComponent<MeshFilter>().SharedMesh = field.BuildMesh();
+        var material = new Material("Terrain") { Texture = field.BuildTexture(), Smoothness = 0.05f };
+        view.AddComponent<MeshRenderer>().Material = material;
+        return terrain;
+    }
+
+    /// <summary>A straight road slab from <paramref name="from"/> to <paramref name="to"/> (on the ground), with a centre line.</summary>
+    public SceneObject AddRoad(string name, Vector2 from, Vector2 to, float width, float thickness = 0.3f)
+    {
+        var direction = to - from;
+        var length = direction.Length();
+        var yaw = MathF.Atan2(direction.X, direction.Y);
+        var middle = (from + to) * 0.5f;
+        var road = AddStaticBox(name, new Vector3(width, thickness, length), LevelMaterials.Asphalt, new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
+        road.Layer = GroundLayer;
+
+        // Dashed centre line: thin unlit-looking slabs just above the surface, visual only.
+        for (var d = -length * 0.5f + 2f; d < length * 0.5f - 2f; d += 9f)
+        {
+            var dash = new SceneObject("Line", road.Transform);
+            dash.Transform.LocalPosition = new Vector3(0f, thickness * 0.5f + 0.005f, d);
+            dash.AddComponent<MeshFilter>().SharedMesh = LineMesh;
+            dash.AddComponent<MeshRenderer>().Material = LevelMaterials.RoadLine;
+        }
+
+        return road;
+    }
+
+    private static readonly Mesh LineMesh = MeshBuilder.Box(new Vector3(0.15f, 0.01f, 3f));
+
+    /// <summary>A ramp whose foot is at <paramref name="foot"/>, rising along <paramref name="yawDegrees"/>.</summary>
+    public SceneObject AddRamp(string name, Vector3 foot, float yawDegrees, float width, float length, float height)
+    {
+        var ramp = new SceneObject(name, _root) { Layer = GroundLayer };
+        ramp.Transform.LocalPosition = foot;
+        ramp.Transform.LocalRotation = QuaternionUtil.Euler(0f, yawDegrees, 0f);
+        var mesh = PropMeshes.Ramp(width, length, height);
+        ramp.AddComponent<MeshFilter>().SharedMesh = mesh;
+        ramp.AddComponent<MeshRenderer>().Material = LevelMaterials.Wood;
+        ramp.AddComponent<MeshCollider>().Mesh = mesh;
+        return ramp;
+    }
+
+    /// <summary>A static box (wall, block, pillar) centred at <paramref name="centre"/>, turned by <paramref name="yawRadians"/>.</summary>
+    public SceneObject AddStaticBox(string name, Vector3 size, Material material, Vector3 centre, float yawRadians = 0f)
+    {
+        var box = new SceneObject(name, _root);
+        box.Transform.LocalPosition = centre;
+        box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawRadians);
+        box.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(size);
+        box.AddComponent<MeshRenderer>().Material = material;
+        box.AddComponent<BoxCollider>().Size = size;
+        return box;
+    }
+
+    /// <summary>A wall of <paramref name="size"/> standing on the ground at <paramref name="foot"/>.</summary>
+    public SceneObject AddWall(string name, Vector3 foot, Vector3 size, float yawDegrees = 0f, Material? material = null) =>
+        AddStaticBox(name, size, material ?? LevelMaterials.Brick, foot + new Vector3(0f, size.Y * 0.5f, 0f), yawDegrees * MathF.PI / 180f);
+
+    /// <summary>A row of concrete barriers, alternating red and white, from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void AddBarrierRow(string name, Vector2 from, Vector2 to)
+    {
+        const float blockLength = 2f;
+        var direction = to - from;
+        var count = Math.Max(1, (int)(direction.Length() / blockLength));
+        var yaw = MathF.Atan2(direction.X, direction.Y);
+        for (var i = 0; i < count; i++)
+        {
+            var p = Vector2.Lerp(from, to, (i + 0.5f) / count);
+            var material = i % 2 == 0 ? LevelMaterials.BarrierRed : LevelMaterials.BarrierWhite;
+            AddStaticBox($"{name} {i}", new Vector3(0.6f, 0.8f, blockLength * 0.96f), material, new Vector3(p.X, 0.4f, p.Y), yaw);
+        }
+    }
+
+    private static readonly Mesh ConeMesh = PropMeshes.Cone();
+
+    /// <summary>A traffic cone: a 4 kg body that a car knocks over.</summary>
+    public SceneObject AddCone(Vector3 position)
+    {
+        var cone = new SceneObject("Cone", _root);
+        cone.Transform.LocalPosition = position;
+        cone.AddComponent<MeshFilter>().SharedMesh = ConeMesh;
+        cone.AddComponent<MeshRenderer>().Material = LevelMaterials.ConeOrange;
+        var collider = cone.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(0.36f, 0.7f, 0.36f);
+        collider.Center = new Vector3(0f, 0.35f, 0f);
+        cone.AddComponent<RigidBody>().Mass = 4f;
+        return cone;
+    }
+
+    /// <summary>A start position: cars spawn here facing <paramref name="yawDegrees"/>.</summary>
+    public SceneObject AddStartPoint(string name, Vector3 position, float yawDegrees)
+    {
+        var start = new SceneObject(name, _root) { Tag = "Respawn" };
+        start.Transform.LocalPosition = position;
+        start.Transform.LocalRotation = QuaternionUtil.Euler(0f, yawDegrees, 0f);
+        return start;
+    }
+
+    /// <summary>The sun (with shadows) and sky light of an outdoor level.</summary>
+    public SceneObject AddDaylight(Color ambient, float sunPitch = 50f, float sunYaw = 35f)
+    {
+        var sun = new SceneObject("Sun", _root);
+        sun.Transform.LocalRotation = QuaternionUtil.Euler(sunPitch, sunYaw, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.1f;
+        light.Shadows = true;
+        RenderSettings.Sun = light;
+        RenderSettings.AmbientColor = ambient;
+        return sun;
+    }
+}

@@ -1,0 +1,16 @@
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>Keeps the main camera's sky the colour of the level's fog, so a dusk level gets a dusk sky whatever camera the player brings.</summary>
+public sealed class SkyFromFog : Behaviour
+{
+    protected override void LateUpdate()
+    {
+        var camera = Camera.Main;
+        if (camera != null)
+        {
+            camera.ClearColor = RenderSettings.FogColor;
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>
+/// Builds the visible parts of a car as a template subtree: the body skin, the panels that can come loose
+/// (doors, bonnet, boot lid, bumpers), the glass, the lamp lenses and the wheel meshes. Each loose panel's
+/// origin is its hinge line, so a hinge can turn it about its own origin. Game components are added by the
+/// car template that uses the kit.
+/// </summary>
+public sealed class CarBodyKit
+{
+    public CarBodyKit(CarShape shape, Color paint)
+    {
+        Shape = shape;
+        Surface = new CarSurface(shape);
+        Paint = Material.Lit("Paint", paint);
+        Paint.Smoothness = 0.8f;
+    }
+
+    public CarShape Shape { get; }
+
+    public CarSurface Surface { get; }
+
+    public Material Paint { get; }
+
+    public static readonly Material Glass = new("Glass", ShaderKind.Transparent) { BaseColor = new Color(0.05f, 0.07f, 0.09f, 0.85f), Smoothness = 0.95f };
+    public static readonly Material Trim = Material.Lit("Trim", new Color(0.08f, 0.08f, 0.09f));
+    public static readonly Material Rubber = Material.Lit("Rubber", new Color(0.05f, 0.05f, 0.05f));
+    public static readonly Material Alloy = new("Alloy") { BaseColor = new Color(0.7f, 0.72f, 0.75f), Metallic = 0.8f, Smoothness = 0.7f };
+    public static readonly Material Caliper = Material.Lit("Caliper", new Color(0.75f, 0.1f, 0.08f));
+    // Lamp lenses: the dark glass they show when off, and the glowing one a hard-switched lamp swaps in.
+    public static readonly Material HeadLens = new("HeadLens") { BaseColor = new Color(0.75f, 0.75f, 0.72f), Smoothness = 0.9f };
+    public static readonly Material HeadLensLit = new("HeadLensLit") { BaseColor = new Color(0.95f, 0.95f, 0.9f), EmissionColor = new Color(1f, 0.95f, 0.8f), EmissionIntensity = 1.5f };
+    public static readonly Material BrakeLens = new("BrakeLens") { BaseColor = new Color(0.35f, 0.03f, 0.03f), Smoothness = 0.9f };
+    public static readonly Material BrakeLensLit = new("BrakeLensLit") { BaseColor = new Color(0.6f, 0.05f, 0.03f), EmissionColor = new Color(1f, 0.05f, 0.02f), EmissionIntensity = 1.5f };
+    public static readonly Material ReverseLens = new("ReverseLens") { BaseColor = new Color(0.7f, 0.7f, 0.7f), Smoothness = 0.9f };
+    public static readonly Material ReverseLensLit = new("ReverseLensLit") { BaseColor = new Color(0.95f, 0.95f, 0.95f), EmissionColor = Color.White, EmissionIntensity = 1.2f };
+    public static readonly Material TurnLens = new("TurnLens") { BaseColor = new Color(0.6f, 0.32f, 0.04f), Smoothness = 0.9f };
+    public static readonly Material TurnLensLit = new("TurnLensLit") { BaseColor = new Color(0.9f, 0.5f, 0.05f), EmissionColor = new Color(1f, 0.55f, 0.05f), EmissionIntensity = 1.5f };
+
+    /// <summary>Panels on the skin: (u from tail to nose, v around from under the centre line, right side 0.25).</summary>
+    public SurfacePatch DoorRight => new(Shape.RoofBack + 0.02f, Shape.RoofFront + 0.06f, 0.155f, 0.265f);
+
+    public SurfacePatch SideWindowRight => new(Shape.RoofBack + 0.01f, Shape.RoofFront + 0.03f, 0.275f, 0.42f);
+
+    public SurfacePatch Windscreen => new(Shape.RoofFront + 0.005f, Shape.WindscreenBase - 0.005f, 0.41f, 0.59f);
+
+    public SurfacePatch RearWindow => new(Shape.RearWindowBase + 0.005f, Shape.RoofBack - 0.005f, 0.41f, 0.59f);
+
+    public SurfacePatch Bonnet => new(Shape.WindscreenBase + 0.005f, 0.975f, 0.39f, 0.61f);
+
+    public SurfacePatch BootLid => new(0.025f, Shape.RearWindowBase - 0.005f, 0.39f, 0.61f);
+
+    /// <summary>The body skin.</summary>
+    public SceneObject AddBody(Transform parent) => AddPart(parent, "Body", CarMeshBuilder.Body(Surface), Paint, Vector3.Zero);
+
+    /// <summary>A panel on the skin, with its origin moved to <paramref name="pivot"/> (in car space).</summary>
+    public SceneObject AddPanel(Transform parent, string name, SurfacePatch patch, Material material, Vector3 pivot, float offset = 0.008f)
+    {
+        var mesh = CarMeshBuilder.Panel(Surface, patch, name, offset: offset);
+        CarMeshBuilder.Recentre(mesh, pivot);
+        return AddPart(parent, name, mesh, material, pivot);
+    }
+
+    /// <summary>A box-shaped part (bumper, lamp lens) centred at <paramref name="position"/>.</summary>
+    public static SceneObject AddBox(Transform parent, string name, Vector3 size, Material material, Vector3 position)
+    {
+        var mesh = MeshBuilder.Box(size);
+        mesh.Name = name;
+        return AddPart(parent, name, mesh, material, position);
+    }
+
+    /// <summary>Hinge pivot of a panel edge: the point of the skin at (u, v).</summary>
+    public Vector3 PivotAt(float u, float v) => Surface.Point(u, v);
+
+    /// <summary>The visual wheel: tyre, rim and (not spinning) brake caliper, facing +x on the right side.</summary>
+    public SceneObject AddWheelVisual(Transform parent, string name, bool rightSide)
+    {
+        var wheel = new SceneObject(name, parent);
+        var rimRadius = Shape.WheelRadius * 0.62f;
+        var tyre = LatheMesh.Tyre(Shape.WheelRadius, Shape.WheelWidth, rimRadius);
+        var rim = LatheMesh.Rim(rimRadius, Shape.WheelWidth);
+        AddPart(wheel.Transform, "Tyre", tyre, Rubber, Vector3.Zero);
+        var rimObject = AddPart(wheel.Transform, "Rim", rim, Alloy, Vector3.Zero);
+        if (!rightSide)
+        {
+            rimObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        }
+
+        return wheel;
+    }
+
+    /// <summary>The brake caliper stays put while the wheel turns, so it hangs from the wheel's pivot, not from the wheel.</summary>
+    public SceneObject AddCaliper(Transform parent, string name, bool rightSide)
+    {
+        var side = rightSide ? 1f : -1f;
+        var size = new Vector3(0.06f, Shape.WheelRadius * 0.45f, 0.09f);
+        var position = new Vector3(side * (Shape.WheelWidth * 0.18f), Shape.WheelRadius * 0.25f, -Shape.WheelRadius * 0.28f);
+        return AddBox(parent, name, size, Caliper, position);
+    }
+
+    private static SceneObject AddPart(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = localPosition;
+        part.AddComponent<MeshFilter>().SharedMesh = mesh;
+        part.AddComponent<MeshRenderer>().Material = material;
+        return part;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>
+/// Lays out a car's visible parts under a root: the skin, panels hinged where a real car's are (doors at their
+/// front edge, bonnet at the windscreen, boot lid at the rear window, bumpers at their middle), glass and lamps.
+/// Lamps and glass on a panel hang under that panel, so they go with it when it falls off.
+/// </summary>
+public static class CarVisualBuilder
+{
+    public static CarVisualParts Build(CarBodyKit kit, Transform root)
+    {
+        var s = kit.Shape;
+        var body = kit.AddBody(root);
+        var halfLength = s.Length * 0.5f;
+        var lampX = s.Width * 0.5f - 0.2f;
+
+        var bonnet = kit.AddPanel(root, "Bonnet", kit.Bonnet, kit.Paint, kit.PivotAt(kit.Bonnet.U0, 0.5f));
+        var boot = kit.AddPanel(root, "BootLid", kit.BootLid, kit.Paint, kit.PivotAt(kit.BootLid.U1, 0.5f));
+        var doorRight = kit.AddPanel(root, "DoorRight", kit.DoorRight, kit.Paint, kit.PivotAt(kit.DoorRight.U1, kit.DoorRight.V1));
+        var doorLeft = kit.AddPanel(root, "DoorLeft", kit.DoorRight.Mirrored, kit.Paint, kit.PivotAt(kit.DoorRight.U1, 1f - kit.DoorRight.V1));
+
+        var bumperSize = new Vector3(s.Width * 0.97f, 0.2f, 0.16f);
+        var frontBumper = CarBodyKit.AddBox(root, "FrontBumper", bumperSize, CarBodyKit.Trim, new Vector3(0f, s.GroundClearance + 0.14f, halfLength - 0.02f));
+        var rearBumper = CarBodyKit.AddBox(root, "RearBumper", bumperSize, CarBodyKit.Trim, new Vector3(0f, s.GroundClearance + 0.14f, -halfLength + 0.02f));
+
+        var windscreen = kit.AddPanel(root, "Windscreen", kit.Windscreen, CarBodyKit.Glass, kit.PivotAt(0.5f * (kit.Windscreen.U0 + kit.Windscreen.U1), 0.5f), 0.012f);
+        var rearWindow = kit.AddPanel(root, "RearWindow", kit.RearWindow, CarBodyKit.Glass, kit.PivotAt(0.5f * (kit.RearWindow.U0 + kit.RearWindow.U1), 0.5f), 0.012f);
+        var sideRight = kit.AddPanel(doorRight.Transform, "SideWindowRight", kit.SideWindowRight, CarBodyKit.Glass, Vector3.Zero, 0.012f);
+        var sideLeft = kit.AddPanel(doorLeft.Transform, "SideWindowLeft", kit.SideWindowRight.Mirrored, CarBodyKit.Glass, Vector3.Zero, 0.012f);
+
+        // Side-window meshes are in car space: undo their door's offset so they sit on the cabin.
+        sideRight.Transform.LocalPosition = LocalTo(doorRight, Vector3.Zero);
+        sideLeft.Transform.LocalPosition = LocalTo(doorLeft, Vector3.Zero);
+
+        var lensHeight = kit.Surface.TopHeight(0.97f) - 0.12f;
+        var headSize = new Vector3(0.3f, 0.1f, 0.04f);
+        var tailSize = new Vector3(0.26f, 0.09f, 0.04f);
+        var front = halfLength - 0.01f;
+        var back = -halfLength + 0.01f;
+        var tailHeight = kit.Surface.TopHeight(0.03f) - 0.1f;
+
+        return new CarVisualParts
+        {
+            Body = body,
+            Bonnet = bonnet,
+            BootLid = boot,
+            DoorLeft = doorLeft,
+            DoorRight = doorRight,
+            FrontBumper = frontBumper,
+            RearBumper = rearBumper,
+            Windscreen = windscreen,
+            RearWindow = rearWindow,
+            SideWindowLeft = sideLeft,
+            SideWindowRight = sideRight,
+            HeadLightLeft = CarBodyKit.AddBox(root, "HeadLightLeft", headSize, CarBodyKit.HeadLens, new Vector3(-lampX, lensHeight, front)),
+            HeadLightRight = CarBodyKit.AddBox(root, "HeadLightRight", headSize, CarBodyKit.HeadLens, new Vector3(lampX, lensHeight, front)),
+            TurnFrontLeft = CarBodyKit.AddBox(root, "TurnFrontLeft", new Vector3(0.08f, 0.06f, 0.04f), CarBodyKit.TurnLens, new Vector3(-lampX - 0.2f, lensHeight, front - 0.04f)),
+            TurnFrontRight = CarBodyKit.AddBox(root, "TurnFrontRight", new Vector3(0.08f, 0.06f, 0.04f), CarBodyKit.TurnLens, new Vector3(lampX + 0.2f, lensHeight, front - 0.04f)),
+            BrakeLightLeft = CarBodyKit.AddBox(boot.Transform, "BrakeLightLeft", tailSize, CarBodyKit.BrakeLens, LocalTo(boot, new Vector3(-lampX, tailHeight, back))),
+            BrakeLightRight = CarBodyKit.AddBox(boot.Transform, "BrakeLightRight", tailSize, CarBodyKit.BrakeLens, LocalTo(boot, new Vector3(lampX, tailHeight, back))),
+            TurnRearLeft = CarBodyKit.AddBox(boot.Transform, "TurnRearLeft", new Vector3(0.08f, 0.06f, 0.04f), CarBodyKit.TurnLens, LocalTo(boot, new Vector3(-lampX - 0.19f, tailHeight, back + 0.03f))),
+            TurnRearRight = CarBodyKit.AddBox(boot.Transform, "TurnRearRight", new Vector3(0.08f, 0.06f, 0.04f), CarBodyKit.TurnLens, LocalTo(boot, new Vector3(lampX + 0.19f, tailHeight, back + 0.03f))),
+            ReverseLightLeft = CarBodyKit.AddBox(root, "ReverseLightLeft", new Vector3(0.1f, 0.06f, 0.03f), CarBodyKit.ReverseLens, new Vector3(-0.25f, s.GroundClearance + 0.3f, back - 0.02f)),
+            ReverseLightRight = CarBodyKit.AddBox(root, "ReverseLightRight", new Vector3(0.1f, 0.06f, 0.03f), CarBodyKit.ReverseLens, new Vector3(0.25f, s.GroundClearance + 0.3f, back - 0.02f)),
+        };
+    }
+
+    private static Vector3 LocalTo(SceneObject parent, Vector3 carSpacePoint) => carSpacePoint - parent.Transform.LocalPosition;
+}

@@ -1,0 +1,301 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik;
+
+/// <summary>
+/// A door, bonnet, boot lid or bumper: hits near its check points loosen it; loose, it swings on its own body
+/// on one of its hinges, and it falls off into the level when the hinge breaks or drifts apart.
+/// </summary>
+public sealed class DetachableObject : Behaviour
+{
+    // Whatever the designers set, a part loosens at a single hit of 1 and its hinge breaks at 100.
+    private const float SetUpLooseForce = 1f;
+    private const float SetUpBreakForce = 100f;
+
+    // The hinge points may drift 0.5 m apart before the part counts as torn off.
+    private const float MaxHingeDriftSquared = 0.25f;
+
+    /// <summary>Mass of the part's own body once loose (kg); taken off the car body's mass.</summary>
+    public float Mass = 0.1f;
+
+    /// <summary>Linear drag of that body.</summary>
+    public float Drag;
+
+    /// <summary>Angular drag of that body.</summary>
+    public float AngularDrag = 0.05f;
+
+    /// <summary>Loosening threshold; 0 loosens the part on its first frame. The set-up then sets it to 1.</summary>
+    public float LooseForce = 1f;
+
+    /// <summary>Break force of the hinge (N); used as set only by a part loosened on its first frame, otherwise 100.</summary>
+    public float BreakForce = 25f;
+
+    /// <summary>The possible hinges; one is chosen at random on loosening. Empty: the part falls off at once.</summary>
+    public List<PartJoint> Joints = new();
+
+    /// <summary>Points in the part's local space (metres) at which hits are measured.</summary>
+    public List<Vector3> DamageCheckPoints = new() { Vector3.Zero };
+
+    /// <summary>Loosen by accumulated hit strength instead of by one strong hit.</summary>
+    public bool UseLoseHealth = true;
+
+    /// <summary>Move the part to <see cref="LayerAfterDetach"/> once it has fallen off.</summary>
+    public bool SetNewLayerAfterDetach;
+
+    /// <summary>Layer of the fallen-off part.</summary>
+    public Layer LayerAfterDetach;
+
+    /// <summary>The damageable parts under this part have been killed.</summary>
+    [RuntimeState]
+    public bool ChildsIsDestroyed;
+
+    private Action? _setAsLoose;
+
+    /// <summary>Every damageable part on and under this part (found on the first frame).</summary>
+    public DamageableObject[] DestroyableChilds { get; private set; } = [];
+
+    /// <summary>Every collider on and under this part (found on the first frame).</summary>
+    public Collider[] Colliders { get; private set; } = [];
+
+    /// <summary>The part's own transform.</summary>
+    public Transform TR { get; private set; } = null!;
+
+    /// <summary>The part's own body, added on loosening.</summary>
+    public RigidBody? RB { get; private set; }
+
+    /// <summary>The car body: the body of the topmost ancestor that has one.</summary>
+    public RigidBody? ParentBody { get; private set; }
+
+    /// <summary>The nearest damage controller on this part or above it.</summary>
+    public VehicleDamageController? VehicleDamageController { get; private set; }
+
+    /// <summary>The vehicle on the damage controller's object.</summary>
+    public VehicleController? Vehicle { get; private set; }
+
+    /// <summary>Hinge anchor in the parent's local space at the moment of loosening.</summary>
+    public Vector3 OnStartJointPos { get; private set; }
+
+    /// <summary>Remaining loosening reserve (used with <see cref="UseLoseHealth"/>).</summary>
+    public float LooseHealth { get; private set; }
+
+    /// <summary>The part hangs on its own body.</summary>
+    public bool IsLoose { get; private set; }
+
+    /// <summary>The part has fallen off.</summary>
+    public bool IsDetached { get; private set; }
+
+    /// <summary>The hinge made on loosening, or null.</summary>
+    public HingeJoint? Hinge { get; private set; }
+
+    /// <summary>The part's local position on its first frame.</summary>
+    public Vector3 InitialPos { get; private set; }
+
+    /// <summary>The level root a fallen-off part moves under; null means the scene root.</summary>
+    internal Transform? _parentObject;
+
+    protected override void Start()
+    {
+        TR = Transform;
+        DestroyableChilds = GetComponentsInChildren<DamageableObject>();
+        Colliders = GetComponentsInChildren<Collider>();
+        ParentBody = TopmostAncestorBody(TR);
+        VehicleDamageController = GetComponentInParent<VehicleDamageController>();
+        if (VehicleDamageController != null)
+        {
+            Vehicle = VehicleDamageController.GetComponent<VehicleController>();
+        }
+        else
+        {
+            Log.Error("[{0}] DetachableObject without VehicleDamageController in parent; hits never loosen it", Name);
+        }
+
+        InitialPos = TR.LocalPosition;
+
+        // Known before a part that starts loose can fall into it.
+        _parentObject = SceneObject.FindObjectOfType<LevelProperty>()?.Transform;
+
+        LooseHealth = LooseForce;
+        if (LooseForce == 0f)
+        {
+            SetAsLoose();
+        }
+
+        LooseForce = SetUpLooseForce;
+        BreakForce = SetUpBreakForce;
+    }
+
+    /// <summary>
+    /// Takes the strength of a hit measured at one check point. Enough of it (accumulated, or in one hit) counts as
+    /// the car's first damage and queues the loosening on the damage controller.
+    /// </summary>
+    public void SetDamageForce(float force)
+    {
+        if (IsLoose || LooseForce <= 0f)
+        {
+            return;
+        }
+
+        if (UseLoseHealth)
+        {
+            LooseHealth -= force;
+            if (LooseHealth > 0f)
+            {
+                return;
+            }
+        }
+        else if (force < LooseForce)
+        {
+            return;
+        }
+
+        var controller = VehicleDamageController;
+        if (controller == null)
+        {
+            return;
+        }
+
+        controller.DmgDefinied();
+        controller.LooseDetailEvent.Add(_setAsLoose ??= SetAsLoose);
+    }
+
+    protected override void Update()
+    {
+        if (!IsLoose)
+        {
+            return;
+        }
+
+        if (!ChildsIsDestroyed)
+        {
+            // Lamps and glass on a loose part go dark.
+            foreach (var child in DestroyableChilds)
+            {
+                child.Kill();
+            }
+
+            ChildsIsDestroyed = true;
+        }
+
+        if (Hinge == null || Hinge.IsDestroyed)
+        {
+            JointBreak();
+            return;
+        }
+
+        var parent = TR.Parent;
+        if (parent != null && parent != _parentObject)
+        {
+            var onBody = parent.TransformPoint(OnStartJointPos);
+            var onPart = TR.TransformPoint(Hinge.Anchor);
+            if (Vector3.DistanceSquared(onBody, onPart) > MaxHingeDriftSquared)
+            {
+                JointBreak();
+            }
+        }
+    }
+
+    protected override void OnJointBreak(float breakForce) => JointBreak();
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (IsDetached || !IsLoose)
+        {
+            return;
+        }
+
+        // A swinging part dents the body it hits and sounds like the car hitting something.
+        VehicleDamageController?.OnCollision(collision, false);
+        Vehicle?.ReceiveCollisionEnter(collision);
+    }
+
+    private void SetAsLoose()
+    {
+        if (IsLoose)
+        {
+            return;
+        }
+
+        IsLoose = true;
+        RB = SceneObject.AddComponent<RigidBody>(body =>
+        {
+            body.Mass = Mass;
+            body.Drag = Drag;
+            body.AngularDrag = AngularDrag;
+        });
+        foreach (var collider in Colliders)
+        {
+            collider.Enabled = true;
+        }
+
+        if (ParentBody == null)
+        {
+            TR.SetParent(_parentObject);
+            Log.Info(Name);
+            return;
+        }
+
+        RB.Interpolate = ParentBody.Interpolate;
+        ParentBody.Mass -= Mass;
+        RB.Velocity = ParentBody.GetPointVelocity(TR.Position);
+        RB.AngularVelocity = ParentBody.AngularVelocity;
+        if (Joints.Count == 0)
+        {
+            return;
+        }
+
+        var joint = Joints[Rand.Range(0, Joints.Count)];
+        Hinge = SceneObject.AddComponent<HingeJoint>(hinge => SetUpHinge(hinge, joint));
+        if (TR.Parent != null)
+        {
+            OnStartJointPos = TR.Parent.InverseTransformPoint(TR.TransformPoint(joint.hingeAnchor));
+        }
+    }
+
+    private void SetUpHinge(HingeJoint hinge, in PartJoint joint)
+    {
+        hinge.AutoConfigureConnectedAnchor = false;
+        hinge.ConnectedBody = ParentBody;
+        hinge.Anchor = joint.hingeAnchor;
+        hinge.Axis = joint.hingeAxis;
+        hinge.ConnectedAnchor = InitialPos + joint.hingeAnchor;
+        hinge.EnableCollision = false;
+        hinge.UseLimits = joint.useLimits;
+        hinge.Limits = new JointLimits { Min = joint.minLimit, Max = joint.maxLimit, Bounciness = joint.bounciness };
+        hinge.UseSpring = joint.useSpring;
+        hinge.Spring = new JointSpring { Spring = joint.springForce, Damper = joint.springDamper, TargetPosition = joint.springTargetPosition };
+        hinge.BreakForce = BreakForce;
+        hinge.BreakTorque = float.PositiveInfinity;
+    }
+
+    // The part falls off: off the hinge, into the level, and the car counts as damaged.
+    private void JointBreak()
+    {
+        Enabled = false;
+        IsDetached = true;
+        if (SetNewLayerAfterDetach)
+        {
+            SceneObject.Layer = LayerAfterDetach;
+        }
+
+        // A hinge that drifted apart is still holding; let the part go.
+        if (Hinge != null && !Hinge.IsDestroyed)
+        {
+            Destroy(Hinge);
+        }
+
+        TR.SetParent(_parentObject);
+        VehicleDamageController?.DmgDefinied();
+    }
+
+    private static RigidBody? TopmostAncestorBody(Transform transform)
+    {
+        RigidBody? found = null;
+        for (var ancestor = transform.Parent; ancestor != null; ancestor = ancestor.Parent)
+        {
+            found = ancestor.SceneObject.GetComponent<RigidBody>() ?? found;
+        }
+
+        return found;
+    }
+}

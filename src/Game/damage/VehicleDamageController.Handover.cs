@@ -1,0 +1,70 @@
+using Orvik.Platform;
+
+namespace Orvik;
+
+// The car sequence's side of the damage controller: the first real damage schedules the hand-over
+// to the next car of the level, which runs 5 s of game time later.
+public sealed partial class VehicleDamageController
+{
+    /// <summary>Game time between the first real damage and the hand-over (seconds).</summary>
+    public const float HandOverDelay = 5f;
+
+    /// <summary>The car has taken its first real damage; cleared again by a camera zone.</summary>
+    [RuntimeState]
+    public bool firstDamagewas;
+
+    /// <summary>The scene's game controller, set when the level switcher hands this car to it; null for cars outside the sequence.</summary>
+    internal GameController? _gameC;
+
+    private chekingCamera? _chekingCamera;
+    private Action? _handOver;
+
+    /// <summary>Marks the first damage and schedules <see cref="invokeChakingCar"/> 5 s of game time later (one more call per call).</summary>
+    public void DmgDefinied()
+    {
+        firstDamagewas = true;
+        Invoke(_handOver ??= invokeChakingCar, HandOverDelay);
+    }
+
+    /// <summary>
+    /// Hands play to the next car: disables this controller for good, asks the game controller for the next car,
+    /// gives the scene camera to it and retires this car. Does nothing once the controller is disabled.
+    /// </summary>
+    public void invokeChakingCar()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        firstDamagewas = true;
+        Enabled = false;
+        if (_gameC == null)
+        {
+            Log.Info("[{0}] Not in the car sequence; no hand-over", Name);
+            return;
+        }
+
+        var nextCar = _gameC.NextCar();
+        if (_chekingCamera != null)
+        {
+            _chekingCamera.CameraHide(nextCar);
+        }
+        else
+        {
+            Log.Warning("[{0}] Hand-over without chekingCamera; the scene camera is not handed back", Name);
+        }
+
+        GetComponent<CarController>()?.ResetVehicle();
+        Enabled = false;
+    }
+
+    // A new player car aims the level's scene camera at itself.
+    private void HandBackSceneCamera()
+    {
+        if (_chekingCamera != null && _gameC != null)
+        {
+            _chekingCamera.CameraHide(_gameC.CurrentCar());
+        }
+    }
+}

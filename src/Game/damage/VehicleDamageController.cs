@@ -1,0 +1,563 @@
+using System.Collections;
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik;
+
+/// <summary>
+/// Turns a car's collisions into visible damage: dents its meshes and mesh colliders, pushes movable parts,
+/// hands hit strength to detachable parts and to the health of damageable parts, and notices the car's
+/// first real damage (which starts the hand-over to the next car).
+/// </summary>
+public sealed partial class VehicleDamageController : Behaviour
+{
+    private const int GizmoSlots = 20;
+    private const float ImpulseScale = 0.001f;
+    private const float LooseDetailPause = 0.01f;
+
+    /// <summary>Overall damage scale (≥ 0).</summary>
+    public float DamageFactor = 1f;
+
+    /// <summary>Longest hit vector taken into account (m/s); a hit this long reaches <see cref="MaxDeformRadiusInMaxMag"/>.</summary>
+    public float MaxCollisionMagnitude = 50f;
+
+    /// <summary>Cap of a scaled contact impulse (impulse in N·s × 0.001).</summary>
+    public float MaxImpulseMagnitude = 35f;
+
+    /// <summary>Deformation radius of a full-strength hit (metres).</summary>
+    public float MaxDeformRadiusInMaxMag = 3f;
+
+    /// <summary>Scale of vertex and movable-part displacement.</summary>
+    public float DeformMultiplier = 0.3f;
+
+    /// <summary>Contact points of one collision that are used.</summary>
+    public int MaxContactPoints = 2;
+
+    /// <summary>Seconds after a handled collision during which further collisions are ignored.</summary>
+    public float MinTimeBetweenCollisions = 0.1f;
+
+    /// <summary>Falloff: maps squared distance / squared radius (0 to 1) to a strength factor. Must be set.</summary>
+    public AnimationCurve? DamageDistanceCurve;
+
+    /// <summary>Modulate vertex displacement with noise.</summary>
+    public bool UseNoise = true;
+
+    /// <summary>Noise frequency (multiplies the vertex coordinates).</summary>
+    public int NoiseSize = 10;
+
+    /// <summary>Recompute mesh normals after a dent.</summary>
+    public bool CalculateNormals = true;
+
+    /// <summary>Meshes never deformed.</summary>
+    public List<MeshFilter> IgnoreDeformMeshes = new();
+
+    /// <summary>Mesh colliders never deformed.</summary>
+    public List<MeshCollider> IgnoreDeformColliders = new();
+
+    /// <summary>Objects whose descendants' meshes and mesh colliders are never deformed.</summary>
+    public List<Transform> IgnoreFindInChildsMeshesAndColliders = new();
+
+    /// <summary>Queued loosening requests of detachable parts, run one by one on later frames.</summary>
+    [RuntimeState]
+    public List<Action> LooseDetailEvent = new();
+
+    /// <summary>Record contacts in <see cref="GizmosData"/> for debug drawing.</summary>
+    public bool EnableLogAndGizmo;
+
+    private readonly WaitForSeconds _looseDetailPause = new(LooseDetailPause);
+    private DamageMeshData[] _damageableMeshes = [];
+    private DentNormals?[] _dentNormals = [];
+    private DetachableObject[] _detachableObjects = [];
+    private DamageableObjectData[] _damageableObjects = [];
+    private MoveableDO[] _moveObjects = [];
+    private GizmoData[] _gizmosData = new GizmoData[GizmoSlots];
+
+    /// <summary>Raised for every contact point that reached the deformation step, with the data as passed to <see cref="SetDamage"/>.</summary>
+    public event Action<DamageData>? OnDamageAction;
+
+    /// <summary>The car's own transform (set on the first frame).</summary>
+    public Transform TR { get; private set; } = null!;
+
+    /// <summary>The car's rigid body, on the same object (set on the first frame).</summary>
+    public RigidBody? RB { get; private set; }
+
+    /// <summary>The deformable meshes found on the first frame: mesh filters first, then bare mesh colliders.</summary>
+    public IReadOnlyList<DamageMeshData> DamageableMeshes => _damageableMeshes;
+
+    /// <summary>The detachable parts found on the first frame.</summary>
+    public IReadOnlyList<DetachableObject> DetachableObjects => _detachableObjects;
+
+    /// <summary>One record per damageable part, found on the first frame.</summary>
+    public IReadOnlyList<DamageableObjectData> DamageableObjects => _damageableObjects;
+
+    /// <summary>The movable parts found on the first frame, inactive ones included.</summary>
+    public IReadOnlyList<MoveableDO> MoveObjects => _moveObjects;
+
+    /// <summary>Game time of the last handled collision (seconds).</summary>
+    public float LastHitTime { get; private set; }
+
+    /// <summary>The car's centre in its local space, the mean of its deformable vertices.</summary>
+    public Vector3 LocalCenterPoint { get; private set; }
+
+    /// <summary>The car's centre in world space.</summary>
+    public Vector3 CenterPoint => TR.TransformPoint(LocalCenterPoint);
+
+    /// <summary>True while the loosening routine runs.</summary>
+    public bool WasCallobjectTypeBool { get; private set; }
+
+    /// <summary>Slot of the last recorded contact, 0 to 19.</summary>
+    public int CurrentGizmoIndex { get; private set; }
+
+    /// <summary>Ring of recorded contacts (20 slots).</summary>
+    public IReadOnlyList<GizmoData> GizmosData => _gizmosData;
+
+    /// <summary>Copies the deformation tuning of <paramref name="otherController"/>; the falloff curve is shared.</summary>
+    public void CopySettings(VehicleDamageController otherController)
+    {
+        DamageFactor = otherController.DamageFactor;
+        MaxCollisionMagnitude = otherController.MaxCollisionMagnitude;
+        MaxImpulseMagnitude = otherController.MaxImpulseMagnitude;
+        MaxDeformRadiusInMaxMag = otherController.MaxDeformRadiusInMaxMag;
+        DeformMultiplier = otherController.DeformMultiplier;
+        MaxContactPoints = otherController.MaxContactPoints;
+        MinTimeBetweenCollisions = otherController.MinTimeBetweenCollisions;
+        DamageDistanceCurve = otherController.DamageDistanceCurve;
+        UseNoise = otherController.UseNoise;
+        NoiseSize = otherController.NoiseSize;
+        CalculateNormals = otherController.CalculateNormals;
+    }
+
+    protected override void Start()
+    {
+        _chekingCamera = GetComponent<chekingCamera>();
+        TR = Transform;
+        RB = GetComponent<RigidBody>();
+        if (RB == null)
+        {
+            Log.Error("[{0}] VehicleDamageController without RigidBody; hits count at full mass", Name);
+        }
+
+        if (DamageDistanceCurve == null)
+        {
+            Log.Error("[{0}] VehicleDamageController without DamageDistanceCurve; using a linear falloff", Name);
+            DamageDistanceCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+        }
+
+        _damageableMeshes = DamageMeshFinder.Find(this);
+        _dentNormals = Array.ConvertAll(_damageableMeshes, e => e.Mesh != null ? DentNormals.For(e.Mesh) : null);
+        _detachableObjects = GetComponentsInChildren<DetachableObject>();
+        _moveObjects = GetComponentsInChildren<MoveableDO>(includeInactive: true);
+        var parts = GetComponentsInChildren<DamageableObject>();
+        _damageableObjects = new DamageableObjectData[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            _damageableObjects[i] = new DamageableObjectData(parts[i]);
+        }
+
+        LocalCenterPoint = MeanVertex(_damageableMeshes);
+        HandBackSceneCamera();
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => OnCollision(collision, false);
+
+    protected override void OnCollisionStay(Collision collision) => OnCollision(collision, true);
+
+    protected override void Update()
+    {
+        if (LooseDetailEvent.Count > 0 && !WasCallobjectTypeBool)
+        {
+            StartRoutine(DamageObjectTypeDoor());
+        }
+    }
+
+    /// <summary>
+    /// Handles one collision of the car body (or, with <paramref name="fromStayCollistion"/> false, a new contact of
+    /// a loose part): applies its first <see cref="MaxContactPoints"/> contact points and finalises the dents.
+    /// </summary>
+    public void OnCollision(Collision collision, bool fromStayCollistion)
+    {
+        if (Time.Elapsed - LastHitTime < MinTimeBetweenCollisions)
+        {
+            return;
+        }
+
+        var count = Math.Min(collision.ContactCount, MaxContactPoints);
+        var totalImpulse = collision.Impulse * ImpulseScale;
+        var impulse = Math.Clamp(totalImpulse.Length(), 0f, MaxImpulseMagnitude);
+        var relativeVelocity = HitVelocity(collision);
+        var speed = relativeVelocity.Length();
+        var massFactor = MassFactor(collision.RigidBody);
+
+        var strength = fromStayCollistion ? MathF.Max(speed, impulse) : speed;
+        if (strength * DamageFactor <= 1f)
+        {
+            return;
+        }
+
+        var force = Vector3.Zero;
+        var normal = Vector3.Zero;
+        if (fromStayCollistion && impulse > speed)
+        {
+            force = VectorUtil.ClampMagnitude(totalImpulse, MaxImpulseMagnitude);
+            normal = VectorUtil.Normalized(totalImpulse);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var contact = collision.GetContact(i);
+            var pointForce = force;
+            var pointNormal = normal;
+            if (!fromStayCollistion || speed > impulse)
+            {
+                pointForce = relativeVelocity;
+                pointNormal = contact.Normal;
+            }
+
+            // A lasting push is made to point into the car.
+            if (fromStayCollistion && Vector3.Dot(pointForce, contact.Point - CenterPoint) > 0f)
+            {
+                pointForce = -pointForce;
+                pointNormal = -pointNormal;
+            }
+
+            SetDamage(new DamageData(contact.Point, pointForce, pointNormal, massFactor), false);
+            if (EnableLogAndGizmo)
+            {
+                CurrentGizmoIndex = MathExtentions.Repeat(CurrentGizmoIndex + 1, 0, GizmoSlots - 1);
+                _gizmosData[CurrentGizmoIndex] = new GizmoData(contact.Point, pointNormal, pointForce);
+            }
+        }
+
+        FinalizeDamage();
+        LastHitTime = Time.Elapsed;
+    }
+
+    /// <summary>
+    /// Applies one contact point: dents the meshes in reach, gathers part damage, pushes movable parts and
+    /// hands force to detachable parts. With <paramref name="test"/> true the hit never counts as first damage.
+    /// Call <see cref="FinalizeDamage"/> afterwards to show the dents.
+    /// </summary>
+    public void SetDamage(DamageData data, bool test)
+    {
+        if (!firstDamagewas && !test && _chekingCamera != null && Enabled)
+        {
+            Log.Info("was{0}", Rand.Range(0, 9999));
+            DmgDefinied();
+        }
+
+        var force = VectorUtil.ClampMagnitude(data.DamageForce, MaxCollisionMagnitude);
+        var length = force.Length();
+        var direction = length > 0f ? force / length : Vector3.Zero;
+        var facing = Math.Clamp(Vector3.Dot(data.SurfaceNormal, direction), 0f, 1f);
+        var toCentre = VectorUtil.Normalized(CenterPoint - data.DamagePoint);
+        var hit = facing * (Vector3.Dot(direction, toCentre) + 1f) * 0.3f;
+        if (hit <= 0.02f)
+        {
+            return;
+        }
+
+        var damage = length * DamageFactor * data.MassFactor;
+        var radius = MaxDeformRadiusInMaxMag * damage / MaxCollisionMagnitude;
+        var reach = new Reach(radius * radius, DamageDistanceCurve!);
+        var scale = DamageFactor * hit * 0.01f;
+
+        DentMeshes(data.DamagePoint, force, radius, reach, scale);
+        GatherPartDamage(data.DamagePoint, reach, hit * damage);
+        PushMoveObjects(data.DamagePoint, force, reach, scale);
+        LoosenDetachables(data.DamagePoint, reach, damage * hit);
+        OnDamageAction.SafeInvoke(data);
+    }
+
+    /// <summary>
+    /// Writes the dents back into the moved meshes and their colliders, then applies the largest damage gathered
+    /// for each part during this hit to the part's health and clears the records.
+    /// </summary>
+    public void FinalizeDamage()
+    {
+        WriteDents();
+        RebuildColliders();
+        ApplyPartDamage();
+    }
+
+    /// <summary>Gives every moved mesh its dented vertices, normals and bounds; the entries stay marked for their colliders.</summary>
+    internal void WriteDents()
+    {
+        for (var i = 0; i < _damageableMeshes.Length; i++)
+        {
+            var entry = _damageableMeshes[i];
+            var mesh = entry.Mesh;
+            if (!entry.Damaged || mesh == null)
+            {
+                continue;
+            }
+
+            WriteVertices(mesh, entry.Verts);
+            if (CalculateNormals)
+            {
+                WriteNormals(mesh, _dentNormals[i]);
+            }
+
+            mesh.RecalculateBounds();
+        }
+    }
+
+    /// <summary>Rebuilds the colliders of the moved meshes and clears the marks.</summary>
+    internal void RebuildColliders()
+    {
+        foreach (var entry in _damageableMeshes)
+        {
+            if (entry.Damaged)
+            {
+                RebuildCollider(entry.MeshCollider, entry.Mesh);
+                entry.Damaged = false;
+            }
+        }
+    }
+
+    private void ApplyPartDamage()
+    {
+        for (var i = 0; i < _damageableObjects.Length; i++)
+        {
+            var record = _damageableObjects[i];
+            var part = record.DamageableObject;
+            if (record.HitDamage > 0f && part != null && !part.IsDestroyed)
+            {
+                part.SetDamage(record.HitDamage);
+            }
+
+            record.ApplyDamage();
+        }
+    }
+
+    private void DentMeshes(Vector3 point, Vector3 force, float radius, in Reach reach, float scale)
+    {
+        var hitBox = new Bounds(Vector3.Zero, new Vector3(radius));
+        for (var e = 0; e < _damageableMeshes.Length; e++)
+        {
+            var entry = _damageableMeshes[e];
+            var mesh = entry.Mesh;
+            if (mesh == null)
+            {
+                continue;
+            }
+
+            var local = entry.Transform.InverseTransformPoint(point);
+            hitBox.Center = local;
+            if (!hitBox.Intersects(mesh.Bounds))
+            {
+                continue;
+            }
+
+            var step = entry.Transform.InverseTransformDirection(force) * (scale * DeformMultiplier);
+            if (DentVertices(entry.Verts, local, step, reach, _dentNormals[e]))
+            {
+                entry.Damaged = true;
+            }
+        }
+    }
+
+    private bool DentVertices(Vector3[] verts, Vector3 local, Vector3 step, in Reach reach, DentNormals? normals)
+    {
+        var moved = false;
+        var useNoise = UseNoise;
+        float noiseSize = NoiseSize;
+        var radiusSquared = reach.RadiusSquared;
+        for (var i = 0; i < verts.Length; i++)
+        {
+            var v = verts[i];
+            var distanceSquared = Vector3.DistanceSquared(v, local);
+            if (distanceSquared >= radiusSquared)
+            {
+                continue;
+            }
+
+            var noise = useNoise ? Perlin.Noise(noiseSize * v.X, noiseSize * v.Y) + 0.5f : 1f;
+            verts[i] = v + (step * (reach.Falloff(distanceSquared) * noise));
+            normals?.MarkMoved(i);
+            moved = true;
+        }
+
+        return moved;
+    }
+
+    private void GatherPartDamage(Vector3 point, in Reach reach, float damage)
+    {
+        for (var i = 0; i < _damageableObjects.Length; i++)
+        {
+            var record = _damageableObjects[i];
+            var part = record.DamageableObject;
+            if (part == null || part.IsDestroyed || part.IsDead)
+            {
+                continue;
+            }
+
+            var distanceSquared = Vector3.DistanceSquared(part.Transform.TransformPoint(part.LocalCenterPoint), point);
+            if (distanceSquared < reach.RadiusSquared)
+            {
+                record.TrySetMaxDamage(damage * reach.Falloff(distanceSquared));
+            }
+        }
+    }
+
+    private void PushMoveObjects(Vector3 point, Vector3 force, in Reach reach, float scale)
+    {
+        foreach (var part in _moveObjects)
+        {
+            if (part == null || part.IsDestroyed || part.IsDead)
+            {
+                continue;
+            }
+
+            var distanceSquared = Vector3.DistanceSquared(part.Transform.TransformPoint(part.LocalCenterPoint), point);
+            if (distanceSquared < reach.RadiusSquared)
+            {
+                // The push is added to the position relative to the parent, so it is turned into the parent's axes.
+                var parent = part.Transform.Parent;
+                var local = parent != null ? parent.InverseTransformDirection(force) : force;
+                part.MoveObject(local * (scale * reach.Falloff(distanceSquared) * DeformMultiplier));
+            }
+        }
+    }
+
+    private void LoosenDetachables(Vector3 point, in Reach reach, float force)
+    {
+        foreach (var part in _detachableObjects)
+        {
+            if (part.IsDestroyed)
+            {
+                continue;
+            }
+
+            var local = part.Transform.InverseTransformPoint(point);
+            var checkPoints = part.DamageCheckPoints;
+            for (var i = 0; i < checkPoints.Count; i++)
+            {
+                var distanceSquared = Vector3.DistanceSquared(checkPoints[i], local);
+                if (distanceSquared < reach.RadiusSquared)
+                {
+                    part.SetDamageForce(force * reach.Falloff(distanceSquared));
+                }
+            }
+        }
+    }
+
+    private IEnumerator DamageObjectTypeDoor()
+    {
+        WasCallobjectTypeBool = true;
+        var count = LooseDetailEvent.Count;
+        for (var i = 0; i < count; i++)
+        {
+            LooseDetailEvent[i]();
+            yield return _looseDetailPause;
+        }
+
+        LooseDetailEvent.RemoveRange(0, count);
+        WasCallobjectTypeBool = false;
+    }
+
+    private float MassFactor(RigidBody? other)
+    {
+        if (other == null || other.IsKinematic || RB == null || RB.Mass <= 0f)
+        {
+            return 1f;
+        }
+
+        var ratio = Math.Clamp(other.Mass / RB.Mass, 0f, 1f);
+        return ratio <= 0.1f ? MathF.Sqrt(ratio) : 1f;
+    }
+
+    // The platform reports this body's velocity relative to the other; a hit vector points the other way, into the car.
+    private static Vector3 HitVelocity(Collision collision) => -collision.RelativeVelocity;
+
+    // The collider takes the dented mesh; the body keeps its mass and inertia.
+    private static void RebuildCollider(MeshCollider? collider, Mesh? mesh)
+    {
+        if (collider == null || collider.IsDestroyed)
+        {
+            return;
+        }
+
+        if (collider.Mesh != mesh)
+        {
+            collider.Mesh = mesh;
+        }
+
+        collider.Rebuild();
+    }
+
+    // Around the dent only, while the mesh still has the triangles the updater was made for.
+    private static void WriteNormals(Mesh mesh, DentNormals? dentNormals)
+    {
+        if (dentNormals == null || !dentNormals.Fits(mesh))
+        {
+            mesh.RecalculateNormals();
+            return;
+        }
+
+        if (mesh.Normals.Length != mesh.VertexCount)
+        {
+            // A mesh made without normals gets a full set once.
+            mesh.RecalculateNormals();
+        }
+
+        dentNormals.Update(mesh.Vertices, mesh.Normals);
+        mesh.MarkModified();
+    }
+
+    private static void WriteVertices(Mesh mesh, Vector3[] verts)
+    {
+        var target = mesh.Vertices;
+        if (target.Length == verts.Length)
+        {
+            verts.CopyTo(target, 0);
+            mesh.MarkModified();
+        }
+        else
+        {
+            mesh.Vertices = (Vector3[])verts.Clone();
+        }
+    }
+
+    private static Vector3 MeanVertex(DamageMeshData[] meshes)
+    {
+        var sum = Vector3.Zero;
+        var count = 0;
+        foreach (var entry in meshes)
+        {
+            if (entry.Mesh == null)
+            {
+                continue;
+            }
+
+            var offset = entry.Transform.LocalPosition;
+            foreach (var v in entry.Mesh.Vertices)
+            {
+                sum += v + offset;
+            }
+
+            count += entry.Mesh.VertexCount;
+        }
+
+        // A car without deformable vertices takes its own origin as the centre.
+        return count > 0 ? sum / count : Vector3.Zero;
+    }
+
+    /// <summary>One recorded contact for debug drawing, world space.</summary>
+    public readonly record struct GizmoData(Vector3 ContactPoint, Vector3 Normal, Vector3 Force);
+
+    /// <summary>The reach of one contact point: strictly inside the radius, with the designer falloff.</summary>
+    private readonly struct Reach
+    {
+        private readonly AnimationCurve _curve;
+
+        public Reach(float radiusSquared, AnimationCurve curve)
+        {
+            RadiusSquared = radiusSquared;
+            _curve = curve;
+        }
+
+        public float RadiusSquared { get; }
+
+        public float Falloff(float distanceSquared) => _curve.Evaluate(distanceSquared / RadiusSquared);
+    }
+}

@@ -1,0 +1,124 @@
+using Orvik;
+using Orvik.Platform;
+
+/// <summary>
+/// The level switcher of the game scene: spawns the saved level when the scene is created, and at the end of a
+/// level spawns the next one in place of the old, saving the index so the game resumes there.
+/// </summary>
+public sealed class ChangeLevel : Behaviour
+{
+    /// <summary>Preference: index of the level to resume.</summary>
+    public const string LevelKey = "Level";
+
+    /// <summary>Preference: 0 once the level list has wrapped around, which turns on the "Level Finished " reports.</summary>
+    public const string ReportEventKey = "ReportEvent";
+
+    /// <summary>Level index at whose start the rate-the-app prompt appears.</summary>
+    public const int RateLevel = 5;
+
+    /// <summary>Index of the next level to spawn; recomputed from the saved level whenever a game scene is created.</summary>
+    // One per thread: the game has one main thread, and test hosts on parallel threads stay apart.
+    [ThreadStatic]
+    public static int currLevel;
+
+    /// <summary>The level templates in play order.</summary>
+    public List<LevelProperty> Levels = new();
+
+    /// <summary>Receives each spawned level's cars.</summary>
+    public GameController? gameController;
+
+    private SceneObject? _lastLevel;
+
+    protected override void Awake()
+    {
+        var index = Prefs.HasKey(LevelKey) ? Prefs.GetInt(LevelKey) : 0;
+        if (Levels.Count == 0)
+        {
+            Log.Error("[{0}] ChangeLevel without levels", Name);
+            return;
+        }
+
+        if (index < 0 || index >= Levels.Count)
+        {
+            Log.Warning("[{0}] Saved level {1} is outside the {2} levels; starting at level 0", Name, index, Levels.Count);
+            index = 0;
+        }
+
+        SpawnLevel(index);
+        currLevel = index + 1;
+    }
+
+    /// <summary>Spawns the level at <paramref name="index"/> (0 to Levels.Count − 1) and hands its cars to the game controller.</summary>
+    public void SpawnLevel(int index)
+    {
+        if (index < 0 || index >= Levels.Count || Levels[index] == null)
+        {
+            Log.Error("[{0}] No level at index {1}", Name, index);
+            return;
+        }
+
+        var controller = gameController ?? GameController.Instance;
+        var level = SceneObject.Instantiate(Levels[index]);
+        level.SetActive(true);
+        if (controller == null)
+        {
+            Log.Error("[{0}] ChangeLevel without gameController; the level's cars are not driven", Name);
+        }
+        else
+        {
+            foreach (var car in level.CarsOnLevel)
+            {
+                controller.AllCars.Add(car);
+                var damage = car.GetComponent<VehicleDamageController>();
+                if (damage != null)
+                {
+                    damage._gameC = controller;
+                }
+                else
+                {
+                    Log.Error("[{0}] Level car '{1}' has no VehicleDamageController", Name, car.Name);
+                }
+            }
+        }
+
+        _lastLevel = level.SceneObject;
+    }
+
+    /// <summary>Ends the current level: an interstitial, the saved index, the old level switched off, the next level spawned.</summary>
+    public void ChangeCurrentLevel()
+    {
+        var ads = MonetizationManager.Instance;
+        if (ads == null)
+        {
+            Log.Error("[{0}] No MonetizationManager at the level change", Name);
+        }
+
+        ads?.ShowInterstitial();
+        if (currLevel == Levels.Count)
+        {
+            Prefs.SetInt(ReportEventKey, 0);
+            currLevel = 0;
+        }
+
+        Prefs.SetInt(LevelKey, currLevel);
+        if (_lastLevel != null && !_lastLevel.IsDestroyed)
+        {
+            _lastLevel.SetActive(false);
+        }
+
+        if (currLevel == RateLevel)
+        {
+            ads?.RateInitialization();
+        }
+
+        if (Prefs.GetInt(ReportEventKey, 1) == 0)
+        {
+            var text = "Level Finished " + currLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ads?.ReportEvent(text);
+            Log.Info(text);
+        }
+
+        SpawnLevel(currLevel);
+        currLevel++;
+    }
+}

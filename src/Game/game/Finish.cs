@@ -1,0 +1,19 @@
+using Orvik;
+using Orvik.Platform;
+
+/// <summary>A finish volume: a car that enters it hands over to the next car at once and leaves the scene.</summary>
+public sealed class Finish : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // A car's colliders may sit on its child objects; the damage controller is on the car's body object.
+        var damage = other.GetComponent<VehicleDamageController>() ?? other.AttachedRigidBody?.GetComponent<VehicleDamageController>();
+        if (damage == null)
+        {
+            return;
+        }
+
+        damage.invokeChakingCar();
+        Destroy(damage.SceneObject);
+    }
+}

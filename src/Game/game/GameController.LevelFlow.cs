@@ -1,0 +1,127 @@
+using System.Globalization;
+using Orvik.Platform;
+
+namespace Orvik;
+
+// The car sequence of a level: each car is driven until its first real damage (or the finish), then play
+// passes to the next car of AllCars; after the last one the level switcher spawns the next level.
+public partial class GameController
+{
+    /// <summary>Name of the layer whose direct children of the level root are switched off at every car change.</summary>
+    public const string VehicleLayerName = "Vehicle";
+
+    /// <summary>Designer data: the level switcher used at the end of a level.</summary>
+    public ChangeLevel? changeLevel;
+
+    // The level root found at start; it is not updated when the level changes.
+    private LevelProperty? _levelProperty;
+
+    /// <summary>
+    /// Hands play to the next car once the player's car has had its first real damage; returns the new player car's
+    /// transform, or null (and does nothing) while the player's car is undamaged.
+    /// </summary>
+    public Transform? NextCar()
+    {
+        var damage = IsMissing(PlayerCar1) ? null : PlayerCar1!.GetComponent<VehicleDamageController>();
+        if (damage == null || !damage.firstDamagewas)
+        {
+            return null;
+        }
+
+        SetNextCar();
+        var result = IsMissing(PlayerCar1) ? null : PlayerCar1!.Transform;
+        var index = PlayerCar1 == null ? 0 : AllCars.IndexOf(PlayerCar1);
+        var ads = MonetizationManager.Instance;
+        if (ads == null)
+        {
+            Log.Error("[{0}] No MonetizationManager at the car hand-over", Name);
+        }
+
+        if (index == 1)
+        {
+            ads?.ShowInterstitial();
+        }
+
+        var text = string.Format(CultureInfo.InvariantCulture, "Level Car Finished {0} {1}", ChangeLevel.currLevel, index);
+        ads?.ReportEvent(text);
+        Log.Info(text);
+
+        _nextDisactive--;
+        if (_nextDisactive > 0)
+        {
+            return result;
+        }
+
+        _nextDisactive = nextDisactive;
+        for (var i = 0; i < index && i < AllCars.Count; i++)
+        {
+            if (!IsMissing(AllCars[i]))
+            {
+                AllCars[i].SetActive(false);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Moves <see cref="PlayerCar1"/> to the next car of <see cref="AllCars"/>, or to the first car of the next level after the last one.</summary>
+    public void SetNextCar()
+    {
+        DeactivateLevelVehicles();
+        if (!IsMissing(PlayerCar1) && PlayerCar1!.GetComponent<AudioListener>() is { } listener)
+        {
+            listener.Enabled = false;
+        }
+
+        var index = PlayerCar1 == null ? 0 : AllCars.IndexOf(PlayerCar1);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}:{1}", index, AllCars.Count - 1));
+        if (AllCars.Count == index + 1)
+        {
+            AllCars.Clear();
+            if (changeLevel == null)
+            {
+                Log.Error("[{0}] GameController without changeLevel; the level cannot end", Name);
+                return;
+            }
+
+            changeLevel.ChangeCurrentLevel();
+            if (AllCars.Count == 0)
+            {
+                Log.Error("[{0}] The next level brought no cars", Name);
+                return;
+            }
+
+            PlayerCar1 = AllCars[0];
+            PlayerCar1.SetActive(true);
+            UpdateSelectedCars();
+            AllCars.RemoveAll(IsMissing);
+            return;
+        }
+
+        var next = MathExtentions.Repeat(index + 1, 0, AllCars.Count - 1);
+        PlayerCar1 = AllCars[next];
+        PlayerCar1.SetActive(true);
+        UpdateSelectedCars();
+    }
+
+    partial void StartLevelFlow() => _levelProperty = SceneObject.FindObjectOfType<LevelProperty>();
+
+    private void DeactivateLevelVehicles()
+    {
+        if (_levelProperty == null || _levelProperty.IsDestroyed)
+        {
+            return;
+        }
+
+        var vehicleLayer = Layers.NameToLayer(VehicleLayerName);
+        var root = _levelProperty.Transform;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i).SceneObject;
+            if (child.Layer == vehicleLayer)
+            {
+                child.SetActive(false);
+            }
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using Orvik;
+using Orvik.Platform;
+
+/// <summary>
+/// Root of a level: when the level copy is created it builds the level's car group, lists its cars in driving
+/// order and activates the first one.
+/// </summary>
+public sealed class LevelProperty : Behaviour
+{
+    /// <summary>Name of the car group's child that holds the level's cars.</summary>
+    public const string ActiveGroupName = "Active";
+
+    /// <summary>The level's cars in driving order, rebuilt when the level copy is created.</summary>
+    [RuntimeState]
+    public List<CarController> CarsOnLevel = new();
+
+    /// <summary>Template of the level's car group; its child "Active" holds the cars.</summary>
+    public SceneObject? prefabCars;
+
+    /// <summary>Where the car group is created, and its parent.</summary>
+    public Transform? parentCar;
+
+    /// <summary>The level's fixed scene camera.</summary>
+    public LookTarget? NewCamera;
+
+    protected override void Awake()
+    {
+        SelectedCar();
+        if (CarsOnLevel.Count > 0)
+        {
+            CarsOnLevel[0].SetActive(true);
+        }
+    }
+
+    /// <summary>Creates the level's car group facing world backwards at <see cref="parentCar"/> and fills <see cref="CarsOnLevel"/>.</summary>
+    public void SelectedCar()
+    {
+        CarsOnLevel = new List<CarController>();
+        if (prefabCars == null || parentCar == null)
+        {
+            Log.Error("[{0}] LevelProperty without prefabCars or parentCar", Name);
+            return;
+        }
+
+        var facingBack = QuaternionUtil.Euler(0f, 180f, 0f);
+        var group = SceneObject.Instantiate(prefabCars, parentCar.Position, facingBack, parentCar);
+        var active = group.Transform.Find(ActiveGroupName);
+        if (active == null)
+        {
+            Log.Error("[{0}] Car group '{1}' has no child named \"{2}\"", Name, prefabCars.Name, ActiveGroupName);
+            return;
+        }
+
+        for (var i = 0; i < active.ChildCount; i++)
+        {
+            var child = active.GetChild(i).SceneObject;
+            var car = child.GetComponent<CarController>();
+            if (car == null)
+            {
+                Log.Error("[{0}] Level car '{1}' has no CarController", Name, child.Name);
+                continue;
+            }
+
+            CarsOnLevel.Add(car);
+            var zone = child.GetComponent<chekingCamera>();
+            if (zone != null)
+            {
+                zone.NewCamera = NewCamera;
+            }
+            else
+            {
+                Log.Warning("[{0}] Level car '{1}' has no chekingCamera", Name, child.Name);
+            }
+        }
+
+        if (CarsOnLevel.Count == 0)
+        {
+            Log.Error("[{0}] Car group '{1}' holds no car", Name, prefabCars.Name);
+        }
+    }
+}

@@ -1,0 +1,368 @@
+using Orvik.Platform;
+
+/// <summary>
+/// The one persistent manager of ads, consent and rating. Created with the first scene that holds it, it survives
+/// every later scene load and later copies remove themselves. On its first frame it finds out whether ad consent
+/// must be asked (one bounded HTTP request per run), asks with the consent popup when needed, remembers the answer
+/// in the "CONSENT" preference and starts the ad SDK with it. The game flow calls <see cref="ShowInterstitial"/>
+/// between cars and levels and <see cref="RateInitialization"/> once the fifth level ends.
+/// </summary>
+public sealed partial class MonetizationManager : Behaviour
+{
+    /// <summary>Preference holding the consent answer: 1 declined, 2 accepted, 0 never stored.</summary>
+    public const string ConsentKey = "CONSENT";
+
+    /// <summary>Preference set to 1 once the player went to the store page.</summary>
+    public const string RatedKey = "isAppRated";
+
+    /// <summary>Stored "CONSENT" value of a declined consent.</summary>
+    public const int ConsentDeclined = 1;
+
+    /// <summary>Stored "CONSENT" value of an accepted consent.</summary>
+    public const int ConsentAccepted = 2;
+
+    /// <summary>Key in the consent-region answer whose value says whether consent must be asked.</summary>
+    public const string ConsentRegionKey = "is_request_in_eea_or_unknown\":";
+
+    private static MonetizationManager? instance;
+
+    // The consent-region answer: unknown (null) until asked, then kept for the rest of the run.
+    private static bool? consentRequired;
+
+    /// <summary>The consent passed to the SDK; the scene value is the starting value, overwritten by a stored or given answer.</summary>
+    public bool CONSENT;
+
+    /// <summary>The consent popup.</summary>
+    public SceneObject? Popup_GDPR;
+
+    /// <summary>Consent popup: accept.</summary>
+    public UIButton? Accept;
+
+    /// <summary>Consent popup: decline.</summary>
+    public UIButton? Decline;
+
+    /// <summary>Consent popup: open the advertising privacy policy.</summary>
+    public UIButton? AdvertisingPrivacyPolicyButton;
+
+    /// <summary>Consent popup: open the analytics privacy policy.</summary>
+    public UIButton? AnalyticsPrivacyPolicyButton;
+
+    /// <summary>Address opened by the advertising policy button (http or https).</summary>
+    public string AdvertisingPrivacyPolicyUrl = "https://orvik.example/privacy/advertising";
+
+    /// <summary>Address opened by the analytics policy button (http or https).</summary>
+    public string AnalyticsPrivacyPolicyUrl = "https://orvik.example/privacy/analytics";
+
+    /// <summary>The store page address, built when the rate popup is prepared.</summary>
+    public string link = string.Empty;
+
+    /// <summary>The rate-the-app popup.</summary>
+    public SceneObject? Popup_Rate;
+
+    /// <summary>Rate popup: close.</summary>
+    public UIButton? Close_Popup_Rate;
+
+    /// <summary>Rate popup: the stars in order; each star's child objects are its lit image(s).</summary>
+    public UIButton[] starButtons = [];
+
+    /// <summary>Stars last chosen; 0 before a choice.</summary>
+    public int ratedApp;
+
+    /// <summary>Settings; null reads Assets/Settings/MonetizationSettings.json beside the executable.</summary>
+    public MonetizationSettings? Settings;
+
+    /// <summary>The ad SDK; null takes <see cref="Ads.Sdk"/> when the manager wakes.</summary>
+    [RuntimeState]
+    public IAdSdk? Sdk;
+
+    /// <summary>The consent-region fetcher; null makes a bounded <see cref="HttpText"/> from the settings.</summary>
+    [RuntimeState]
+    public IHttpText? Http;
+
+    private MonetizationSettings settings = new();
+    private HttpText? ownHttp;
+    private IAdSdk? handlersOn;
+    private bool warnedNoSdk;
+
+    /// <summary>The single manager, or null when none is alive.</summary>
+    public static MonetizationManager? Instance => instance is { IsDestroyed: false } alive ? alive : null;
+
+    /// <summary>The checked settings in use.</summary>
+    public MonetizationSettings ActiveSettings => settings;
+
+    /// <summary>
+    /// Whether ad consent must be asked. Asked of the consent-region endpoint once per run (a blocking request bounded
+    /// by the settings' time-out and size cap) and kept. Every failure answers true, with a log line.
+    /// </summary>
+    public static bool isGDPR
+    {
+        get
+        {
+            consentRequired ??= CheckConsentRegion();
+            return consentRequired.Value;
+        }
+    }
+
+    /// <summary>
+    /// Reads a consent-region answer: true (consent must be asked) unless the first occurrence of the key
+    /// <c>is_request_in_eea_or_unknown":</c> is followed, after white space, by text starting with "false".
+    /// No key, nothing after it, or null text all answer true.
+    /// </summary>
+    public static bool ReadConsentRequired(string? text)
+    {
+        if (text == null)
+        {
+            return true;
+        }
+
+        var at = text.IndexOf(ConsentRegionKey, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return true;
+        }
+
+        var rest = text.AsSpan(at + ConsentRegionKey.Length).TrimStart();
+        return !rest.StartsWith("false", StringComparison.Ordinal);
+    }
+
+    protected override void Awake()
+    {
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (Instance is { } existing && existing != this && IsInThisRun(existing))
+        {
+            Destroy(SceneObject);
+            return;
+        }
+
+        instance = this;
+        settings = (Settings ?? MonetizationSettings.LoadDefault()).Checked();
+        Sdk ??= Ads.Sdk;
+        if (Http == null)
+        {
+            ownHttp = new HttpText(TimeSpan.FromSeconds(settings.ConsentTimeoutSeconds), settings.ConsentMaxBytes);
+            Http = ownHttp;
+        }
+
+        MonetizationPopups.BuildMissing(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (instance == this)
+        {
+            RegisterAdHandlers();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (instance == this)
+        {
+            GDPRInitialization();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+
+        ownHttp?.Dispose();
+        ownHttp = null;
+    }
+
+    /// <summary>
+    /// Start-up: when consent must be asked, takes the stored answer or shows the consent popup; then starts the SDK
+    /// with the current consent (at once, before any answer) and wires the popup's buttons. A failure while deciding
+    /// or starting is logged and start-up goes on.
+    /// </summary>
+    public void GDPRInitialization()
+    {
+        try
+        {
+            if (isGDPR)
+            {
+                switch (Prefs.GetInt(ConsentKey, 0))
+                {
+                    case ConsentDeclined:
+                        CONSENT = false;
+                        break;
+                    case ConsentAccepted:
+                        CONSENT = true;
+                        break;
+                    default:
+                        PopupOpen(Popup_GDPR);
+                        break;
+                }
+            }
+
+            Initialization();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[MonetizationManager] Consent start-up failed: {0}", e.Message);
+        }
+
+        Listen(Accept, AcceptConsent);
+        Listen(Decline, DeclineConsent);
+        Listen(AdvertisingPrivacyPolicyButton, OpenAdvertisingPrivacyPolicy);
+        Listen(AnalyticsPrivacyPolicyButton, OpenAnalyticsPrivacyPolicy);
+    }
+
+    /// <summary>Stores the current consent in "CONSENT" and starts the ad SDK with it.</summary>
+    public void Initialization()
+    {
+        Log.Info("INITIALIZATION");
+        Prefs.SetInt(ConsentKey, CONSENT ? ConsentAccepted : ConsentDeclined);
+        var sdk = ActiveSdk();
+        if (sdk == null)
+        {
+            return;
+        }
+
+        Log.Info("Ad SDK version {0}", sdk.Version);
+        Log.Info("Ad SDK initialisation");
+        sdk.SetConsent(CONSENT);
+        Log.Info("Consent: {0}", CONSENT ? "True" : "False");
+        sdk.SetMetaData("do_not_sell", "true");
+        sdk.Init(settings.AppKey);
+        sdk.LoadInterstitial();
+        Log.Info("LoadInterstitial");
+    }
+
+    /// <summary>Consent popup, accept: consent given, SDK restarted, popup hidden.</summary>
+    public void AcceptConsent() => AnswerConsent(true);
+
+    /// <summary>Consent popup, decline: consent refused, SDK restarted, popup hidden.</summary>
+    public void DeclineConsent() => AnswerConsent(false);
+
+    /// <summary>Opens <see cref="AdvertisingPrivacyPolicyUrl"/>.</summary>
+    public void OpenAdvertisingPrivacyPolicy() => OpenUrl(AdvertisingPrivacyPolicyUrl);
+
+    /// <summary>Opens <see cref="AnalyticsPrivacyPolicyUrl"/>.</summary>
+    public void OpenAnalyticsPrivacyPolicy() => OpenUrl(AnalyticsPrivacyPolicyUrl);
+
+    /// <summary>Shows an interstitial if the SDK has one ready; otherwise logs and shows nothing.</summary>
+    public void ShowInterstitial()
+    {
+        Log.Info("ShowInterstitial");
+        var sdk = ActiveSdk();
+        if (sdk == null || !sdk.IsInterstitialReady())
+        {
+            Log.Info("Interstitial is not ready");
+            return;
+        }
+
+        Log.Info("InterstitialReady");
+        sdk.ShowInterstitial();
+    }
+
+    /// <summary>Shows a rewarded video if one is available; otherwise logs and shows nothing. No reward is granted.</summary>
+    public void ShowRewarded()
+    {
+        Log.Info("ShowRewarded");
+        var sdk = ActiveSdk();
+        if (sdk == null || !sdk.IsRewardedVideoAvailable())
+        {
+            Log.Info("Rewarded video is not available");
+            return;
+        }
+
+        Log.Info("rewardedReady");
+        sdk.ShowRewardedVideo();
+    }
+
+    /// <summary>Call when the application is paused (true) or resumed (false); forwarded to the SDK.</summary>
+    public void OnApplicationPause(bool isPaused)
+    {
+        Log.Info("OnApplicationPause {0}", isPaused ? "True" : "False");
+        ActiveSdk()?.OnApplicationPause(isPaused);
+    }
+
+    /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
+    public void OpenUrl(string url) => Device.OpenUrl(url);
+
+    /// <summary>Switches a UI object on.</summary>
+    public void PopupOpen(SceneObject? window) => window?.SetActive(true);
+
+    /// <summary>Switches a UI object off.</summary>
+    public void PopupClose(SceneObject? window) => window?.SetActive(false);
+
+    /// <summary>Hook for game events ("Level Finished ", "Level Car Finished "); does nothing for now.</summary>
+    public void ReportEvent(string message)
+    {
+    }
+
+    /// <summary>Forgets the single instance and the cached consent-region answer, as at program start.</summary>
+    internal static void ResetRunState()
+    {
+        instance = null;
+        consentRequired = null;
+    }
+
+    private static bool CheckConsentRegion()
+    {
+        var manager = Instance;
+        if (manager?.Http == null)
+        {
+            Log.Warning("[MonetizationManager] No manager to ask the consent region; consent will be asked");
+            return true;
+        }
+
+        var url = manager.settings.ConsentUrl;
+        try
+        {
+            var result = manager.Http.Get(url);
+            if (!result.Success)
+            {
+                Log.Warning("[MonetizationManager] Consent region check at {0} failed ({1}); consent will be asked", url, result.Reason);
+                return true;
+            }
+
+            var required = ReadConsentRequired(result.Text);
+            Log.Info("Consent region check: consent {0}", required ? "must be asked" : "is not needed");
+            return required;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[MonetizationManager] Consent region check at {0} failed ({1}); consent will be asked", url, e.Message);
+            return true;
+        }
+    }
+
+    // A manager of a host that is no longer running is not an existing copy: this one takes over.
+    private static bool IsInThisRun(MonetizationManager other) =>
+        Array.IndexOf(SceneObject.FindObjectsOfType<MonetizationManager>(includeInactive: true), other) >= 0 && !other.SceneObject.IsDestroyQueued;
+
+    private static void Listen(UIButton? button, Action handler)
+    {
+        if (button == null)
+        {
+            return;
+        }
+
+        // Start-up may run again; a handler is attached once.
+        button.OnClick -= handler;
+        button.OnClick += handler;
+    }
+
+    private void AnswerConsent(bool consent)
+    {
+        CONSENT = consent;
+        Initialization();
+        PopupClose(Popup_GDPR);
+    }
+
+    private IAdSdk? ActiveSdk()
+    {
+        if (Sdk == null && !warnedNoSdk)
+        {
+            warnedNoSdk = true;
+            Log.Warning("[MonetizationManager] No ad SDK installed; ads are off");
+        }
+
+        return Sdk;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Orvik.Platform.Raylib;
+
+/// <summary>The lit program and its uniform locations.</summary>
+internal sealed class LitShader : IDisposable
+{
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!RL.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("[Renderer] The lit shader did not compile; drawing with Raylib's default shader");
+        }
+
+        Mvp = Location("mvp");
+        Model = Location("matModel");
+        Normal = Location("matNormal");
+        Diffuse = Location("colDiffuse");
+        Emission = Location("emission");
+        Surface = Location("surface");
+        ReceiveShadows = Location("receiveShadows");
+        DoubleSided = Location("doubleSided");
+        ViewPosition = Location("viewPos");
+        Ambient = Location("ambient");
+        SunDirection = Location("sunDirection");
+        SunColor = Location("sunColor");
+        SunMatrix = Location("sunMatrix");
+        ShadowMap = Location("shadowMap");
+        ShadowParams = Location("shadowParams");
+        FogParams = Location("fogParams");
+        FogColor = Location("fogColor");
+        LightCount = Location("lightCount");
+        LightPosition = Location("lightPosition");
+        LightColor = Location("lightColor");
+        LightDirection = Location("lightDirection");
+        LightCone = Location("lightCone");
+        Texture0 = Location("texture0");
+    }
+
+    public Shader Shader { get; }
+
+    public uint Id => Shader.Id;
+
+    public int Mvp { get; }
+
+    public int Model { get; }
+
+    public int Normal { get; }
+
+    public int Diffuse { get; }
+
+    public int Emission { get; }
+
+    public int Surface { get; }
+
+    public int ReceiveShadows { get; }
+
+    public int DoubleSided { get; }
+
+    public int ViewPosition { get; }
+
+    public int Ambient { get; }
+
+    public int SunDirection { get; }
+
+    public int SunColor { get; }
+
+    public int SunMatrix { get; }
+
+    public int ShadowMap { get; }
+
+    public int ShadowParams { get; }
+
+    public int FogParams { get; }
+
+    public int FogColor { get; }
+
+    public int LightCount { get; }
+
+    public int LightPosition { get; }
+
+    public int LightColor { get; }
+
+    public int LightDirection { get; }
+
+    public int LightCone { get; }
+
+    public int Texture0 { get; }
+
+    /// <summary>Uploads a frame's lights, fog and shadow values; the program must be bound.</summary>
+    public void SetLighting(SceneLighting lighting, Vector3 viewPosition)
+    {
+        Uniforms.Set(ViewPosition, viewPosition);
+        Uniforms.Set(Ambient, lighting.Ambient);
+        Uniforms.Set(SunDirection, lighting.SunDirection);
+        Uniforms.Set(SunColor, lighting.SunColor);
+        Uniforms.SetMatrix(SunMatrix, lighting.SunMatrix);
+        Uniforms.Set(ShadowParams, lighting.ShadowParams);
+        Uniforms.Set(FogParams, lighting.FogParams);
+        Uniforms.Set(FogColor, lighting.FogColor);
+        Uniforms.Set(LightCount, lighting.LightCount);
+        Uniforms.Set(LightPosition, lighting.LightPositions, lighting.LightCount);
+        Uniforms.Set(LightColor, lighting.LightColors, lighting.LightCount);
+        Uniforms.Set(LightDirection, lighting.LightDirections, lighting.LightCount);
+        Uniforms.Set(LightCone, lighting.LightCones, lighting.LightCount);
+        Uniforms.Set(Texture0, 0);
+        Uniforms.Set(ShadowMap, 1);
+    }
+
+    /// <summary>Uploads a material's values, with a renderer's overrides when given.</summary>
+    public void SetMaterial(Material material, MaterialPropertyBlock? overrides)
+    {
+        var baseColor = overrides is { HasBaseColor: true } ? overrides.BaseColor : material.BaseColor;
+        Vector3 emission;
+        if (overrides is { HasEmissionColor: true })
+        {
+            var e = overrides.EmissionColor;
+            emission = new Vector3(e.R * e.R, e.G * e.G, e.B * e.B);
+        }
+        else
+        {
+            var e = material.EmissionColor;
+            emission = new Vector3(e.R * e.R, e.G * e.G, e.B * e.B) * material.EmissionIntensity;
+        }
+
+        Uniforms.Set(Diffuse, baseColor.ToVector4());
+        Uniforms.Set(Emission, emission);
+        Uniforms.Set(Surface, new Vector3(material.Smoothness, material.Metallic, material.Shader == ShaderKind.Unlit ? 1f : 0f));
+        Uniforms.Set(DoubleSided, material.DoubleSided ? 1 : 0);
+    }
+
+    /// <summary>Uploads one object's matrices.</summary>
+    public void SetObject(in Matrix4x4 model, in Matrix4x4 viewProjection, bool receiveShadows)
+    {
+        Uniforms.SetMatrix(Mvp, model * viewProjection);
+        Uniforms.SetMatrix(Model, model);
+        Uniforms.SetNormalMatrix(Normal, model);
+        Uniforms.Set(ReceiveShadows, receiveShadows ? 1 : 0);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+
+    private int Location(string name) => RL.GetShaderLocation(Shader, name);
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Orvik.Platform.Raylib;
+
+// Inside the namespace, so Raylib's enums win over the engine's input enums of the same names.
+using GamepadAxis = Raylib_cs.GamepadAxis;
+using GamepadButton = Raylib_cs.GamepadButton;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using MouseButton = Raylib_cs.MouseButton;
+
+/// <summary>
+/// The game window: opens it, asks the host to quit when it is closed, toggles fullscreen on F11. Raylib allows
+/// one window per process. Escape does not close it (the game uses that key).
+/// </summary>
+public sealed class RaylibWindow : IHostSystem, IDisposable
+{
+    private readonly GameHost? _host;
+    private bool _open;
+
+    private RaylibWindow(GameHost? host)
+    {
+        _host = host;
+        _open = true;
+    }
+
+    /// <summary>True until <see cref="Dispose"/>.</summary>
+    public bool IsOpen => _open;
+
+    /// <summary>Client size in pixels.</summary>
+    public Vector2 Size => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>True once the user asked to close the window.</summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>
+    /// Opens the window, or returns null after an error line when no display can be used. Without multisampling
+    /// support the window opens without it.
+    /// </summary>
+    public static RaylibWindow? Open(GameHost? host, WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        if (RL.IsWindowReady())
+        {
+            Log.Error("[Window] A window is already open; Raylib allows one per process");
+            return null;
+        }
+
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error("[Window] No display (DISPLAY is not set); run with --headless or under xvfb-run");
+            return null;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var width = Math.Max(160, options.Width);
+        var height = Math.Max(120, options.Height);
+        if (!TryInit(options, width, height, options.Msaa) && !(options.Msaa && TryInit(options, width, height, false)))
+        {
+            Log.Error("[Window] The window could not be opened");
+            return null;
+        }
+
+        RL.SetExitKey(KeyboardKey.Null);
+        return new RaylibWindow(host);
+    }
+
+    public void BeginFrame(float unscaledDeltaTime)
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        if (RL.WindowShouldClose())
+        {
+            CloseRequested = true;
+            _host?.RequestQuit();
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            _open = false;
+            RL.CloseWindow();
+        }
+    }
+
+    private static bool TryInit(WindowOptions options, int width, int height, bool msaa)
+    {
+        var flags = (ConfigFlags)0;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        if (msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, options.Title);
+        return RL.IsWindowReady();
+    }
+}

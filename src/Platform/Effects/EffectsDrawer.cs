@@ -1,0 +1,34 @@
+namespace Orvik.Platform;
+
+/// <summary>Hands every live particle system and trail of a host to the camera drawing now.</summary>
+internal sealed class EffectsDrawer : IEffectDrawable
+{
+    private readonly EffectsWorld _effects;
+
+    public EffectsDrawer(EffectsWorld effects) => _effects = effects;
+
+    public int Layer => 0;
+
+    public void DrawEffects(IEffectsCanvas canvas)
+    {
+        var systems = _effects.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            if (system.ParticleCount > 0)
+            {
+                canvas.DrawBillboards(system.Positions, system.Colors, system.Sizes, ReadOnlySpan<float>.Empty, null, EffectBlend.Alpha);
+            }
+        }
+
+        var trails = _effects.Trails;
+        for (var i = 0; i < trails.Count; i++)
+        {
+            var trail = trails[i];
+            if (trail.RibbonPositions.Length >= 2)
+            {
+                canvas.DrawRibbon(trail.RibbonPositions, trail.RibbonColors, trail.RibbonWidths, null, EffectBlend.Alpha);
+            }
+        }
+    }
+}

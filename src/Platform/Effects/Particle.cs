@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Orvik.Platform;
+
+/// <summary>One live particle, in the system's simulation space.</summary>
+internal struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float StartSize;
+    public Color StartColor;
+}

@@ -1,0 +1,14 @@
+namespace Orvik.Platform;
+
+/// <summary>How fog thickens with distance from the camera.</summary>
+public enum FogMode
+{
+    /// <summary>None at <see cref="RenderSettings.FogStart"/>, full at <see cref="RenderSettings.FogEnd"/>.</summary>
+    Linear,
+
+    /// <summary>1 - e^(-density·d).</summary>
+    Exponential,
+
+    /// <summary>1 - e^(-(density·d)²): clear near the camera, thick far away.</summary>
+    ExponentialSquared,
+}

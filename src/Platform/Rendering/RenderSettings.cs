@@ -1,0 +1,60 @@
+namespace Orvik.Platform;
+
+/// <summary>Scene-wide lighting and fog. A scene sets what it needs when it is built; <see cref="ResetToDefaults"/> restores a clear day.</summary>
+public static class RenderSettings
+{
+    private static float _fogDensity = 0.01f;
+    private static float _fogStart = 60f;
+    private static float _fogEnd = 300f;
+
+    /// <summary>Light that reaches every surface from all around (0–1 channels; the sky's share of lighting).</summary>
+    public static Color AmbientColor { get; set; } = DefaultAmbient;
+
+    public static bool FogEnabled { get; set; } = true;
+
+    public static FogMode FogMode { get; set; } = FogMode.Linear;
+
+    /// <summary>Colour far objects fade to; usually the camera's clear colour.</summary>
+    public static Color FogColor { get; set; } = DefaultFog;
+
+    /// <summary>Fog per metre for the exponential modes, 0 or more.</summary>
+    public static float FogDensity
+    {
+        get => _fogDensity;
+        set => _fogDensity = float.IsFinite(value) ? Math.Max(0f, value) : 0.01f;
+    }
+
+    /// <summary>Distance where linear fog begins (metres).</summary>
+    public static float FogStart
+    {
+        get => _fogStart;
+        set => _fogStart = float.IsFinite(value) ? Math.Max(0f, value) : 60f;
+    }
+
+    /// <summary>Distance where linear fog is complete (metres; kept beyond <see cref="FogStart"/>).</summary>
+    public static float FogEnd
+    {
+        get => Math.Max(_fogEnd, _fogStart + 0.01f);
+        set => _fogEnd = float.IsFinite(value) ? Math.Max(0f, value) : 300f;
+    }
+
+    /// <summary>The directional light that casts the shadows; null lets the renderer pick the brightest directional light.</summary>
+    public static Light? Sun { get; set; }
+
+    private static Color DefaultAmbient => new(0.36f, 0.39f, 0.45f);
+
+    private static Color DefaultFog => new(0.53f, 0.71f, 0.88f);
+
+    /// <summary>Back to a clear day: soft blue ambient, light linear fog from 60 to 300 m, automatic sun.</summary>
+    public static void ResetToDefaults()
+    {
+        AmbientColor = DefaultAmbient;
+        FogEnabled = true;
+        FogMode = FogMode.Linear;
+        FogColor = DefaultFog;
+        _fogDensity = 0.01f;
+        _fogStart = 60f;
+        _fogEnd = 300f;
+        Sun = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Orvik.Platform;
+
+/// <summary>Which array a <see cref="UIDrawCommand"/> points into.</summary>
+public enum UIDrawKind
+{
+    Rect,
+    Text,
+}

@@ -1,0 +1,65 @@
+using Orvik.App;
+
+namespace Orvik.App.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], AppOptions> Valid => new()
+    {
+        { Array.Empty<string>(), new AppOptions() },
+        { new[] { "--headless", "--seconds", "12.5" }, new AppOptions { Headless = true, Seconds = 12.5 } },
+        { new[] { "--seconds=3" }, new AppOptions { Seconds = 3 } },
+        { new[] { "--scene", "Showcase", "--seed", "-42" }, new AppOptions { Scene = "Showcase", Seed = -42 } },
+        { new[] { "--autopilot", "--mobile" }, new AppOptions { Autopilot = true, Mobile = true } },
+        { new[] { "--report", "out/run.json" }, new AppOptions { ReportPath = "out/run.json" } },
+        { new[] { "--screenshot", "/tmp/s.png", "--at", "2" }, new AppOptions { ScreenshotPath = "/tmp/s.png", ScreenshotAt = 2 } },
+        { new[] { "--at=0", "--screenshot=a.png" }, new AppOptions { ScreenshotPath = "a.png", ScreenshotAt = 0 } },
+        { new[] { "--bench", "render" }, new AppOptions { Bench = "render" } },
+        { new[] { "--help" }, new AppOptions { Help = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void ValidCommandLinesParse(string[] args, AppOptions expected)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("--secs 5", "Unknown option '--secs'")]
+    [InlineData("Showcase", "Unexpected argument 'Showcase'")]
+    [InlineData("--seconds", "--seconds needs a value")]
+    [InlineData("--seconds --headless", "--seconds needs a value")]
+    [InlineData("--seconds abc", "--seconds takes a positive number")]
+    [InlineData("--seconds -1", "--seconds takes a positive number")]
+    [InlineData("--seconds 0", "--seconds takes a positive number")]
+    [InlineData("--seconds NaN", "--seconds takes a positive number")]
+    [InlineData("--seed 1.5", "--seed takes a whole number")]
+    [InlineData("--seed 99999999999", "--seed takes a whole number")]
+    [InlineData("--at -2 --screenshot a.png", "--at takes a number")]
+    [InlineData("--screenshot a.png", "--screenshot needs --at")]
+    [InlineData("--at 2", "--at only goes with --screenshot")]
+    [InlineData("--headless --screenshot a.png --at 1", "--screenshot needs a window")]
+    [InlineData("--headless --bench render", "needs a window")]
+    [InlineData("--bench physics", "Unknown benchmark 'physics'")]
+    [InlineData("--scene=", "--scene needs a non-empty value")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--seed 1 --seed 2", "--seed is given twice")]
+    public void MistakesGiveOneClearError(string line, string expected)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--bench", "--help" };
+        foreach (var option in options)
+        {
+            Assert.Contains(option + " ", CommandLine.HelpText);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Orvik.App;
+
+namespace Orvik.App.Tests;
+
+public class RunReportTests
+{
+    private static readonly string[] Keys =
+    {
+        "simulatedSeconds", "wallSeconds", "frames", "physicsSteps", "meanFrameMs", "p95FrameMs", "meanPhysicsStepMs",
+        "cars", "crashes", "handOvers", "levelsFinished", "level", "errorLines", "warningLines", "exceptions",
+        "managedMemoryMb", "peakManagedMemoryMb",
+    };
+
+    [Fact]
+    public void JsonHoldsEveryKeyAsANumber()
+    {
+        var report = new RunReport { Frames = 600, Crashes = 3, MeanFrameMs = 16.6666, P95FrameMs = double.NaN };
+        using var json = JsonDocument.Parse(report.ToJson());
+        var root = json.RootElement;
+        foreach (var key in Keys)
+        {
+            Assert.True(root.TryGetProperty(key, out var value), key);
+            Assert.Equal(JsonValueKind.Number, value.ValueKind);
+        }
+
+        Assert.Equal(600, root.GetProperty("frames").GetInt64());
+        Assert.Equal(3, root.GetProperty("crashes").GetInt32());
+        Assert.Equal(16.667, root.GetProperty("meanFrameMs").GetDouble(), 6);
+        Assert.Equal(0, root.GetProperty("p95FrameMs").GetDouble());
+    }
+
+    [Fact]
+    public void WriteFailureIsReportedNotThrown()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "orvik-report-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // A folder where the file should go cannot be written over.
+            Assert.False(new RunReport().Write(folder));
+            var nested = Path.Combine(folder, "a", "b", "run.json");
+            Assert.True(new RunReport().Write(nested));
+            Assert.True(File.Exists(nested));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Game.Tests;
+
+/// <summary>
+/// Smallest cars the game accepts: a rigid body, a car controller with complete tuning, a centre-of-mass
+/// marker and one box body mesh whose size sets the car's bounds. No wheels: these cars stand still.
+/// </summary>
+internal static class TestCars
+{
+    /// <summary>A car in the running scene (or a template when <paramref name="template"/> is set).</summary>
+    public static CarController Make(string name, string? vehicleName = null, Vector3? size = null, bool template = false, bool manualGearbox = true)
+    {
+        var root = template ? SceneObject.CreateTemplate(name) : new SceneObject(name);
+        root.AddComponent<RigidBody>();
+        var com = template ? SceneObject.CreateTemplate("COM", root.Transform) : new SceneObject("COM", root.Transform);
+        var body = template ? SceneObject.CreateTemplate("Body", root.Transform) : new SceneObject("Body", root.Transform);
+        body.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(size ?? new Vector3(2f, 1.5f, 4f));
+        body.AddComponent<MeshRenderer>();
+
+        // Set up before it wakes: the car reads its tuning and bounds in Awake.
+        return root.AddComponent<CarController>(car =>
+        {
+            car.VehicleName = vehicleName ?? name;
+            car.COM = com.Transform;
+            car.Wheels = [];
+            car.Gearbox.GearsRatio = [3f, 2f, 1.4f, 1f];
+            car.Gearbox.MainRatio = 3.5f;
+            car.Gearbox.ReversGearRatio = 3f;
+            car.Gearbox.AutomaticGearBox = !manualGearbox;
+            car.Engine.MotorTorqueFromRpmCurve = new AnimationCurve();
+            car.Steer.SteerLimitCurve = new AnimationCurve();
+            car.Steer.SteerChangeSpeedToVelocity = new AnimationCurve();
+            car.Steer.SteerChangeSpeedFromVelocity = new AnimationCurve();
+            car.Steer.HandBrakeAngularHelpCurve = new AnimationCurve();
+            car.Steer.AngularHelperCurve = new AnimationCurve();
+            car.Steer.PositiveChangeIntensity = new AnimationCurve();
+            car.Steer.OppositeChangeIntensity = new AnimationCurve();
+        });
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Game.Tests.Damage;
+
+/// <summary>Which meshes and colliders the controller takes on its first frame, and the car centre it derives.</summary>
+public sealed class DamageSetupTests : IDisposable
+{
+    private static readonly Vector3 Front = new(0f, 0f, 2f);
+
+    private readonly DamageRig rig = new(Front);
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Filters_come_first_then_bare_colliders_and_the_ignore_lists_hold()
+    {
+        var ignoredFilter = AddMesh("IgnoredMesh", rig.Car.Transform);
+        var colliderIgnored = AddMesh("ColliderIgnored", rig.Car.Transform);
+        var ignoredCollider = colliderIgnored.AddComponent<MeshCollider>(c => c.Mesh = colliderIgnored.GetComponent<MeshFilter>()!.SharedMesh);
+        var subtree = AddMesh("Subtree", rig.Car.Transform);
+        var inSubtree = AddMesh("InSubtree", subtree.Transform);
+        var bare = rig.AddChild("CollisionMesh", Vector3.Zero).AddComponent<MeshCollider>(c => c.Mesh = Box("Collision"));
+        rig.Damage.IgnoreDeformMeshes.Add(ignoredFilter.GetComponent<MeshFilter>()!);
+        rig.Damage.IgnoreDeformColliders.Add(ignoredCollider);
+        rig.Damage.IgnoreFindInChildsMeshesAndColliders.Add(subtree.Transform);
+        rig.Start();
+
+        var entries = rig.Damage.DamageableMeshes;
+
+        // The ignored subtree's own mesh still dents; only what lies below it is skipped.
+        Assert.Equal(new[] { "Body", "ColliderIgnored", "Subtree", "CollisionMesh" }, entries.Select(e => e.Transform.SceneObject.Name));
+        Assert.Null(entries[1].MeshCollider);
+        Assert.DoesNotContain(entries, e => e.Transform == inSubtree.Transform);
+        Assert.Same(bare, entries[3].MeshCollider);
+    }
+
+    [Fact]
+    public void Collider_beside_a_filter_takes_its_own_mesh_at_once_and_a_bare_one_at_the_first_dent()
+    {
+        var shared = rig.BodyFilter.SharedMesh;
+        var beside = rig.BodyFilter.SceneObject.AddComponent<MeshCollider>(c => c.Mesh = shared);
+        var collisionMesh = Box("Collision");
+        var bare = rig.AddChild("CollisionMesh", Vector3.Zero).AddComponent<MeshCollider>(c => c.Mesh = collisionMesh);
+        rig.Start();
+
+        Assert.Same(rig.BodyFilter.Mesh, beside.Mesh);
+        Assert.Same(collisionMesh, bare.Mesh);
+
+        rig.Hit(Front, -Vector3.UnitZ * 10f, -Vector3.UnitZ);
+
+        Assert.Same(rig.Damage.DamageableMeshes[1].Mesh, bare.Mesh);
+        Assert.NotSame(collisionMesh, bare.Mesh);
+        Assert.True(bare.Mesh!.Vertices[0].Z < Front.Z);
+        Assert.Equal(Front, collisionMesh.Vertices[0]);
+    }
+
+    [Fact]
+    public void Centre_is_the_mean_vertex_shifted_by_each_mesh_local_position()
+    {
+        var offset = new Vector3(0f, 1f, 0f);
+        var extra = new Mesh("Extra") { Vertices = [new Vector3(3f, 0f, 0f), new Vector3(1f, 0f, 0f)] };
+        rig.AddChild("Extra", offset).AddComponent<MeshFilter>(f => f.SharedMesh = extra);
+        rig.Car.Transform.Position = new Vector3(10f, 0f, 0f);
+        rig.Start();
+
+        // Body: (0, 0, ±2) around the origin; extra: (3, 1, 0) and (1, 1, 0).
+        Assert.Equal(new Vector3(1f, 0.5f, 0f), rig.Damage.LocalCenterPoint);
+        Assert.Equal(new Vector3(11f, 0.5f, 0f), rig.Damage.CenterPoint);
+    }
+
+    [Fact]
+    public void Car_without_deformable_meshes_centres_on_its_origin()
+    {
+        rig.BodyFilter.SceneObject.SetActive(false);
+        rig.Start();
+
+        Assert.Empty(rig.Damage.DamageableMeshes);
+        Assert.Equal(Vector3.Zero, rig.Damage.LocalCenterPoint);
+    }
+
+    [Fact]
+    public void Copied_settings_share_the_falloff_curve()
+    {
+        var other = new SceneObject("Other").AddComponent<VehicleDamageController>(d =>
+        {
+            d.DamageFactor = 2f;
+            d.MaxContactPoints = 4;
+            d.NoiseSize = 3;
+            d.UseNoise = false;
+            d.DamageDistanceCurve = AnimationCurve.Constant(0f, 1f, 0.5f);
+        });
+
+        rig.Damage.CopySettings(other);
+
+        Assert.Equal((2f, 4, 3, false), (rig.Damage.DamageFactor, rig.Damage.MaxContactPoints, rig.Damage.NoiseSize, rig.Damage.UseNoise));
+        Assert.Same(other.DamageDistanceCurve, rig.Damage.DamageDistanceCurve);
+    }
+
+    private static SceneObject AddMesh(string name, Transform parent)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<MeshFilter>(f => f.SharedMesh = Box(name));
+        return obj;
+    }
+
+    // A mesh mirrored through its origin, so it leaves the car's centre alone.
+    private static Mesh Box(string name) => DamageRig.MirroredMesh(name, [Front, new Vector3(1f, 0.5f, 1f)]);
+}

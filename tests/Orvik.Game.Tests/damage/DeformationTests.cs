@@ -1,0 +1,164 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Game.Tests.Damage;
+
+/// <summary>How one contact point dents the body: the hit score, the reach and falloff, the bounds pre-test.</summary>
+public sealed class DeformationTests : IDisposable
+{
+    // A hit of length 10 with full damage factor and mass reaches 3 × 10 / 50 = 0.6 m.
+    private const float HitLength = 10f;
+    private const float Radius = 0.6f;
+
+    private static readonly Vector3 Front = new(0f, 0f, 2f);
+
+    private readonly DamageRig rig = new(Front, new Vector3(0f, Radius, 2f), new Vector3(0f, Radius / 2f, 2f));
+
+    public void Dispose() => rig.Dispose();
+
+    public static TheoryData<string, Vector3, Vector3, float> HitScores => new()
+    {
+        { "along the normal, at the centre", -Vector3.UnitZ, -Vector3.UnitZ, 0.6f },
+        { "45 degrees off the normal", -Vector3.UnitZ, Vector3.Normalize(new Vector3(-1f, 0f, -1f)), MathF.Sqrt(0.5f) * (MathF.Sqrt(0.5f) + 1f) * 0.3f },
+        { "along the normal, away from the centre", Vector3.UnitZ, Vector3.UnitZ, 0f },
+        { "at right angles to the normal", -Vector3.UnitZ, Vector3.UnitX, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(HitScores))]
+    public void Hit_score_sets_the_dent_and_drops_glancing_or_outward_hits(string why, Vector3 normal, Vector3 direction, float hit)
+    {
+        rig.Start();
+        var raised = 0;
+        rig.Damage.OnDamageAction += _ => raised++;
+
+        rig.Hit(Front, direction * HitLength, normal);
+
+        // A vertex at the contact point reads the falloff at 0 (full strength): it moves by F × hit × 0.01 × 0.3.
+        var expected = Front + (direction * HitLength * hit * 0.01f * 0.3f);
+        DamageAssert.Near(expected, rig.Vertex(0), 1e-6f, why);
+        Assert.Equal(hit > 0.02f ? 1 : 0, raised);
+    }
+
+    [Fact]
+    public void Reach_is_strict_and_the_falloff_reads_squared_distance_ratios()
+    {
+        rig.Start();
+
+        rig.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+
+        // Exactly at the radius: out of reach.
+        Assert.Equal(new Vector3(0f, Radius, 2f), rig.Vertex(1));
+
+        // At half the radius the curve 1 − x / 2 is read at 0.25, not 0.5.
+        var full = HitLength * 0.6f * 0.01f * 0.3f;
+        DamageAssert.Near(new Vector3(0f, Radius / 2f, 2f - (full * 0.875f)), rig.Vertex(2), 1e-6f);
+    }
+
+    [Fact]
+    public void Dents_accumulate_on_the_car_own_mesh_and_never_on_the_template()
+    {
+        rig.Start();
+        var template = (Vector3[])rig.SharedBodyMesh.Vertices.Clone();
+
+        rig.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+        var once = rig.Vertex(0);
+        rig.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+
+        Assert.True(rig.Vertex(0).Z < once.Z);
+        Assert.Equal(template, rig.SharedBodyMesh.Vertices);
+        Assert.NotSame(rig.SharedBodyMesh, rig.BodyFilter.Mesh);
+    }
+
+    [Fact]
+    public void Normals_around_a_dent_match_a_full_recomputation()
+    {
+        var dome = MeshBuilder.Sphere(2f, 48, 32);
+        dome.RecalculateNormals();
+        var before = (Vector3[])dome.Normals.Clone();
+        var sphere = rig.AddChild("Dome", Vector3.Zero).AddComponent<MeshFilter>(f => f.SharedMesh = dome);
+        rig.Start();
+
+        rig.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+        rig.Hit(Front + new Vector3(0.2f, 0.1f, 0f), new Vector3(-2f, 0f, -10f), -Vector3.UnitZ);
+
+        var dented = sphere.Mesh!;
+        var full = dented.Clone();
+        full.RecalculateNormals();
+        Assert.NotEqual(before, dented.Normals);
+        for (var i = 0; i < full.VertexCount; i++)
+        {
+            DamageAssert.Near(full.Normals[i], dented.Normals[i], 1e-5f, $"normal {i}");
+        }
+    }
+
+    [Fact]
+    public void Zero_hit_vector_dents_nothing_and_raises_nothing()
+    {
+        rig.Start();
+        var raised = 0;
+        rig.Damage.OnDamageAction += _ => raised++;
+        var before = rig.BodyFilter.Mesh!.Version;
+
+        rig.Hit(Front, Vector3.Zero, -Vector3.UnitZ);
+
+        Assert.Equal(0, raised);
+        Assert.Equal(Front, rig.Vertex(0));
+        Assert.Equal(before, rig.BodyFilter.Mesh.Version);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Mesh_whose_bounds_miss_the_hit_box_is_not_visited(bool boundsReachTheHit, bool moved)
+    {
+        // The probe vertex is 0.45 m from the hit: inside the 0.6 m reach, outside the 0.3 m half-size hit box.
+        var probe = AddProbePair(new Vector3(0.45f, 0f, 2f), boundsReachTheHit);
+        rig.Start();
+
+        rig.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+
+        var vertex = probe.GetComponent<MeshFilter>()!.Mesh!.Vertices[0];
+        Assert.Equal(moved, vertex != Vector3.Zero);
+    }
+
+    [Fact]
+    public void Handled_collision_allocates_nothing_after_set_up()
+    {
+        rig.Damage.UseNoise = true;
+        rig.Damage.MinTimeBetweenCollisions = 0f;
+        rig.AddChild("Lamp", Front).AddComponent<DamageableObject>(p => p.Health = float.MaxValue);
+        rig.AddChild("Wheel", Front).AddComponent<MoveableDO>(p => p.Health = float.MaxValue);
+        rig.AddChild("Bonnet", Front).AddComponent<DetachableObject>(d => d.LooseForce = float.MaxValue);
+        rig.Start();
+        var hit = CollisionFixture.Make(rig.Wall, Vector3.UnitZ * 10f, Vector3.Zero, (Front, -Vector3.UnitZ), (Front + Vector3.UnitX * 0.1f, -Vector3.UnitZ));
+        rig.Damage.OnCollision(hit, false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            rig.Damage.OnCollision(hit, false);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // A mesh with one vertex at the probe's origin; stretched, its bounds also cover the hit point. Its mirror image
+    // through the car's origin keeps the car's centre where it was.
+    private SceneObject AddProbePair(Vector3 position, bool stretched)
+    {
+        var vertices = stretched ? new[] { Vector3.Zero, Front - position } : new[] { Vector3.Zero };
+        var probe = AddProbe(position, vertices);
+        AddProbe(-position, Array.ConvertAll(vertices, v => -v));
+        return probe;
+    }
+
+    private SceneObject AddProbe(Vector3 position, Vector3[] vertices)
+    {
+        var mesh = new Mesh("Probe") { Vertices = vertices };
+        mesh.RecalculateBounds();
+        var probe = rig.AddChild("Probe", position);
+        probe.AddComponent<MeshFilter>(f => f.SharedMesh = mesh);
+        return probe;
+    }
+}

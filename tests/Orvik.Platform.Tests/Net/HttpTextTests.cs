@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Orvik.Platform.Tests.Net;
+
+public sealed class HttpTextTests
+{
+    private const int Cap = 1024;
+    // Hanging servers get a short time-out; every other case a generous one, so a busy test machine cannot turn
+    // a quick answer into a time-out.
+    private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(400);
+    private static readonly TimeSpan GenerousTimeout = TimeSpan.FromSeconds(10);
+
+    public enum Script
+    {
+        PlainText,
+        JsonWithBom,
+        NotFound,
+        OversizedDeclared,
+        OversizedUndeclared,
+        ExactlyAtCap,
+        BinaryContentType,
+        InvalidUtf8,
+        NulBytes,
+        UnknownCharset,
+        NotHttp,
+        NeverAnswers,
+        BodyStalls,
+    }
+
+    public static TheoryData<Script, HttpTextFailure> Cases => new()
+    {
+        { Script.PlainText, HttpTextFailure.None },
+        { Script.JsonWithBom, HttpTextFailure.None },
+        { Script.ExactlyAtCap, HttpTextFailure.None },
+        { Script.NotFound, HttpTextFailure.HttpStatus },
+        { Script.OversizedDeclared, HttpTextFailure.TooLarge },
+        { Script.OversizedUndeclared, HttpTextFailure.TooLarge },
+        { Script.BinaryContentType, HttpTextFailure.NotText },
+        { Script.InvalidUtf8, HttpTextFailure.NotText },
+        { Script.NulBytes, HttpTextFailure.NotText },
+        { Script.UnknownCharset, HttpTextFailure.NotText },
+        { Script.NotHttp, HttpTextFailure.BadResponse },
+        { Script.NeverAnswers, HttpTextFailure.TimedOut },
+        { Script.BodyStalls, HttpTextFailure.TimedOut },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Server_answers_map_to_text_or_a_failure_with_a_reason(Script script, HttpTextFailure expected)
+    {
+        var (bytes, holdOpen) = Build(script);
+        using var server = new ScriptedHttpServer(bytes, holdOpen);
+        using var http = new HttpText(holdOpen ? ShortTimeout : GenerousTimeout, Cap);
+
+        var watch = Stopwatch.StartNew();
+        var result = http.Get(server.Url());
+        watch.Stop();
+
+        Assert.Equal(expected, result.Failure);
+        if (holdOpen)
+        {
+            Assert.True(watch.Elapsed < ShortTimeout + TimeSpan.FromSeconds(2), $"took {watch.Elapsed}");
+        }
+        if (expected == HttpTextFailure.None)
+        {
+            Assert.True(result.Success);
+            Assert.StartsWith(script == Script.JsonWithBom ? "{\"is_request" : "hello", result.Text);
+        }
+        else
+        {
+            Assert.False(result.Success);
+            Assert.Empty(result.Text);
+            Assert.NotEmpty(result.Reason);
+        }
+    }
+
+    [Fact]
+    public void Refused_connection_is_a_connection_failure()
+    {
+        using var http = new HttpText(TimeSpan.FromSeconds(2), Cap);
+
+        var result = http.Get($"http://127.0.0.1:{ScriptedHttpServer.ClosedPort()}/x");
+
+        Assert.Equal(HttpTextFailure.ConnectionFailed, result.Failure);
+        Assert.NotEmpty(result.Reason);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("/getconfig/pubvendors")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("not an address")]
+    public void Anything_but_an_absolute_web_address_is_refused_without_a_request(string? url)
+    {
+        using var http = new HttpText();
+
+        var result = http.Get(url!);
+
+        Assert.Equal(HttpTextFailure.InvalidAddress, result.Failure);
+    }
+
+    [Fact]
+    public void Settings_outside_their_limits_are_clamped()
+    {
+        using var tiny = new HttpText(TimeSpan.Zero, 0);
+        using var huge = new HttpText(TimeSpan.FromHours(1), int.MaxValue);
+
+        Assert.True(tiny.Timeout > TimeSpan.Zero);
+        Assert.Equal(1, tiny.MaxBytes);
+        Assert.True(huge.Timeout <= TimeSpan.FromMinutes(1));
+        Assert.Equal(HttpText.MaxAllowedBytes, huge.MaxBytes);
+    }
+
+    private static (byte[] Bytes, bool HoldOpen) Build(Script script)
+    {
+        static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
+        const string Text = "Content-Type: text/plain; charset=utf-8";
+        return script switch
+        {
+            Script.PlainText => (ScriptedHttpServer.Answer("200 OK", Text, Utf8("hello ÿ world")), false),
+            Script.JsonWithBom => (ScriptedHttpServer.Answer("200 OK", "Content-Type: application/json",
+                [0xEF, 0xBB, 0xBF, .. Utf8("{\"is_request_in_eea_or_unknown\": false}")]), false),
+            Script.ExactlyAtCap => (ScriptedHttpServer.Answer("200 OK", Text, Utf8("hello" + new string('x', Cap - 5))), false),
+            Script.NotFound => (ScriptedHttpServer.Answer("404 Not Found", Text, Utf8("gone")), false),
+            Script.OversizedDeclared => (ScriptedHttpServer.Answer("200 OK", Text, Utf8(new string('x', Cap + 1))), false),
+            Script.OversizedUndeclared => (ScriptedHttpServer.Answer("200 OK", Text, Utf8(new string('x', Cap * 4)), withLength: false), false),
+            Script.BinaryContentType => (ScriptedHttpServer.Answer("200 OK", "Content-Type: image/png", [0x89, 0x50, 0x4E, 0x47]), false),
+            Script.InvalidUtf8 => (ScriptedHttpServer.Answer("200 OK", Text, [0x68, 0xC3, 0x28, 0xFF, 0xFE]), false),
+            Script.NulBytes => (ScriptedHttpServer.Answer("200 OK", "", [0x68, 0x00, 0x00, 0x69]), false),
+            Script.UnknownCharset => (ScriptedHttpServer.Answer("200 OK", "Content-Type: text/plain; charset=x-klingon", Utf8("hello")), false),
+            Script.NotHttp => (Utf8("\u0001\u0002SSH-2.0-garbage\r\n\r\nmore garbage"), false),
+            Script.NeverAnswers => ([], true),
+            Script.BodyStalls => (ScriptedHttpServer.Answer("200 OK", Text + "\nContent-Length: 500", Utf8("hel"), withLength: false), true),
+            _ => throw new ArgumentOutOfRangeException(nameof(script)),
+        };
+    }
+}
