@@ -32,7 +32,9 @@ public class CarStepBenchmark
     {
         Log.ConsoleEnabled = false;
         Log.FileEnabled = false;
-        var template = CarTemplateBuilder.Build(CarDefinitions.Load(CarDefinitions.Kestrel) ?? throw new InvalidOperationException("Kestrel did not load"));
+        var definition = CarDefinitions.Load(CarDefinitions.Kestrel) ?? throw new InvalidOperationException("Kestrel did not load");
+        var template = CarTemplateBuilder.Build(definition);
+        CarTemplateBuilder.AddPlainBody(template, definition);
 
         _emptyHost = BuildWorld(template, 0);
         _oneCarHost = BuildWorld(template, 1);
@@ -84,6 +86,7 @@ public class CarStepBenchmark
         var ground = new SceneObject("Asphalt");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
+        new SceneObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = new GroundConfig { Caption = "Asphalt", WheelStiffness = 1f };
         for (var i = 0; i < cars; i++)
         {
             var home = new Vector3((i % 4) * Spacing, 0.6f, (i / 4) * Spacing);

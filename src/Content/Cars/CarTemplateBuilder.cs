@@ -60,6 +60,21 @@ public static class CarTemplateBuilder
         return root;
     }
 
+    /// <summary>
+    /// Gives an undressed template (see <see cref="CarModelBuilder"/> for the real model) one plain box mesh per body
+    /// box, so it has the renderer a vehicle measures its bounds from. For test and benchmark cars.
+    /// </summary>
+    public static void AddPlainBody(SceneObject template, CarDefinition definition)
+    {
+        foreach (var box in definition.Body)
+        {
+            var look = SceneObject.CreateTemplate(box.Name + " Look", template.Transform);
+            look.Transform.LocalPosition = box.Center;
+            look.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(box.Size);
+            look.AddComponent<MeshRenderer>();
+        }
+    }
+
     private static Wheel BuildWheel(SceneObject root, CarDefinition definition, CarWheelDefinition setup)
     {
         var tyre = CarDefinitions.FindTyre(definition, setup.Tyre)!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvik.Content.Tests.Support;
 using Orvik.Platform;
 
 namespace Orvik.Content.Tests.Cars;
@@ -31,6 +32,21 @@ public class CarTemplateTests
             Assert.Equal(CarDefinitions.FindTyre(definition, setup.Tyre)!.Radius, collider.Radius);
             Assert.NotNull(wheel.WheelView);
         }
+    }
+
+    [Theory]
+    [InlineData(CarDefinitions.Kestrel)]
+    [InlineData(CarDefinitions.Bison)]
+    public void AShippedCarWithAPlainBodyWakesAndDrivesWithoutComplaint(string carName)
+    {
+        using var log = new LogLines(carName);
+        using var rig = new DriveRig(carName);
+        rig.Hold(acceleration: 1f);
+        rig.Run(1f);
+
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+        Assert.True(rig.Car.Size > 3f);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ internal sealed class DriveRig : IDisposable
         tune?.Invoke(definition);
         Definition = definition;
         var template = CarTemplateBuilder.Build(definition);
+        CarTemplateBuilder.AddPlainBody(template, definition);
         var carObject = SceneObject.Instantiate(template, new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
         Car = carObject.GetComponent<CarController>()!;
         Script = carObject.AddComponent<ScriptedCarControl>();
@@ -91,5 +92,6 @@ internal sealed class DriveRig : IDisposable
         var ground = new SceneObject("Asphalt");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(12000f, 1f, 12000f);
+        new SceneObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = new GroundConfig { Caption = "Asphalt", WheelStiffness = 1f };
     }
 }

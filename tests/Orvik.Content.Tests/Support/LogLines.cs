@@ -35,5 +35,16 @@ internal sealed class LogLines : IDisposable
         }
     }
 
+    public IReadOnlyList<string> Warnings
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text)];
+            }
+        }
+    }
+
     public void Dispose() => Log.RemoveListener(listener);
 }
