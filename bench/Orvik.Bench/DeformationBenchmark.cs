@@ -12,7 +12,7 @@ namespace Orvik.Bench;
 /// body, and its parts (lamps, detachable panels). <see cref="Deform"/> is the deformation alone (dents, normals,
 /// bounds, part records and loosening force); <see cref="ColliderRebuild"/> is the rebuild of the dented collision
 /// mesh alone; <see cref="HandledCollision"/> is the whole contact handler, both together. The car's vertices are
-/// restored before each iteration, so every hit dents a fresh front.
+/// restored before each iteration of 16 hits, so the hits dent a fresh front.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(16)]
@@ -87,7 +87,12 @@ public class DeformationBenchmark
             entries[i].Damaged = true;
         }
 
-        _damage.FinalizeDamage();
+        // The meshes take the fresh vertices; the collision hull follows at the next handled collision.
+        _damage.WriteDents();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            entries[i].Damaged = false;
+        }
     }
 
     [GlobalCleanup]

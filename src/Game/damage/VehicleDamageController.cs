@@ -549,15 +549,18 @@ public sealed partial class VehicleDamageController : Behaviour
     private readonly struct Reach
     {
         private readonly AnimationCurve _curve;
+        private readonly float _inverseRadiusSquared;
 
         public Reach(float radiusSquared, AnimationCurve curve)
         {
             RadiusSquared = radiusSquared;
+            _inverseRadiusSquared = radiusSquared > 0f ? 1f / radiusSquared : 0f;
             _curve = curve;
         }
 
         public float RadiusSquared { get; }
 
-        public float Falloff(float distanceSquared) => _curve.Evaluate(distanceSquared / RadiusSquared);
+        /// <summary>The curve at squared distance / squared radius; only called for points within reach.</summary>
+        public float Falloff(float distanceSquared) => _curve.Evaluate(distanceSquared * _inverseRadiusSquared);
     }
 }
