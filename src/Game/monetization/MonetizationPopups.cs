@@ -45,8 +45,9 @@ public static class MonetizationPopups
     {
         var panel = Panel(manager, "Popup_GDPR", new Vector2(1100f, 660f), out var popup);
         Heading(panel, "Your privacy");
-        Body(panel, "Orvik is free because of ads. May our ad partners use data from this device to show ads that suit you? "
-            + "You get ads either way; without consent they are less personal.");
+        Body(panel, "Orvik is free because of ads. May our ad partners use data\n"
+            + "from this device to show ads that suit you? You get ads\n"
+            + "either way; without consent they are less personal.");
         manager.AdvertisingPrivacyPolicyButton = UIFactory.Button(
             "AdvertisingPrivacyPolicyButton", panel, Top, new Vector2(-265f, -390f), new Vector2(480f, 64f), Clear, "Advertising privacy policy", 28f, LinkColor);
         manager.AnalyticsPrivacyPolicyButton = UIFactory.Button(
