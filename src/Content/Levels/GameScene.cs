@@ -5,7 +5,8 @@ namespace Orvik.Content;
 
 /// <summary>
 /// The game scene: the test ground (grass plain with hills, a bumpy dirt field, roads, ramps, walls, barriers and
-/// cones), start positions, the game controller with its time-scale label, the touch controls, and the first car.
+/// cones), the start position, the ads manager, the game controller with its time-scale label, the level switcher
+/// with the crash levels (see <see cref="LevelCatalogue"/>) and the touch controls.
 /// </summary>
 public static class GameScene
 {
