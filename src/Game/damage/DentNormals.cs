@@ -103,40 +103,64 @@ internal sealed class DentNormals
     /// <summary>Writes new normals around the moved vertices of <paramref name="vertices"/> into <paramref name="normals"/>.</summary>
     public void Update(Vector3[] vertices, Vector3[] normals)
     {
-        _stamp++;
+        var stamp = ++_stamp;
         var touchedCount = 0;
+        var triangles = _triangles;
+        var firstFace = _firstFace;
+        var faces = _faces;
+        var faceStamp = _faceStamp;
+        var faceNormals = _faceNormals;
+        var sums = _sums;
+        var vertexStamp = _vertexStamp;
+        var touched = _touched;
         for (var m = 0; m < _movedCount; m++)
         {
             var moved = _moved[m];
-            for (var f = _firstFace[moved]; f < _firstFace[moved + 1]; f++)
+            var end = firstFace[moved + 1];
+            for (var f = firstFace[moved]; f < end; f++)
             {
-                var face = _faces[f];
-                if (_faceStamp[face] == _stamp)
+                var face = faces[f];
+                if (faceStamp[face] == stamp)
                 {
                     continue;
                 }
 
-                _faceStamp[face] = _stamp;
-                var normal = FaceNormal(vertices, face);
-                var change = normal - _faceNormals[face];
-                _faceNormals[face] = normal;
-                for (var corner = face * 3; corner < (face * 3) + 3; corner++)
+                faceStamp[face] = stamp;
+                var corner = face * 3;
+                var i0 = triangles[corner];
+                var i1 = triangles[corner + 1];
+                var i2 = triangles[corner + 2];
+                var a = vertices[i0];
+                var normal = Vector3.Cross(vertices[i1] - a, vertices[i2] - a);
+                var change = normal - faceNormals[face];
+                faceNormals[face] = normal;
+                sums[i0] += change;
+                sums[i1] += change;
+                sums[i2] += change;
+                if (vertexStamp[i0] != stamp)
                 {
-                    var vertex = _triangles[corner];
-                    _sums[vertex] += change;
-                    if (_vertexStamp[vertex] != _stamp)
-                    {
-                        _vertexStamp[vertex] = _stamp;
-                        _touched[touchedCount++] = vertex;
-                    }
+                    vertexStamp[i0] = stamp;
+                    touched[touchedCount++] = i0;
+                }
+
+                if (vertexStamp[i1] != stamp)
+                {
+                    vertexStamp[i1] = stamp;
+                    touched[touchedCount++] = i1;
+                }
+
+                if (vertexStamp[i2] != stamp)
+                {
+                    vertexStamp[i2] = stamp;
+                    touched[touchedCount++] = i2;
                 }
             }
         }
 
         for (var t = 0; t < touchedCount; t++)
         {
-            var vertex = _touched[t];
-            var sum = _sums[vertex];
+            var vertex = touched[t];
+            var sum = sums[vertex];
             var length = sum.Length();
             normals[vertex] = length > 1e-12f ? sum / length : Vector3.UnitY;
         }
