@@ -20,7 +20,8 @@ internal abstract class ColliderPair
     /// <summary>Neither side is simulated this step (static or asleep), so the engine tested nothing for it.</summary>
     public bool IsResting => Rests(A) && Rests(B);
 
-    protected void InitPair(Collider a, Collider b, long key)
+    /// <summary>Starts the pair afresh for two colliders (lower id first).</summary>
+    public virtual void Init(Collider a, Collider b, long key)
     {
         A = a;
         B = b;

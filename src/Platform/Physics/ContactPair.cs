@@ -10,9 +10,9 @@ internal sealed class ContactPair : ColliderPair
     public bool WasTouching;
     public bool HasVelocity;
 
-    public void Init(Collider a, Collider b, long key)
+    public override void Init(Collider a, Collider b, long key)
     {
-        InitPair(a, b, key);
+        base.Init(a, b, key);
         Touching = false;
         WasTouching = false;
     }

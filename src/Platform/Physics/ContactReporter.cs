@@ -7,14 +7,11 @@ namespace Orvik.Platform;
 /// Turns the engine's contacts into enter, stay and exit calls per collider pair, after each step. Pairs and their
 /// collision objects are pooled, so a steady scene allocates nothing.
 /// </summary>
-internal sealed class ContactReporter
+internal sealed class ContactReporter : IPairDecider<ContactPair>
 {
     private readonly PhysicsWorld _world;
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly List<ContactPair> _active = new();
-    private readonly Stack<ContactPair> _pool = new();
+    private readonly PairTable<ContactPair> _pairs = new();
     private readonly List<(ContactPair Pair, ContactCallbacks Kind)> _events = new();
-    private readonly List<ContactPair> _released = new();
     private int _stamp;
 
     public ContactReporter(PhysicsWorld world) => _world = world;
@@ -82,42 +79,10 @@ internal sealed class ContactReporter
         }
 
         _events.Clear();
-        foreach (var pair in _released)
-        {
-            _pool.Push(pair);
-        }
-
-        _released.Clear();
+        _pairs.RecycleRetired();
     }
 
-    private ContactPair GetPair(Collider a, Collider b)
-    {
-        var key = ContactPair.MakeKey(a, b);
-        if (_pairs.TryGetValue(key, out var pair))
-        {
-            if (!pair.IsCurrent)
-            {
-                // A collider left the world and came back since the last report: this is a new touch.
-                pair.Init(pair.A, pair.B, key);
-            }
-
-            return pair;
-        }
-
-        pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
-        if (a.Id < b.Id)
-        {
-            pair.Init(a, b, key);
-        }
-        else
-        {
-            pair.Init(b, a, key);
-        }
-
-        _pairs.Add(key, pair);
-        _active.Add(pair);
-        return pair;
-    }
+    private ContactPair GetPair(Collider a, Collider b) => _pairs.GetOrAdd(a, b);
 
     private static void Accumulate(ContactPair pair, ref ContactData contact, Collider first)
     {
@@ -165,51 +130,41 @@ internal sealed class ContactReporter
         }
     }
 
-    private void DecideEvents()
+    private void DecideEvents() => _pairs.Sweep(this);
+
+    bool IPairDecider<ContactPair>.Keep(ContactPair pair)
     {
-        var write = 0;
-        for (var read = 0; read < _active.Count; read++)
+        if (!pair.IsCurrent)
         {
-            var pair = _active[read];
-            var keep = true;
-            if (!pair.IsCurrent)
-            {
-                keep = false;
-            }
-            else if (pair.Stamp == _stamp)
-            {
-                if (pair.Touching)
-                {
-                    _events.Add((pair, pair.WasTouching ? ContactCallbacks.CollisionStay : ContactCallbacks.CollisionEnter));
-                    pair.WasTouching = true;
-                }
-                else if (pair.WasTouching)
-                {
-                    PrepareExit(pair);
-                }
-            }
-            else if (!pair.IsResting)
-            {
-                if (pair.WasTouching)
-                {
-                    PrepareExit(pair);
-                }
-
-                keep = false;
-            }
-
-            if (keep)
-            {
-                _active[write++] = pair;
-            }
-            else
-            {
-                _pairs.Remove(pair.Key);
-                _released.Add(pair);
-            }
+            return false;
         }
 
-        _active.RemoveRange(write, _active.Count - write);
+        if (pair.Stamp == _stamp)
+        {
+            if (pair.Touching)
+            {
+                _events.Add((pair, pair.WasTouching ? ContactCallbacks.CollisionStay : ContactCallbacks.CollisionEnter));
+                pair.WasTouching = true;
+            }
+            else if (pair.WasTouching)
+            {
+                PrepareExit(pair);
+            }
+
+            return true;
+        }
+
+        if (pair.IsResting)
+        {
+            return true;
+        }
+
+        if (pair.WasTouching)
+        {
+            PrepareExit(pair);
+        }
+
+        return false;
     }
 
     private void PrepareExit(ContactPair pair)

@@ -5,9 +5,9 @@ internal sealed class TriggerPair : ColliderPair
 {
     public bool Inside;
 
-    public void Init(Collider a, Collider b, long key)
+    public override void Init(Collider a, Collider b, long key)
     {
-        InitPair(a, b, key);
+        base.Init(a, b, key);
         Inside = false;
     }
 }
