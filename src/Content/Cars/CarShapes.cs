@@ -1,5 +1,3 @@
-using Orvik.Content;
-
 namespace Orvik.Content;
 
 /// <summary>Derives a car model's proportions from its physics definition, so the body fits its colliders and wheels.</summary>

@@ -13,6 +13,7 @@ public sealed class AutopilotDriver : Behaviour, ICarControl
     public float SteerGain = 2.5f;
 
     private CarController? _car;
+    private VehicleDamageController? _damage;
     private float _aimOffset;
 
     public float Acceleration { get; private set; }
@@ -38,6 +39,7 @@ public sealed class AutopilotDriver : Behaviour, ICarControl
         if (car != _car)
         {
             _car = car;
+            _damage = car.GetComponent<VehicleDamageController>();
             _aimOffset = Rand.Range(-3f, 3f);
         }
 
@@ -47,8 +49,7 @@ public sealed class AutopilotDriver : Behaviour, ICarControl
             car.CarControl = this;
         }
 
-        var damage = car.GetComponent<VehicleDamageController>();
-        var crashed = damage != null && damage.firstDamagewas;
+        var crashed = _damage != null && _damage.firstDamagewas;
         Acceleration = crashed ? 0f : 1f;
 
         var target = LevelCatalogue.CrashPoint + new Vector3(_aimOffset, 0f, 0f);

@@ -21,24 +21,7 @@ public sealed class LevelBuilder
     /// <summary>The terrain: a height-field collider with the splat map, and its textured render mesh.</summary>
     public SceneObject AddTerrain(TerrainField field)
     {
-        var maxHeight = 0.01f;
-        foreach (var h in field.Heights)
-        {
-            maxHeight = MathF.Max(maxHeight, h);
-        }
-
-        var data = new TerrainData { Size = new Vector3(field.Size, maxHeight, field.Size) };
-        var normalised = new float[field.Resolution, field.Resolution];
-        for (var i = 0; i < field.Resolution; i++)
-        {
-            for (var j = 0; j < field.Resolution; j++)
-            {
-                normalised[i, j] = field.Heights[i, j] / maxHeight;
-            }
-        }
-
-        data.SetHeights(normalised);
-        data.SetAlphamaps(field.Splat);
+        var data = field.ToTerrainData();
 
         // The terrain object sits at its corner; its render mesh is centred, so it hangs half a size in.
         var terrain = new SceneObject("Terrain", _root) { Layer = GroundLayer };

@@ -45,13 +45,31 @@ public sealed class TerrainField
     public float HeightAt(float x, float z)
     {
         var step = Size / (Resolution - 1);
-        var fx = Math.Clamp((x + Size * 0.5f) / step, 0f, Resolution - 1.001f);
-        var fz = Math.Clamp((z + Size * 0.5f) / step, 0f, Resolution - 1.001f);
-        int i = (int)fx, j = (int)fz;
-        float tx = fx - i, tz = fz - j;
-        var a = Heights[i, j] + (Heights[i + 1, j] - Heights[i, j]) * tx;
-        var b = Heights[i, j + 1] + (Heights[i + 1, j + 1] - Heights[i, j + 1]) * tx;
-        return a + (b - a) * tz;
+        return TerrainData.SampleBilinear(Heights, (x + Size * 0.5f) / step, (z + Size * 0.5f) / step);
+    }
+
+    /// <summary>The physics data of the field: heights scaled to 0..1 of the highest sample, and the splat map.</summary>
+    public TerrainData ToTerrainData()
+    {
+        var maxHeight = 0.01f;
+        foreach (var h in Heights)
+        {
+            maxHeight = MathF.Max(maxHeight, h);
+        }
+
+        var normalised = new float[Resolution, Resolution];
+        for (var i = 0; i < Resolution; i++)
+        {
+            for (var j = 0; j < Resolution; j++)
+            {
+                normalised[i, j] = Heights[i, j] / maxHeight;
+            }
+        }
+
+        var data = new TerrainData { Size = new Vector3(Size, maxHeight, Size) };
+        data.SetHeights(normalised);
+        data.SetAlphamaps(Splat);
+        return data;
     }
 
     /// <summary>The strongest layer of the splat cell under world x, z.</summary>

@@ -71,15 +71,25 @@ public sealed class TerrainData : ISharedAsset
     public float GetInterpolatedHeight(float x, float z)
     {
         var last = HeightmapResolution - 1;
-        var gx = Math.Clamp(x / _size.X * last, 0f, last);
-        var gz = Math.Clamp(z / _size.Z * last, 0f, last);
+        return SampleBilinear(_heights, x / _size.X * last, z / _size.Z * last) * _size.Y;
+    }
+
+    /// <summary>
+    /// A square grid [x, z] read between its samples at grid coordinates (<paramref name="gx"/>, <paramref name="gz"/>),
+    /// clamped to the edges.
+    /// </summary>
+    public static float SampleBilinear(float[,] grid, float gx, float gz)
+    {
+        var last = grid.GetLength(0) - 1;
+        gx = Math.Clamp(gx, 0f, last);
+        gz = Math.Clamp(gz, 0f, last);
         var x0 = Math.Min((int)gx, last - 1);
         var z0 = Math.Min((int)gz, last - 1);
         var fx = gx - x0;
         var fz = gz - z0;
-        var a = float.Lerp(_heights[x0, z0], _heights[x0 + 1, z0], fx);
-        var b = float.Lerp(_heights[x0, z0 + 1], _heights[x0 + 1, z0 + 1], fx);
-        return float.Lerp(a, b, fz) * _size.Y;
+        var a = float.Lerp(grid[x0, z0], grid[x0 + 1, z0], fx);
+        var b = float.Lerp(grid[x0, z0 + 1], grid[x0 + 1, z0 + 1], fx);
+        return float.Lerp(a, b, fz);
     }
 
     /// <summary>Replaces the splat map with weights [x, y, layer] (copied); at least one cell and one layer.</summary>

@@ -199,23 +199,28 @@ public sealed class Transform : Component
     public Transform? Find(string path)
     {
         Transform? current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (current != null)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             current = current.FindDirectChild(part);
-            if (current == null)
+            if (slash < 0)
             {
-                return null;
+                return current;
             }
+
+            rest = rest[(slash + 1)..];
         }
 
-        return current;
+        return null;
     }
 
-    private Transform? FindDirectChild(string name)
+    private Transform? FindDirectChild(ReadOnlySpan<char> name)
     {
         foreach (var child in _children)
         {
-            if (child.SceneObject.Name == name && !child.SceneObject.IsDestroyed)
+            if (!child.SceneObject.IsDestroyed && name.SequenceEqual(child.SceneObject.Name))
             {
                 return child;
             }

@@ -8,21 +8,11 @@ namespace Orvik.Content.Tests.Game;
 [Collection(ContentHostCollection.Name)]
 public class CrashTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvik-crash-" + Guid.NewGuid().ToString("N"));
-    private readonly GameHost _host;
+    private readonly ContentHost _content = new(seed: 3);
 
-    public CrashTests()
-    {
-        Directory.CreateDirectory(_folder);
-        _host = new GameHost(new HostOptions { PreferencesPath = Path.Combine(_folder, "prefs.json"), Seed = 3 });
-        ContentScenes.Register(_host.Scenes);
-    }
+    private GameHost Host => _content.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void HeadOnHitAtTwentyMetresPerSecondDentsTheNoseAndKillsTheHeadlights()
@@ -35,10 +25,10 @@ public class CrashTests : IDisposable
         var body = car.GetComponent<RigidBody>()!;
         var bodyFilter = car.Transform.Find("Model/Body")!.SceneObject.GetComponent<MeshFilter>()!;
         var before = (Vector3[])bodyFilter.SharedMesh!.Vertices.Clone();
-        _host.RunSeconds(0.5f, 0.02f);
+        Host.RunSeconds(0.5f, 0.02f);
 
         body.Velocity = new Vector3(0, 0, 20f);
-        _host.RunSeconds(1.5f, 0.02f);
+        Host.RunSeconds(1.5f, 0.02f);
 
         var damage = car.GetComponent<VehicleDamageController>()!;
         Assert.True(damage.firstDamagewas, "the hit counts as the car's first real damage");

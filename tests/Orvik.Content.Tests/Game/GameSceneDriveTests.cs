@@ -9,24 +9,21 @@ namespace Orvik.Content.Tests.Game;
 public class GameSceneDriveTests : IDisposable
 {
     private static readonly Vector2 Screen = new(1280, 720);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvik-game-" + Guid.NewGuid().ToString("N"));
-    private readonly GameHost _host;
+    private readonly ContentHost _content = new(seed: 1);
     private readonly ScriptedInput _input = new();
 
     public GameSceneDriveTests()
     {
-        Directory.CreateDirectory(_folder);
-        _host = new GameHost(new HostOptions { PreferencesPath = Path.Combine(_folder, "prefs.json"), Seed = 1 });
-        _host.InputFeed = _input.Snapshot;
+        Host.InputFeed = _input.Snapshot;
         _input.Snapshot.ScreenSize = Screen;
-        ContentScenes.Register(_host.Scenes);
     }
+
+    private GameHost Host => _content.Host;
 
     public void Dispose()
     {
-        _host.Dispose();
+        _content.Dispose();
         Device.IsMobilePlatform = false;
-        Directory.Delete(_folder, recursive: true);
     }
 
     private CarController PlayerCar => GameController.Instance!.PlayerCar1!;
@@ -34,11 +31,11 @@ public class GameSceneDriveTests : IDisposable
     private void Start(bool mobile)
     {
         // A returning player who answered the consent question already: no popup covers the controls.
-        _host.Preferences.SetInt(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
+        Host.Preferences.SetInt(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
         Device.IsMobilePlatform = mobile;
-        _host.Input.MouseAsTouch = mobile;
-        _host.Scenes.RequestLoad(GameScene.Name);
-        _host.RunSeconds(1.5f, 0.02f);
+        Host.Input.MouseAsTouch = mobile;
+        Host.Scenes.RequestLoad(GameScene.Name);
+        Host.RunSeconds(1.5f, 0.02f);
     }
 
     [Fact]
@@ -49,7 +46,7 @@ public class GameSceneDriveTests : IDisposable
         Assert.Equal("PlayerController_" + PlayerCar.Name, SceneObject.FindObjectOfType<PlayerController>()!.Name);
 
         _input.Press(Key.W);
-        _host.RunSeconds(3f, 0.02f);
+        Host.RunSeconds(3f, 0.02f);
 
         var travelled = PlayerCar.Transform.Position - start;
         Assert.True(travelled.Z > 10f, $"moved {travelled}");
@@ -66,11 +63,11 @@ public class GameSceneDriveTests : IDisposable
 
         // The throttle sits at the bottom right of a 1920 x 1080 layout shown on a 1280 x 720 screen.
         _input.SetMouse(new Vector2(1770, 1080 - 190) * (Screen.X / 1920f), leftDown: true);
-        _host.RunSeconds(3f, 0.02f);
+        Host.RunSeconds(3f, 0.02f);
         Assert.True(PlayerCar.Transform.Position.Z - start.Z > 8f, $"moved {PlayerCar.Transform.Position - start}");
 
         _input.SetMouse(Vector2.Zero, leftDown: false);
-        _host.RunSeconds(0.2f, 0.02f);
+        Host.RunSeconds(0.2f, 0.02f);
         Assert.InRange(PlayerCar.CurrentAcceleration, 0f, 0.01f);
     }
 }
