@@ -19,6 +19,7 @@ namespace Orvik.Bench;
 public class DeformationBenchmark
 {
     private const float HitSpeed = 20f;
+    private const int WarmRounds = 40;
 
     private GameHost _host = null!;
     private VehicleDamageController _damage = null!;
@@ -75,6 +76,19 @@ public class DeformationBenchmark
 
         // Warm the paths once: the first rebuild sizes the physics world's buffers.
         _damage.OnCollision(_collision, false);
+
+        // Then long enough for the runtime to move the hot loops to optimised code: iterations of 16 hits are short,
+        // and the runtime's own warm-up stage can settle while they still run unoptimised.
+        for (var round = 0; round < WarmRounds; round++)
+        {
+            RestoreVertices();
+            for (var hit = 0; hit < 16; hit++)
+            {
+                Deform();
+            }
+        }
+
+        Thread.Sleep(200);
     }
 
     [IterationSetup]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Orvik.Platform;
 
 namespace Orvik;
@@ -14,12 +16,14 @@ internal sealed class DentNormals
     private readonly int[] _triangles;
     private readonly int[] _firstFace;
     private readonly int[] _faces;
-    private readonly Vector3[] _faceNormals;
-    private readonly Vector3[] _sums;
+    // Vector4 (w = 0): 16-byte loads and stores keep the update loop clear of store-forwarding stalls.
+    private readonly Vector4[] _faceNormals;
+    private readonly Vector4[] _sums;
     private readonly int[] _faceStamp;
     private readonly int[] _vertexStamp;
     private readonly int[] _moved;
     private readonly int[] _touched;
+    private readonly int[] _faceList;
     private int _movedCount;
     private int _stamp;
 
@@ -46,11 +50,11 @@ internal sealed class DentNormals
             _faces[fill[triangles[i]]++] = i / 3;
         }
 
-        _faceNormals = new Vector3[faceCount];
-        _sums = new Vector3[vertexCount];
+        _faceNormals = new Vector4[faceCount];
+        _sums = new Vector4[vertexCount];
         for (var face = 0; face < faceCount; face++)
         {
-            var normal = FaceNormal(vertices, face);
+            var normal = FaceNormal(vertices, face).AsVector4();
             _faceNormals[face] = normal;
             for (var corner = face * 3; corner < (face * 3) + 3; corner++)
             {
@@ -62,6 +66,7 @@ internal sealed class DentNormals
         _vertexStamp = new int[vertexCount];
         _moved = new int[vertexCount];
         _touched = new int[vertexCount];
+        _faceList = new int[faceCount];
     }
 
     /// <summary>The updater for <paramref name="mesh"/>, or null when it has no usable triangles.</summary>
@@ -89,6 +94,7 @@ internal sealed class DentNormals
     public bool Fits(Mesh mesh) => ReferenceEquals(mesh.Triangles, _triangles) && mesh.VertexCount == _vertexStamp.Length;
 
     /// <summary>Notes that <paramref name="vertex"/> moved; each vertex counts once until the next update.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void MarkMoved(int vertex)
     {
         if (_vertexStamp[vertex] == ~_stamp)
@@ -103,69 +109,105 @@ internal sealed class DentNormals
     /// <summary>Writes new normals around the moved vertices of <paramref name="vertices"/> into <paramref name="normals"/>.</summary>
     public void Update(Vector3[] vertices, Vector3[] normals)
     {
+        // The passes below index without bounds checks; every index they use was checked against this count.
+        var vertexCount = _vertexStamp.Length;
+        if (vertices.Length != vertexCount || normals.Length != vertexCount)
+        {
+            throw new ArgumentException("The vertex and normal arrays must match the mesh this updater was made for.");
+        }
+
         var stamp = ++_stamp;
-        var touchedCount = 0;
-        var triangles = _triangles;
-        var firstFace = _firstFace;
-        var faces = _faces;
-        var faceStamp = _faceStamp;
-        var faceNormals = _faceNormals;
-        var sums = _sums;
-        var vertexStamp = _vertexStamp;
-        var touched = _touched;
+        var faceCount = GatherFaces(stamp);
+        var touchedCount = UpdateFaces(vertices, faceCount, stamp);
+        WriteNormals(normals, touchedCount);
+        _movedCount = 0;
+    }
+
+    // The faces around the moved vertices, each once, into the face list.
+    private int GatherFaces(int stamp)
+    {
+        ref var firstFace = ref MemoryMarshal.GetArrayDataReference(_firstFace);
+        ref var faces = ref MemoryMarshal.GetArrayDataReference(_faces);
+        ref var faceStamp = ref MemoryMarshal.GetArrayDataReference(_faceStamp);
+        ref var faceList = ref MemoryMarshal.GetArrayDataReference(_faceList);
+        var count = 0;
         for (var m = 0; m < _movedCount; m++)
         {
             var moved = _moved[m];
-            var end = firstFace[moved + 1];
-            for (var f = firstFace[moved]; f < end; f++)
+            var end = Unsafe.Add(ref firstFace, moved + 1);
+            for (var f = Unsafe.Add(ref firstFace, moved); f < end; f++)
             {
-                var face = faces[f];
-                if (faceStamp[face] == stamp)
+                var face = Unsafe.Add(ref faces, f);
+                ref var seen = ref Unsafe.Add(ref faceStamp, face);
+                if (seen != stamp)
                 {
-                    continue;
-                }
-
-                faceStamp[face] = stamp;
-                var corner = face * 3;
-                var i0 = triangles[corner];
-                var i1 = triangles[corner + 1];
-                var i2 = triangles[corner + 2];
-                var a = vertices[i0];
-                var normal = Vector3.Cross(vertices[i1] - a, vertices[i2] - a);
-                var change = normal - faceNormals[face];
-                faceNormals[face] = normal;
-                sums[i0] += change;
-                sums[i1] += change;
-                sums[i2] += change;
-                if (vertexStamp[i0] != stamp)
-                {
-                    vertexStamp[i0] = stamp;
-                    touched[touchedCount++] = i0;
-                }
-
-                if (vertexStamp[i1] != stamp)
-                {
-                    vertexStamp[i1] = stamp;
-                    touched[touchedCount++] = i1;
-                }
-
-                if (vertexStamp[i2] != stamp)
-                {
-                    vertexStamp[i2] = stamp;
-                    touched[touchedCount++] = i2;
+                    seen = stamp;
+                    Unsafe.Add(ref faceList, count++) = face;
                 }
             }
         }
 
-        for (var t = 0; t < touchedCount; t++)
+        return count;
+    }
+
+    // New normals for the listed faces; the change goes into the sums of their corners, which are listed once each.
+    private int UpdateFaces(Vector3[] vertices, int faceCount, int stamp)
+    {
+        ref var vertex = ref MemoryMarshal.GetArrayDataReference(vertices);
+        ref var triangles = ref MemoryMarshal.GetArrayDataReference(_triangles);
+        ref var faceNormals = ref MemoryMarshal.GetArrayDataReference(_faceNormals);
+        ref var sums = ref MemoryMarshal.GetArrayDataReference(_sums);
+        ref var vertexStamp = ref MemoryMarshal.GetArrayDataReference(_vertexStamp);
+        ref var touched = ref MemoryMarshal.GetArrayDataReference(_touched);
+        var touchedCount = 0;
+        for (var l = 0; l < faceCount; l++)
         {
-            var vertex = touched[t];
-            var sum = sums[vertex];
-            var length = sum.Length();
-            normals[vertex] = length > 1e-12f ? sum / length : Vector3.UnitY;
+            var face = _faceList[l];
+            var corner = face * 3;
+            var i0 = Unsafe.Add(ref triangles, corner);
+            var i1 = Unsafe.Add(ref triangles, corner + 1);
+            var i2 = Unsafe.Add(ref triangles, corner + 2);
+            var a = Unsafe.Add(ref vertex, i0);
+            var normal = Vector3.Cross(Unsafe.Add(ref vertex, i1) - a, Unsafe.Add(ref vertex, i2) - a).AsVector4();
+            ref var stored = ref Unsafe.Add(ref faceNormals, face);
+            var change = normal - stored;
+            stored = normal;
+            Unsafe.Add(ref sums, i0) += change;
+            Unsafe.Add(ref sums, i1) += change;
+            Unsafe.Add(ref sums, i2) += change;
+            touchedCount = Touch(ref vertexStamp, ref touched, touchedCount, i0, stamp);
+            touchedCount = Touch(ref vertexStamp, ref touched, touchedCount, i1, stamp);
+            touchedCount = Touch(ref vertexStamp, ref touched, touchedCount, i2, stamp);
         }
 
-        _movedCount = 0;
+        return touchedCount;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Touch(ref int vertexStamp, ref int touched, int count, int vertex, int stamp)
+    {
+        ref var seen = ref Unsafe.Add(ref vertexStamp, vertex);
+        if (seen == stamp)
+        {
+            return count;
+        }
+
+        seen = stamp;
+        Unsafe.Add(ref touched, count) = vertex;
+        return count + 1;
+    }
+
+    private void WriteNormals(Vector3[] normals, int touchedCount)
+    {
+        ref var sums = ref MemoryMarshal.GetArrayDataReference(_sums);
+        ref var normal = ref MemoryMarshal.GetArrayDataReference(normals);
+        for (var t = 0; t < touchedCount; t++)
+        {
+            var vertex = _touched[t];
+            var sum = Unsafe.Add(ref sums, vertex);
+            var length = sum.Length();
+            Unsafe.Add(ref normal, vertex) = length > 1e-12f ? (sum / length).AsVector3() : Vector3.UnitY;
+        }
     }
 
     private Vector3 FaceNormal(Vector3[] vertices, int face)

@@ -67,6 +67,8 @@ public sealed partial class VehicleDamageController : Behaviour
     private readonly WaitForSeconds _looseDetailPause = new(LooseDetailPause);
     private DamageMeshData[] _damageableMeshes = [];
     private DentNormals?[] _dentNormals = [];
+    private VertexBlocks?[] _vertexBlocks = [];
+    private readonly SampledCurve _falloff = new();
     private DetachableObject[] _detachableObjects = [];
     private DamageableObjectData[] _damageableObjects = [];
     private MoveableDO[] _moveObjects = [];
@@ -145,6 +147,7 @@ public sealed partial class VehicleDamageController : Behaviour
 
         _damageableMeshes = DamageMeshFinder.Find(this);
         _dentNormals = Array.ConvertAll(_damageableMeshes, e => e.Mesh != null ? DentNormals.For(e.Mesh) : null);
+        _vertexBlocks = new VertexBlocks?[_damageableMeshes.Length];
         _detachableObjects = GetComponentsInChildren<DetachableObject>();
         _moveObjects = GetComponentsInChildren<MoveableDO>(includeInactive: true);
         var parts = GetComponentsInChildren<DamageableObject>();
@@ -258,7 +261,8 @@ public sealed partial class VehicleDamageController : Behaviour
 
         var damage = length * DamageFactor * data.MassFactor;
         var radius = MaxDeformRadiusInMaxMag * damage / MaxCollisionMagnitude;
-        var reach = new Reach(radius * radius, DamageDistanceCurve!);
+        _falloff.Bake(DamageDistanceCurve!, 0f, 1f);
+        var reach = new Reach(radius * radius, _falloff);
         var scale = DamageFactor * hit * 0.01f;
 
         DentMeshes(data.DamagePoint, force, radius, reach, scale);
@@ -349,35 +353,69 @@ public sealed partial class VehicleDamageController : Behaviour
             }
 
             var step = entry.Transform.InverseTransformDirection(force) * (scale * DeformMultiplier);
-            if (DentVertices(entry.Verts, local, step, reach, _dentNormals[e]))
+            if (DentVertices(entry.Verts, BlocksOf(e), local, step, reach, _dentNormals[e]))
             {
                 entry.Damaged = true;
             }
         }
     }
 
-    private bool DentVertices(Vector3[] verts, Vector3 local, Vector3 step, in Reach reach, DentNormals? normals)
+    // The loop keeps its vectors as Vector4: spilled 12-byte vectors are reloaded 16 bytes wide, which stalls
+    // store forwarding on every vertex.
+    private bool DentVertices(Vector3[] verts, VertexBlocks blocks, Vector3 local, Vector3 step, in Reach reach, DentNormals? normals)
     {
         var moved = false;
         var useNoise = UseNoise;
         float noiseSize = NoiseSize;
         var radiusSquared = reach.RadiusSquared;
-        for (var i = 0; i < verts.Length; i++)
+        var centre = local.AsVector4();
+        var push = step.AsVector4();
+        for (var block = 0; block < blocks.Count; block++)
         {
-            var v = verts[i];
-            var distanceSquared = Vector3.DistanceSquared(v, local);
-            if (distanceSquared >= radiusSquared)
+            if (!blocks.Touches(block, local, radiusSquared))
             {
                 continue;
             }
 
-            var noise = useNoise ? Perlin.Noise(noiseSize * v.X, noiseSize * v.Y) + 0.5f : 1f;
-            verts[i] = v + (step * (reach.Falloff(distanceSquared) * noise));
-            normals?.MarkMoved(i);
-            moved = true;
+            var end = Math.Min((block + 1) * VertexBlocks.Size, verts.Length);
+            var blockMoved = false;
+            for (var i = block * VertexBlocks.Size; i < end; i++)
+            {
+                var v = verts[i].AsVector4();
+                var distanceSquared = Vector4.DistanceSquared(v, centre);
+                if (distanceSquared >= radiusSquared)
+                {
+                    continue;
+                }
+
+                var noise = useNoise ? Perlin.Noise(noiseSize * v.X, noiseSize * v.Y) + 0.5f : 1f;
+                verts[i] = (v + (push * (reach.Falloff(distanceSquared) * noise))).AsVector3();
+                normals?.MarkMoved(i);
+                blockMoved = true;
+            }
+
+            if (blockMoved)
+            {
+                blocks.Refit(block, verts);
+                moved = true;
+            }
         }
 
         return moved;
+    }
+
+    // Made on first use and again if the working copy was swapped for another array.
+    private VertexBlocks BlocksOf(int entry)
+    {
+        var verts = _damageableMeshes[entry].Verts;
+        var blocks = _vertexBlocks[entry];
+        if (blocks == null || !blocks.Fits(verts))
+        {
+            blocks = new VertexBlocks(verts);
+            _vertexBlocks[entry] = blocks;
+        }
+
+        return blocks;
     }
 
     private void GatherPartDamage(Vector3 point, in Reach reach, float damage)
@@ -545,13 +583,13 @@ public sealed partial class VehicleDamageController : Behaviour
     /// <summary>One recorded contact for debug drawing, world space.</summary>
     public readonly record struct GizmoData(Vector3 ContactPoint, Vector3 Normal, Vector3 Force);
 
-    /// <summary>The reach of one contact point: strictly inside the radius, with the designer falloff.</summary>
+    /// <summary>The reach of one contact point: strictly inside the radius, with the designer falloff (sampled once per point).</summary>
     private readonly struct Reach
     {
-        private readonly AnimationCurve _curve;
+        private readonly SampledCurve _curve;
         private readonly float _inverseRadiusSquared;
 
-        public Reach(float radiusSquared, AnimationCurve curve)
+        public Reach(float radiusSquared, SampledCurve curve)
         {
             RadiusSquared = radiusSquared;
             _inverseRadiusSquared = radiusSquared > 0f ? 1f / radiusSquared : 0f;

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Orvik.Platform;
 
 /// <summary>
@@ -15,22 +18,27 @@ public static class Perlin
     /// Noise at (x, y), in [0, 1]; exactly 0.5 at integer lattice points. Features are about one
     /// unit wide, so scale the input to set the feature size.
     /// </summary>
+    // Inlined: a call would make hot callers spill their vector registers around it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Noise(float x, float y)
     {
         float floorX = MathF.Floor(x);
         float floorY = MathF.Floor(y);
-        int cellX = (int)(long)floorX & (TableSize - 1);
-        int cellY = (int)(long)floorY & (TableSize - 1);
+        // The plain conversion: it matches the saturating one for every coordinate short of 2⁶³, and skips its checks.
+        int cellX = (int)float.ConvertToIntegerNative<long>(floorX) & (TableSize - 1);
+        int cellY = (int)float.ConvertToIntegerNative<long>(floorY) & (TableSize - 1);
         float fx = x - floorX;
         float fy = y - floorY;
 
-        byte[] p = Permutation;
-        int a = p[cellX] + cellY;
-        int b = p[cellX + 1] + cellY;
-        float n00 = Gradient(p[a], fx, fy);
-        float n10 = Gradient(p[b], fx - 1f, fy);
-        float n01 = Gradient(p[a + 1], fx, fy - 1f);
-        float n11 = Gradient(p[b + 1], fx - 1f, fy - 1f);
+        // Called per vertex by dents and per sample by terrain: the indices are in range by construction
+        // (a + 1 ≤ 511 < 513 entries, hash & 7 < 8 directions), so the lookups skip the bounds checks.
+        ref byte p = ref MemoryMarshal.GetArrayDataReference(Permutation);
+        int a = Unsafe.Add(ref p, cellX) + cellY;
+        int b = Unsafe.Add(ref p, cellX + 1) + cellY;
+        float n00 = Gradient(Unsafe.Add(ref p, a), fx, fy);
+        float n10 = Gradient(Unsafe.Add(ref p, b), fx - 1f, fy);
+        float n01 = Gradient(Unsafe.Add(ref p, a + 1), fx, fy - 1f);
+        float n11 = Gradient(Unsafe.Add(ref p, b + 1), fx - 1f, fy - 1f);
 
         float u = Fade(fx);
         float v = Fade(fy);
@@ -43,12 +51,16 @@ public static class Perlin
 
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 
-    // Eight directions: four diagonals and four axes, picked by the low bits of the hash. A table instead of a
-    // switch: hashes are random, so a branch per corner would mispredict about every other call.
-    private static readonly float[] GradientX = [1f, -1f, 1f, -1f, 1f, -1f, 0f, 0f];
-    private static readonly float[] GradientY = [1f, 1f, -1f, -1f, 0f, 0f, 1f, -1f];
+    // Eight directions: four diagonals and four axes, picked by the low bits of the hash, as (x, y) pairs. A table
+    // instead of a switch: hashes are random, so a branch per corner would mispredict about every other call.
+    private static readonly float[] Gradients = [1f, 1f, -1f, 1f, 1f, -1f, -1f, -1f, 1f, 0f, -1f, 0f, 0f, 1f, 0f, -1f];
 
-    private static float Gradient(int hash, float x, float y) => (GradientX[hash & 7] * x) + (GradientY[hash & 7] * y);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Gradient(int hash, float x, float y)
+    {
+        ref float gradient = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Gradients), (hash & 7) * 2);
+        return (gradient * x) + (Unsafe.Add(ref gradient, 1) * y);
+    }
 
     private static byte[] BuildPermutation()
     {

@@ -120,12 +120,13 @@ public sealed class Mesh : ISharedAsset
             return;
         }
 
+        // Native min/max: a dented mesh is re-bounded after every hit, and vertices are never NaN.
         var min = _vertices[0];
         var max = min;
         foreach (var v in _vertices)
         {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            min = Vector3.MinNative(min, v);
+            max = Vector3.MaxNative(max, v);
         }
 
         Bounds = Bounds.FromMinMax(min, max);
