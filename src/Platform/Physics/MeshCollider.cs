@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -11,7 +12,11 @@ namespace Orvik.Platform;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    // Sampling level of the hull's surface points: enough for car bodies, cheap enough to rebuild after a dent.
+    // A mesh up to this many vertices is its own point cloud: the hull is exact and rebuilding it after a dent skips
+    // the sampling. Larger meshes are sampled down to points on their hull first.
+    private const int RawHullLimit = 300;
+
+    // Sampling level for larger meshes: enough for car bodies.
     private const int HullDetail = 3;
 
     [DesignerData]
@@ -20,7 +25,10 @@ public sealed class MeshCollider : Collider
     [DesignerData]
     private bool _convex;
 
-    private PointCloudShape? _hull;
+    // Refilled in place when the mesh changes; the body's shapes are rebuilt around it.
+    private HullShape? _hull;
+    private bool _hullValid;
+    private JVector[] _points = [];
     private int _hullVersion = -1;
     private Mesh? _hullMesh;
 
@@ -79,33 +87,37 @@ public sealed class MeshCollider : Collider
         TriangleShapes.Add(this, vertices, _mesh.Triangles, output);
     }
 
-    private PointCloudShape? GetHull()
+    private HullShape? GetHull()
     {
         var mesh = _mesh!;
-        if (_hull != null && _hullMesh == mesh && _hullVersion == mesh.Version)
+        if (_hullMesh == mesh && _hullVersion == mesh.Version)
         {
-            return _hull;
+            return _hullValid ? _hull : null;
         }
 
         _hullMesh = mesh;
         _hullVersion = mesh.Version;
-        _hull = null;
-        var points = new JVector[mesh.VertexCount];
         var source = mesh.Vertices;
+        if (_points.Length < source.Length)
+        {
+            _points = new JVector[source.Length];
+        }
+
+        var points = _points.AsSpan(0, source.Length);
         for (var i = 0; i < points.Length; i++)
         {
             points[i] = source[i].ToJitter();
         }
 
-        try
+        _hull ??= new HullShape();
+        _hullValid = points.Length <= RawHullLimit
+            ? _hull.SetPoints(points)
+            : _hull.SetPoints(CollectionsMarshal.AsSpan(ShapeHelper.SampleHull(points, HullDetail)));
+        if (!_hullValid)
         {
-            _hull = new PointCloudShape(ShapeHelper.SampleHull(points, HullDetail));
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            Log.Error("[{0}] Mesh '{1}' has no volume for a convex collider: {2}", Name, mesh.Name, e.Message);
+            Log.Error("[{0}] Mesh '{1}' has no volume for a convex collider", Name, mesh.Name);
         }
 
-        return _hull;
+        return _hullValid ? _hull : null;
     }
 }

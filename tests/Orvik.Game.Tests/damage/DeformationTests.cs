@@ -93,6 +93,33 @@ public sealed class DeformationTests : IDisposable
     }
 
     [Fact]
+    public void Every_vertex_in_reach_of_a_large_mesh_moves_and_no_other()
+    {
+        // A 40 × 40 sheet across the front (many runs of vertices), mirrored behind to keep the centre at the origin.
+        var sheet = Sheet(40, 3f);
+        var probe = AddProbe(Front, sheet);
+        AddProbe(-Front, Array.ConvertAll(sheet, v => -v));
+        rig.Start();
+        var mesh = probe.GetComponent<MeshFilter>()!.Mesh!;
+
+        // The second, stronger hit reaches further, over vertices the first one moved.
+        foreach (var length in new[] { HitLength, HitLength * 1.5f })
+        {
+            var before = (Vector3[])mesh.Vertices.Clone();
+            rig.Hit(Front, -Vector3.UnitZ * length, -Vector3.UnitZ);
+
+            var radius = 3f * length / 50f;
+            var full = length * 0.6f * 0.01f * 0.3f;
+            for (var i = 0; i < before.Length; i++)
+            {
+                var ratio = Vector3.DistanceSquared(before[i] + Front, Front) / (radius * radius);
+                var expected = ratio < 1f ? before[i] - (Vector3.UnitZ * full * (1f - (ratio / 2f))) : before[i];
+                DamageAssert.Near(expected, mesh.Vertices[i], 1e-6f, $"hit {length}, vertex {i}");
+            }
+        }
+    }
+
+    [Fact]
     public void Zero_hit_vector_dents_nothing_and_raises_nothing()
     {
         rig.Start();
@@ -151,6 +178,21 @@ public sealed class DeformationTests : IDisposable
         var probe = AddProbe(position, vertices);
         AddProbe(-position, Array.ConvertAll(vertices, v => -v));
         return probe;
+    }
+
+    // Row by row, like the car's skin: side × side vertices over a square of the given size in the x-y plane.
+    private static Vector3[] Sheet(int side, float size)
+    {
+        var vertices = new Vector3[side * side];
+        for (var row = 0; row < side; row++)
+        {
+            for (var column = 0; column < side; column++)
+            {
+                vertices[(row * side) + column] = new Vector3(((column / (side - 1f)) - 0.5f) * size, ((row / (side - 1f)) - 0.5f) * size, 0f);
+            }
+        }
+
+        return vertices;
     }
 
     private SceneObject AddProbe(Vector3 position, Vector3[] vertices)

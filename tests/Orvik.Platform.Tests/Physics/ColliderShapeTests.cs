@@ -125,6 +125,18 @@ public class ColliderShapeTests : PhysicsFixture
     }
 
     [Fact]
+    public void FlatMeshOnADynamicBodyHasNoHull()
+    {
+        var obj = new SceneObject("Sheet");
+        obj.Transform.Position = new Vector3(0f, 2f, 0f);
+        obj.AddComponent<MeshCollider>(m => m.Mesh = Floor());
+        obj.AddComponent<RigidBody>(r => r.UseGravity = false);
+        RunSeconds(0.1f);
+
+        Assert.False(PhysicsQuery.Raycast(new Vector3(0.5f, 5f, 0.5f), Down, out _));
+    }
+
+    [Fact]
     public void RebuildTakesTheEditedMeshAndKeepsMassAndInertia()
     {
         var mesh = Cube();
