@@ -127,6 +127,7 @@ public sealed class GameRunner
         ScreenshotTaker screenshots;
         try
         {
+            host.AddSystem(new DeviceSettingsSync());
             host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed)));
             var renderer = host.AddSystem(new RaylibRenderer(host));
             screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));

@@ -1,0 +1,58 @@
+namespace Orvik.Platform.Raylib;
+
+/// <summary>
+/// Carries the device settings that game code changes (<see cref="Device.TargetFrameRate"/>,
+/// <see cref="Device.QualityLevel"/>) into the window's frame pacing and the renderer's <see cref="QualitySettings"/>,
+/// at the start of each frame and only when they changed. Add it with the window.
+/// </summary>
+public sealed class DeviceSettingsSync : IHostSystem
+{
+    private readonly Action<int> _setFrameCap;
+    private int? _appliedCap;
+    private (int Level, int Count)? _appliedQuality;
+
+    /// <summary>A sync that paces the Raylib window.</summary>
+    public DeviceSettingsSync()
+        : this(RL.SetTargetFPS)
+    {
+    }
+
+    /// <summary>A sync that hands caps (frames per second, 0 for none) to <paramref name="setFrameCap"/>.</summary>
+    internal DeviceSettingsSync(Action<int> setFrameCap) => _setFrameCap = setFrameCap;
+
+    /// <summary>
+    /// The renderer preset for device level <paramref name="level"/> of <paramref name="levelCount"/>: the device's
+    /// levels are spread evenly over the presets, lowest to lowest and highest to highest; a single level is the highest.
+    /// Levels outside the list count as its nearest end.
+    /// </summary>
+    public static QualityLevel PresetFor(int level, int levelCount)
+    {
+        var top = QualitySettings.Names.Count - 1;
+        if (levelCount <= 1)
+        {
+            return (QualityLevel)top;
+        }
+
+        var clamped = Math.Clamp(level, 0, levelCount - 1);
+        return (QualityLevel)(int)MathF.Round(clamped * top / (float)(levelCount - 1), MidpointRounding.AwayFromZero);
+    }
+
+    public void BeginFrame(float unscaledDeltaTime) => Apply(Device.Current);
+
+    internal void Apply(IDevice device)
+    {
+        var cap = device.TargetFrameRate;
+        if (cap != _appliedCap)
+        {
+            _appliedCap = cap;
+            _setFrameCap(cap > 0 ? cap : 0);
+        }
+
+        var quality = (device.QualityLevel, device.QualityNames.Count);
+        if (quality != _appliedQuality)
+        {
+            _appliedQuality = quality;
+            QualitySettings.Level = PresetFor(quality.QualityLevel, quality.Count);
+        }
+    }
+}

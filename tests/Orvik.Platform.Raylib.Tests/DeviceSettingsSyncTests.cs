@@ -1,0 +1,78 @@
+namespace Orvik.Platform.Raylib.Tests;
+
+// The renderer's quality settings are process-wide, like the window.
+[Collection(RaylibCollection.Name)]
+public sealed class DeviceSettingsSyncTests : IDisposable
+{
+    private readonly List<int> _caps = [];
+    private readonly DeviceSettingsSync _sync;
+
+    public DeviceSettingsSyncTests() => _sync = new DeviceSettingsSync(_caps.Add);
+
+    public void Dispose() => QualitySettings.Level = QualityLevel.High;
+
+    [Theory]
+    // device levels, level, renderer preset
+    [InlineData(3, 0, QualityLevel.Low)]
+    [InlineData(3, 1, QualityLevel.Medium)]
+    [InlineData(3, 2, QualityLevel.High)]
+    [InlineData(6, 0, QualityLevel.Low)]
+    [InlineData(6, 1, QualityLevel.Low)]
+    [InlineData(6, 2, QualityLevel.Medium)]
+    [InlineData(6, 3, QualityLevel.Medium)]
+    [InlineData(6, 4, QualityLevel.High)]
+    [InlineData(6, 5, QualityLevel.High)]
+    [InlineData(2, 0, QualityLevel.Low)]
+    [InlineData(2, 1, QualityLevel.High)]
+    [InlineData(1, 0, QualityLevel.High)]
+    [InlineData(6, 9, QualityLevel.High)]
+    [InlineData(6, -3, QualityLevel.Low)]
+    public void DeviceLevelsSpreadOverTheRendererPresets(int levels, int level, QualityLevel preset)
+    {
+        Assert.Equal(preset, DeviceSettingsSync.PresetFor(level, levels));
+    }
+
+    [Fact]
+    public void StartingDesktopLevelKeepsTheRenderersDefaultPreset()
+    {
+        var device = new DesktopDevice();
+
+        _sync.Apply(device);
+
+        Assert.Equal(QualityLevel.High, QualitySettings.Level);
+        Assert.True(QualitySettings.ShadowsEnabled);
+    }
+
+    [Fact]
+    public void ChangedLevelReachesTheRendererAndIsNotReappliedOverLaterTweaks()
+    {
+        var device = new DesktopDevice(qualityNames: ["Low", "Medium", "High"]);
+        _sync.Apply(device);
+
+        device.QualityLevel = 0;
+        _sync.Apply(device);
+        Assert.Equal(QualityLevel.Low, QualitySettings.Level);
+        Assert.False(QualitySettings.ShadowsEnabled);
+
+        QualitySettings.ShadowsEnabled = true;
+        _sync.Apply(device);
+        Assert.True(QualitySettings.ShadowsEnabled);
+    }
+
+    [Fact]
+    public void FrameCapIsHandedToTheWindowOnceEachTimeItChangesAndNoCapBecomesZero()
+    {
+        var device = new DesktopDevice();
+
+        _sync.Apply(device);
+        device.TargetFrameRate = 60;
+        _sync.Apply(device);
+        _sync.Apply(device);
+        device.TargetFrameRate = 30;
+        _sync.Apply(device);
+        device.TargetFrameRate = -1;
+        _sync.Apply(device);
+
+        Assert.Equal([0, 60, 30, 0], _caps);
+    }
+}
