@@ -16,6 +16,7 @@ public static class GarageScene
         RenderSettings.ResetToDefaults();
         RenderSettings.FogStart = 80f;
         RenderSettings.FogEnd = 350f;
+        MenuBuilder.Build();
 
         var root = new SceneObject("Garage");
         var level = new LevelBuilder(root.Transform);

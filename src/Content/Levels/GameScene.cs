@@ -55,6 +55,7 @@ public static class GameScene
         });
         controller.changeLevel = levels;
         MobileControls.Build();
+        MenuBuilder.Build();
         if (night)
         {
             root.AddComponent<HeadlightsOn>();
