@@ -71,8 +71,7 @@ public static class MenuBuilder
         var scenes = SceneManager.Current;
         var running = SceneManager.GetActiveScene().Name;
         var sceneRows = scenes.RegisteredCount;
-        var height = 170f + (sceneRows * (SceneRowHeight + RowGap)) + 40f + (2 * (SwitchRowHeight + RowGap)) + 70f;
-        var panel = UIFactory.Pinned("Panel", main.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, height));
+        var panel = UIFactory.Pinned("Panel", main.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, 0f));
         UIFactory.Image(panel, PanelColor);
         UIFactory.Image(Row(panel, "Accent", 0f, PanelWidth, 8f), Accent);
         UIFactory.Text(Row(panel, "Title", 30f, RowWidth, 64f), "Orvik", 56f, Color.White);
@@ -99,6 +98,9 @@ public static class MenuBuilder
         frameCap.SceneObject.AddComponent<TargetFrameSwitch>().CurrentFpsText = frameCap.GetComponentInChildren<UIText>();
         y += SwitchRowHeight + RowGap;
         UIFactory.Text(Row(panel, "Hint", y + 8f, RowWidth, 32f), "Esc  close     F1  help", 24f, Faint);
+
+        // Rows hang from the panel's top edge, so the panel can take its height once they are placed.
+        panel.SizeDelta = new Vector2(PanelWidth, y + 64f);
         return main.SceneObject;
     }
 
