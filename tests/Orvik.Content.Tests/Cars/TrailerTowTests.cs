@@ -30,7 +30,8 @@ public sealed class TrailerTowTests : IDisposable
 
         var car = SceneObject.Instantiate(Resources.Load<SceneObject>(CarCatalogue.PathOf(carName))!, new Vector3(0f, 0.6f, 0f), Quaternion.Identity)
             .GetComponent<CarController>()!;
-        var towBar = TrailerBuilder.FitTowBar(car);
+        var towBar = car.TrailerConnectorPosition!;
+        Assert.Same(car.Transform, towBar.Parent);
         var behind = towBar.Position.Z - 0.3f - TrailerBuilder.DrawbarTip.Z;
         var trailer = SceneObject.Instantiate(Resources.Load<SceneObject>(TrailerBuilder.Path)!, new Vector3(0f, 0.6f, behind), Quaternion.Identity)
             .GetComponent<TrailerController>()!;
