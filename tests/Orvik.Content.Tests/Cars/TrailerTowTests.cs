@@ -32,6 +32,7 @@ public sealed class TrailerTowTests : IDisposable
             .GetComponent<CarController>()!;
         var towBar = car.TrailerConnectorPosition!;
         Assert.Same(car.Transform, towBar.Parent);
+        _output.WriteLine($"{carName} tow bar at {towBar.LocalPosition}");
         var behind = towBar.Position.Z - 0.3f - TrailerBuilder.DrawbarTip.Z;
         var trailer = SceneObject.Instantiate(Resources.Load<SceneObject>(TrailerBuilder.Path)!, new Vector3(0f, 0.6f, behind), Quaternion.Identity)
             .GetComponent<TrailerController>()!;
