@@ -11,6 +11,7 @@ public static class ContentScenes
         PlayerTemplates.Register();
         GroundSurfaces.Register();
         CarCatalogue.Register();
+        TrailerBuilder.Register();
 
         scenes.Register(GameScene.Name, GameScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

@@ -38,6 +38,9 @@ public static class CarCatalogue
         definition.Engine.MaxMotorTorque *= torqueFactor;
         var template = CarTemplateBuilder.Build(definition);
         CarModelBuilder.Dress(template, definition, paint);
+
+        // Every shipped car can tow the trailer.
+        TrailerBuilder.FitTowBar(template.GetComponent<CarController>()!);
         template.SetLayerRecursively(CarLayers.Vehicle);
         return template;
     }

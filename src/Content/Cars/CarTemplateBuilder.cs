@@ -75,7 +75,8 @@ public static class CarTemplateBuilder
         }
     }
 
-    private static Wheel BuildWheel(SceneObject root, CarDefinition definition, CarWheelDefinition setup)
+    // Shared with the trailer, whose wheels are built the same way.
+    internal static Wheel BuildWheel(SceneObject root, CarDefinition definition, CarWheelDefinition setup)
     {
         var tyre = CarDefinitions.FindTyre(definition, setup.Tyre)!;
         var wheelObject = SceneObject.CreateTemplate(setup.Name, root.Transform);

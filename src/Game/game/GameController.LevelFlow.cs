@@ -105,8 +105,19 @@ public partial class GameController
 
         var next = MathExtentions.Repeat(index + 1, 0, AllCars.Count - 1);
         PlayerCar1 = AllCars[next];
+        ActivateTrailerOf(PlayerCar1);
         PlayerCar1.SetActive(true);
         UpdateSelectedCars();
+    }
+
+    // A car's trailer waits in the level switched off like the car; it comes along with its car's turn.
+    private static void ActivateTrailerOf(CarController car)
+    {
+        var trailer = car.trailerController;
+        if (trailer != null && !trailer.IsDestroyed)
+        {
+            trailer.SceneObject.SetActive(true);
+        }
     }
 
     partial void StartLevelFlow() => _levelProperty = SceneObject.FindObjectOfType<LevelProperty>();

@@ -350,7 +350,9 @@ public partial class CameraController : InitializePlayer
             return 0f;
         }
 
-        return Car.Size;
+        // A coupled trailer makes the pair one long vehicle for the camera.
+        var trailer = Car.ConnectedTrailer;
+        return trailer != null ? Car.Size + trailer.Size : Car.Size;
     }
 
     private Quaternion HeadingRotation()

@@ -10,12 +10,6 @@ namespace Orvik;
 /// </summary>
 public partial class CarController : VehicleController
 {
-    /// <summary>Layer mask of trailer couplings (designer data; no step reads it).</summary>
-    public int TrailerConnectorMask;
-
-    /// <summary>The car's coupling point, a direct child of the car; may be empty.</summary>
-    public Transform? TrailerConnectorPosition;
-
     /// <summary>Largest turn of the visual steering wheel (degrees).</summary>
     public float SteerWheelMaxAngle;
 
@@ -36,9 +30,6 @@ public partial class CarController : VehicleController
 
     private ICarControl? _carControl;
     private int _CurrentGear;
-
-    /// <summary>Raised after a trailer is coupled.</summary>
-    public event Action? OnConnectTrailer;
 
     /// <summary>Raised on a backfire (at a cut-off or an upshift, by chance).</summary>
     public event Action? BackFireAction;
@@ -84,11 +75,6 @@ public partial class CarController : VehicleController
         }
     }
 
-    /// <summary>Couples the car's own trailer; this car kind carries none, so nothing happens.</summary>
-    public virtual void TryConnectDisconnectTrailer()
-    {
-    }
-
     /// <summary>Raises <see cref="BackFireAction"/> with <see cref="EngineConfig.ProbabilityBackfire"/>.</summary>
     public void PlayBackfireWithProbability() => PlayBackfireWithProbability(Engine.ProbabilityBackfire);
 
@@ -100,9 +86,6 @@ public partial class CarController : VehicleController
             BackFireAction.SafeInvoke();
         }
     }
-
-    /// <summary>Raises <see cref="OnConnectTrailer"/>; for the trailer coupling.</summary>
-    protected void RaiseConnectTrailer() => OnConnectTrailer.SafeInvoke();
 
     /// <inheritdoc />
     protected override void Awake()

@@ -52,6 +52,30 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void A_waiting_cars_trailer_comes_along_with_its_turn_and_is_coupled()
+    {
+        using var rig = new LevelRig(levels: 1);
+        var next = rig.Car(1);
+        var trailerObject = new SceneObject("Trailer");
+        trailerObject.SetActive(false);
+        trailerObject.AddComponent<RigidBody>();
+        var look = new SceneObject("Box", trailerObject.Transform);
+        look.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(System.Numerics.Vector3.One);
+        look.AddComponent<MeshRenderer>();
+        var trailer = trailerObject.AddComponent<TrailerController>(t => t.COM = look.Transform);
+        next.trailerController = trailer;
+        rig.Seconds(0.2f);
+
+        rig.Crash(rig.Car(0));
+        rig.Seconds(VehicleDamageController.HandOverDelay + 0.1f);
+
+        Assert.Same(next, rig.Game.PlayerCar1);
+        Assert.True(trailerObject.ActiveSelf);
+        Assert.Same(next, trailer.ConnectedToCar);
+        Assert.Same(trailer, next.ConnectedTrailer);
+    }
+
+    [Fact]
     public void Second_hit_or_falling_part_during_the_wait_starts_no_second_hand_over()
     {
         using var rig = new LevelRig(levels: 1);

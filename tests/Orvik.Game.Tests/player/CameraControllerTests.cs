@@ -64,6 +64,28 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void CouplingATrailerGlidesToThePoseForCarPlusTrailer()
+    {
+        var large = new Vector3(0f, 10f, -40f);
+        var car = TestCars.Make("Car", size: new Vector3(2f, 1f, 10f));
+        var rig = Bind(car, large, Near);
+        var trailerObject = new SceneObject("Trailer");
+        trailerObject.AddComponent<RigidBody>();
+        var com = new SceneObject("COM", trailerObject.Transform);
+        var box = new SceneObject("Box", trailerObject.Transform);
+        box.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(2f, 1f, 12.5f));
+        box.AddComponent<MeshRenderer>();
+        car.trailerController = trailerObject.AddComponent<TrailerController>(t => t.COM = com.Transform);
+
+        car.TryConnectDisconnectTrailer();
+        Assert.True(rig.IsGliding);
+        _host.Run(4f);
+
+        // 10 m of car and 12.5 m of trailer: halfway between the 5 m and 40 m poses.
+        AssertClose(Vector3.Lerp(Near, large, 0.5f), rig.CameraViewTransform!.LocalPosition);
+    }
+
+    [Fact]
     public void GlideMovesTowardsTheNewPoseAndEnds()
     {
         var car = TestCars.Make("Car");
