@@ -52,11 +52,11 @@ public sealed class DeviceSettingsSyncTests : IDisposable
         device.QualityLevel = 0;
         _sync.Apply(device);
         Assert.Equal(QualityLevel.Low, QualitySettings.Level);
-        Assert.False(QualitySettings.ShadowsEnabled);
+        Assert.Equal(512, QualitySettings.ShadowMapSize);
 
-        QualitySettings.ShadowsEnabled = true;
+        QualitySettings.ShadowMapSize = 4096;
         _sync.Apply(device);
-        Assert.True(QualitySettings.ShadowsEnabled);
+        Assert.Equal(4096, QualitySettings.ShadowMapSize);
     }
 
     [Fact]

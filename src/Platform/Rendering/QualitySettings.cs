@@ -14,7 +14,7 @@ public static class QualitySettings
     /// <summary>Names of the levels, cheapest first, for menus.</summary>
     public static IReadOnlyList<string> Names { get; } = Enum.GetNames<QualityLevel>();
 
-    /// <summary>The current preset. Low: no shadows, 2 lights; Medium: 1024 px shadows to 40 m, 4 lights; High: 2048 px to 60 m, 8 lights.</summary>
+    /// <summary>The current preset. Low: 512 px shadows to 25 m, 2 lights; Medium: 1024 px shadows to 40 m, 4 lights; High: 2048 px to 60 m, 8 lights.</summary>
     public static QualityLevel Level
     {
         get => _level;
@@ -24,7 +24,8 @@ public static class QualitySettings
             switch (_level)
             {
                 case QualityLevel.Low:
-                    Apply(false, 1024, 30f, 2);
+                    // Still shadowed: a game starts at its lowest level, and cars without shadows float.
+                    Apply(true, 512, 25f, 2);
                     break;
                 case QualityLevel.Medium:
                     Apply(true, 1024, 40f, 4);
