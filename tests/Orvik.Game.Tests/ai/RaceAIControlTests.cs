@@ -22,6 +22,24 @@ public sealed class RaceAIControlTests : IDisposable
         Assert.False(ai.HandBrake);
     }
 
+    [Theory]
+    [InlineData(10f, 15f, 0f, 1f / 3f)]
+    [InlineData(20f, 10f, 1f, 0f)]
+    [InlineData(12f, 10f, 0.2f, 0f)]
+    [InlineData(3f, 10f, 0f, 0.7f)]
+    [InlineData(120f, 60f, 1f / 3f, 0f)]
+    public void OnAStraightTheRoutesLimitSetsThePedalsEvenBelowTheMinimumOrAboveTheMaximumSpeed(float limit, float speed, float throttle, float brake)
+    {
+        var car = AIRig.Car(Vector3.Zero);
+        car.RB.Velocity = new Vector3(0f, 0f, speed);
+        var ai = AIRig.Drive<RaceAIControl>(car, new RaceAIConfigAsset(), AIRig.StraightRoute(limit: limit));
+
+        _rig.Frame();
+
+        Assert.Equal(throttle, ai.Acceleration, 0.001f);
+        Assert.Equal(brake, ai.BrakeReverse, 0.001f);
+    }
+
     public static TheoryData<Vector3?, Vector3, float, float> Swerves => new()
     {
         // Obstacle (centre; size), offset at the start, offset change per second.
