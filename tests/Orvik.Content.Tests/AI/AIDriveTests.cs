@@ -17,18 +17,18 @@ public sealed class AIDriveTests
     public AIDriveTests(ITestOutputHelper output) => _output = output;
 
     [Theory]
-    [InlineData(CarDefinitions.Kestrel)]
-    [InlineData(CarDefinitions.Bison)]
-    public void ARaceDriverLapsALoopWithoutLeavingIt(string carName)
+    [InlineData(CarDefinitions.Kestrel, false)]
+    [InlineData(CarDefinitions.Bison, false)]
+    [InlineData(CarDefinitions.Kestrel, true)]
+    public void ARouteDriverLapsALoopWithoutLeavingIt(string carName, bool drift)
     {
         using var rig = new DriveRig(carName);
         var centre = new Vector3(Radius, 0f, 0f);
         var path = Loop(centre, speedLimit: 20f);
-        var ai = rig.Car.SceneObject.AddComponent<RaceAIControl>(r =>
-        {
-            r.AIPath = path;
-            r.AIConfigAsset = new RaceAIConfigAsset();
-        });
+        PositioningAIControl ai = drift
+            ? rig.Car.SceneObject.AddComponent<DriftAIControl>(r => r.AIConfigAsset = new DriftAIConfigAsset())
+            : rig.Car.SceneObject.AddComponent<RaceAIControl>(r => r.AIConfigAsset = new RaceAIConfigAsset());
+        ai.AIPath = path;
         rig.StepOnce();
         var start = ai.ProgressDistance;
 
@@ -42,7 +42,7 @@ public sealed class AIDriveTests
             top = MathF.Max(top, rig.Car.CurrentSpeed);
         });
 
-        _output.WriteLine($"{carName}: lap {path.Length:F1} m in {rig.Time:F1} s, top {top:F1} m/s, worst off the line {worst:F2} m");
+        _output.WriteLine($"{carName} {ai.GetType().Name}: lap {path.Length:F1} m in {rig.Time:F1} s, top {top:F1} m/s, worst off the line {worst:F2} m");
         Assert.True(lapped, $"no lap in 60 s: progress {ai.ProgressDistance - start:F1} of {path.Length:F1}");
         Assert.True(worst < 3f, $"left the route by {worst:F2} m");
         Assert.True(top > 8f, $"crawled round at {top:F1} m/s");
