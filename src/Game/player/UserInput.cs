@@ -68,7 +68,12 @@ public class UserInput : InitializePlayer, ICarControl
             AddClick(ui.AlarmButton, Alarm);
         }
 
-        Car.CarControl = this;
+        // A car on a route stays computer-driven.
+        if (Car.CarControl is not PositioningAIControl)
+        {
+            Car.CarControl = this;
+        }
+
         return IsInitialized;
     }
 

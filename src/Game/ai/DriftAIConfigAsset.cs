@@ -1,0 +1,8 @@
+namespace Orvik.GameBalance;
+
+/// <summary>AI tuning asset of the drift driver: the shared record plus its own.</summary>
+public sealed class DriftAIConfigAsset : BaseAIConfigAsset
+{
+    /// <summary>Drift tuning.</summary>
+    public DriftAIConfig DriftAIConfig = new();
+}

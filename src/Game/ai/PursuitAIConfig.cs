@@ -1,0 +1,20 @@
+namespace Orvik;
+
+/// <summary>Tuning of how the pursuit driver notices its target (m, s, layer mask).</summary>
+public class PursuitAIConfig
+{
+    /// <summary>Layers the line-of-sight ray can hit (layers 0, 8, 10, 11, 12, 13, 15 and 17).</summary>
+    public int ObstacleHitMask = 179457;
+
+    /// <summary>Height added along world up to the ray origin (m).</summary>
+    public float HitPointHeight = 0.5f;
+
+    /// <summary>Length of the line-of-sight ray (m).</summary>
+    public float VisibilityArea = 150f;
+
+    /// <summary>Within this distance (m) the target is noticed without a ray.</summary>
+    public float VisibilityAreaIgnoreObstacle = 30f;
+
+    /// <summary>Seconds between line-of-sight rays.</summary>
+    public float HitDellayTime = 5f;
+}

@@ -1,0 +1,8 @@
+namespace Orvik.GameBalance;
+
+/// <summary>AI tuning asset of the pursuit driver: the shared record plus its own.</summary>
+public sealed class PursuitAIConfigAsset : BaseAIConfigAsset
+{
+    /// <summary>Pursuit tuning.</summary>
+    public PursuitAIConfig PursuitAIConfig = new();
+}

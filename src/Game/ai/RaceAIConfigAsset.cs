@@ -1,0 +1,8 @@
+namespace Orvik.GameBalance;
+
+/// <summary>AI tuning asset of the race driver: the shared record plus its own.</summary>
+public sealed class RaceAIConfigAsset : BaseAIConfigAsset
+{
+    /// <summary>Race tuning.</summary>
+    public RaceAIConfig RaceAIConfig = new();
+}
