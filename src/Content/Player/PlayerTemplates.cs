@@ -4,9 +4,9 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// The player object templates: a <see cref="PlayerController"/> that binds the input and a chase-camera rig
+/// The player object templates: a <see cref="PlayerController"/> that binds the input, the dashboard and a chase-camera rig
 /// (yaw, pitch, view and shake nodes over the camera) with three presets: near chase, far chase and bonnet.
-/// The mobile template is the same object; the touch controls live in the scene's <see cref="MobileUI"/>.
+/// The mobile template differs only in where its <see cref="Dashboard"/> sits; the touch controls live in the scene's <see cref="MobileUI"/>.
 /// </summary>
 public static class PlayerTemplates
 {
@@ -24,10 +24,10 @@ public static class PlayerTemplates
     public static void Register()
     {
         Resources.Register(DesktopPath, () => Build("PlayerController"));
-        Resources.Register(MobilePath, () => Build("PlayerController_ForMobile"));
+        Resources.Register(MobilePath, () => Build("PlayerController_ForMobile", mobile: true));
     }
 
-    public static SceneObject Build(string name)
+    public static SceneObject Build(string name, bool mobile = false)
     {
         var root = SceneObject.CreateTemplate(name);
         var player = root.AddComponent<PlayerController>();
@@ -68,7 +68,7 @@ public static class PlayerTemplates
             });
         }
 
-        player.InitializeObjects = [input, rig];
+        player.InitializeObjects = [input, rig, Dashboard.Build(root.Transform, mobile)];
         player.camera = camera;
         return root;
     }
