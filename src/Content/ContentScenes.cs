@@ -18,5 +18,6 @@ public static class ContentScenes
         scenes.Register(GarageScene.Name, GarageScene.Build);
         scenes.Register(GameScene.NightName, GameScene.BuildNight);
         scenes.Register(CrashTestScene.Name, CrashTestScene.Build);
+        scenes.Register(TrackScene.Name, TrackScene.Build);
     }
 }
