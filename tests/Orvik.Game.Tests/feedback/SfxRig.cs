@@ -95,11 +95,11 @@ internal sealed class SfxRig : IDisposable
         Set(car, typeof(CarController), nameof(CarController.InBoost), boosting);
     }
 
-    public void Frames(int count)
+    public void Frames(int count, float seconds = Frame)
     {
         for (var i = 0; i < count; i++)
         {
-            Host.Frame(Frame);
+            Host.Frame(seconds);
         }
     }
 
