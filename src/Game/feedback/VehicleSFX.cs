@@ -215,9 +215,7 @@ public partial class VehicleSFX : Behaviour
 
         if (!FrictionSounds.TryGetValue(clip, out var entry))
         {
-            var source = FrictionEffectSourceRef.SceneObject.AddComponent<AudioSource>(s => s.Clip = clip);
-            entry = new FrictionSoundData { Source = source };
-            FrictionSounds[clip] = entry;
+            entry = AddFrictionSource(FrictionEffectSourceRef, clip);
         }
 
         if (!entry.Source.IsPlaying)
@@ -280,12 +278,12 @@ public partial class VehicleSFX : Behaviour
             return null;
         }
 
-        if (WheelSounds.TryGetValue(surface, out var entry))
-        {
-            return entry;
-        }
+        return WheelSounds.TryGetValue(surface, out var entry) ? entry : AddWheelSource(WheelsEffectSourceRef, surface);
+    }
 
-        var template = WheelsEffectSourceRef;
+    // Kept apart from the per-frame paths: the lambda's captures would otherwise be allocated on every call.
+    private WheelSoundData AddWheelSource(AudioSource template, GroundConfig surface)
+    {
         var source = template.SceneObject.AddComponent<AudioSource>(s =>
         {
             s.PlayOnAwake = template.PlayOnAwake;
@@ -295,8 +293,16 @@ public partial class VehicleSFX : Behaviour
             s.Volume = 0f;
         });
         source.Stop();
-        entry = new WheelSoundData { Source = source };
+        var entry = new WheelSoundData { Source = source };
         WheelSounds[surface] = entry;
+        return entry;
+    }
+
+    private FrictionSoundData AddFrictionSource(AudioSource template, AudioClip clip)
+    {
+        var source = template.SceneObject.AddComponent<AudioSource>(s => s.Clip = clip);
+        var entry = new FrictionSoundData { Source = source };
+        FrictionSounds[clip] = entry;
         return entry;
     }
 
