@@ -12,15 +12,15 @@ internal sealed class DriveRig : IDisposable
 {
     public const float Step = 0.02f;
 
-    public DriveRig(string carName, Action<CarDefinition>? tune = null)
+    /// <param name="dressed">Spawn the catalogue's dressed template (model, lamps, sounds) instead of a plain body; <paramref name="tune"/> then only changes <see cref="Definition"/>.</param>
+    public DriveRig(string carName, Action<CarDefinition>? tune = null, bool dressed = false)
     {
         Host = new GameHost(new HostOptions { Seed = 7 });
         BuildGround();
         var definition = CarDefinitions.Load(carName) ?? throw new InvalidOperationException("car definition " + carName + " did not load");
         tune?.Invoke(definition);
         Definition = definition;
-        var template = CarTemplateBuilder.Build(definition);
-        CarTemplateBuilder.AddPlainBody(template, definition);
+        var template = dressed ? CarCatalogue.Build(carName, carName, Color.White)! : PlainTemplate(definition);
         var carObject = SceneObject.Instantiate(template, new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
         Car = carObject.GetComponent<CarController>()!;
         Script = carObject.AddComponent<ScriptedCarControl>();
@@ -86,6 +86,13 @@ internal sealed class DriveRig : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+
+    private static SceneObject PlainTemplate(CarDefinition definition)
+    {
+        var template = CarTemplateBuilder.Build(definition);
+        CarTemplateBuilder.AddPlainBody(template, definition);
+        return template;
+    }
 
     private static void BuildGround()
     {
