@@ -169,6 +169,7 @@ public class CarSFX : VehicleSFX
             return;
         }
 
-        OtherEffectsSource?.PlayOneShot(BackFireClips[Rand.Range(0, BackFireClips.Count)]);
+        // Not the game's seeded generator: sound must never shift what a seeded run simulates.
+        OtherEffectsSource?.PlayOneShot(BackFireClips[Random.Shared.Next(BackFireClips.Count)]);
     }
 }

@@ -154,6 +154,22 @@ public sealed class CarSFXTests : IDisposable
     }
 
     [Fact]
+    public void ABackfireLeavesTheGamesSeededNumbersAlone()
+    {
+        Make(out var car, s => s.BackFireClips = [SfxRig.Probe("bang a", 0.1f), SfxRig.Probe("bang b", 0.2f)]);
+        _rig.Frames(1);
+        Rand.Seed(5);
+        _ = Rand.Value;
+        var expected = Rand.Value;
+
+        Rand.Seed(5);
+        car.PlayBackfireWithProbability(1f);
+
+        Assert.True(_rig.Heard() > 0f);
+        Assert.Equal(expected, Rand.Value);
+    }
+
+    [Fact]
     public void ABackfireWithoutClipsIsSilent()
     {
         var sfx = Make(out var car, s => s.BackFireClips = null);
