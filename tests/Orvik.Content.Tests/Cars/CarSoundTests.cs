@@ -39,6 +39,24 @@ public class CarSoundTests
         Assert.Equal(revved.Pitch / idle.Pitch, revved.Crossings / (float)idle.Crossings, 0.05f);
     }
 
+    [Theory]
+    [InlineData(CarDefinitions.Kestrel, true)]
+    [InlineData(CarDefinitions.Bison, false)]
+    public void ADrivingCarRollsOnItsSurfaceAndWhistlesOnlyWithATurbo(string carName, bool turbo)
+    {
+        using var rig = new DriveRig(carName, dressed: true);
+        rig.Hold(acceleration: 1f);
+        rig.Run(3f);
+
+        var sfx = rig.Car.GetComponentInChildren<CarSFX>()!;
+        var rolling = Assert.Single(sfx.WheelSounds);
+        Assert.Same(VehicleSounds.AsphaltRoll, rolling.Value.Source.Clip);
+        Assert.True(rolling.Value.Source.IsPlaying && rolling.Value.Source.Volume > 0.1f, $"rolling at volume {rolling.Value.Source.Volume}");
+        Assert.True(sfx.EngineSource!.IsPlaying);
+        Assert.Equal(turbo, sfx.TurboSource!.IsPlaying);
+        Assert.Equal(turbo, sfx.TurboSource.Volume > 0f);
+    }
+
     // Upward zero crossings of the left channel in one second of mix, its RMS, and the pitch the mixer played.
     private static (int Crossings, float Level, float Pitch) Measure(DriveRig rig, float[] output)
     {

@@ -4,7 +4,7 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Cars;
 
 /// <summary>
-/// One car from its shipped definition on a flat static box of asphalt (12 km square, grip 1), headless, stepped
+/// One car from its shipped definition on a flat static box of asphalt (12 km square, the shipped asphalt surface), headless, stepped
 /// 0.02 s per frame so every frame is exactly one physics step. The car starts settled on its wheels, at rest,
 /// facing +z, driven by <see cref="Script"/> unless a test installs another driver.
 /// </summary>
@@ -99,6 +99,6 @@ internal sealed class DriveRig : IDisposable
         var ground = new SceneObject("Asphalt");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(12000f, 1f, 12000f);
-        new SceneObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = new GroundConfig { Caption = "Asphalt", WheelStiffness = 1f };
+        new SceneObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = GroundSurfaces.Asphalt();
     }
 }
