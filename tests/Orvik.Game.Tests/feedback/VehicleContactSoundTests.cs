@@ -165,6 +165,28 @@ public sealed class VehicleContactSoundTests : IDisposable
         Assert.All(wheels, s => Assert.False(s.IsPlaying));
     }
 
+    // The real contact report of a second host: its normal and relative velocity signs decide hit or scrape.
+    [Fact]
+    public void ACarDrivenIntoAWallByThePhysicsHitsItRatherThanScrapingIt()
+    {
+        using var physics = new VehicleRig();
+        physics.Floor();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 8f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 2f, 1f);
+        var car = physics.SpawnOnFloor();
+        VehicleRig.SetVisible(car.BaseViews[0], true);
+        var sfx = _rig.AddSounds<VehicleSFX>(car, configure: s => s.DefaultCollisionClip = SfxRig.Probe("thump", Default));
+        physics.RunSeconds(0.6f);
+        var before = physics.Host.Audio.LiveVoiceCount;
+
+        car.RB.Velocity = new Vector3(0f, 0f, 12f);
+        physics.RunSeconds(1f);
+
+        Assert.Equal(1, physics.Host.Audio.LiveVoiceCount - before);
+        Assert.True(sfx.LastCollisionTime > 0.6f);
+    }
+
     private static VehicleSFX.ColissionEvent Entry(float value, int mask, float min, float max) => new()
     {
         AudioClip = SfxRig.Probe("impact " + value, value),
