@@ -38,6 +38,7 @@ public static class CarCatalogue
         definition.Engine.MaxMotorTorque *= torqueFactor;
         var template = CarTemplateBuilder.Build(definition);
         CarModelBuilder.Dress(template, definition, paint);
+        CarSoundBuilder.Build(template, definition);
 
         // Every shipped car can tow the trailer.
         TrailerBuilder.FitTowBar(template.GetComponent<CarController>()!);

@@ -7,11 +7,11 @@ public static class GroundSurfaces
 {
     public const string DetectionPath = "Ground/GroundDetection";
 
-    public static GroundConfig Asphalt() => new() { Caption = "Asphalt", WheelStiffness = 1f };
+    public static GroundConfig Asphalt() => new() { Caption = "Asphalt", WheelStiffness = 1f, IdleAudioClip = VehicleSounds.AsphaltRoll, SlipAudioClip = VehicleSounds.AsphaltSkid };
 
-    public static GroundConfig Grass() => new() { Caption = "Grass", WheelStiffness = 0.7f, SpeedDependent = true };
+    public static GroundConfig Grass() => new() { Caption = "Grass", WheelStiffness = 0.7f, SpeedDependent = true, IdleAudioClip = VehicleSounds.GrassRoll, SlipAudioClip = VehicleSounds.GrassSkid };
 
-    public static GroundConfig Dirt() => new() { Caption = "Dirt", WheelStiffness = 0.6f, SpeedDependent = true, TemperatureDependent = false };
+    public static GroundConfig Dirt() => new() { Caption = "Dirt", WheelStiffness = 0.6f, SpeedDependent = true, TemperatureDependent = false, IdleAudioClip = VehicleSounds.DirtRoll, SlipAudioClip = VehicleSounds.DirtSkid };
 
     public static void Register() => Resources.Register(DetectionPath, () => BuildDetection(template: true));
 

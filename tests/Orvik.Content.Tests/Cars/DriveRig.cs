@@ -4,7 +4,7 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Cars;
 
 /// <summary>
-/// One car from its shipped definition on a flat static box of asphalt (12 km square, grip 1), headless, stepped
+/// One car from its shipped definition on a flat static box of asphalt (12 km square, the shipped asphalt surface), headless, stepped
 /// 0.02 s per frame so every frame is exactly one physics step. The car starts settled on its wheels, at rest,
 /// facing +z, driven by <see cref="Script"/> unless a test installs another driver.
 /// </summary>
@@ -12,15 +12,15 @@ internal sealed class DriveRig : IDisposable
 {
     public const float Step = 0.02f;
 
-    public DriveRig(string carName, Action<CarDefinition>? tune = null)
+    /// <param name="dressed">Spawn the catalogue's dressed template (model, lamps, sounds) instead of a plain body; <paramref name="tune"/> then only changes <see cref="Definition"/>.</param>
+    public DriveRig(string carName, Action<CarDefinition>? tune = null, bool dressed = false)
     {
         Host = new GameHost(new HostOptions { Seed = 7 });
         BuildGround();
         var definition = CarDefinitions.Load(carName) ?? throw new InvalidOperationException("car definition " + carName + " did not load");
         tune?.Invoke(definition);
         Definition = definition;
-        var template = CarTemplateBuilder.Build(definition);
-        CarTemplateBuilder.AddPlainBody(template, definition);
+        var template = dressed ? CarCatalogue.Build(carName, carName, Color.White)! : PlainTemplate(definition);
         var carObject = SceneObject.Instantiate(template, new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
         Car = carObject.GetComponent<CarController>()!;
         Script = carObject.AddComponent<ScriptedCarControl>();
@@ -87,11 +87,18 @@ internal sealed class DriveRig : IDisposable
 
     public void Dispose() => Host.Dispose();
 
+    private static SceneObject PlainTemplate(CarDefinition definition)
+    {
+        var template = CarTemplateBuilder.Build(definition);
+        CarTemplateBuilder.AddPlainBody(template, definition);
+        return template;
+    }
+
     private static void BuildGround()
     {
         var ground = new SceneObject("Asphalt");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(12000f, 1f, 12000f);
-        new SceneObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = new GroundConfig { Caption = "Asphalt", WheelStiffness = 1f };
+        new SceneObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = GroundSurfaces.Asphalt();
     }
 }
