@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Orvik.Platform;
 
 /// <summary>
-/// Draws the screen-space canvases of a host's UI over every camera's picture: rebuilds the draw list each
-/// frame and turns its rectangles (with their fills) and texts into overlay calls.
+/// Draws the canvases of a host's UI over every camera's picture: rebuilds the draw list each frame and turns its
+/// rectangles (with their fills) and texts into overlay calls; world-space panels are projected through the main camera.
 /// </summary>
 internal sealed class UIScreenOverlay : IOverlayDrawable
 {
@@ -23,7 +23,21 @@ internal sealed class UIScreenOverlay : IOverlayDrawable
             _ui.ScreenSize = canvas.Size;
         }
 
-        var list = _ui.BuildDrawList();
+        var camera = Camera.Main;
+        var list = camera != null ? _ui.BuildDrawList(camera.Transform.Position) : _ui.BuildDrawList();
+
+        // Panels in the world first, projected through the main camera, so the screen's own UI stays on top.
+        if (camera != null)
+        {
+            foreach (var layer in list.Canvases)
+            {
+                if (layer.IsWorldSpace)
+                {
+                    DrawWorldLayer(canvas, list, layer, camera);
+                }
+            }
+        }
+
         foreach (var layer in list.Canvases)
         {
             if (layer.IsWorldSpace)
@@ -88,6 +102,43 @@ internal sealed class UIScreenOverlay : IOverlayDrawable
             var next = centre + new Vector2(MathF.Sin(angle) * radius.X, -MathF.Cos(angle) * radius.Y);
             canvas.FillTriangle(centre, previous, next, color);
             previous = next;
+        }
+    }
+
+    // A world panel's rectangles become projected quads and its texts are scaled by their distance. A panel is not
+    // hidden by what stands in front of it; anything reaching behind the camera is left out.
+    private static void DrawWorldLayer(IOverlayCanvas canvas, UIDrawList list, in UIDrawCanvas layer, Camera camera)
+    {
+        var projector = new WorldPanelProjector(layer.WorldMatrix, camera, canvas.Size);
+        foreach (var command in list.CommandsOf(layer))
+        {
+            if (command.Kind == UIDrawKind.Rect)
+            {
+                ref readonly var rect = ref list.Rects[command.Index];
+                var area = rect.FilledRect;
+                if (area.Width > 0 && area.Height > 0 && rect.Color.A > 0f
+                    && projector.TryProject(new Vector2(area.X, area.Y), out var a)
+                    && projector.TryProject(new Vector2(area.Right, area.Y), out var b)
+                    && projector.TryProject(new Vector2(area.Right, area.Bottom), out var c)
+                    && projector.TryProject(new Vector2(area.X, area.Bottom), out var d))
+                {
+                    canvas.FillTriangle(a, b, c, rect.Color);
+                    canvas.FillTriangle(a, c, d, rect.Color);
+                }
+            }
+            else
+            {
+                ref readonly var text = ref list.Texts[command.Index];
+                if (projector.TryProject(text.Anchor, out var anchor)
+                    && projector.TryProject(text.Anchor + new Vector2(0f, text.FontSize), out var below))
+                {
+                    var fontSize = Vector2.Distance(anchor, below);
+                    if (fontSize >= 1f)
+                    {
+                        DrawText(canvas, text with { Anchor = anchor, FontSize = fontSize });
+                    }
+                }
+            }
         }
     }
 
