@@ -89,6 +89,8 @@ public static class LevelCatalogue
         });
         finish.AddComponent<Finish>();
 
+        LevelSign.Add(root.Transform, Start + new Vector3(0f, 3.5f, 14f), "Level " + (index + 1) + ": " + name);
+
         var property = root.AddComponent<LevelProperty>();
         property.prefabCars = BuildCarGroup(index);
         property.parentCar = spawn.Transform;
