@@ -5,7 +5,7 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// Computer drivers on a ring road: three racers, a drifter and a pursuer that hunts the leading racer, watched by a
+/// Computer drivers on a ring road: three racers (the estate towing a trailer), a drifter and a pursuer that hunts the leading racer, watched by a
 /// camera that trails one car ("ChangeView" moves it to the next). Cars dent when they touch but keep driving.
 /// </summary>
 public static class TrackScene
@@ -40,7 +40,12 @@ public static class TrackScene
         var cars = new List<Transform>();
         var leader = AddCar(cars, "Kestrel", 0f, c => c.AddComponent<RaceAIControl>(r => r.AIPath = path));
         AddCar(cars, "Kestrel GT", -25f, c => c.AddComponent<RaceAIControl>(r => r.AIPath = path));
-        AddCar(cars, "Bison", -50f, c => c.AddComponent<RaceAIControl>(r => r.AIPath = path));
+        var tower = AddCar(cars, "Bison", -50f, c => c.AddComponent<RaceAIControl>(r => r.AIPath = path));
+        if (tower != null)
+        {
+            HitchTrailer(tower);
+        }
+
         AddCar(cars, "Kestrel GT", 180f, c => c.AddComponent<DriftAIControl>(d =>
         {
             d.AIPath = path;
@@ -86,6 +91,21 @@ public static class TrackScene
             p.Waypoints = waypoints;
             p.AIConfigAsset = new RaceAIConfigAsset();
         });
+    }
+
+    // The trailer stands just behind the tow bar, in line with the car; the car couples it when it starts.
+    private static void HitchTrailer(SceneObject car)
+    {
+        var template = Resources.Load<SceneObject>(TrailerBuilder.Path);
+        var controller = car.GetComponent<CarController>();
+        if (template == null || controller?.TrailerConnectorPosition is not { } towBar)
+        {
+            return;
+        }
+
+        var rotation = car.Transform.Rotation;
+        var position = towBar.Position - Vector3.Transform(new Vector3(0f, towBar.LocalPosition.Y, 0.3f + TrailerBuilder.DrawbarTip.Z), rotation);
+        controller.trailerController = SceneObject.Instantiate(template, position, rotation).GetComponent<TrailerController>();
     }
 
     // A car on the route facing along it. The track has no hand-over: its cars keep their dents but never retire.

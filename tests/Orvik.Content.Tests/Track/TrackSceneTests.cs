@@ -5,7 +5,7 @@ using Orvik.Platform;
 
 namespace Orvik.Content.Tests.Track;
 
-/// <summary>The ring-road scene left to its computer drivers for half a minute.</summary>
+/// <summary>The ring-road scene left to its computer drivers for half a minute: all keep going, the trailer in tow.</summary>
 [Collection(ContentHostCollection.Name)]
 public sealed class TrackSceneTests : IDisposable
 {
@@ -45,5 +45,10 @@ public sealed class TrackSceneTests : IDisposable
         }
 
         Assert.True(pursuer.InPursuit);
+        var trailer = Assert.Single(SceneObject.FindObjectsOfType<TrailerController>());
+        var tower = routeDrivers.Select(d => d.GetComponent<CarController>()!).Single(c => c.ConnectedTrailer != null);
+        Assert.Same(trailer, tower.ConnectedTrailer);
+        Assert.InRange(Vector3.Distance(trailer.Transform.Position, tower.Transform.Position), 2f, 8f);
+        Assert.True(Vector3.Dot(trailer.Transform.Up, Vector3.UnitY) > 0.9f, "the trailer stayed on its wheels");
     }
 }
