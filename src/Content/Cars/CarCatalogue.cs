@@ -38,6 +38,7 @@ public static class CarCatalogue
         definition.Engine.MaxMotorTorque *= torqueFactor;
         var template = CarTemplateBuilder.Build(definition);
         CarModelBuilder.Dress(template, definition, paint);
+        CarEffectsBuilder.Build(template, definition);
         template.SetLayerRecursively(CarLayers.Vehicle);
         return template;
     }
