@@ -111,6 +111,7 @@ public static class CarEffectsBuilder
         trail.WidthEnd = width;
         trail.ColorStart = new Color(0.04f, 0.04f, 0.04f, 0.8f);
         trail.ColorEnd = new Color(0.04f, 0.04f, 0.04f, 0f);
+        trail.LieFlat = true;
         return trail;
     }
 }
