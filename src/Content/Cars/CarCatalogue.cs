@@ -39,6 +39,7 @@ public static class CarCatalogue
         var template = CarTemplateBuilder.Build(definition);
         CarModelBuilder.Dress(template, definition, paint);
         CarSoundBuilder.Build(template, definition);
+        CarEffectsBuilder.Build(template, definition);
 
         // Every shipped car can tow the trailer.
         TrailerBuilder.FitTowBar(template.GetComponent<CarController>()!);

@@ -7,11 +7,27 @@ public static class GroundSurfaces
 {
     public const string DetectionPath = "Ground/GroundDetection";
 
-    public static GroundConfig Asphalt() => new() { Caption = "Asphalt", WheelStiffness = 1f, IdleAudioClip = VehicleSounds.AsphaltRoll, SlipAudioClip = VehicleSounds.AsphaltSkid };
+    // Surfaces take the wheel effects of the scene being built (see GroundEffects.Current); without them they have none.
+    public static GroundConfig Asphalt(GroundEffects? effects = null) => new()
+    {
+        Caption = "Asphalt", WheelStiffness = 1f,
+        IdleAudioClip = VehicleSounds.AsphaltRoll, SlipAudioClip = VehicleSounds.AsphaltSkid,
+        SlipParticles = (effects ?? GroundEffects.Current)?.Smoke,
+    };
 
-    public static GroundConfig Grass() => new() { Caption = "Grass", WheelStiffness = 0.7f, SpeedDependent = true, IdleAudioClip = VehicleSounds.GrassRoll, SlipAudioClip = VehicleSounds.GrassSkid };
+    public static GroundConfig Grass(GroundEffects? effects = null) => new()
+    {
+        Caption = "Grass", WheelStiffness = 0.7f, SpeedDependent = true,
+        IdleAudioClip = VehicleSounds.GrassRoll, SlipAudioClip = VehicleSounds.GrassSkid,
+        IdleParticles = (effects ?? GroundEffects.Current)?.Turf, SlipParticles = (effects ?? GroundEffects.Current)?.DirtDust,
+    };
 
-    public static GroundConfig Dirt() => new() { Caption = "Dirt", WheelStiffness = 0.6f, SpeedDependent = true, TemperatureDependent = false, IdleAudioClip = VehicleSounds.DirtRoll, SlipAudioClip = VehicleSounds.DirtSkid };
+    public static GroundConfig Dirt(GroundEffects? effects = null) => new()
+    {
+        Caption = "Dirt", WheelStiffness = 0.6f, SpeedDependent = true, TemperatureDependent = false,
+        IdleAudioClip = VehicleSounds.DirtRoll, SlipAudioClip = VehicleSounds.DirtSkid,
+        IdleParticles = (effects ?? GroundEffects.Current)?.DirtDust, SlipParticles = (effects ?? GroundEffects.Current)?.DirtDust,
+    };
 
     public static void Register() => Resources.Register(DetectionPath, () => BuildDetection(template: true));
 
@@ -19,7 +35,8 @@ public static class GroundSurfaces
     public static SceneObject BuildDetection(bool template)
     {
         var manager = template ? SceneObject.CreateTemplate("GroundDetection") : new SceneObject("GroundDetection");
-        manager.AddComponent<GroundDetection>().DefaultGroundConfig = Asphalt();
+        var effects = GroundEffects.Build(manager.Transform, template);
+        manager.AddComponent<GroundDetection>().DefaultGroundConfig = Asphalt(effects);
         return manager;
     }
 

@@ -74,7 +74,14 @@ internal sealed unsafe class EffectsCanvas : IEffectsCanvas, IDisposable
         QuadCount += positions.Length;
     }
 
-    public void DrawRibbon(ReadOnlySpan<Vector3> points, ReadOnlySpan<Color> colors, ReadOnlySpan<float> widths, Texture2D? texture, EffectBlend blend)
+    public void DrawRibbon(ReadOnlySpan<Vector3> points, ReadOnlySpan<Color> colors, ReadOnlySpan<float> widths, Texture2D? texture, EffectBlend blend) =>
+        DrawStrip(points, colors, widths, null, texture, blend);
+
+    public void DrawFlatRibbon(ReadOnlySpan<Vector3> points, ReadOnlySpan<Color> colors, ReadOnlySpan<float> widths, Vector3 normal, Texture2D? texture, EffectBlend blend) =>
+        DrawStrip(points, colors, widths, normal, texture, blend);
+
+    // A null normal turns the strip to the camera.
+    private void DrawStrip(ReadOnlySpan<Vector3> points, ReadOnlySpan<Color> colors, ReadOnlySpan<float> widths, Vector3? normal, Texture2D? texture, EffectBlend blend)
     {
         if (points.Length < 2 || colors.IsEmpty || widths.IsEmpty)
         {
@@ -90,11 +97,11 @@ internal sealed unsafe class EffectsCanvas : IEffectsCanvas, IDisposable
         UseBlend(blend);
         Rlgl.SetTexture(texture != null ? _textures.GetId(texture, _frame) : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        var side = Side(points, 0) * (Pick(widths, 0) * 0.5f);
+        var side = Side(points, 0, normal) * (Pick(widths, 0) * 0.5f);
         var u = 0f;
         for (var i = 1; i < points.Length; i++)
         {
-            var nextSide = Side(points, i) * (Pick(widths, i) * 0.5f);
+            var nextSide = Side(points, i, normal) * (Pick(widths, i) * 0.5f);
             var nextU = total > 1e-6f ? u + Vector3.Distance(points[i - 1], points[i]) / total : (float)i / (points.Length - 1);
             Rlgl.CheckRenderBatchLimit(4);
             var a = points[i - 1];
@@ -116,11 +123,11 @@ internal sealed unsafe class EffectsCanvas : IEffectsCanvas, IDisposable
 
     public void Dispose() => Rlgl.UnloadTexture(_dot);
 
-    // The strip turns about its own direction to face the camera.
-    private Vector3 Side(ReadOnlySpan<Vector3> points, int i)
+    // The strip turns about its own direction to face the camera, or lies across a fixed normal.
+    private Vector3 Side(ReadOnlySpan<Vector3> points, int i, Vector3? normal)
     {
         var tangent = points[Math.Min(i + 1, points.Length - 1)] - points[Math.Max(i - 1, 0)];
-        var side = Vector3.Cross(tangent, CameraPosition - points[i]);
+        var side = Vector3.Cross(tangent, normal ?? CameraPosition - points[i]);
         var length = side.Length();
         return length > 1e-9f ? side / length : _up;
     }

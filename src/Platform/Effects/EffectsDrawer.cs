@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orvik.Platform;
 
 /// <summary>Hands every live particle system and trail of a host to the camera drawing now.</summary>
@@ -27,7 +29,14 @@ internal sealed class EffectsDrawer : IEffectDrawable
             var trail = trails[i];
             if (trail.RibbonPositions.Length >= 2)
             {
-                canvas.DrawRibbon(trail.RibbonPositions, trail.RibbonColors, trail.RibbonWidths, null, EffectBlend.Alpha);
+                if (trail.LieFlat)
+                {
+                    canvas.DrawFlatRibbon(trail.RibbonPositions, trail.RibbonColors, trail.RibbonWidths, Vector3.UnitY, null, EffectBlend.Alpha);
+                }
+                else
+                {
+                    canvas.DrawRibbon(trail.RibbonPositions, trail.RibbonColors, trail.RibbonWidths, null, EffectBlend.Alpha);
+                }
             }
         }
     }

@@ -147,6 +147,35 @@ public sealed class ParticleSystem : Behaviour
         WriteRenderData();
     }
 
+    /// <summary>
+    /// Emits one particle with the given start values, playing or not (nothing when the cap is reached). A local-space
+    /// system carries the world position and velocity into its own space.
+    /// </summary>
+    public void Emit(in ParticleEmitParams emit)
+    {
+        EnsureCapacity();
+        Particle particle;
+        particle.Age = 0f;
+        particle.Lifetime = float.IsFinite(emit.StartLifetime) ? MathF.Max(1e-3f, emit.StartLifetime) : 1e-3f;
+        particle.StartSize = float.IsFinite(emit.StartSize) ? MathF.Max(0f, emit.StartSize) : 0f;
+        particle.StartColor = emit.StartColor;
+        if (SimulationSpace == ParticleSimulationSpace.Local)
+        {
+            particle.Position = Transform.InverseTransformPoint(emit.Position);
+            particle.Velocity = Transform.InverseTransformDirection(emit.Velocity);
+        }
+        else
+        {
+            particle.Position = emit.Position;
+            particle.Velocity = emit.Velocity;
+        }
+
+        if (_buffer.Add(particle))
+        {
+            WriteRenderData();
+        }
+    }
+
     protected override void OnEnable()
     {
         _world = EffectsWorld.Of(SceneObject.Manager!);

@@ -36,6 +36,9 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>When false no new points are laid; the ones there still expire.</summary>
     public bool Emitting = true;
 
+    /// <summary>Draw the ribbon flat, facing world up, instead of turned to the camera (skid marks on the ground).</summary>
+    public bool LieFlat;
+
     /// <summary>Most stored points (2 to <see cref="PointCapLimit"/>).</summary>
     public int MaxPoints = 256;
 

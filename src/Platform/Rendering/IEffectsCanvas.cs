@@ -23,4 +23,10 @@ public interface IEffectsCanvas
     /// camera; the texture's u runs along the strip from 0 to 1, v across it. A null texture draws a plain colour.
     /// </summary>
     void DrawRibbon(ReadOnlySpan<Vector3> points, ReadOnlySpan<Color> colors, ReadOnlySpan<float> widths, Texture2D? texture, EffectBlend blend);
+
+    /// <summary>
+    /// Like <see cref="DrawRibbon"/>, but the strip lies flat across <paramref name="normal"/> (unit, world) instead of
+    /// turning to the camera: marks on the ground look the same from every side.
+    /// </summary>
+    void DrawFlatRibbon(ReadOnlySpan<Vector3> points, ReadOnlySpan<Color> colors, ReadOnlySpan<float> widths, Vector3 normal, Texture2D? texture, EffectBlend blend);
 }

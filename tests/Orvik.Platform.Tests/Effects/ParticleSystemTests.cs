@@ -135,6 +135,37 @@ public class ParticleSystemTests : IDisposable
         Assert.Equal(expectedX, ps.Positions[0].X, 4);
     }
 
+    [Theory]
+    [InlineData(ParticleSimulationSpace.World, 0.5f, 1)]
+    [InlineData(ParticleSimulationSpace.Local, 0.5f, 1)]
+    [InlineData(ParticleSimulationSpace.World, 0f, 0)]     // no lifetime: gone by the next step
+    public void HandEmittedParticleStartsWhereAndHowItWasToldInEitherSpace(ParticleSimulationSpace space, float lifetime, int aliveAfterAStep)
+    {
+        var ps = Make(p => p.SimulationSpace = space);
+        ps.Transform.Position = new Vector3(5, 0, 0);
+        ps.Transform.Rotation = QuaternionUtil.Euler(0, 90, 0);
+        ps.Emit(new ParticleEmitParams
+        {
+            Position = new Vector3(1, 2, 3),
+            Velocity = new Vector3(0, 0, 10),
+            StartSize = 0.7f,
+            StartLifetime = lifetime,
+            StartColor = new Color(1, 0, 0, 0.5f),
+        });
+
+        Assert.Equal(1, ps.ParticleCount);
+        AssertNear(new Vector3(1, 2, 3), ps.Positions[0], 4);
+        Assert.Equal(0.7f, ps.Sizes[0], 4);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), Round(ps.Colors[0]));
+
+        _host.Frame(0.02f);
+        Assert.Equal(aliveAfterAStep, ps.ParticleCount);
+        if (aliveAfterAStep > 0)
+        {
+            AssertNear(new Vector3(1, 2, 3.2f), ps.Positions[0], 3);
+        }
+    }
+
     [Fact]
     public void GravityPullsParticlesDownAndLifetimeShrinksAndFadesThem()
     {
@@ -267,6 +298,13 @@ public class ParticleSystemTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.True(ps.ParticleCount > 100);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, int digits)
+    {
+        Assert.Equal(expected.X, actual.X, digits);
+        Assert.Equal(expected.Y, actual.Y, digits);
+        Assert.Equal(expected.Z, actual.Z, digits);
     }
 
     private static Color Round(Color v) =>
