@@ -31,12 +31,17 @@ public sealed class Canvas : Behaviour
     private bool _faceCamera;
 
     private UIWorld? _world;
+    private WorldCanvasDrawable? _worldDrawable;
 
     /// <summary>Screen overlay or a panel in the world.</summary>
     public CanvasRenderMode RenderMode
     {
         get => _renderMode;
-        set => _renderMode = value;
+        set
+        {
+            _renderMode = value;
+            SyncWorldDrawable();
+        }
     }
 
     /// <summary>Canvases with a higher sort order draw later and get pointer hits first; ties go to the later enabled one.</summary>
@@ -133,12 +138,34 @@ public sealed class Canvas : Behaviour
     {
         _world = UIWorld.Of(SceneObject.Manager!);
         _world.Register(this);
+        SyncWorldDrawable();
     }
 
     protected override void OnDisable()
     {
         _world?.Unregister(this);
         _world = null;
+        SyncWorldDrawable();
+    }
+
+    // A live world-space canvas is drawn by the renderer in the world; anything else is not.
+    private void SyncWorldDrawable()
+    {
+        var live = _world != null && IsWorldSpace;
+        if ((!live && _worldDrawable == null) || SceneObject?.Manager is not { } manager)
+        {
+            return;
+        }
+
+        var renderWorld = RenderWorld.Of(manager);
+        if (live)
+        {
+            renderWorld.AddWorldOverlay(_worldDrawable ??= new WorldCanvasDrawable(this));
+        }
+        else if (_worldDrawable != null)
+        {
+            renderWorld.RemoveWorldOverlay(_worldDrawable);
+        }
     }
 
     private Vector2 ScreenSize()
