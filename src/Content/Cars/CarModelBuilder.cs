@@ -69,7 +69,8 @@ public static class CarModelBuilder
         wheel.BrakeSupport = support.Transform;
     }
 
-    private static void AddLamp(SceneObject lens, CarLightType type, Material lit, bool soft, Func<Transform, Light>? addLight)
+    /// <summary>Makes <paramref name="lens"/> a breakable lamp of <paramref name="type"/> (dark lens and a burst of shards when broken).</summary>
+    internal static void AddLamp(SceneObject lens, CarLightType type, Material lit, bool soft, Func<Transform, Light>? addLight)
     {
         var lamp = lens.AddComponent<LightObject>();
         lamp.Health = LampHealth;
