@@ -5,7 +5,7 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// Computer drivers on a ring road: three racers (the estate towing a trailer), a drifter and a pursuer that hunts the leading racer, watched by a
+/// Computer drivers on a ring road: three racers (the estate towing a trailer), a drifter and a pursuer that hunts the drifter, watched by a
 /// camera that trails one car ("ChangeView" moves it to the next). Cars dent when they touch but keep driving.
 /// </summary>
 public static class TrackScene
@@ -38,7 +38,7 @@ public static class TrackScene
         var path = AddRoute(root.Transform);
 
         var cars = new List<Transform>();
-        var leader = AddCar(cars, "Kestrel", 0f, c => c.AddComponent<RaceAIControl>(r => r.AIPath = path));
+        AddCar(cars, "Kestrel", 0f, c => c.AddComponent<RaceAIControl>(r => r.AIPath = path));
         AddCar(cars, "Kestrel GT", -25f, c => c.AddComponent<RaceAIControl>(r => r.AIPath = path));
         var tower = AddCar(cars, "Bison", -50f, c => c.AddComponent<RaceAIControl>(r => r.AIPath = path));
         if (tower != null)
@@ -46,14 +46,15 @@ public static class TrackScene
             HitchTrailer(tower);
         }
 
-        AddCar(cars, "Kestrel GT", 180f, c => c.AddComponent<DriftAIControl>(d =>
+        var drifter = AddCar(cars, "Kestrel GT", 180f, c => c.AddComponent<DriftAIControl>(d =>
         {
             d.AIPath = path;
             d.AIConfigAsset = new DriftAIConfigAsset();
         }));
-        AddCar(cars, "Bison", -90f, c => c.AddComponent<PursuitAIControl>(p =>
+        // The pursuer starts behind the drifter, on the far side of the ring from the trailer.
+        AddCar(cars, "Bison", 150f, c => c.AddComponent<PursuitAIControl>(p =>
         {
-            p.TargetRB = leader?.GetComponent<RigidBody>();
+            p.TargetRB = drifter?.GetComponent<RigidBody>();
             p.AIConfigAsset = new PursuitAIConfigAsset();
         }));
 
