@@ -1,3 +1,4 @@
+using Orvik.Content.Tests.Support;
 using Orvik.Platform;
 
 namespace Orvik.Content.Tests;
@@ -9,29 +10,15 @@ public sealed class MonetizationSettingsFileTests
     {
         var path = Path.Combine(AppContext.BaseDirectory, MonetizationSettings.RelativeFilePath);
         Assert.True(File.Exists(path), $"{path} is not copied to the output");
-        var problems = new List<string>();
-        void Listen(LogLevel level, string text)
-        {
-            if (level != LogLevel.Info)
-            {
-                lock (problems)
-                {
-                    problems.Add(text);
-                }
-            }
-        }
-
+        // Only this thread's lines: other content tests log faulty files of their own in parallel.
         Log.ConsoleEnabled = false;
         Log.FileEnabled = false;
-        Log.AddListener(Listen);
         MonetizationSettings settings;
-        try
+        List<string> problems;
+        using (var log = new LogLines(string.Empty))
         {
             settings = MonetizationSettings.Load(path);
-        }
-        finally
-        {
-            Log.RemoveListener(Listen);
+            problems = [.. log.Errors, .. log.Warnings];
         }
 
         Assert.DoesNotContain(problems, p => p.Contains("MonetizationSettings", StringComparison.Ordinal) || p.Contains("JsonAsset", StringComparison.Ordinal));
