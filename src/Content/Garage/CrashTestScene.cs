@@ -12,7 +12,7 @@ public static class CrashTestScene
     {
         RenderSettings.ResetToDefaults();
         GroundSurfaces.BuildDetection(template: false);
-        MenuBuilder.Build();
+        MenuBuilder.Build(MenuBuilder.WatchingHelp);
         var root = new SceneObject("Crash Test");
         var level = new LevelBuilder(root.Transform) { GroundLayer = CarLayers.Ground };
         level.AddDaylight(new Color(0.38f, 0.4f, 0.46f), 45f, -40f);

@@ -16,7 +16,7 @@ public static class GarageScene
         RenderSettings.ResetToDefaults();
         RenderSettings.FogStart = 80f;
         RenderSettings.FogEnd = 350f;
-        MenuBuilder.Build();
+        MenuBuilder.Build(MenuBuilder.WatchingHelp);
 
         var root = new SceneObject("Garage");
         var level = new LevelBuilder(root.Transform);

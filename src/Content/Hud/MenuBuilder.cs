@@ -28,8 +28,8 @@ public static class MenuBuilder
     private static readonly Color SwitchColor = new(0.12f, 0.25f, 0.3f, 0.95f);
     private static readonly Color Faint = new(0.72f, 0.77f, 0.83f);
 
-    // Keys and what they do, one help line each.
-    private static readonly (string Keys, string Action)[] HelpLines =
+    /// <summary>The help of the scenes where the player drives: keys and what they do, one line each.</summary>
+    public static readonly (string Keys, string Action)[] DrivingHelp =
     [
         ("W S  /  Up Down", "throttle, brake"),
         ("A D  /  Left Right", "steer"),
@@ -46,18 +46,30 @@ public static class MenuBuilder
         ("F1", "hide this help"),
     ];
 
-    /// <summary>Builds the menu in the scene being built; its scene list is the build's scenes in order.</summary>
-    public static Menu Build()
+    /// <summary>The help of the scenes that play by themselves.</summary>
+    public static readonly (string Keys, string Action)[] WatchingHelp =
+    [
+        ("F11", "fullscreen"),
+        ("F12", "screenshot"),
+        ("Esc", "menu"),
+        ("F1", "hide this help"),
+    ];
+
+    /// <summary>
+    /// Builds the menu in the scene being built; its scene list is the build's scenes in order, its help
+    /// <paramref name="help"/> (the driving keys when not given).
+    /// </summary>
+    public static Menu Build((string Keys, string Action)[]? help = null)
     {
         var canvas = UIFactory.ScreenCanvas("Menu", null, SortOrder);
         var main = BuildMainPanel(canvas.Transform, out var buttons);
-        var help = BuildHelp(canvas.Transform);
+        var helpPanel = BuildHelp(canvas.Transform, help ?? DrivingHelp);
         BuildFrameCounter(canvas.Transform);
         return canvas.SceneObject.AddComponent<Menu>(m =>
         {
             m.CanHideMainMenu = true;
             m.MainParent = main;
-            m.HelpUIParent = help;
+            m.HelpUIParent = helpPanel;
             m.ButtonScenes.AddRange(buttons);
         });
     }
@@ -109,19 +121,19 @@ public static class MenuBuilder
         UIFactory.Button(
             name, panel.Transform, new Vector2(0.5f, 1f), Centre(top, SwitchRowHeight), new Vector2(RowWidth, SwitchRowHeight), SwitchColor, name, 30f, Color.White);
 
-    private static SceneObject BuildHelp(Transform parent)
+    private static SceneObject BuildHelp(Transform parent, (string Keys, string Action)[] lines)
     {
         const float fontSize = 26f, lineHeight = fontSize * 1.2f, padding = 22f, width = 500f, keysWidth = 230f;
-        var height = (2f * padding) + fontSize + ((HelpLines.Length - 1) * lineHeight);
+        var height = (2f * padding) + fontSize + ((lines.Length - 1) * lineHeight);
         var help = UIFactory.Pinned("Help", parent, new Vector2(0f, 1f), new Vector2(24f + (width / 2f), -180f - (height / 2f)), new Vector2(width, height));
         UIFactory.Image(help, new Color(0.05f, 0.07f, 0.1f, 0.72f));
         UIFactory.Image(UIFactory.Pinned("Accent", help.Transform, new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(6f, height)), Accent);
         var columnHeight = height - (2f * padding);
         var keys = UIFactory.Pinned("Keys", help.Transform, new Vector2(0f, 0.5f), new Vector2(padding + (keysWidth / 2f), 0f), new Vector2(keysWidth, columnHeight));
-        UIFactory.Text(keys, string.Join('\n', HelpLines.Select(l => l.Keys)), fontSize, Accent, UITextAlignment.UpperLeft);
+        UIFactory.Text(keys, string.Join('\n', lines.Select(l => l.Keys)), fontSize, Accent, UITextAlignment.UpperLeft);
         var actionsWidth = width - keysWidth - (2f * padding);
         var actions = UIFactory.Pinned("Actions", help.Transform, new Vector2(1f, 0.5f), new Vector2(-padding - (actionsWidth / 2f), 0f), new Vector2(actionsWidth, columnHeight));
-        UIFactory.Text(actions, string.Join('\n', HelpLines.Select(l => l.Action)), fontSize, Color.White, UITextAlignment.UpperLeft);
+        UIFactory.Text(actions, string.Join('\n', lines.Select(l => l.Action)), fontSize, Color.White, UITextAlignment.UpperLeft);
         return help.SceneObject;
     }
 

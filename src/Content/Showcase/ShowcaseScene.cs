@@ -30,7 +30,7 @@ public static class ShowcaseScene
         RenderSettings.AmbientColor = new Color(0.34f, 0.37f, 0.44f);
         RenderSettings.FogStart = 40f;
         RenderSettings.FogEnd = 140f;
-        MenuBuilder.Build();
+        MenuBuilder.Build(MenuBuilder.WatchingHelp);
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 6f, -14f);

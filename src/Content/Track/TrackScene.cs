@@ -28,7 +28,7 @@ public static class TrackScene
     {
         RenderSettings.ResetToDefaults();
         GroundSurfaces.BuildDetection(template: false);
-        MenuBuilder.Build();
+        MenuBuilder.Build([("C", "follow the next car"), .. MenuBuilder.WatchingHelp]);
         var root = new SceneObject("Track");
         var level = new LevelBuilder(root.Transform) { GroundLayer = CarLayers.Ground };
         level.AddDaylight(new Color(0.38f, 0.4f, 0.46f), 45f, -40f);
