@@ -4,7 +4,8 @@ namespace Orvik.Platform;
 
 /// <summary>
 /// Checks for designer and game values at setters: a bad value is logged with the owner and the field,
-/// and the caller keeps a safe one instead of carrying NaN into layout or simulation.
+/// and the caller keeps a safe one instead of carrying NaN into layout or simulation. Two forms: a test that
+/// leaves the caller its previous value, and (for physics settings) the value or a named fallback.
 /// </summary>
 internal static class ValueCheck
 {
@@ -78,6 +79,74 @@ internal static class ValueCheck
 
         Reject(value, owner, field);
         return false;
+    }
+
+    // The physics components' form: the value itself, or the fallback (logged) when it is not usable.
+    public static float PositiveOr(float value, float fallback, string what)
+    {
+        if (float.IsFinite(value) && value > 0f)
+        {
+            return value;
+        }
+
+        Log.Warning("[Physics] {0} must be positive and finite, got {1}; using {2}", what, value, fallback);
+        return fallback;
+    }
+
+    public static float NonNegativeOr(float value, float fallback, string what)
+    {
+        if (float.IsFinite(value) && value >= 0f)
+        {
+            return value;
+        }
+
+        Log.Warning("[Physics] {0} must be 0 or more, got {1}; using {2}", what, value, fallback);
+        return fallback;
+    }
+
+    /// <summary>Break values accept +infinity (never breaks).</summary>
+    public static float NonNegativeOrInfinity(float value, string what)
+    {
+        if (!float.IsNaN(value) && value >= 0f)
+        {
+            return value;
+        }
+
+        Log.Warning("[Physics] {0} must be 0 or more, got {1}; using infinity", what, value);
+        return float.PositiveInfinity;
+    }
+
+    public static float Clamp01(float value, string what)
+    {
+        if (float.IsFinite(value) && value is >= 0f and <= 1f)
+        {
+            return value;
+        }
+
+        Log.Warning("[Physics] {0} must lie in 0..1, got {1}; clamping", what, value);
+        return float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    public static float FiniteOr(float value, float fallback, string what)
+    {
+        if (float.IsFinite(value))
+        {
+            return value;
+        }
+
+        Log.Warning("[Physics] {0} must be finite, got {1}; using {2}", what, value, fallback);
+        return fallback;
+    }
+
+    public static Vector3 FiniteOr(Vector3 value, Vector3 fallback, string what)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+        {
+            return value;
+        }
+
+        Log.Warning("[Physics] {0} must be finite, got {1}; using {2}", what, value, fallback);
+        return fallback;
     }
 
     /// <summary>Logs a rejected value; the caller keeps its previous or default value.</summary>

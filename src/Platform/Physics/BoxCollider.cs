@@ -18,7 +18,7 @@ public sealed class BoxCollider : Collider
         get => _center;
         set
         {
-            _center = PhysicsValues.Finite(value, Vector3.Zero, "BoxCollider.Center");
+            _center = ValueCheck.FiniteOr(value, Vector3.Zero, "BoxCollider.Center");
             GeometryChanged();
         }
     }
@@ -29,7 +29,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            _size = PhysicsValues.Finite(value, Vector3.One, "BoxCollider.Size");
+            _size = ValueCheck.FiniteOr(value, Vector3.One, "BoxCollider.Size");
             GeometryChanged();
         }
     }

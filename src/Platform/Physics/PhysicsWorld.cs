@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     public Vector3 Gravity
     {
         get => World.Gravity.ToNumerics();
-        set => World.Gravity = PhysicsValues.Finite(value, new Vector3(0f, -9.81f, 0f), "Physics.Gravity").ToJitter();
+        set => World.Gravity = ValueCheck.FiniteOr(value, new Vector3(0f, -9.81f, 0f), "Physics.Gravity").ToJitter();
     }
 
     /// <summary>Physics steps run so far.</summary>

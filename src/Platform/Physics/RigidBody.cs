@@ -86,7 +86,7 @@ public class RigidBody : Component
         get => _mass;
         set
         {
-            var mass = PhysicsValues.Positive(value, _mass, "RigidBody.Mass");
+            var mass = ValueCheck.PositiveOr(value, _mass, "RigidBody.Mass");
             if (mass == _mass)
             {
                 return;
@@ -105,7 +105,7 @@ public class RigidBody : Component
         get => _drag;
         set
         {
-            _drag = PhysicsValues.NonNegative(value, 0f, "RigidBody.Drag");
+            _drag = ValueCheck.NonNegativeOr(value, 0f, "RigidBody.Drag");
             World?.ApplyDamping(this);
         }
     }
@@ -116,7 +116,7 @@ public class RigidBody : Component
         get => _angularDrag;
         set
         {
-            _angularDrag = PhysicsValues.NonNegative(value, 0.05f, "RigidBody.AngularDrag");
+            _angularDrag = ValueCheck.NonNegativeOr(value, 0.05f, "RigidBody.AngularDrag");
             World?.ApplyDamping(this);
         }
     }
@@ -132,7 +132,7 @@ public class RigidBody : Component
 
         set
         {
-            _centerOfMass = PhysicsValues.Finite(value, Vector3.Zero, "RigidBody.CenterOfMass");
+            _centerOfMass = ValueCheck.FiniteOr(value, Vector3.Zero, "RigidBody.CenterOfMass");
             _centerOfMassSet = true;
             World?.MarkShapesDirty(this);
         }
@@ -203,7 +203,7 @@ public class RigidBody : Component
     public float MaxAngularVelocity
     {
         get => _maxAngularVelocity;
-        set => _maxAngularVelocity = PhysicsValues.Positive(value, 7f, "RigidBody.MaxAngularVelocity");
+        set => _maxAngularVelocity = ValueCheck.PositiveOr(value, 7f, "RigidBody.MaxAngularVelocity");
     }
 
     /// <summary>Linear velocity of the centre of mass (m/s).</summary>
@@ -212,7 +212,7 @@ public class RigidBody : Component
         get => Native != null ? Native.Velocity.ToNumerics() : _velocity;
         set
         {
-            _velocity = PhysicsValues.Finite(value, Vector3.Zero, "RigidBody.Velocity");
+            _velocity = ValueCheck.FiniteOr(value, Vector3.Zero, "RigidBody.Velocity");
             if (Native != null && Native.MotionType != MotionType.Static)
             {
                 Native.Velocity = _velocity.ToJitter();
@@ -227,7 +227,7 @@ public class RigidBody : Component
         get => Native != null ? Native.AngularVelocity.ToNumerics() : _angularVelocity;
         set
         {
-            _angularVelocity = PhysicsValues.Finite(value, Vector3.Zero, "RigidBody.AngularVelocity");
+            _angularVelocity = ValueCheck.FiniteOr(value, Vector3.Zero, "RigidBody.AngularVelocity");
             if (Native != null && Native.MotionType != MotionType.Static)
             {
                 Native.AngularVelocity = _angularVelocity.ToJitter();
@@ -242,7 +242,7 @@ public class RigidBody : Component
         get => Native != null ? Native.Position.ToNumerics() - Vector3.Transform(ShapeOffset, Rotation) : Transform.Position;
         set
         {
-            Transform.Position = PhysicsValues.Finite(value, Transform.Position, "RigidBody.Position");
+            Transform.Position = ValueCheck.FiniteOr(value, Transform.Position, "RigidBody.Position");
             World?.Teleport(this);
         }
     }
@@ -314,7 +314,7 @@ public class RigidBody : Component
         }
 
         World?.FlushBody(this);
-        var point = PhysicsValues.Finite(position, Native!.Position.ToNumerics(), "RigidBody.AddForceAtPosition position");
+        var point = ValueCheck.FiniteOr(position, Native!.Position.ToNumerics(), "RigidBody.AddForceAtPosition position");
         switch (mode)
         {
             case ForceMode.Force:
@@ -366,7 +366,7 @@ public class RigidBody : Component
     /// <summary>Kinematic: moves to the position over the next step, pushing what is in the way. Dynamic: teleports.</summary>
     public void MovePosition(Vector3 position)
     {
-        position = PhysicsValues.Finite(position, Position, "RigidBody.MovePosition");
+        position = ValueCheck.FiniteOr(position, Position, "RigidBody.MovePosition");
         if (_isKinematic && Native != null)
         {
             MoveTarget = position;

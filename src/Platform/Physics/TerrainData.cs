@@ -24,9 +24,9 @@ public sealed class TerrainData : ISharedAsset
         set
         {
             _size = new Vector3(
-                PhysicsValues.Positive(value.X, 100f, "TerrainData.Size.X"),
-                PhysicsValues.Positive(value.Y, 10f, "TerrainData.Size.Y"),
-                PhysicsValues.Positive(value.Z, 100f, "TerrainData.Size.Z"));
+                ValueCheck.PositiveOr(value.X, 100f, "TerrainData.Size.X"),
+                ValueCheck.PositiveOr(value.Y, 10f, "TerrainData.Size.Y"),
+                ValueCheck.PositiveOr(value.Z, 100f, "TerrainData.Size.Z"));
             Version++;
         }
     }

@@ -45,28 +45,28 @@ public sealed class WheelCollider : Behaviour
     public Vector3 Center
     {
         get => _center;
-        set => _center = PhysicsValues.Finite(value, Vector3.Zero, "WheelCollider.Center");
+        set => _center = ValueCheck.FiniteOr(value, Vector3.Zero, "WheelCollider.Center");
     }
 
     /// <summary>Tyre radius (metres, above 0).</summary>
     public float Radius
     {
         get => _radius;
-        set => _radius = PhysicsValues.Positive(value, 0.5f, "WheelCollider.Radius");
+        set => _radius = ValueCheck.PositiveOr(value, 0.5f, "WheelCollider.Radius");
     }
 
     /// <summary>Mass of the wheel (kg, above 0); sets its spin inertia m·R²/2.</summary>
     public float Mass
     {
         get => _mass;
-        set => _mass = PhysicsValues.Positive(value, 20f, "WheelCollider.Mass");
+        set => _mass = ValueCheck.PositiveOr(value, 20f, "WheelCollider.Mass");
     }
 
     /// <summary>Suspension travel (metres, 0 or more).</summary>
     public float SuspensionDistance
     {
         get => _suspensionDistance;
-        set => _suspensionDistance = PhysicsValues.NonNegative(value, 0.3f, "WheelCollider.SuspensionDistance");
+        set => _suspensionDistance = ValueCheck.NonNegativeOr(value, 0.3f, "WheelCollider.SuspensionDistance");
     }
 
     /// <summary>Spring (N/m), damper (N·s/m) and rest point along the travel (0 extended .. 1 compressed).</summary>
@@ -75,9 +75,9 @@ public sealed class WheelCollider : Behaviour
         get => _suspensionSpring;
         set
         {
-            value.Spring = PhysicsValues.NonNegative(value.Spring, 35000f, "WheelCollider.SuspensionSpring.Spring");
-            value.Damper = PhysicsValues.NonNegative(value.Damper, 4500f, "WheelCollider.SuspensionSpring.Damper");
-            value.TargetPosition = PhysicsValues.Clamp01(value.TargetPosition, "WheelCollider.SuspensionSpring.TargetPosition");
+            value.Spring = ValueCheck.NonNegativeOr(value.Spring, 35000f, "WheelCollider.SuspensionSpring.Spring");
+            value.Damper = ValueCheck.NonNegativeOr(value.Damper, 4500f, "WheelCollider.SuspensionSpring.Damper");
+            value.TargetPosition = ValueCheck.Clamp01(value.TargetPosition, "WheelCollider.SuspensionSpring.TargetPosition");
             _suspensionSpring = value;
         }
     }
@@ -100,21 +100,21 @@ public sealed class WheelCollider : Behaviour
     public float MotorTorque
     {
         get => _motorTorque;
-        set => _motorTorque = PhysicsValues.Finite(value, 0f, "WheelCollider.MotorTorque");
+        set => _motorTorque = ValueCheck.FiniteOr(value, 0f, "WheelCollider.MotorTorque");
     }
 
     /// <summary>Brake torque (N·m, 0 or more).</summary>
     public float BrakeTorque
     {
         get => _brakeTorque;
-        set => _brakeTorque = PhysicsValues.NonNegative(value, 0f, "WheelCollider.BrakeTorque");
+        set => _brakeTorque = ValueCheck.NonNegativeOr(value, 0f, "WheelCollider.BrakeTorque");
     }
 
     /// <summary>Steer angle in degrees about the object's up axis; positive turns right.</summary>
     public float SteerAngle
     {
         get => _steerAngle;
-        set => _steerAngle = PhysicsValues.Finite(value, 0f, "WheelCollider.SteerAngle");
+        set => _steerAngle = ValueCheck.FiniteOr(value, 0f, "WheelCollider.SteerAngle");
     }
 
     /// <summary>Revolutions per minute; positive rolls forwards.</summary>
@@ -171,7 +171,7 @@ public sealed class WheelCollider : Behaviour
     /// </summary>
     public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelow, int stepsAbove)
     {
-        SubstepRequest = (PhysicsValues.NonNegative(speedThreshold, 5f, "ConfigureVehicleSubsteps speed"), Math.Clamp(stepsBelow, 1, 64), Math.Clamp(stepsAbove, 1, 64));
+        SubstepRequest = (ValueCheck.NonNegativeOr(speedThreshold, 5f, "ConfigureVehicleSubsteps speed"), Math.Clamp(stepsBelow, 1, 64), Math.Clamp(stepsAbove, 1, 64));
         Group?.Configure(SubstepRequest.Value);
     }
 
