@@ -5,13 +5,13 @@ namespace Orvik.Platform;
 /// <summary>Walks each canvas tree in drawing order (parent, then children in order) and fills a draw list.</summary>
 internal static class UIDrawListBuilder
 {
-    public static void Build(UIDrawList list, List<Canvas> sortedCanvases, Vector2 screenSize, Vector3? cameraPosition)
+    public static void Build(UIDrawList list, List<Canvas> sortedCanvases, Vector2 screenSize, Vector3? cameraPosition, bool screenOnly = false)
     {
         list.Clear();
         for (var i = 0; i < sortedCanvases.Count; i++)
         {
             var canvas = sortedCanvases[i];
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled || (screenOnly && canvas.IsWorldSpace))
             {
                 continue;
             }

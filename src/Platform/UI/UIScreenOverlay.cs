@@ -22,14 +22,9 @@ internal sealed class UIScreenOverlay : IOverlayDrawable
             _ui.ScreenSize = canvas.Size;
         }
 
-        var list = _ui.BuildDrawList();
+        var list = _ui.BuildScreenDrawList();
         foreach (var layer in list.Canvases)
         {
-            if (layer.IsWorldSpace)
-            {
-                continue;
-            }
-
             UICommandPainter.DrawLayer(canvas, list, layer);
         }
     }

@@ -55,6 +55,13 @@ public sealed class UIWorld
         return DrawList;
     }
 
+    /// <summary>Rebuilds <see cref="DrawList"/> with the screen-space canvases only (world canvases draw themselves in the world).</summary>
+    public UIDrawList BuildScreenDrawList()
+    {
+        UIDrawListBuilder.Build(DrawList, SortedCanvases(), _screenSize, null, screenOnly: true);
+        return DrawList;
+    }
+
     /// <summary>Rebuilds <see cref="DrawList"/>, turning world canvases with <see cref="Canvas.FaceCamera"/> towards <paramref name="cameraPosition"/> (world metres).</summary>
     public UIDrawList BuildDrawList(Vector3 cameraPosition)
     {
