@@ -41,8 +41,8 @@ public sealed class FollowCamera : Behaviour
             return;
         }
 
-        var forward = target.Forward;
-        var flat = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z) + new Vector3(0f, 0f, 1e-6f));
+        // A car standing on its nose has no heading on the ground; the camera then rises straight above it.
+        var flat = VectorUtil.Normalized(target.Forward.ZeroHeight());
         var place = target.Position - (flat * Distance) + (Vector3.UnitY * Height);
         var blend = 1f - MathF.Exp(-Sharpness * Time.DeltaTime);
         Transform.Position = Vector3.Lerp(Transform.Position, place, blend);

@@ -26,7 +26,7 @@ public static class RingRoad
         var middle = (innerRadius + outerRadius) * 0.5f;
         for (var degrees = 0f; degrees < 360f; degrees += DashDegrees)
         {
-            var angle = degrees * MathF.PI / 180f;
+            var angle = degrees * Mathf.Deg2Rad;
             var dash = new SceneObject("Line", ring.Transform);
             dash.Transform.LocalPosition = new Vector3(middle * MathF.Sin(angle), 0.005f, middle * MathF.Cos(angle));
             dash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle + (MathF.PI * 0.5f));

@@ -72,7 +72,7 @@ public static class TrackScene
     /// <summary>The route's point at <paramref name="degrees"/> round the ring; the route runs clockwise seen from above.</summary>
     public static Vector3 PointOnRoute(float degrees)
     {
-        var angle = degrees * MathF.PI / 180f;
+        var angle = degrees * Mathf.Deg2Rad;
         return Centre + (RouteRadius * new Vector3(MathF.Sin(angle - (MathF.PI * 0.5f)), 0f, MathF.Cos(angle - (MathF.PI * 0.5f))));
     }
 
@@ -120,7 +120,7 @@ public static class TrackScene
 
         var position = PointOnRoute(degrees) + new Vector3(0f, 0.6f, 0f);
         var heading = Vector3.Normalize(PointOnRoute(degrees + 1f) - PointOnRoute(degrees));
-        var car = SceneObject.Instantiate(template, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z)));
+        var car = SceneObject.Instantiate(template, position, QuaternionUtil.LookRotation(heading));
         // Counted as handed over already, so dents never retire the car; panels never come loose (that would).
         if (car.GetComponent<VehicleDamageController>() is { } damage)
         {

@@ -92,13 +92,13 @@ public class AIPath : Component
         var n = PointsCount;
         P1n = (i - 1 + n) % n;
         P2n = i % n;
-        I = InverseLerp01(Distances[P1n], Distances[i % entries], d);
+        I = Mathf.InverseLerp(Distances[P1n], Distances[i % entries], d);
 
         var from = Waypoints[P1n];
         var to = Waypoints[P2n];
-        overtakeZoneLeft = Lerp(from.OvertakeZoneLeft, to.OvertakeZoneLeft, I);
-        overtakeZoneRight = Lerp(from.OvertakeZoneRight, to.OvertakeZoneRight, I);
-        speedLimit = Lerp(from.SpeedLimit, to.SpeedLimit, I);
+        overtakeZoneLeft = Mathf.LerpUnclamped(from.OvertakeZoneLeft, to.OvertakeZoneLeft, I);
+        overtakeZoneRight = Mathf.LerpUnclamped(from.OvertakeZoneRight, to.OvertakeZoneRight, I);
+        speedLimit = Mathf.LerpUnclamped(from.SpeedLimit, to.SpeedLimit, I);
 
         if (LoopedPath)
         {
@@ -153,10 +153,6 @@ public class AIPath : Component
         var i3 = i2 * i;
         return 0.5f * ((2f * p1) + ((p2 - p0) * i) + (((2f * p0) - (5f * p1) + (4f * p2) - p3) * i2) + ((-p0 + (3f * p1) - (3f * p2) + p3) * i3));
     }
-
-    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
-
-    private static float InverseLerp01(float a, float b, float value) => a == b ? 0f : Math.Clamp((value - a) / (b - a), 0f, 1f);
 
     private void CachePositionsAndDistances()
     {

@@ -110,6 +110,9 @@ public class BaseAIControl : Behaviour, ICarControl
     public static float SpeedRatio(float allowed, float current) =>
         current > 0f ? (allowed / current) - 1f : allowed > 0f ? 1f : 0f;
 
+    /// <summary>Speed for turn factor <paramref name="k"/>: from MinSpeed (k = 0) to <paramref name="top"/> (k = 1), within MinSpeed..MaxSpeed (m/s).</summary>
+    protected float TurnSpeed(float k, float top) => Mathf.Clamp(MinSpeed + (k * (top - MinSpeed)), MinSpeed, MaxSpeed);
+
     /// <summary>Signed angle (degrees, −180..180, positive to the right) about up from the car's nose to a world point.</summary>
     protected float AimAngle(Vector3 worldPoint)
     {

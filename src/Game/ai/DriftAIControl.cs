@@ -120,7 +120,7 @@ public class DriftAIControl : PositioningAIControl
 
         var angle = AimAngle(TargetPointResult);
         var k = TurnFactor(angle, LookAngleSppedFactor);
-        var v = Mathf.Clamp(MinSpeed + (k * (MaxSpeed - MinSpeed)), MinSpeed, MaxSpeed);
+        var v = TurnSpeed(k, MaxSpeed);
         if (AheadRB != null)
         {
             var reference = ObstacleHitDistance > 0f ? DistanceToAheadRB / ObstacleHitDistance : 1f;

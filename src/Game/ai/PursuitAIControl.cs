@@ -103,7 +103,7 @@ public class PursuitAIControl : BaseAIControl
         TurnPredictionPoint = target + (velocity * OffsetTurnPrediction) + (velocity * SpeedFactorToTurnPrediction);
 
         var k = TurnFactor(AimAngle(TurnPredictionPoint), LookAngleSppedFactor);
-        var v = Mathf.Clamp(MinSpeed + (k * (MaxSpeed - MinSpeed)), MinSpeed, MaxSpeed);
+        var v = TurnSpeed(k, MaxSpeed);
         if (Transform.InverseTransformPoint(TargetPoint).Z < 0f)
         {
             v = MinSpeed;

@@ -155,7 +155,7 @@ public class RaceAIControl : PositioningAIControl
         TurnPredictionPoint = Path.GetRoutePoint(ProgressDistance + OffsetTurnPrediction + (SpeedFactorToTurnPrediction * speed));
 
         var k = TurnFactor(AimAngle(TurnPredictionPoint.Position), LookAngleSppedFactor);
-        var v = Mathf.Clamp(MinSpeed + (k * (SpeedLimit - MinSpeed)), MinSpeed, MaxSpeed);
+        var v = TurnSpeed(k, SpeedLimit);
         if (AheadRB != null)
         {
             v = FollowSpeed(v, AheadRB.Velocity.Length(), DistanceToAheadCollider, Aggressiveness, ObstacleHitDistance);

@@ -89,18 +89,7 @@ public class Menu : Behaviour
         }
     }
 
-    private bool IsInside(SceneObject panel)
-    {
-        for (var t = Transform; t != null; t = t.Parent)
-        {
-            if (t == panel.Transform)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool IsInside(SceneObject panel) => Transform == panel.Transform || Transform.CheckParent(panel.Transform);
 
     /// <summary>A scene button and the scene it loads.</summary>
     public sealed class ButtonScene

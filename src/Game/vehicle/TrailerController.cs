@@ -90,11 +90,7 @@ public partial class TrailerController : VehicleController
         if (car != null)
         {
             CreateJoint();
-            var lighting = car.GetComponent<CarLighting>();
-            if (lighting != null)
-            {
-                lighting.AdditionalLighting = CarLighting;
-            }
+            ChainLightsTo(car);
         }
 
         SupportTargetPos = car != null ? ConnectedSupportPosition : DisconnectedSupportPosition;
@@ -169,11 +165,16 @@ public partial class TrailerController : VehicleController
         CarLighting = GetComponent<CarLighting>();
         if (ConnectedToCar != null)
         {
-            var lighting = ConnectedToCar.GetComponent<CarLighting>();
-            if (lighting != null)
-            {
-                lighting.AdditionalLighting = CarLighting;
-            }
+            ChainLightsTo(ConnectedToCar);
+        }
+    }
+
+    // The trailer's lamps follow the car's switches.
+    private void ChainLightsTo(CarController car)
+    {
+        if (car.GetComponent<CarLighting>() is { } lighting)
+        {
+            lighting.AdditionalLighting = CarLighting;
         }
     }
 
