@@ -74,6 +74,7 @@ public sealed class ParticleSystem : Behaviour
     public int RandomSeed;
 
     private readonly ParticleBuffer _buffer = new();
+    private bool _renderDataStale;
     private readonly ParticleEmissionClock _clock = new();
     private Random? _random;
     private bool _playing;
@@ -96,13 +97,13 @@ public sealed class ParticleSystem : Behaviour
     public int ParticleCount => _buffer.Count;
 
     /// <summary>World positions of the live particles (metres); valid until the system next advances.</summary>
-    public ReadOnlySpan<Vector3> Positions => _buffer.Positions;
+    public ReadOnlySpan<Vector3> Positions => RenderData().Positions;
 
     /// <summary>Current sizes of the live particles (metres), matching <see cref="Positions"/>.</summary>
-    public ReadOnlySpan<float> Sizes => _buffer.Sizes;
+    public ReadOnlySpan<float> Sizes => RenderData().Sizes;
 
     /// <summary>Current colours of the live particles (RGBA 0–1), matching <see cref="Positions"/>.</summary>
-    public ReadOnlySpan<Color> Colors => _buffer.Colors;
+    public ReadOnlySpan<Color> Colors => RenderData().Colors;
 
     /// <summary>Starts a new cycle; a system already emitting goes on as it is.</summary>
     public void Play()
@@ -144,7 +145,7 @@ public sealed class ParticleSystem : Behaviour
         EnsureCapacity();
         var position = Transform.Position;
         Spawn(count, position, position);
-        WriteRenderData();
+        _renderDataStale = true;
     }
 
     /// <summary>
@@ -170,10 +171,7 @@ public sealed class ParticleSystem : Behaviour
             particle.Velocity = emit.Velocity;
         }
 
-        if (_buffer.Add(particle))
-        {
-            WriteRenderData();
-        }
+        _renderDataStale |= _buffer.Add(particle);
     }
 
     protected override void OnEnable()
@@ -224,7 +222,7 @@ public sealed class ParticleSystem : Behaviour
             _playing = false;
         }
 
-        WriteRenderData();
+        _renderDataStale = true;
     }
 
     /// <summary>Emits particles spread along the emitter's path this step (world space) so fast emitters leave no gaps.</summary>
@@ -266,10 +264,17 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void WriteRenderData()
+    // Written when first read after a change: emitting many single particles in a frame then costs one pass.
+    private ParticleBuffer RenderData()
     {
-        Matrix4x4? toWorld = SimulationSpace == ParticleSimulationSpace.Local ? Transform.LocalToWorld : null;
-        _buffer.WriteRenderData(toWorld, SizeOverLifetimeStart, SizeOverLifetimeEnd, ColorOverLifetimeStart, ColorOverLifetimeEnd);
+        if (_renderDataStale)
+        {
+            _renderDataStale = false;
+            Matrix4x4? toWorld = SimulationSpace == ParticleSimulationSpace.Local ? Transform.LocalToWorld : null;
+            _buffer.WriteRenderData(toWorld, SizeOverLifetimeStart, SizeOverLifetimeEnd, ColorOverLifetimeStart, ColorOverLifetimeEnd);
+        }
+
+        return _buffer;
     }
 
     private void EnsureCapacity()
