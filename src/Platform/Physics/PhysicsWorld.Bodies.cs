@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         body.Native = native;
         body.World = this;
         body.Sequence = ++_nextSequence;
-        body.Depth = DepthOf(body.Transform);
+        body.Depth = body.Transform.Depth;
         _bodies.Add(body);
         _bodyOrderDirty = true;
 
@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
 
     internal void BodyParentChanged(RigidBody body)
     {
-        body.Depth = DepthOf(body.Transform);
+        body.Depth = body.Transform.Depth;
         _bodyOrderDirty = true;
     }
 
@@ -600,17 +600,6 @@ public sealed partial class PhysicsWorld
         {
             ShapeOwners.Remove(shape.ShapeId);
         }
-    }
-
-    private static int DepthOf(Transform t)
-    {
-        var depth = 0;
-        for (var p = t.Parent; p != null; p = p.Parent)
-        {
-            depth++;
-        }
-
-        return depth;
     }
 
     internal void AttachWheel(WheelCollider wheel)

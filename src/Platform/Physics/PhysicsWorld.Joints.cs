@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private int CheckJointBreaks()
+    private void CheckJointBreaks()
     {
         _broken.Clear();
         var substep = _stepSeconds / World.SubstepCount;
@@ -64,13 +64,11 @@ public sealed partial class PhysicsWorld
             joint.IsBroken = true;
             RemoveJoint(joint);
         }
-
-        return _broken.Count;
     }
 
-    private void NotifyJointBreaks(int count)
+    private void NotifyJointBreaks()
     {
-        for (var i = 0; i < count && i < _broken.Count; i++)
+        for (var i = 0; i < _broken.Count; i++)
         {
             var (joint, force) = _broken[i];
             ContactCallbackMasks.Deliver(joint.SceneObject, ContactCallbacks.JointBreak, null, null, force);

@@ -121,12 +121,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         WriteBack();
         FinishWheels(seconds);
         ClearPendingForces();
-        var jointBreaks = CheckJointBreaks();
+        CheckJointBreaks();
         _contacts.Collect();
-        _stepTicks += Stopwatch.GetTimestamp() - start;
-        LastStepMilliseconds = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+        var ticks = Stopwatch.GetTimestamp() - start;
+        _stepTicks += ticks;
+        LastStepMilliseconds = ticks * 1000.0 / Stopwatch.Frequency;
 
-        NotifyJointBreaks(jointBreaks);
+        NotifyJointBreaks();
         _contacts.Dispatch();
         _triggers.Report();
     }

@@ -24,6 +24,21 @@ public sealed class Transform : Component
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
 
+    /// <summary>Number of ancestors: 0 for a root.</summary>
+    public int Depth
+    {
+        get
+        {
+            var depth = 0;
+            for (var p = _parent; p != null; p = p._parent)
+            {
+                depth++;
+            }
+
+            return depth;
+        }
+    }
+
     /// <summary>Grows with every change of the local pose or the parent; physics compares it to spot moves made by game code.</summary>
     internal int LocalVersion { get; private set; }
 

@@ -192,8 +192,8 @@ public sealed class UIInputModule
 
         Transform? x = a.Transform;
         Transform? y = b.Transform;
-        var depthX = Depth(x);
-        var depthY = Depth(y);
+        var depthX = x.Depth;
+        var depthY = y.Depth;
         for (; depthX > depthY; depthX--)
         {
             x = x!.Parent;
@@ -211,17 +211,6 @@ public sealed class UIInputModule
         }
 
         return x;
-    }
-
-    private static int Depth(Transform t)
-    {
-        var depth = 0;
-        for (var p = t.Parent; p != null; p = p.Parent)
-        {
-            depth++;
-        }
-
-        return depth;
     }
 
     /// <summary>The nearest object from <paramref name="start"/> upwards with a live T handler.</summary>
