@@ -117,12 +117,23 @@ public sealed class AudioSource : Behaviour
             voice.Clip = Clip;
         }
 
+        // The voice repairs bad settings (with a warning); the repaired values come back to the fields, so a bad
+        // value is reported once rather than on every frame.
         voice.Volume = Mute ? 0f : Volume;
+        if (!Mute)
+        {
+            Volume = voice.Volume;
+        }
+
         voice.Pitch = Pitch;
+        Pitch = voice.Pitch;
         voice.Loop = Loop;
         voice.SpatialBlend = SpatialBlend;
+        SpatialBlend = voice.SpatialBlend;
         voice.MinDistance = MinDistance;
         voice.MaxDistance = MaxDistance;
+        MinDistance = voice.MinDistance;
+        MaxDistance = voice.MaxDistance;
         voice.Priority = Priority;
         voice.Position = Transform.Position;
     }
