@@ -26,7 +26,7 @@ public static class CarSoundBuilder
     {
         var sounds = SceneObject.CreateTemplate(SoundsName, template.Transform);
         var engine = Source(sounds, "Engine", VehicleSounds.Engine, loop: true, playOnAwake: true, EngineVolume);
-        engine.Transform.LocalPosition = new Vector3(0f, 0.5f, EngineOffset(definition));
+        engine.Transform.LocalPosition = new Vector3(0f, 0.5f, CarShapes.From(definition).FrontAxleZ);
         var wheels = Source(sounds, "Wheels", null, loop: true, playOnAwake: false, 0f);
         var friction = Source(sounds, "Friction", VehicleSounds.Scrape, loop: true, playOnAwake: false, 0f);
         var turbo = Source(sounds, "Turbo", VehicleSounds.TurboWhistle, loop: true, playOnAwake: true, 0f);
@@ -63,17 +63,6 @@ public static class CarSoundBuilder
         MinMagnitudeCollision = min,
         MaxMagnitudeCollision = max,
     };
-
-    private static float EngineOffset(CarDefinition definition)
-    {
-        var front = 0f;
-        foreach (var wheel in definition.Wheels)
-        {
-            front = MathF.Max(front, wheel.Position.Z);
-        }
-
-        return front;
-    }
 
     private static AudioSource Source(SceneObject parent, string name, AudioClip? clip, bool loop, bool playOnAwake, float volume)
     {

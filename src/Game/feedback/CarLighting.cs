@@ -106,7 +106,7 @@ public class CarLighting : Behaviour
         if (state != CurrentTurnsState)
         {
             CurrentTurnsState = state;
-            if (IsActiveAndEnabled)
+            if (IsActiveAndEnabled && state != TurnsStates.Off)
             {
                 TurnsCotoutine = StartRoutine(Blink(state));
             }

@@ -288,6 +288,8 @@ public partial class VehicleSFX : Behaviour
         {
             s.PlayOnAwake = template.PlayOnAwake;
             s.SpatialBlend = template.SpatialBlend;
+            s.MinDistance = template.MinDistance;
+            s.MaxDistance = template.MaxDistance;
             s.Loop = true;
             s.Clip = surface.IdleAudioClip;
             s.Volume = 0f;

@@ -94,7 +94,8 @@ public class VehicleVFX : Behaviour
             return;
         }
 
-        var r = Rand.Value;
+        // Not the game's seeded sequence: a draw per frame would make seeded runs depend on the frame rate.
+        var r = Random.Shared.NextSingle();
         var visible = Vehicle.VehicleIsVisible;
         foreach (var wheel in Vehicle.Wheels)
         {
