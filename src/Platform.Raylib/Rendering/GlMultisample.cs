@@ -9,9 +9,11 @@ namespace Orvik.Platform.Raylib;
 internal static unsafe class GlMultisample
 {
     private const uint GlMultisampleCap = 0x809D;
+    private const uint GlSamples = 0x80A9;
 
     private static delegate* unmanaged<uint, void> _enable;
     private static delegate* unmanaged<uint, void> _disable;
+    private static delegate* unmanaged<uint, int*, void> _getIntegerv;
     private static bool _resolved;
     private static bool? _applied;
 
@@ -51,10 +53,15 @@ internal static unsafe class GlMultisample
         {
             if (NativeLibrary.TryLoad(name, out var library)
                 && NativeLibrary.TryGetExport(library, "glEnable", out var enable)
-                && NativeLibrary.TryGetExport(library, "glDisable", out var disable))
+                && NativeLibrary.TryGetExport(library, "glDisable", out var disable)
+                && NativeLibrary.TryGetExport(library, "glGetIntegerv", out var getIntegerv))
             {
                 _enable = (delegate* unmanaged<uint, void>)enable;
                 _disable = (delegate* unmanaged<uint, void>)disable;
+                _getIntegerv = (delegate* unmanaged<uint, int*, void>)getIntegerv;
+                var samples = 0;
+                _getIntegerv(GlSamples, &samples);
+                Log.Info("[Renderer] The window has {0} samples per pixel; anti-aliasing {1}", samples, samples > 1 ? "follows the quality level" : "is not available");
                 return true;
             }
         }
