@@ -79,7 +79,7 @@ public sealed class chekingCamera : Behaviour
 
         _zoneUsed = true;
         _zone = other.Transform;
-        _entryOffset = _zone.InverseTransformPoint(Transform.Position);
+        _entryOffset = FlatOffset(_zone, Transform.Position);
 
         // The car's next real hit starts the hand-over, seen from the scene camera.
         damage.firstDamagewas = false;
@@ -113,10 +113,17 @@ public sealed class chekingCamera : Behaviour
         // After a crash the scene camera stays for the hand-over; driving on through the zone keeps it too.
         var damage = GetComponent<VehicleDamageController>();
         var crashed = damage == null || damage.firstDamagewas;
-        if (!crashed && Vector3.Dot(_zone.InverseTransformPoint(Transform.Position), _entryOffset) > 0f)
+        if (!crashed && Vector3.Dot(FlatOffset(_zone, Transform.Position), _entryOffset) > 0f)
         {
             ReturnView();
         }
+    }
+
+    // Where a point lies from the zone's centre across the ground, in the zone's own axes; height says nothing of the side.
+    private static Vector3 FlatOffset(Transform zone, Vector3 point)
+    {
+        var local = zone.InverseTransformPoint(point);
+        return new Vector3(local.X, 0f, local.Z);
     }
 
     private static void SetPlayerCamera(bool enabled)

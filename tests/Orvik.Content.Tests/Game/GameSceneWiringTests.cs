@@ -166,6 +166,55 @@ public sealed class GameSceneWiringTests : IDisposable
         Assert.Equal(text, GameController.TimeScaleLabel(scale));
     }
 
+    [Theory]
+    // how the car leaves the zone after entering it: null stays inside and the player presses change view
+    [InlineData(null, true)]
+    [InlineData(-12f, true)]    // backs out the way it came
+    [InlineData(12f, false)]    // drives on through towards the obstacle
+    public void TheLevelsSceneCameraHandsTheViewBackOnChangeViewOrWhenTheCarBacksOutOfItsZone(float? leaveAt, bool chaseCameraBack)
+    {
+        Start();
+        var car = Controller.PlayerCar1!;
+        var zone = SceneObject.FindObjectsWithTag(chekingCamera.CameraZoneTag).Single().Transform;
+        var sceneCamera = SceneObject.FindObjectOfType<LevelProperty>()!.NewCamera!;
+        var presets = SceneObject.FindObjectOfType<CameraController>()!;
+        var preset = presets.ActivePresetIndex;
+
+        PlaceCar(car, zone, -12f);
+        PlaceCar(car, zone, -6f);
+        Assert.True(sceneCamera.SceneObject.ActiveSelf);
+        Assert.False(Controller.cameraCar!.Enabled);
+
+        if (leaveAt is float z)
+        {
+            PlaceCar(car, zone, z);
+        }
+        else
+        {
+            Tap(Key.C);
+        }
+
+        Assert.Equal(chaseCameraBack, Controller.cameraCar.Enabled);
+        Assert.Equal(!chaseCameraBack, sceneCamera.SceneObject.ActiveSelf);
+        Assert.Equal(preset, presets.ActivePresetIndex);
+
+        // Once back, change view cycles the presets again.
+        if (chaseCameraBack)
+        {
+            Tap(Key.C);
+            Assert.NotEqual(preset, presets.ActivePresetIndex);
+        }
+    }
+
+    // Puts the car at rest z metres along the zone's axis, at its start height, and lets physics see it there.
+    private void PlaceCar(CarController car, Transform zone, float z)
+    {
+        var place = zone.TransformPoint(new Vector3(0f, 0f, z));
+        car.RB!.Position = new Vector3(place.X, car.RB.Position.Y, place.Z);
+        car.RB.Velocity = Vector3.Zero;
+        Host.RunFrames(5, 0.02f);
+    }
+
     private void Start()
     {
         Host.Scenes.RequestLoad(GameScene.Name);
