@@ -60,6 +60,30 @@ public sealed class DeviceSettingsSyncTests : IDisposable
     }
 
     [Fact]
+    public void ALevelSetDuringTheFrameReachesTheRendererBeforeItDraws()
+    {
+        var device = new DesktopDevice();
+        var previous = Device.Current;
+        Device.Current = device;
+        try
+        {
+            IHostSystem sync = _sync;
+            sync.BeginFrame(0.02f);
+            device.QualityLevel = 0;
+
+            // The renderer is added after the sync, so the sync's render phase runs first.
+            sync.Render(0f);
+
+            Assert.Equal(QualityLevel.VeryLow, QualitySettings.Level);
+            Assert.False(QualitySettings.AntiAliasing);
+        }
+        finally
+        {
+            Device.Current = previous;
+        }
+    }
+
+    [Fact]
     public void FrameCapIsHandedToTheWindowOnceEachTimeItChangesAndNoCapBecomesZero()
     {
         var device = new DesktopDevice();
