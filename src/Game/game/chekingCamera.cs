@@ -44,6 +44,13 @@ public sealed class chekingCamera : Behaviour
         Enabled = false;
     }
 
+    /// <summary>Takes the level's scene camera and its look target from the car this one was rebuilt from.</summary>
+    public void CopyCameraFrom(chekingCamera other)
+    {
+        NewCamera = other.NewCamera;
+        targetFollow = other.targetFollow;
+    }
+
     /// <summary>Gives the view back to the player's chase camera and aims the scene camera at <paramref name="newCar"/>.</summary>
     public void CameraHide(Transform? newCar)
     {
