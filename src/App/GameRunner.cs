@@ -9,6 +9,12 @@ namespace Orvik.App;
 public sealed class GameRunner
 {
     private const float HeadlessFrameSeconds = 1f / 60f;
+
+    // Seconds an unattended ad stays up before it closes itself.
+    private const float UnattendedAdSeconds = 3f;
+
+    // Host seconds a headless run waits under a pause nobody can answer before it gives up.
+    private const double HeadlessPauseLimitSeconds = 60.0;
     private const double BytesPerMb = 1024.0 * 1024.0;
 
     private readonly AppOptions _options;
@@ -36,13 +42,22 @@ public sealed class GameRunner
             Device.IsMobilePlatform = _options.Mobile;
             ContentScenes.Register(host.Scenes);
 
-            // The local ad layer serves house ads; under the autopilot they close themselves.
-            HouseAdView.Install(host, new HouseAdOptions { AutoCloseSeconds = _options.Autopilot ? 3f : 0f });
+            // The local ad layer serves house ads; with nobody to close them (autopilot, headless) they close themselves.
+            var unattended = _options.Autopilot || _options.Headless;
+            HouseAdView.Install(host, new HouseAdOptions { AutoCloseSeconds = unattended ? UnattendedAdSeconds : 0f });
             if (_options.Autopilot)
             {
                 var pilot = new SceneObject("Autopilot");
                 pilot.AddComponent<AutopilotDriver>();
                 SceneObject.DontDestroyOnLoad(pilot);
+            }
+
+            if (unattended)
+            {
+                // Popups pause the game; a window run lets the watcher see them for a moment.
+                var answerer = new SceneObject("Popup Answerer");
+                answerer.AddComponent<UnattendedPopupAnswerer>(a => a.AnswerSeconds = _options.Headless ? 0f : 1f);
+                SceneObject.DontDestroyOnLoad(answerer);
             }
 
             var scene = ChooseScene(host.Scenes);
@@ -108,8 +123,20 @@ public sealed class GameRunner
         var seconds = _options.Seconds ?? AppOptions.DefaultHeadlessSeconds;
         host.Scenes.RequestLoad(scene);
         var timer = new Stopwatch();
+        var pausedSince = 0.0;
         while (!host.QuitRequested && host.Clock.Elapsed < seconds - 1e-9)
         {
+            // Game time stands still under a pause; one that nobody answers (a popup without the autopilot) ends the run.
+            if (!host.Pause.IsPaused)
+            {
+                pausedSince = host.Clock.RealElapsed;
+            }
+            else if (host.Clock.RealElapsed - pausedSince > HeadlessPauseLimitSeconds)
+            {
+                Log.Warning("[App] The game stayed paused for {0:0} s ({1}) with nobody to answer; the run ends", HeadlessPauseLimitSeconds, host.Pause.Describe());
+                break;
+            }
+
             timer.Restart();
             host.Frame(HeadlessFrameSeconds);
             RecordFrame(timer.Elapsed.TotalMilliseconds);

@@ -136,7 +136,7 @@ public partial class GameController : Singleton<GameController>
             ShowTimeScale();
         }
 
-        if (Input.GetKeyDown(Key.F2))
+        if (Input.GetKeyDown(Key.F2) && !Time.IsPaused)
         {
             TryResetCar();
         }
