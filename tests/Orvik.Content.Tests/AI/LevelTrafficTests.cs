@@ -79,4 +79,63 @@ public sealed class LevelTrafficTests : IDisposable
         _output.WriteLine($"touched {string.Join(", ", touched)}; nearest {nearest:F1} m; player damaged {player.GetComponent<VehicleDamageController>()!.firstDamagewas} at {player.Transform.Position}");
         Assert.True(touched.Count > 0, $"the player's car touched no computer car (nearest {nearest:F1} m)");
     }
+
+    [Fact]
+    public void APursuerHuntsEachPlayerCarInTurn()
+    {
+        var traffic = StartLevel(0);
+        var first = PlayerCar!;
+        var pursuer = Pursuer(traffic);
+        Assert.Same(first.GetComponent<RigidBody>(), pursuer.TargetRB);
+
+        RunUntil(() => PlayerCar != first, 15f);
+        Host.RunSeconds(0.1f, 0.02f);
+        var second = PlayerCar!;
+        Assert.NotSame(first, second);
+        Assert.True(pursuer.IsDestroyed || !pursuer.IsActiveAndEnabled, "the first car's pursuer is still about");
+
+        var next = Pursuer(traffic);
+        Assert.Same(second.GetComponent<RigidBody>(), next.TargetRB);
+        Host.RunSeconds(2f, 0.02f);
+        Assert.True(next.InPursuit, "the new pursuer did not take up the chase");
+        Assert.Equal(2, traffic.Builds);
+    }
+
+    [Fact]
+    public void AComputerCarHitByThePlayerKeepsDrivingWithoutBeingRetired()
+    {
+        StartLevel(0);
+        var player = PlayerCar!;
+        BaseAIControl? hit = null;
+        player.CollisionAction += (_, collision) => hit ??= collision.RigidBody?.GetComponent<BaseAIControl>();
+        RunUntil(() => hit != null, 10f);
+        Assert.NotNull(hit);
+
+        var car = hit!.Car!;
+        var path = 0f;
+        var last = car.Transform.Position;
+        for (var t = 0f; t < 4f; t += 0.1f)
+        {
+            Host.RunSeconds(0.1f, 0.02f);
+            path += Vector3.Distance(last, car.Transform.Position);
+            last = car.Transform.Position;
+            Assert.True(car.Enabled, $"{car.Name} was retired {t:F1} s after the hit");
+        }
+
+        Assert.True(hit.Enabled, $"{car.Name}'s driver gave up");
+        Assert.Same(player, PlayerCar);
+        Assert.True(path > 2f || hit is PositioningAIControl { Finished: true }, $"{car.Name} moved only {path:F1} m after the hit");
+        Assert.DoesNotContain(car, GameController.Instance!.AllCars);
+    }
+
+    private static PursuitAIControl Pursuer(LevelTraffic traffic) =>
+        Assert.Single(traffic.LiveCars.Select(c => c.GetComponent<PursuitAIControl>()).OfType<PursuitAIControl>());
+
+    private void RunUntil(Func<bool> done, float seconds)
+    {
+        for (var t = 0f; t < seconds && !done(); t += 0.02f)
+        {
+            Host.RunSeconds(0.02f, 0.02f);
+        }
+    }
 }
