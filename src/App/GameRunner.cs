@@ -48,7 +48,7 @@ public sealed class GameRunner
             if (_options.Autopilot)
             {
                 var pilot = new SceneObject("Autopilot");
-                pilot.AddComponent<AutopilotDriver>();
+                pilot.AddComponent<RouteAutopilot>();
                 SceneObject.DontDestroyOnLoad(pilot);
             }
 
