@@ -207,7 +207,7 @@ public sealed class GameRunner
         report.P95FrameMs = _frames.Percentile(0.95);
         report.ErrorLines = Log.ErrorCount;
         report.WarningLines = Log.WarningCount;
-        report.ManagedMemoryMb = GC.GetTotalMemory(false) / BytesPerMb;
+        report.ManagedMemoryMb = GC.GetTotalMemory(true) / BytesPerMb;
         report.PeakManagedMemoryMb = Math.Max(_peakMemoryMb, report.ManagedMemoryMb);
         if (host != null)
         {
