@@ -188,6 +188,8 @@ public sealed class GameRunner
             report.PhysicsSteps = host.Clock.FixedStepCount;
             report.MeanPhysicsStepMs = host.Clock.FixedStepCount > 0 ? host.Physics.TotalStepMilliseconds / host.Clock.FixedStepCount : 0;
             report.Exceptions += host.Scenes.ExceptionCount;
+            report.BodiesLost = host.Physics.BodiesLost;
+            report.MaxBodySpeed = host.Physics.MaxBodySpeed;
             var counters = host.Counters;
             report.Crashes = counters.Crashes;
             report.HandOvers = counters.HandOvers;

@@ -45,6 +45,12 @@ public sealed class RunReport
 
     public double PeakManagedMemoryMb { get; set; }
 
+    /// <summary>Bodies removed for falling out of the world.</summary>
+    public int BodiesLost { get; set; }
+
+    /// <summary>The fastest any body moved in the run (m/s).</summary>
+    public double MaxBodySpeed { get; set; }
+
     /// <summary>The report as a JSON object with camelCase keys.</summary>
     public string ToJson()
     {
@@ -69,6 +75,8 @@ public sealed class RunReport
             json.WriteNumber("exceptions", Exceptions);
             json.WriteNumber("managedMemoryMb", Round(ManagedMemoryMb));
             json.WriteNumber("peakManagedMemoryMb", Round(PeakManagedMemoryMb));
+            json.WriteNumber("bodiesLost", BodiesLost);
+            json.WriteNumber("maxBodySpeed", Round(MaxBodySpeed));
             json.WriteEndObject();
         }
 

@@ -9,7 +9,7 @@ public class RunReportTests
     {
         "simulatedSeconds", "wallSeconds", "frames", "physicsSteps", "meanFrameMs", "p95FrameMs", "meanPhysicsStepMs",
         "cars", "crashes", "handOvers", "levelsFinished", "level", "errorLines", "warningLines", "exceptions",
-        "managedMemoryMb", "peakManagedMemoryMb",
+        "managedMemoryMb", "peakManagedMemoryMb", "bodiesLost", "maxBodySpeed",
     };
 
     [Fact]
