@@ -228,6 +228,8 @@ public sealed class GameRunner
             report.MeanPhysicsStepMs = host.Clock.FixedStepCount > 0 ? host.Physics.TotalStepMilliseconds / host.Clock.FixedStepCount : 0;
             report.StateHash = host.Physics.StateHash();
             report.Exceptions += host.Scenes.ExceptionCount;
+            report.BodiesLost = host.Physics.BodiesLost;
+            report.MaxBodySpeed = host.Physics.MaxBodySpeed;
             var counters = host.Counters;
             report.Crashes = counters.Crashes;
             report.HandOvers = counters.HandOvers;

@@ -323,6 +323,7 @@ public sealed partial class PhysicsWorld
             World.Remove(collider.StaticNative);
             collider.StaticNative = null;
             _staticColliders.Remove(collider);
+            _lowestGroundDirty = true;
         }
 
         collider.Shapes.Clear();
@@ -535,6 +536,7 @@ public sealed partial class PhysicsWorld
         native.Tag = collider;
         collider.StaticNative = native;
         _staticColliders.Add(collider);
+        _lowestGroundDirty = true;
         PlaceStatic(collider);
         FillStatic(collider);
     }
@@ -545,6 +547,7 @@ public sealed partial class PhysicsWorld
         UnmapShapes(collider);
         collider.Shapes.Clear();
         native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _lowestGroundDirty = true;
         PlaceStatic(collider);
         FillStatic(collider);
     }
@@ -583,6 +586,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        _lowestGroundDirty = true;
         PlaceStatic(collider);
     }
 

@@ -123,6 +123,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         _firstSubStep = true;
         World.Step(seconds, false);
         WriteBack();
+        WatchBodies();
         FinishWheels(seconds);
         ClearPendingForces();
         CheckJointBreaks();
