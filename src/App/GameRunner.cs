@@ -192,6 +192,9 @@ public sealed class GameRunner
             report.Crashes = counters.Crashes;
             report.HandOvers = counters.HandOvers;
             report.LevelsFinished = counters.LevelsFinished;
+            report.AiCars = counters.AiCars;
+            report.AiResets = counters.AiResets;
+            report.CarsOffMap = counters.CarsOffMap;
             report.Cars = counters.CountVehicles?.Invoke() ?? 0;
             report.Level = counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
         }

@@ -35,6 +35,15 @@ public sealed class RunReport
     /// <summary>The saved level index.</summary>
     public int Level { get; set; }
 
+    /// <summary>Computer drivers that drove in the run.</summary>
+    public int AiCars { get; set; }
+
+    /// <summary>Stuck recoveries of computer cars.</summary>
+    public int AiResets { get; set; }
+
+    /// <summary>Vehicles that left the drivable world, each counted once.</summary>
+    public int CarsOffMap { get; set; }
+
     public int ErrorLines { get; set; }
 
     public int WarningLines { get; set; }
@@ -64,6 +73,9 @@ public sealed class RunReport
             json.WriteNumber("handOvers", HandOvers);
             json.WriteNumber("levelsFinished", LevelsFinished);
             json.WriteNumber("level", Level);
+            json.WriteNumber("aiCars", AiCars);
+            json.WriteNumber("aiResets", AiResets);
+            json.WriteNumber("carsOffMap", CarsOffMap);
             json.WriteNumber("errorLines", ErrorLines);
             json.WriteNumber("warningLines", WarningLines);
             json.WriteNumber("exceptions", Exceptions);

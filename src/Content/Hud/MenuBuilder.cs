@@ -65,6 +65,9 @@ public static class MenuBuilder
         var main = BuildMainPanel(canvas.Transform, out var buttons);
         var helpPanel = BuildHelp(canvas.Transform, help ?? DrivingHelp);
         BuildFrameCounter(canvas.Transform);
+
+        // Outside the hidden panel, so the stored quality and the frame cap hold from the scene's first frame.
+        canvas.SceneObject.AddComponent<DisplayOptionsStartup>();
         return canvas.SceneObject.AddComponent<Menu>(m =>
         {
             m.CanHideMainMenu = true;

@@ -60,7 +60,7 @@ public sealed partial class VehicleDamageController
             Log.Warning("[{0}] Hand-over without chekingCamera; the scene camera is not handed back", Name);
         }
 
-        GetComponent<CarController>()?.ResetVehicle();
+        GetComponent<CarController>()?.RetireVehicle();
         Enabled = false;
     }
 

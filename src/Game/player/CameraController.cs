@@ -282,7 +282,9 @@ public partial class CameraController : InitializePlayer
 
         if (CameraPresets.Count > 0)
         {
+            // Replaced in the store, so the next car's rig does not report it again.
             Log.Warning("[{0}] Stored camera preset {1} is outside the {2} presets; using 0", Name, stored, CameraPresets.Count);
+            Prefs.SetInt(PresetPrefKey, 0);
         }
 
         return 0;
