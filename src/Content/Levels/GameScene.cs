@@ -57,6 +57,7 @@ public static class GameScene
         });
         controller.changeLevel = levels;
         controller.levelResults = GameHud.BuildResults();
+        new SceneObject("Replay").AddComponent<ReplayRecorder>();
         GameHud.BuildProgress();
         GameHud.BuildStartPanel(Device.IsMobilePlatform);
         WirePhoneButtons(MobileControls.Build(), controller);
