@@ -4,26 +4,32 @@ namespace Orvik.Platform;
 /// Lets the device's own thread mix the game's sound, so the output never waits for a frame.
 /// <para>
 /// The game changes its <see cref="AudioMixer"/> (sources, listener, pause) on the game thread as before. Once a
-/// frame <see cref="Publish"/> copies those settings into a second mixer that only <see cref="Mix"/> plays, and
-/// then moves the game's voices on by the frame's length. The device side keeps its own place in every clip, so
-/// a slow frame delays a change by that frame and never starves the device. The game side reads nothing back:
-/// whether a sound still plays follows from the frame clock alone, however the device thread is scheduled.
+/// frame <see cref="Publish"/> records it in a snapshot and then moves the game's voices on by the frame's
+/// length. <see cref="Mix"/>, on the device thread, takes the newest snapshot, brings a second mixer of its own
+/// in line with it and mixes that. The device side keeps its own place in every clip, so a slow frame delays a
+/// change by that frame and never starves the device. The game reads nothing back: whether a sound still plays
+/// follows from the frame clock alone, however the device thread is scheduled.
 /// </para>
 /// <para>
-/// One lock guards the device-side mixer. The device thread takes it for <see cref="ChunkFrames"/> frames of
-/// mixing at a time and the game thread for one publish (a copy of a few dozen voices), so neither waits long.
+/// Snapshots pass between the threads through three buffers swapped with one atomic exchange, so neither thread
+/// ever waits for the other (a game thread descheduled mid-publish cannot hold the device up). A snapshot the
+/// device did not get to before the next one is simply skipped.
 /// </para>
 /// </summary>
 public sealed class AudioFeed : IAudioProducer
 {
-    /// <summary>Frames mixed per hold of the lock (5 ms at 48 kHz).</summary>
-    public const int ChunkFrames = 256;
+    private const int Fresh = 4;
+    private const int IndexMask = 3;
 
     private readonly AudioMixer game;
     private readonly AudioMixer heard = new();
-    private readonly object gate = new();
+    private readonly MixerSnapshot[] snapshots = [new(), new(), new()];
+    private int backIndex;
+    private int sharedSlot = 1;
+    private int frontIndex = 2;
     private VoiceMirror?[] mirrors = new VoiceMirror?[AudioMixer.DefaultOneShotCapacity];
     private int stamp;
+    private int heardVoiceCount;
     private double carriedFrames;
 
     /// <summary>A feed of <paramref name="game"/> for a device playing at <paramref name="sampleRate"/> Hz.</summary>
@@ -36,79 +42,58 @@ public sealed class AudioFeed : IAudioProducer
     /// <summary>Rate (Hz) at which the game's voices are moved on; the device's rate.</summary>
     public int SampleRate { get; }
 
-    /// <summary>Voices the device side holds, including tails still playing out after the game let them go.</summary>
-    public int HeardVoiceCount
-    {
-        get
-        {
-            lock (gate)
-            {
-                return heard.LiveVoiceCount;
-            }
-        }
-    }
+    /// <summary>Voices the device side held after its last mix, tails still playing out included (read from any thread).</summary>
+    public int HeardVoiceCount => Volatile.Read(ref heardVoiceCount);
 
     /// <summary>
-    /// Game thread, once per frame after LateUpdate: hands this frame's settings to the device side, then moves
-    /// the game's voices on by <paramref name="elapsedSeconds"/> (the unscaled frame time).
+    /// Game thread, once per frame after LateUpdate: hands this frame's state to the device side, then moves
+    /// the game's voices on by <paramref name="elapsedSeconds"/> (the unscaled frame time). Allocates nothing
+    /// once as many voices have lived at once as ever will.
     /// </summary>
     public void Publish(float elapsedSeconds)
     {
-        lock (gate)
-        {
-            CopyMixerSettings();
-            stamp++;
-            for (int i = 0; i < game.LiveVoiceCount; i++)
-            {
-                var mirror = MirrorOf(game.LiveVoice(i));
-                mirror.SeenStamp = stamp;
-                mirror.Sync(heard);
-            }
-
-            foreach (var mirror in mirrors)
-            {
-                if (mirror is not null && mirror.SeenStamp != stamp)
-                {
-                    mirror.LetGo(heard);
-                }
-            }
-        }
-
+        snapshots[backIndex].Capture(game);
+        backIndex = Interlocked.Exchange(ref sharedSlot, backIndex | Fresh) & IndexMask;
         AdvanceGame(elapsedSeconds);
     }
 
     /// <summary>Device thread: mixes the next <paramref name="frames"/> frames of what was last published.</summary>
     public void Mix(Span<float> output, int frames, int sampleRate)
     {
-        frames = Math.Min(frames, output.Length / 2);
-        for (int done = 0; done < frames; done += ChunkFrames)
+        if ((Volatile.Read(ref sharedSlot) & Fresh) != 0)
         {
-            int count = Math.Min(ChunkFrames, frames - done);
-            var chunk = output.Slice(2 * done, 2 * count);
-            lock (gate)
+            frontIndex = Interlocked.Exchange(ref sharedSlot, frontIndex) & IndexMask;
+            Apply(snapshots[frontIndex]);
+        }
+
+        heard.Mix(output, frames, sampleRate);
+        Volatile.Write(ref heardVoiceCount, heard.LiveVoiceCount);
+    }
+
+    private void Apply(MixerSnapshot snapshot)
+    {
+        snapshot.ApplySettingsTo(heard);
+        if (snapshot.VoiceIdCount > mirrors.Length)
+        {
+            Array.Resize(ref mirrors, Math.Max(snapshot.VoiceIdCount, mirrors.Length * 2));
+        }
+
+        stamp++;
+        for (int i = 0; i < snapshot.VoiceCount; i++)
+        {
+            ref readonly var state = ref snapshot.Voice(i);
+            var mirror = mirrors[state.Id] ??= new VoiceMirror();
+            mirror.SeenStamp = stamp;
+            mirror.Sync(state, heard);
+        }
+
+        foreach (var mirror in mirrors)
+        {
+            if (mirror is not null && mirror.SeenStamp != stamp)
             {
-                heard.Mix(chunk, count, sampleRate);
+                mirror.LetGo(heard);
             }
         }
-    }
-
-    private void CopyMixerSettings()
-    {
-        heard.ListenerPosition = game.ListenerPosition;
-        heard.ListenerRotation = game.ListenerRotation;
-        heard.MasterVolume = game.MasterVolume;
-        heard.MaxVoices = game.MaxVoices;
-        heard.Paused = game.Paused;
-    }
-
-    private VoiceMirror MirrorOf(AudioVoice voice)
-    {
-        if (voice.Id >= mirrors.Length)
-        {
-            Array.Resize(ref mirrors, Math.Max(mirrors.Length * 2, game.VoiceIdCount));
-        }
-
-        return mirrors[voice.Id] ??= new VoiceMirror(voice);
     }
 
     private void AdvanceGame(float elapsedSeconds)

@@ -2,36 +2,39 @@ namespace Orvik.Platform;
 
 /// <summary>
 /// The device side's copy of one voice of the game's mixer. The game's voice says what should play; the copy
-/// keeps its own place in the clip, so the sound goes on between frames however long a frame takes. Used under
-/// the <see cref="AudioFeed"/>'s lock.
+/// keeps its own place in the clip, so the sound goes on between frames however long a frame takes.
+/// Device thread only.
 /// </summary>
 internal sealed class VoiceMirror
 {
-    private readonly AudioVoice source;
     private AudioVoice? heard;
     private long serial = -1;
+    private long ranOutSerial = -1;
     private bool started;
+    private bool oneShot;
 
-    internal VoiceMirror(AudioVoice source) => this.source = source;
-
-    /// <summary>The <see cref="AudioFeed"/>'s publish count when the game's voice was last seen live.</summary>
+    /// <summary>The publish count of the last snapshot that held the game's voice.</summary>
     internal int SeenStamp { get; set; }
 
-    // The game moves its voices on by the frame clock, a little ahead of what the device has played, so a run
-    // that ran out on the game side still has its tail to play here.
-    private bool RanOutOnGameSide => source.RanOutSerial == serial;
+    private bool RanOutOnGameSide => ranOutSerial == serial;
 
-    /// <summary>Brings the copy in line with the game's voice, taking a voice from <paramref name="heardMixer"/> when it has none.</summary>
-    internal void Sync(AudioMixer heardMixer)
+    // The game moves its voices on by the frame clock, a little ahead of what the device has played, so a run
+    // that ran out on the game side, or a one-shot the game has let go, still has its tail to play here.
+    private bool HasTailToPlay => (RanOutOnGameSide || oneShot) && heard!.IsPlaying && !heard.Loop;
+
+    /// <summary>Brings the copy in line with <paramref name="state"/>, taking a voice from <paramref name="heardMixer"/> when it has none.</summary>
+    internal void Sync(in VoiceState state, AudioMixer heardMixer)
     {
         heard ??= heardMixer.CreateVoice();
-        if (source.StartSerial != serial)
+        ranOutSerial = state.RanOutSerial;
+        if (state.StartSerial != serial)
         {
-            Restart(heardMixer);
+            Restart(state, heardMixer);
         }
 
-        CopySettings(source, heard);
-        if (source.IsPlaying)
+        oneShot = state.OneShot;
+        state.CopySettingsTo(heard);
+        if (state.IsPlaying)
         {
             // Once started, a stopped copy has reached its end by itself; only a paused one resumes.
             if (heard.Clip is not null && (!started || heard.IsPaused))
@@ -40,7 +43,7 @@ internal sealed class VoiceMirror
                 started = true;
             }
         }
-        else if (source.IsPaused)
+        else if (state.IsPaused)
         {
             heard.Pause();
         }
@@ -50,7 +53,7 @@ internal sealed class VoiceMirror
         }
     }
 
-    /// <summary>The game's voice went back to its pool: a run that ran out plays its tail, anything else stops.</summary>
+    /// <summary>The game's voice went back to its pool: a tail still to play plays out, anything else stops.</summary>
     internal void LetGo(AudioMixer heardMixer)
     {
         if (heard is null)
@@ -60,11 +63,14 @@ internal sealed class VoiceMirror
 
         PlayOutOrRelease(heardMixer);
         heard = null;
+        serial = -1;
+        started = false;
     }
 
-    private void Restart(AudioMixer heardMixer)
+    private void Restart(in VoiceState state, AudioMixer heardMixer)
     {
-        if (RanOutOnGameSide && heard!.IsPlaying)
+        // The serial still names the run that was playing: its tail plays on another voice.
+        if (HasTailToPlay)
         {
             PlayOutOrRelease(heardMixer);
             heard = heardMixer.CreateVoice();
@@ -72,33 +78,21 @@ internal sealed class VoiceMirror
 
         var voice = heard!;
         voice.Stop();
-        voice.Clip = source.Clip;
-        voice.FramePosition = source.FramePosition;
-        serial = source.StartSerial;
+        voice.Clip = state.Clip;
+        voice.FramePosition = state.FramePosition;
+        serial = state.StartSerial;
         started = false;
     }
 
     private void PlayOutOrRelease(AudioMixer heardMixer)
     {
-        if (RanOutOnGameSide && heard!.IsPlaying && !heard.Loop)
+        if (HasTailToPlay)
         {
-            heardMixer.LetPlayOut(heard);
+            heardMixer.LetPlayOut(heard!);
         }
         else
         {
             heardMixer.Release(heard!);
         }
-    }
-
-    private static void CopySettings(AudioVoice from, AudioVoice to)
-    {
-        to.Volume = from.Volume;
-        to.Pitch = from.Pitch;
-        to.Loop = from.Loop;
-        to.SpatialBlend = from.SpatialBlend;
-        to.MinDistance = from.MinDistance;
-        to.MaxDistance = from.MaxDistance;
-        to.Position = from.Position;
-        to.Priority = from.Priority;
     }
 }
