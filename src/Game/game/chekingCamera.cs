@@ -28,6 +28,13 @@ public sealed class chekingCamera : Behaviour
     /// <summary>True while this car's zone has the scene camera showing in place of the chase camera.</summary>
     public bool ShowsSceneCamera { get; private set; }
 
+    /// <summary>Takes the level's scene camera and its look target from the car this one was rebuilt from.</summary>
+    public void CopyCameraFrom(chekingCamera other)
+    {
+        NewCamera = other.NewCamera;
+        targetFollow = other.targetFollow;
+    }
+
     /// <summary>Gives the view back to the player's chase camera and aims the scene camera at <paramref name="newCar"/>.</summary>
     public void CameraHide(Transform? newCar)
     {
