@@ -180,14 +180,14 @@ public sealed class GameSceneWiringTests : IDisposable
         var presets = SceneObject.FindObjectOfType<CameraController>()!;
         var preset = presets.ActivePresetIndex;
 
-        PlaceCar(car, zone, -12f);
-        PlaceCar(car, zone, -6f);
+        PlaceCar(car, zone, -12f, 3f);
+        PlaceCar(car, zone, -6f, 3f);
         Assert.True(sceneCamera.SceneObject.ActiveSelf);
         Assert.False(Controller.cameraCar!.Enabled);
 
         if (leaveAt is float z)
         {
-            PlaceCar(car, zone, z);
+            PlaceCar(car, zone, z, MathF.Sign(z) * 3f);
         }
         else
         {
@@ -206,12 +206,13 @@ public sealed class GameSceneWiringTests : IDisposable
         }
     }
 
-    // Puts the car at rest z metres along the zone's axis, at its start height, and lets physics see it there.
-    private void PlaceCar(CarController car, Transform zone, float z)
+    // Puts the car z metres along the zone's axis, at its start height, rolling along that axis at the given speed
+    // (a car that rests in a zone is still in it), and lets physics see it there.
+    private void PlaceCar(CarController car, Transform zone, float z, float speed)
     {
         var place = zone.TransformPoint(new Vector3(0f, 0f, z));
         car.RB!.Position = new Vector3(place.X, car.RB.Position.Y, place.Z);
-        car.RB.Velocity = Vector3.Zero;
+        car.RB.Velocity = zone.TransformDirection(Vector3.UnitZ) * speed;
         Host.RunFrames(5, 0.02f);
     }
 
