@@ -17,9 +17,13 @@ public sealed class GameRunner
     private const double HeadlessPauseLimitSeconds = 60.0;
     private const double BytesPerMb = 1024.0 * 1024.0;
 
+    // Loading and the first frames of a scene are not play; the slowest-frame figure starts after them.
+    private const double WarmUpSeconds = 2.0;
+
     private readonly AppOptions _options;
     private readonly FrameTimeStats _frames = new();
     private double _peakMemoryMb;
+    private double _maxFrameMs;
 
     public GameRunner(AppOptions options) => _options = options;
 
@@ -48,7 +52,7 @@ public sealed class GameRunner
             if (_options.Autopilot)
             {
                 var pilot = new SceneObject("Autopilot");
-                pilot.AddComponent<AutopilotDriver>();
+                pilot.AddComponent<RouteAutopilot>();
                 SceneObject.DontDestroyOnLoad(pilot);
             }
 
@@ -137,9 +141,10 @@ public sealed class GameRunner
                 break;
             }
 
+            var played = host.Clock.Elapsed >= WarmUpSeconds;
             timer.Restart();
             host.Frame(HeadlessFrameSeconds);
-            RecordFrame(timer.Elapsed.TotalMilliseconds);
+            RecordFrame(timer.Elapsed.TotalMilliseconds, played);
         }
     }
 
@@ -177,10 +182,11 @@ public sealed class GameRunner
         var delta = 1f / 60f;
         while (!host.QuitRequested && (limit == null || host.Clock.Elapsed < limit.Value - 1e-9))
         {
+            var played = host.Clock.Elapsed >= WarmUpSeconds;
             var start = timer.Elapsed.TotalSeconds;
             host.Frame(delta);
             var seconds = timer.Elapsed.TotalSeconds - start;
-            RecordFrame(seconds * 1000.0);
+            RecordFrame(seconds * 1000.0, played);
             delta = (float)seconds;
         }
 
@@ -192,9 +198,14 @@ public sealed class GameRunner
         return 0;
     }
 
-    private void RecordFrame(double milliseconds)
+    private void RecordFrame(double milliseconds, bool played)
     {
         _frames.Record(milliseconds);
+        if (played)
+        {
+            _maxFrameMs = Math.Max(_maxFrameMs, milliseconds);
+        }
+
         _peakMemoryMb = Math.Max(_peakMemoryMb, GC.GetTotalMemory(false) / BytesPerMb);
     }
 
@@ -205,16 +216,20 @@ public sealed class GameRunner
         report.Frames = _frames.Count;
         report.MeanFrameMs = _frames.MeanMs;
         report.P95FrameMs = _frames.Percentile(0.95);
+        report.MaxFrameMs = _maxFrameMs;
         report.ErrorLines = Log.ErrorCount;
         report.WarningLines = Log.WarningCount;
-        report.ManagedMemoryMb = GC.GetTotalMemory(false) / BytesPerMb;
+        report.ManagedMemoryMb = GC.GetTotalMemory(true) / BytesPerMb;
         report.PeakManagedMemoryMb = Math.Max(_peakMemoryMb, report.ManagedMemoryMb);
         if (host != null)
         {
             report.SimulatedSeconds = host.Clock.Elapsed;
             report.PhysicsSteps = host.Clock.FixedStepCount;
             report.MeanPhysicsStepMs = host.Clock.FixedStepCount > 0 ? host.Physics.TotalStepMilliseconds / host.Clock.FixedStepCount : 0;
+            report.StateHash = host.Physics.StateHash();
             report.Exceptions += host.Scenes.ExceptionCount;
+            report.BodiesLost = host.Physics.BodiesLost;
+            report.MaxBodySpeed = host.Physics.MaxBodySpeed;
             var counters = host.Counters;
             report.Crashes = counters.Crashes;
             report.HandOvers = counters.HandOvers;

@@ -134,7 +134,7 @@ public sealed class LevelFlowTests
         rig.Seconds(0.04f);
         Assert.True(sceneCamera.SceneObject.ActiveSelf);
         Assert.False(cars[0].GetComponent<VehicleDamageController>()!.firstDamagewas);
-        Assert.False(cars[0].GetComponent<chekingCamera>()!.Enabled);
+        Assert.True(cars[0].GetComponent<chekingCamera>()!.ShowsSceneCamera);
 
         rig.Seconds(VehicleDamageController.HandOverDelay);
         Assert.Same(cars[1], rig.Game.PlayerCar1);
