@@ -22,7 +22,8 @@ public sealed partial class VehicleDamageController
     /// <summary>Marks the first damage and schedules <see cref="invokeChakingCar"/> 5 s of game time later (one more call per call).</summary>
     public void DmgDefinied()
     {
-        if (!firstDamagewas && GameHost.Current is { } host)
+        // Crashes counts the level's own cars; a computer car that is hit is not a player's crash.
+        if (!firstDamagewas && _gameC != null && GameHost.Current is { } host)
         {
             host.Counters.Crashes++;
         }
