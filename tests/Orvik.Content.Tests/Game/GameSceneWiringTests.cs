@@ -206,6 +206,29 @@ public sealed class GameSceneWiringTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ThePlayersLampsAndWindowsBreakWithTheirAuthoredLookAndTheLampRaisesIsBroken()
+    {
+        Start();
+        var car = Controller.PlayerCar1!;
+        var headlight = car.GetComponentsInChildren<LightObject>().First(l => l.CarLightType == CarLightType.Main);
+        var window = car.GetComponentsInChildren<GlassDO>().First(g => g is not LightObject);
+
+        headlight.Kill();
+        window.Kill();
+        Host.Frame(0.02f);
+
+        foreach (var glass in new GlassDO[] { headlight, window })
+        {
+            Assert.Same(glass.BrokenGlassMaterial, glass.GetComponent<MeshRenderer>()!.Materials[glass.GlassMaterialIndex]);
+            Assert.True(glass.ShardsParticles!.SceneObject.ActiveInHierarchy);
+            Assert.True(glass.ShardsParticles.ParticleCount > 0, glass.Name + " burst no shards");
+        }
+
+        Assert.True(headlight.GetComponent<Animator>()!.GetBool(LightObject.IsBrokenFlag));
+        Assert.False(headlight.LightGO!.SceneObject.ActiveSelf);
+    }
+
     // Puts the car z metres along the zone's axis, at its start height, rolling along that axis at the given speed
     // (a car that rests in a zone is still in it), and lets physics see it there.
     private void PlaceCar(CarController car, Transform zone, float z, float speed)
