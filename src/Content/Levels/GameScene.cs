@@ -6,7 +6,8 @@ namespace Orvik.Content;
 /// <summary>
 /// The game scene: the test ground (grass plain with hills, a bumpy dirt field, roads, ramps, walls, barriers and
 /// cones), the start position, the ads manager, the game controller with its time-scale label, the level switcher
-/// with the crash levels (see <see cref="LevelCatalogue"/>) and the touch controls.
+/// with the crash levels (see <see cref="LevelCatalogue"/>), the start and results panels, the progress line and
+/// the touch controls.
 /// </summary>
 public static class GameScene
 {
@@ -52,9 +53,14 @@ public static class GameScene
         {
             c.Levels = LevelCatalogue.BuildAll();
             c.gameController = controller;
+            c.ScorePopup = GameHud.BuildScorePopup();
         });
         controller.changeLevel = levels;
-        MobileControls.Build();
+        controller.levelResults = GameHud.BuildResults();
+        new SceneObject("Replay").AddComponent<ReplayRecorder>();
+        GameHud.BuildProgress();
+        GameHud.BuildStartPanel(Device.IsMobilePlatform);
+        WirePhoneButtons(MobileControls.Build(), controller);
         MenuBuilder.Build();
         if (night)
         {
@@ -65,6 +71,20 @@ public static class GameScene
         if (host != null)
         {
             host.Counters.CountVehicles = static () => SceneObject.FindObjectsOfType<VehicleController>().Length;
+        }
+    }
+
+    // The scene's own wiring of the two buttons no player component owns.
+    private static void WirePhoneButtons(MobileUI ui, GameController controller)
+    {
+        if (ui.RestartSceneButton != null)
+        {
+            ui.RestartSceneButton.OnClick += controller.RestartScene;
+        }
+
+        if (ui.SelectNextCarButton != null)
+        {
+            ui.SelectNextCarButton.OnClick += controller.SetNextCar;
         }
     }
 
