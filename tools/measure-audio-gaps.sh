@@ -53,8 +53,11 @@ if [ -z "${ORVIK_DATA_DIR:-}" ]; then
 fi
 parec -d null.monitor --latency-msec=20 --file-format=wav --rate=48000 --channels=2 --format=s16le "$out/cap.wav" & rec=$!
 sleep 0.2
-DOTNET_CLI_HOME=$game_home dotnet "$dll" --seconds "$seconds" "$@" --report "$out/report.json" >"$out/game.log" 2>&1
-echo "game exit code $?"
+DOTNET_CLI_HOME=$game_home dotnet "$dll" --seconds "$seconds" "$@" --report "$out/report.json" >"$out/game.log" 2>&1 & game=$!
+# What the sound server holds of the game's stream a few seconds in: the delay from the device thread to the sink.
+sleep 6; pactl list sink-inputs 2>/dev/null | grep -E "Latency" >"$out/latency.txt"
+wait $game; echo "game exit code $?"
+sed 's/^[[:space:]]*/server: /' "$out/latency.txt"
 sleep 0.3
 kill -INT $rec; wait $rec 2>/dev/null
 python3 "$root/tools/audio-gaps.py" "$out/cap.wav"
