@@ -22,6 +22,9 @@ public sealed class RunReport
 
     public double MeanPhysicsStepMs { get; set; }
 
+    /// <summary>The slowest frame (milliseconds) after the warm-up seconds at the start.</summary>
+    public double MaxFrameMs { get; set; }
+
     /// <summary>Vehicles alive at the end.</summary>
     public int Cars { get; set; }
 
@@ -35,6 +38,15 @@ public sealed class RunReport
     /// <summary>The saved level index.</summary>
     public int Level { get; set; }
 
+    /// <summary>Computer drivers that drove in the run.</summary>
+    public int AiCars { get; set; }
+
+    /// <summary>Stuck recoveries of computer cars.</summary>
+    public int AiResets { get; set; }
+
+    /// <summary>Vehicles that left the drivable world, each counted once.</summary>
+    public int CarsOffMap { get; set; }
+
     public int ErrorLines { get; set; }
 
     public int WarningLines { get; set; }
@@ -44,6 +56,9 @@ public sealed class RunReport
     public double ManagedMemoryMb { get; set; }
 
     public double PeakManagedMemoryMb { get; set; }
+
+    /// <summary>The physics world's state hash at the end: equal in two runs that went the same way.</summary>
+    public ulong StateHash { get; set; }
 
     /// <summary>Bodies removed for falling out of the world.</summary>
     public int BodiesLost { get; set; }
@@ -65,16 +80,21 @@ public sealed class RunReport
             json.WriteNumber("meanFrameMs", Round(MeanFrameMs));
             json.WriteNumber("p95FrameMs", Round(P95FrameMs));
             json.WriteNumber("meanPhysicsStepMs", Round(MeanPhysicsStepMs));
+            json.WriteNumber("maxFrameMs", Round(MaxFrameMs));
             json.WriteNumber("cars", Cars);
             json.WriteNumber("crashes", Crashes);
             json.WriteNumber("handOvers", HandOvers);
             json.WriteNumber("levelsFinished", LevelsFinished);
             json.WriteNumber("level", Level);
+            json.WriteNumber("aiCars", AiCars);
+            json.WriteNumber("aiResets", AiResets);
+            json.WriteNumber("carsOffMap", CarsOffMap);
             json.WriteNumber("errorLines", ErrorLines);
             json.WriteNumber("warningLines", WarningLines);
             json.WriteNumber("exceptions", Exceptions);
             json.WriteNumber("managedMemoryMb", Round(ManagedMemoryMb));
             json.WriteNumber("peakManagedMemoryMb", Round(PeakManagedMemoryMb));
+            json.WriteNumber("stateHash", StateHash);
             json.WriteNumber("bodiesLost", BodiesLost);
             json.WriteNumber("maxBodySpeed", Round(MaxBodySpeed));
             json.WriteEndObject();

@@ -12,6 +12,7 @@ public static class ContentScenes
         GroundSurfaces.Register();
         CarCatalogue.Register();
         TrailerBuilder.Register();
+        AITuning.Register();
 
         scenes.Register(GameScene.Name, GameScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

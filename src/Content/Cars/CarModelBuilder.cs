@@ -92,6 +92,7 @@ public static class CarModelBuilder
     /// <summary>Makes <paramref name="lens"/> a breakable lamp of <paramref name="type"/> (dark lens and a burst of shards when broken).</summary>
     internal static void AddLamp(SceneObject lens, CarLightType type, Material lit, bool soft, Func<Transform, Light>? addLight)
     {
+        lens.AddComponent<Animator>();
         var lamp = lens.AddComponent<LightObject>();
         lamp.Health = LampHealth;
         lamp.CarLightType = type;

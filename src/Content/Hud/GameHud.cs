@@ -11,8 +11,11 @@ public static class GameHud
     {
         var canvas = UIFactory.ScreenCanvas("Hud", null, 5);
         var rect = UIFactory.Pinned("Time Scale", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(420f, 70f));
-        UIFactory.Image(rect, new Color(0f, 0f, 0f, 0.45f));
-        var label = UIFactory.Text(UIFactory.Stretched("Text", rect.Transform), "Time x1.0", 40f, Color.White);
+        // Box and text on one object: the controller shows and hides the label's own object, and the box goes with it.
+        // A label only: clicks go through it to the controls below.
+        UIFactory.Image(rect, new Color(0f, 0f, 0f, 0.45f)).RaycastTarget = false;
+        var label = UIFactory.Text(rect, GameController.TimeScaleLabel(1f), 40f, Color.White);
+        label.RaycastTarget = false;
         rect.SceneObject.SetActive(false);
         return label;
     }

@@ -37,7 +37,8 @@ public static class MenuBuilder
         ("Left Shift", "boost"),
         ("E  Q", "gear up, down"),
         ("C", "camera view"),
-        ("R  /  F2", "reset car"),
+        ("R", "set the car upright"),
+        ("F2", "rebuild the car"),
         ("F3", "restart scene"),
         ("L", "lights"),
         (",  .  /", "left, right, hazard"),
@@ -65,6 +66,9 @@ public static class MenuBuilder
         var main = BuildMainPanel(canvas.Transform, out var buttons);
         var helpPanel = BuildHelp(canvas.Transform, help ?? DrivingHelp);
         BuildFrameCounter(canvas.Transform);
+
+        // Outside the hidden panel, so the stored quality and the frame cap hold from the scene's first frame.
+        canvas.SceneObject.AddComponent<DisplayOptionsStartup>();
         return canvas.SceneObject.AddComponent<Menu>(m =>
         {
             m.CanHideMainMenu = true;

@@ -54,7 +54,7 @@ public static class GameScene
             c.gameController = controller;
         });
         controller.changeLevel = levels;
-        MobileControls.Build();
+        WirePhoneButtons(MobileControls.Build(), controller);
         MenuBuilder.Build();
         if (night)
         {
@@ -65,6 +65,20 @@ public static class GameScene
         if (host != null)
         {
             host.Counters.CountVehicles = static () => SceneObject.FindObjectsOfType<VehicleController>().Length;
+        }
+    }
+
+    // The scene's own wiring of the two buttons no player component owns.
+    private static void WirePhoneButtons(MobileUI ui, GameController controller)
+    {
+        if (ui.RestartSceneButton != null)
+        {
+            ui.RestartSceneButton.OnClick += controller.RestartScene;
+        }
+
+        if (ui.SelectNextCarButton != null)
+        {
+            ui.SelectNextCarButton.OnClick += controller.SetNextCar;
         }
     }
 

@@ -118,6 +118,45 @@ public class AIPath : Component
         return CatmullRom(P0, P1, P2, P3, I);
     }
 
+    /// <summary>
+    /// Distance along the route of the sample nearest to <paramref name="position"/>, searched in steps of
+    /// <paramref name="step"/> m from 0 to the route's length; on ties the earlier distance wins.
+    /// </summary>
+    public float NearestDistance(Vector3 position, float step)
+    {
+        var best = 0f;
+        var bestSquared = (GetRoutePoint(0f).Position - position).LengthSquared();
+        for (var d = 0f; d < Length;)
+        {
+            d += step;
+            var squared = (GetRoutePoint(d).Position - position).LengthSquared();
+            if (squared < bestSquared)
+            {
+                bestSquared = squared;
+                best = d;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Moves a progress <paramref name="distance"/> forward by <paramref name="advance"/> m at a time while its
+    /// sample lies behind <paramref name="position"/> along the route; returns the sample where it stops.
+    /// </summary>
+    public RoutePoint Advance(ref float distance, RoutePoint point, Vector3 position, float advance)
+    {
+        // A route folded on itself could keep its point behind for long; one lap per call is plenty.
+        var guard = (int)(Length / advance) + 2;
+        while (Vector3.Dot(point.Position - position, point.Direction) < 0f && guard-- > 0)
+        {
+            distance += advance;
+            point = GetRoutePoint(distance);
+        }
+
+        return point;
+    }
+
     /// <inheritdoc />
     protected override void Awake()
     {

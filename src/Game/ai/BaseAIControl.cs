@@ -161,6 +161,10 @@ public class BaseAIControl : Behaviour, ICarControl
         Vertical = 0f;
         Car.ResetVehicle();
         ReverseTimer = 0f;
+        if (GameHost.Current is { } host)
+        {
+            host.Counters.AiResets++;
+        }
     }
 
     /// <summary>One step of a reversing manoeuvre: the outputs stay frozen until <see cref="ReverceTime"/> has passed.</summary>
@@ -184,6 +188,12 @@ public class BaseAIControl : Behaviour, ICarControl
         if (!Setup())
         {
             Enabled = false;
+            return;
+        }
+
+        if (GameHost.Current is { } host)
+        {
+            host.Counters.AiCars++;
         }
     }
 

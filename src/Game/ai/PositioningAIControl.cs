@@ -62,7 +62,7 @@ public class PositioningAIControl : BaseAIControl
             return false;
         }
 
-        ProgressDistance = NearestDistance(AIPath, Car!.Transform.Position);
+        ProgressDistance = AIPath.NearestDistance(Car!.Transform.Position, ProgressStep);
         ProgressPoint = AIPath.GetRoutePoint(ProgressDistance);
         return true;
     }
@@ -91,35 +91,10 @@ public class PositioningAIControl : BaseAIControl
     /// <summary>Moves the progress forward while its point lies behind the car, then reads the speed limit there.</summary>
     private void UpdateProgress()
     {
-        var car = Car!.Transform.Position;
-        var advance = MathF.Max(ProgressStep, Car.CurrentSpeed * Time.FixedDeltaTime);
-
-        // A route folded on itself could keep its point behind the car for long; one lap per step is plenty.
-        var guard = (int)(Path.Length / ProgressStep) + 2;
-        while (System.Numerics.Vector3.Dot(ProgressPoint.Position - car, ProgressPoint.Direction) < 0f && guard-- > 0)
-        {
-            ProgressDistance += advance;
-            ProgressPoint = Path.GetRoutePoint(ProgressDistance);
-        }
-
+        var distance = ProgressDistance;
+        var advance = MathF.Max(ProgressStep, Car!.CurrentSpeed * Time.FixedDeltaTime);
+        ProgressPoint = Path.Advance(ref distance, ProgressPoint, Car.Transform.Position, advance);
+        ProgressDistance = distance;
         SpeedLimit = ProgressPoint.SpeedLimit;
-    }
-
-    private static float NearestDistance(AIPath path, System.Numerics.Vector3 position)
-    {
-        var best = 0f;
-        var bestSquared = (path.GetRoutePoint(0f).Position - position).LengthSquared();
-        for (var d = 0f; d < path.Length;)
-        {
-            d += ProgressStep;
-            var squared = (path.GetRoutePoint(d).Position - position).LengthSquared();
-            if (squared < bestSquared)
-            {
-                bestSquared = squared;
-                best = d;
-            }
-        }
-
-        return best;
     }
 }

@@ -15,8 +15,24 @@ public class PursuitAIControl : BaseAIControl
     // Gap beyond the car's half size at which the line-of-sight ray starts (m).
     private const float RayStartMargin = 0.1f;
 
+    // Step of the target's progress along the road (m).
+    private const float RoadStep = 0.5f;
+
+    // How far beyond the road's width the target may be before its progress is searched again (m).
+    private const float RoadLostMargin = 8f;
+
     /// <summary>The body to chase (designer data).</summary>
     public RigidBody? TargetRB;
+
+    /// <summary>
+    /// Optional road the chase runs on (designer data): the led points are then taken along it ahead of the
+    /// target, no wider than its overtaking widths, so the pursuer follows the road instead of cutting across.
+    /// </summary>
+    public AIPath? RoadPath;
+
+    private RigidBody? _roadTarget;
+    private float _roadProgress;
+    private RoutePoint _roadPoint;
 
     /// <summary>Pursuit tuning in use.</summary>
     [RuntimeState]
@@ -99,8 +115,18 @@ public class PursuitAIControl : BaseAIControl
         HandBrake = false;
         var target = TargetRB!.Position;
         var velocity = TargetRB.Velocity;
-        TargetPoint = target + (velocity * OffsetToTargetPoint) + (velocity * SpeedFactorToTargetPoint);
-        TurnPredictionPoint = target + (velocity * OffsetTurnPrediction) + (velocity * SpeedFactorToTurnPrediction);
+        var targetLead = OffsetToTargetPoint + SpeedFactorToTargetPoint;
+        var turnLead = OffsetTurnPrediction + SpeedFactorToTurnPrediction;
+        if (FollowRoad(target, velocity))
+        {
+            TargetPoint = OnRoad(target, velocity, targetLead);
+            TurnPredictionPoint = OnRoad(target, velocity, turnLead);
+        }
+        else
+        {
+            TargetPoint = target + (velocity * targetLead);
+            TurnPredictionPoint = target + (velocity * turnLead);
+        }
 
         var k = TurnFactor(AimAngle(TurnPredictionPoint), LookAngleSppedFactor);
         var v = TurnSpeed(k, MaxSpeed);
@@ -112,6 +138,54 @@ public class PursuitAIControl : BaseAIControl
         Vertical = Mathf.Clamp(SpeedRatio(v, Car!.CurrentSpeed), -1f, 1f);
         Horizontal = SteerTowards(TargetPoint);
         CheckStuck(Vertical);
+    }
+
+    /// <summary>Keeps the target's progress along <see cref="RoadPath"/>; false when there is no road or the target is off it.</summary>
+    private bool FollowRoad(Vector3 target, Vector3 velocity)
+    {
+        var road = RoadPath;
+        if (road == null || road.IsDestroyed || !road.HasRoute)
+        {
+            return false;
+        }
+
+        if (_roadTarget != TargetRB || !NearRoad(target))
+        {
+            _roadTarget = TargetRB;
+            _roadProgress = road.NearestDistance(target, RoadStep);
+            _roadPoint = road.GetRoutePoint(_roadProgress);
+        }
+
+        var advance = MathF.Max(RoadStep, velocity.Length() * Time.FixedDeltaTime);
+        _roadPoint = road.Advance(ref _roadProgress, _roadPoint, target, advance);
+        return NearRoad(target);
+    }
+
+    private bool NearRoad(Vector3 target)
+    {
+        var width = MathF.Max(_roadPoint.OvertakeZoneLeft, _roadPoint.OvertakeZoneRight);
+        return (target - _roadPoint.Position).LengthSquared() <= (width + RoadLostMargin) * (width + RoadLostMargin);
+    }
+
+    /// <summary>
+    /// The point <paramref name="lead"/> seconds ahead of the target along the road at its speed along the road,
+    /// keeping the target's sideways place within the road's widths there.
+    /// </summary>
+    private Vector3 OnRoad(Vector3 target, Vector3 velocity, float lead)
+    {
+        var direction = _roadPoint.Direction;
+        var along = MathF.Max(0f, Vector3.Dot(velocity, direction));
+        var ahead = RoadPath!.GetRoutePoint(_roadProgress + (along * lead));
+        var sideways = Vector3.Dot(target - _roadPoint.Position, RightOf(direction));
+        var offset = Mathf.Clamp(sideways, -ahead.OvertakeZoneLeft, ahead.OvertakeZoneRight);
+        return ahead.Position + (RightOf(ahead.Direction) * offset);
+    }
+
+    // The level unit vector to the right of a travel direction; zero where the route has no direction.
+    private static Vector3 RightOf(Vector3 direction)
+    {
+        var right = Vector3.Cross(Vector3.UnitY, direction);
+        return right.LengthSquared() > 0f ? Vector3.Normalize(right) : Vector3.Zero;
     }
 
     private void UpdateVisibility()

@@ -60,9 +60,12 @@ public sealed partial class VehicleDamageController
             Log.Warning("[{0}] Hand-over without chekingCamera; the scene camera is not handed back", Name);
         }
 
-        GetComponent<CarController>()?.ResetVehicle();
+        GetComponent<CarController>()?.RetireVehicle();
         Enabled = false;
     }
+
+    /// <summary>A car rebuilt in place of <paramref name="old"/> hands over to the same game controller when it crashes.</summary>
+    internal void TakeOverRunOf(VehicleDamageController old) => _gameC = old._gameC;
 
     // A new player car aims the level's scene camera at itself.
     private void HandBackSceneCamera()

@@ -56,6 +56,8 @@ public partial class GameController : Singleton<GameController>
 
     private bool _startedUp;
 
+    private float _shownTimeScale = float.NaN;
+
     /// <summary>The current player object, or null.</summary>
     public InitializePlayer? Player1 { get; private set; }
 
@@ -112,22 +114,29 @@ public partial class GameController : Singleton<GameController>
     /// <summary>Changes the time scale by <paramref name="delta"/>, clamped to [0.1, 2], and shows it on the label while it is not 1.</summary>
     public void ChangeTimeScale(float delta)
     {
-        var scale = Math.Clamp(Time.TimeScale + delta, MinTimeScale, MaxTimeScale);
-        Time.TimeScale = scale;
-        if (TimeScaleText == null)
-        {
-            return;
-        }
-
-        TimeScaleText.SceneObject.SetActive(!Mathf.Approximately(scale, 1f));
-        TimeScaleText.Text = "Time scale: " + scale.ToString(CultureInfo.InvariantCulture);
+        Time.TimeScale = Math.Clamp(Time.TimeScale + delta, MinTimeScale, MaxTimeScale);
+        ShowTimeScale();
     }
 
-    protected override void Start() => StartUp();
+    /// <summary>The time scale as the label writes it: at most two decimals, no trailing zeros ("1.3", not 1.3000001).</summary>
+    public static string TimeScaleLabel(float scale) =>
+        "Time scale: " + Math.Round((double)scale, 2, MidpointRounding.AwayFromZero).ToString("0.##", CultureInfo.InvariantCulture);
+
+    protected override void Start()
+    {
+        StartUp();
+        ShowTimeScale();
+    }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F2))
+        // The scale outlives the scene and others may set it, so the label follows it rather than the keys.
+        if (Time.TimeScale != _shownTimeScale)
+        {
+            ShowTimeScale();
+        }
+
+        if (Input.GetKeyDown(Key.F2) && !Time.IsPaused)
         {
             TryResetCar();
         }
@@ -146,6 +155,19 @@ public partial class GameController : Singleton<GameController>
         {
             ChangeTimeScale(-TimeScaleStep);
         }
+    }
+
+    private void ShowTimeScale()
+    {
+        var scale = Time.TimeScale;
+        _shownTimeScale = scale;
+        if (TimeScaleText == null)
+        {
+            return;
+        }
+
+        TimeScaleText.SceneObject.SetActive(!Mathf.Approximately(scale, 1f));
+        TimeScaleText.Text = TimeScaleLabel(scale);
     }
 
     /// <summary>Level-flow set-up at the start of the start-up (finding the level root).</summary>
@@ -233,11 +255,13 @@ public partial class GameController : Singleton<GameController>
             return null;
         }
 
-        var fresh = SpawnCar(template!.SceneObject, position, rotation);
+        var fresh = SpawnCar(template!.SceneObject, position, rotation, old.Transform.Parent);
         if (fresh == null)
         {
             return null;
         }
+
+        TakeOverLevelPlace(old, fresh);
 
         if (index >= 0)
         {
@@ -268,11 +292,34 @@ public partial class GameController : Singleton<GameController>
         return fresh;
     }
 
-    private CarController? SpawnCar(SceneObject template, Vector3? position, Quaternion? rotation)
+    // The rebuilt car steps into the old one's run: the same level group, roster slot, hand-over and camera zone.
+    private static void TakeOverLevelPlace(CarController old, CarController fresh)
+    {
+        if (old.GetComponent<VehicleDamageController>() is { } oldDamage && fresh.GetComponent<VehicleDamageController>() is { } freshDamage)
+        {
+            freshDamage.TakeOverRunOf(oldDamage);
+        }
+
+        if (old.GetComponent<chekingCamera>() is { } oldZone && fresh.GetComponent<chekingCamera>() is { } freshZone)
+        {
+            freshZone.CopyCameraFrom(oldZone);
+        }
+
+        if (old.GetComponentInParent<LevelProperty>(includeInactive: true) is { } level)
+        {
+            var index = level.CarsOnLevel.IndexOf(old);
+            if (index >= 0)
+            {
+                level.CarsOnLevel[index] = fresh;
+            }
+        }
+    }
+
+    private CarController? SpawnCar(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent = null)
     {
         var copy = position is { } p && rotation is { } r
-            ? SceneObject.Instantiate(template, p, r)
-            : SceneObject.Instantiate(template);
+            ? SceneObject.Instantiate(template, p, r, parent)
+            : SceneObject.Instantiate(template, parent);
         copy.SetActive(true);
         var car = copy.GetComponent<CarController>();
         if (car == null)

@@ -22,10 +22,26 @@ public class QualitySwitch : Behaviour, IPointerClickHandler
         set => Prefs.SetInt(QualityKey, value);
     }
 
+    /// <summary>
+    /// Applies the stored level (writing 0 on the first start); a stored index that names no level is reported under
+    /// <paramref name="owner"/> and replaced in the store by 0. Returns the level applied.
+    /// </summary>
+    public static int ApplyStoredLevel(string owner)
+    {
+        if (!Prefs.HasKey(QualityKey))
+        {
+            QualityIndex = 0;
+        }
+
+        var index = ValidQualityIndex(owner);
+        Device.QualityLevel = index;
+        return index;
+    }
+
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
     {
-        QualityIndex = (ValidQualityIndex() + 1) % Device.QualityNames.Count;
-        Apply();
+        QualityIndex = (ValidQualityIndex(Name) + 1) % Device.QualityNames.Count;
+        ShowLevel(ApplyStoredLevel(Name));
     }
 
     protected override void Start()
@@ -35,27 +51,20 @@ public class QualitySwitch : Behaviour, IPointerClickHandler
             Log.Warning("[{0}] QualitySwitch without CurrentFpsText; the level is applied but not shown", Name);
         }
 
-        if (!Prefs.HasKey(QualityKey))
-        {
-            QualityIndex = 0;
-        }
-
-        ValidQualityIndex();
-        Apply();
+        ShowLevel(ApplyStoredLevel(Name));
     }
 
-    private void Apply()
+    private void ShowLevel(int index)
     {
-        var index = QualityIndex;
-        Device.QualityLevel = index;
         if (CurrentFpsText != null)
         {
             CurrentFpsText.Text = string.Format(CultureInfo.InvariantCulture, "Quality: {0}", Device.QualityNames[index]);
         }
     }
 
-    // A stored index that names no level (another build's list, a hand-edited file) is replaced by the lowest level.
-    private int ValidQualityIndex()
+    // A stored index that names no level (another build's list, a hand-edited file) is replaced by the lowest level,
+    // so the report comes once, not on every scene start.
+    private static int ValidQualityIndex(string owner)
     {
         var index = QualityIndex;
         var count = Device.QualityNames.Count;
@@ -64,7 +73,7 @@ public class QualitySwitch : Behaviour, IPointerClickHandler
             return index;
         }
 
-        Log.Warning("[{0}] Stored quality level {1} is not one of the {2} levels; using level 0", Name, index, count);
+        Log.Warning("[{0}] Stored quality level {1} is not one of the {2} levels; using level 0", owner, index, count);
         QualityIndex = 0;
         return 0;
     }

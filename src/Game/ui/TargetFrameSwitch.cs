@@ -18,6 +18,9 @@ public class TargetFrameSwitch : Behaviour, IPointerClickHandler
     /// <summary>The label showing the cap in force.</summary>
     public UIText? CurrentFpsText;
 
+    /// <summary>The cap a start begins with: 30 on a phone, 60 elsewhere.</summary>
+    public static int StartingFrameRate => Device.IsMobilePlatform ? LowFrameRate : HighFrameRate;
+
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) =>
         SetCap(Device.TargetFrameRate == HighFrameRate ? LowFrameRate : HighFrameRate);
 
@@ -28,7 +31,7 @@ public class TargetFrameSwitch : Behaviour, IPointerClickHandler
             Log.Warning("[{0}] TargetFrameSwitch without CurrentFpsText; the cap is applied but not shown", Name);
         }
 
-        SetCap(Device.IsMobilePlatform ? LowFrameRate : HighFrameRate);
+        SetCap(StartingFrameRate);
     }
 
     private void SetCap(int framesPerSecond)

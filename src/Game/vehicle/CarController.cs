@@ -58,10 +58,24 @@ public partial class CarController : VehicleController
         EngineDamageableObject == null || EngineDamageableObject.IsDestroyed ? 1f : EngineDamageableObject.HealthPercent;
 
     /// <summary>
-    /// Puts the car back on its wheels (see the vehicle reset) and retires it: the car component is disabled,
-    /// the engine drops to idle and the gearbox to neutral. Nothing enables the car again.
+    /// Puts the car back on its wheels (see the vehicle reset) and leaves it driving: the engine keeps running and
+    /// a forward gear above first drops to first, since the car starts again from a standstill. The player's reset
+    /// and the AI drivers' stuck recovery call this; only <see cref="RetireVehicle"/> takes a car out of play.
     /// </summary>
     public override void ResetVehicle()
+    {
+        base.ResetVehicle();
+        if (CurrentGear > 1)
+        {
+            CurrentGear = 1;
+        }
+    }
+
+    /// <summary>
+    /// Puts the car back on its wheels and takes it out of play at the end of its run: the car component is
+    /// disabled, the engine drops to idle and the gearbox to neutral. Nothing enables the car again.
+    /// </summary>
+    public void RetireVehicle()
     {
         base.ResetVehicle();
         Enabled = false;

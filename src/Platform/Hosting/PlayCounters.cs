@@ -12,6 +12,15 @@ public sealed class PlayCounters
     /// <summary>Levels whose last car was done.</summary>
     public int LevelsFinished { get; set; }
 
+    /// <summary>Computer drivers that took a car and drove it.</summary>
+    public int AiCars { get; set; }
+
+    /// <summary>Stuck computer cars put back on their wheels.</summary>
+    public int AiResets { get; set; }
+
+    /// <summary>Vehicles that left the drivable world, each counted once.</summary>
+    public int CarsOffMap { get; set; }
+
     /// <summary>The game's function that counts the vehicles alive now, if it has told the host.</summary>
     public Func<int>? CountVehicles { get; set; }
 

@@ -236,13 +236,49 @@ public sealed partial class SceneManager
 
     private void DestroyNow(SceneObject obj)
     {
-        if (obj.IsDestroyed)
+        if (obj.IsDestroyed || obj.IsBeingDestroyed)
         {
             return;
         }
 
-        DisableRecursive(obj);
-        DestroyComponentsRecursive(obj);
+        // The walks run over a snapshot of the tree, and the tree refuses new parts while it dies, so an
+        // OnDisable or OnDestroy that adds components or objects cannot break the walk or leave live orphans.
+        var preOrder = RentWalk();
+        var postOrder = RentWalk();
+        try
+        {
+            CollectTree(obj, preOrder, postOrder);
+            foreach (var o in preOrder)
+            {
+                o.IsBeingDestroyed = true;
+            }
+
+            foreach (var o in preOrder)
+            {
+                var components = o.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    SetNotLive(components[i]);
+                }
+            }
+
+            foreach (var o in postOrder)
+            {
+                var components = o.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    DestroyNow(components[i]);
+                }
+
+                o.MarkDestroyed();
+            }
+        }
+        finally
+        {
+            ReturnWalk(preOrder);
+            ReturnWalk(postOrder);
+        }
+
         var parent = obj.Transform.Parent;
         if (parent != null)
         {
@@ -254,32 +290,24 @@ public sealed partial class SceneManager
         }
     }
 
-    private void DisableRecursive(SceneObject obj)
+    private static void CollectTree(SceneObject obj, List<SceneObject> preOrder, List<SceneObject> postOrder)
     {
-        foreach (var c in obj.Components)
-        {
-            SetNotLive(c);
-        }
-
+        preOrder.Add(obj);
         foreach (var child in obj.Transform.Children)
         {
-            DisableRecursive(child.SceneObject);
+            CollectTree(child.SceneObject, preOrder, postOrder);
         }
+
+        postOrder.Add(obj);
     }
 
-    private void DestroyComponentsRecursive(SceneObject obj)
+    // Walk lists are pooled: a destroy can start another (an OnDestroy that loads a scene) while one is under way.
+    private List<SceneObject> RentWalk() => _walkPool.Count > 0 ? _walkPool.Pop() : new List<SceneObject>();
+
+    private void ReturnWalk(List<SceneObject> list)
     {
-        foreach (var child in obj.Transform.Children)
-        {
-            DestroyComponentsRecursive(child.SceneObject);
-        }
-
-        foreach (var c in obj.Components)
-        {
-            DestroyNow(c);
-        }
-
-        obj.MarkDestroyed();
+        list.Clear();
+        _walkPool.Push(list);
     }
 
     private void DestroyNow(Component c)
@@ -315,6 +343,7 @@ public sealed partial class SceneManager
             DestroyNow(old.RootTransforms[i].SceneObject);
         }
 
+        DestroyLateArrivals(old);
         _loaded.Remove(old);
         ActiveScene = new Scene(this, registration.Name, index);
         _loaded.Insert(0, ActiveScene);
@@ -333,6 +362,53 @@ public sealed partial class SceneManager
         }
 
         Log.Info("Scene '{0}' loaded", registration.Name);
+    }
+
+    // Objects made by OnDestroy calls while a scene closes would otherwise live on in a scene nobody holds.
+    private void DestroyLateArrivals(Scene old)
+    {
+        for (var pass = 0; pass < MaxUnloadPasses && old.RootTransforms.Count > 0; pass++)
+        {
+            for (var i = old.RootTransforms.Count - 1; i >= 0; i--)
+            {
+                var late = old.RootTransforms[i].SceneObject;
+                Log.Error("[SceneManager] '{0}' was made while scene '{1}' was closing; it goes with the scene", late.Name, old.Name);
+                DestroyNow(late);
+            }
+        }
+
+        if (old.RootTransforms.Count > 0)
+        {
+            Log.Error("[SceneManager] Scene '{0}' kept making objects while closing; {1} left unreached", old.Name, old.RootTransforms.Count);
+            for (var i = old.RootTransforms.Count - 1; i >= 0; i--)
+            {
+                Abandon(old.RootTransforms[i].SceneObject);
+            }
+
+            old.RootTransforms.Clear();
+        }
+    }
+
+    // Takes a tree out of play without calling it again: its callbacks are what kept the scene from closing.
+    private void Abandon(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children)
+        {
+            Abandon(child.SceneObject);
+        }
+
+        foreach (var c in obj.Components)
+        {
+            c.State &= ~ComponentState.Live;
+            FixedUpdates.Remove(c);
+            Updates.Remove(c);
+            LateUpdates.Remove(c);
+            Routines.StopAll(c);
+            Delays.Cancel(c);
+            c.State |= ComponentState.Destroyed;
+        }
+
+        obj.MarkDestroyed();
     }
 
     /// <summary>Copies a tree; see <see cref="Instantiator"/> for what is copied.</summary>

@@ -14,12 +14,16 @@ public sealed partial class SceneManager
     private readonly List<Component> _pendingStarts = new();
     private readonly List<Component> _deferredAwake = new();
     private readonly List<object> _destroyQueue = new();
+    private readonly Stack<List<SceneObject>> _walkPool = new();
     private int _deferDepth;
     private int? _pendingLoad;
 
     internal readonly DispatchList FixedUpdates = new(CallbackMask.FixedUpdate);
     internal readonly DispatchList Updates = new(CallbackMask.Update);
     internal readonly DispatchList LateUpdates = new(CallbackMask.LateUpdate);
+
+    // Rounds of objects made during a scene's close that are destroyed with it before the rest are cut off.
+    private const int MaxUnloadPasses = 4;
 
     internal SceneManager(GameClock clock)
     {

@@ -24,6 +24,12 @@ public sealed partial class SceneObject
         Scene = scene;
         Transform = new Transform();
         AttachComponent(Transform);
+        if (parent != null && parent.SceneObject.IsBeingDestroyed)
+        {
+            Log.Error("[SceneObject] '{0}' made under '{1}' while that is being destroyed; it stays at the root", name, parent.SceneObject.Name);
+            parent = null;
+        }
+
         if (parent != null)
         {
             Transform.SetParent(parent, worldPositionStays: false);
@@ -80,6 +86,9 @@ public sealed partial class SceneObject
     /// </summary>
     public bool IsAlive => !IsDestroyed && Manager is { } manager && manager == SceneManager.CurrentOrNull;
 
+    /// <summary>True while the end-of-frame destroy walks this object's tree; it takes no new components or children then.</summary>
+    public bool IsBeingDestroyed { get; internal set; }
+
     /// <summary>True between the Destroy call and the end of the frame.</summary>
     public bool IsDestroyQueued => _destroyQueued;
 
@@ -122,6 +131,14 @@ public sealed partial class SceneObject
         if (component is Transform)
         {
             throw new InvalidOperationException("An object has exactly one transform.");
+        }
+
+        if (IsBeingDestroyed)
+        {
+            Log.Error("[SceneObject] {0} not added to '{1}': the object is being destroyed", component.GetType().Name, Name);
+            component.SceneObject = this;
+            component.State |= ComponentState.Destroyed;
+            return component;
         }
 
         AttachComponent(component);

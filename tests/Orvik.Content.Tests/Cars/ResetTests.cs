@@ -1,10 +1,32 @@
 namespace Orvik.Content.Tests.Cars;
 
-/// <summary>A reset puts the car back on its wheels and retires it.</summary>
+/// <summary>A reset puts the car back on its wheels and lets it drive on; only a retirement takes it out of play.</summary>
 public class ResetTests
 {
     [Fact]
-    public void AResetCarIsRetiredInNeutralAtIdleAndStopsDriving()
+    public void AResetCarLandsAndDrivesOnUnderTheHeldThrottle()
+    {
+        using var rig = new DriveRig(CarDefinitions.Kestrel);
+        var car = rig.Car;
+        rig.Hold(acceleration: 1f);
+        rig.Run(6f);
+        Assert.True(car.CurrentGear > 1, $"gear {car.CurrentGear} before the reset");
+        var gears = new List<int>();
+        car.OnChangeGearAction += gears.Add;
+
+        car.ResetVehicle();
+        Assert.True(car.Enabled);
+        Assert.Equal(1, car.CurrentGear);
+        Assert.Equal([1], gears);
+
+        var landed = rig.Position;
+        rig.Run(4f);
+        Assert.True(car.CurrentSpeed > 8f, $"speed {car.CurrentSpeed} m/s after the reset");
+        Assert.True(rig.Position.Z - landed.Z > 10f, $"moved {rig.Position - landed}");
+    }
+
+    [Fact]
+    public void ARetiredCarIsInNeutralAtIdleAndStopsDriving()
     {
         using var rig = new DriveRig(CarDefinitions.Kestrel);
         var car = rig.Car;
@@ -13,7 +35,7 @@ public class ResetTests
         var gears = new List<int>();
         car.OnChangeGearAction += gears.Add;
 
-        car.ResetVehicle();
+        car.RetireVehicle();
         Assert.False(car.Enabled);
         Assert.Equal(0, car.CurrentGear);
         Assert.Equal([0], gears);
