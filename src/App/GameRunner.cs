@@ -185,6 +185,7 @@ public sealed class GameRunner
             var played = host.Clock.Elapsed >= WarmUpSeconds;
             var start = timer.Elapsed.TotalSeconds;
             host.Frame(delta);
+            HoldFrame(timer, start);
             var seconds = timer.Elapsed.TotalSeconds - start;
             RecordFrame(seconds * 1000.0, played);
             delta = (float)seconds;
@@ -196,6 +197,21 @@ public sealed class GameRunner
         }
 
         return 0;
+    }
+
+    /// <summary>Under --max-fps, waits out the rest of the frame's share of a second.</summary>
+    private void HoldFrame(Stopwatch timer, double frameStart)
+    {
+        if (_options.MaxFramesPerSecond is not int fps)
+        {
+            return;
+        }
+
+        var rest = frameStart + 1.0 / fps - timer.Elapsed.TotalSeconds;
+        if (rest > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(rest));
+        }
     }
 
     private void RecordFrame(double milliseconds, bool played)

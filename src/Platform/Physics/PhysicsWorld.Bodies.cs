@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
         body.Depth = body.Transform.Depth;
         _bodies.Add(body);
         _bodyOrderDirty = true;
+        BodiesVersion++;
 
         native.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         native.DeactivationThreshold = SleepThreshold;
@@ -91,6 +92,7 @@ public sealed partial class PhysicsWorld
         body.Native = null;
         body.World = null;
         _bodies.Remove(body);
+        BodiesVersion++;
         _dirtyBodies.Remove(body);
         if (body.HasPendingForce)
         {
