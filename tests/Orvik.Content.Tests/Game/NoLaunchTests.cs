@@ -46,10 +46,14 @@ public class NoLaunchTests
         {
             using var content = new ContentHost(seed);
             var host = content.Host;
+            // The unattended game as --autopilot runs it.
             HouseAdView.Install(host, new HouseAdOptions { AutoCloseSeconds = 3f });
             var pilot = new SceneObject("Autopilot");
-            pilot.AddComponent<AutopilotDriver>();
+            pilot.AddComponent<RouteAutopilot>();
             SceneObject.DontDestroyOnLoad(pilot);
+            var answerer = new SceneObject("Popup Answerer");
+            answerer.AddComponent<UnattendedPopupAnswerer>(a => a.AnswerSeconds = 0f);
+            SceneObject.DontDestroyOnLoad(answerer);
             var rideHeight = LevelPlay.Start(host, ConeLevel).Transform.Position.Y;
 
             var highest = float.MinValue;

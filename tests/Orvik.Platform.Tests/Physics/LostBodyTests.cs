@@ -53,6 +53,27 @@ public class LostBodyTests : PhysicsFixture
         Assert.Equal(-1f, Host.Physics.LowestGround, 3);
     }
 
+    [Theory]
+    [InlineData("poking out of the bottom of the ground", -1.1f, true)]
+    [InlineData("falling well below a slab", -3f, false)]
+    public void FallingBodyStillInsideTheGroundAboveItGoesBackOnTop(string where, float centreY, bool putBack)
+    {
+        Ground(topY: 0f, size: 20f);
+        var box = Box(new Vector3(0f, centreY, 0f), edge: 0.3f);
+        box.Velocity = new Vector3(1f, -3f, 0f);
+        Host.Frame(Step);
+
+        if (putBack)
+        {
+            Assert.True(box.Position.Y > 0.1f && box.Position.Y < 0.3f, $"{where}: the box is at {box.Position.Y:0.00} m");
+            Assert.True(box.Velocity.Y > -0.5f && box.Velocity.X > 0.5f, $"{where}: it moves at {box.Velocity}");
+        }
+        else
+        {
+            Assert.True(box.Position.Y < centreY, $"{where}: the box is at {box.Position.Y:0.00} m");
+        }
+    }
+
     [Fact]
     public void FastestBodySpeedIsKeptAfterItSlowsDown()
     {
