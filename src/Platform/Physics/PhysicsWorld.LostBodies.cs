@@ -101,14 +101,14 @@ public sealed partial class PhysicsWorld
         var centre = native.Position.ToNumerics();
         var reach = top - centre.Y + (-native.Velocity.Y * _stepSeconds);
         var mask = _layers.CollisionMask(body.SceneObject.Layer);
-        if (!(reach > 0f) || !_rays.Cast(centre, Vector3.UnitY, reach, mask, body, out var under) || under.RigidBody != null)
+        if (!(reach > 0f) || !_rays.Cast(centre, Vector3.UnitY, reach, mask, body, staticOnly: true, out var under))
         {
             return;
         }
 
-        // From above what it slipped through, down onto that collider's top.
+        // From above what it slipped through (past whatever pressed it down), onto that collider's top.
         var above = centre + Vector3.UnitY * (reach + under.Collider.Bounds.Size.Y + 1f);
-        if (!_rays.Cast(above, -Vector3.UnitY, above.Y - centre.Y, mask, body, out var surface) || surface.Collider != under.Collider || surface.Normal.Y < 0.5f)
+        if (!_rays.Cast(above, -Vector3.UnitY, above.Y - centre.Y, mask, body, staticOnly: true, out var surface) || surface.Collider != under.Collider || surface.Normal.Y < 0.5f)
         {
             return;
         }
