@@ -54,6 +54,11 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         {
             AllowDeactivation = true,
             SubstepCount = 1,
+
+            // One pass of swept contacts per step: each further pass repeats the sweeps of every fast body against
+            // the triangles it crosses (a car at 25 m/s over terrain, a flung cone), 4–10 ms a step with the default
+            // four; the first pass catches what a fast body would pass through.
+            CcdIterations = 1,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = _layers,
 
