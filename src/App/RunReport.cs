@@ -60,6 +60,12 @@ public sealed class RunReport
     /// <summary>The physics world's state hash at the end: equal in two runs that went the same way.</summary>
     public ulong StateHash { get; set; }
 
+    /// <summary>Bodies removed for falling out of the world.</summary>
+    public int BodiesLost { get; set; }
+
+    /// <summary>The fastest any body moved in the run (m/s).</summary>
+    public double MaxBodySpeed { get; set; }
+
     /// <summary>The report as a JSON object with camelCase keys.</summary>
     public string ToJson()
     {
@@ -89,6 +95,8 @@ public sealed class RunReport
             json.WriteNumber("managedMemoryMb", Round(ManagedMemoryMb));
             json.WriteNumber("peakManagedMemoryMb", Round(PeakManagedMemoryMb));
             json.WriteNumber("stateHash", StateHash);
+            json.WriteNumber("bodiesLost", BodiesLost);
+            json.WriteNumber("maxBodySpeed", Round(MaxBodySpeed));
             json.WriteEndObject();
         }
 

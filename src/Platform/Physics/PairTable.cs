@@ -90,6 +90,7 @@ internal sealed class PairTable<TPair> where TPair : ColliderPair, new()
     {
         foreach (var pair in _released)
         {
+            pair.Release();
             _pool.Push(pair);
         }
 

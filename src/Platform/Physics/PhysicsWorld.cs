@@ -92,6 +92,12 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Bodies in the world, static colliders excluded.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>The bodies in the world, in no order callers may rely on.</summary>
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+
+    /// <summary>Changes whenever a body joins or leaves the world, so watchers rescan only then.</summary>
+    public int BodiesVersion { get; private set; }
+
     internal float StepSeconds => _stepSeconds;
 
     internal LayerCollisionMatrix LayerMatrix => _layers;
@@ -129,6 +135,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         _firstSubStep = true;
         World.Step(seconds, false);
         WriteBack();
+        WatchBodies();
         FinishWheels(seconds);
         ClearPendingForces();
         CheckJointBreaks();
