@@ -413,7 +413,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
             if (DentVertices(entry.Verts, BlocksOf(dent.Entry), dent.Local, dent.Step, reach, _dentNormals[dent.Entry]))
             {
                 entry.Damaged = true;
-                TotalDent += step.Length();
+                TotalDent += dent.Step.Length();
             }
         }
 
