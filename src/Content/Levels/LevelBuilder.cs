@@ -38,7 +38,7 @@ public sealed class LevelBuilder
     }
 
     // How far the rim walls stand above the highest ground at the edge, how deep they reach below 0 and how thick they are (m).
-    private const float RimClearance = 5f;
+    private const float RimClearance = 8f;
     private const float RimDepth = 10f;
     private const float RimThickness = 4f;
 

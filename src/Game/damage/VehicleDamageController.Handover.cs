@@ -22,7 +22,8 @@ public sealed partial class VehicleDamageController
     /// <summary>Marks the first damage and schedules <see cref="invokeChakingCar"/> 5 s of game time later (one more call per call).</summary>
     public void DmgDefinied()
     {
-        if (!firstDamagewas && GameHost.Current is { } host)
+        // A car counts one crash: a camera zone re-arming it after an earlier hit does not make a second one.
+        if (!firstDamagewas && _handOver == null && GameHost.Current is { } host)
         {
             host.Counters.Crashes++;
         }
