@@ -91,9 +91,11 @@ public static class LevelCatalogue
         });
         finish.AddComponent<Finish>();
 
-        LevelSign.Add(root.Transform, Start + new Vector3(0f, 3.5f, 14f), "Level " + (index + 1) + ": " + name);
+        var title = "Level " + (index + 1) + ": " + name;
+        LevelSign.Add(root.Transform, Start + new Vector3(0f, LevelSign.Height, 30f), title);
 
         var property = root.AddComponent<LevelProperty>();
+        property.Title = title;
         property.prefabCars = BuildCarGroup(index);
         property.parentCar = spawn.Transform;
         property.NewCamera = look;

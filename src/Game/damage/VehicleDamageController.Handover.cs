@@ -22,8 +22,9 @@ public sealed partial class VehicleDamageController
     /// <summary>Marks the first damage and schedules <see cref="invokeChakingCar"/> 5 s of game time later (one more call per call).</summary>
     public void DmgDefinied()
     {
-        // A car counts one crash: a camera zone re-arming it after an earlier hit does not make a second one.
-        if (!firstDamagewas && _handOver == null && GameHost.Current is { } host)
+        // Crashes counts the level's own cars, once each: a computer car that is hit is not a player's crash, and
+        // a camera zone re-arming a car after an earlier hit does not make a second one.
+        if (!firstDamagewas && _gameC != null && _handOver == null && GameHost.Current is { } host)
         {
             host.Counters.Crashes++;
         }
@@ -64,6 +65,9 @@ public sealed partial class VehicleDamageController
         GetComponent<CarController>()?.RetireVehicle();
         Enabled = false;
     }
+
+    /// <summary>A car rebuilt in place of <paramref name="old"/> hands over to the same game controller when it crashes.</summary>
+    internal void TakeOverRunOf(VehicleDamageController old) => _gameC = old._gameC;
 
     // A new player car aims the level's scene camera at itself.
     private void HandBackSceneCamera()

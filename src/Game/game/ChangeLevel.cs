@@ -27,7 +27,13 @@ public sealed class ChangeLevel : Behaviour
     /// <summary>Receives each spawned level's cars.</summary>
     public GameController? gameController;
 
+    /// <summary>Template of the pop-up by a car that shows its crash score; each level car gets a <see cref="CrashScore"/> with it.</summary>
+    public SceneObject? ScorePopup;
+
     private SceneObject? _lastLevel;
+
+    /// <summary>The level spawned last, or null.</summary>
+    public LevelProperty? CurrentLevel { get; private set; }
 
     protected override void Awake()
     {
@@ -69,6 +75,8 @@ public sealed class ChangeLevel : Behaviour
             foreach (var car in level.CarsOnLevel)
             {
                 controller.AllCars.Add(car);
+                var score = car.GetComponent<CrashScore>() ?? car.AddComponent<CrashScore>();
+                score.PopupTemplate = ScorePopup;
                 var damage = car.GetComponent<VehicleDamageController>();
                 if (damage != null)
                 {
@@ -82,9 +90,14 @@ public sealed class ChangeLevel : Behaviour
         }
 
         _lastLevel = level.SceneObject;
+        CurrentLevel = level;
     }
 
-    /// <summary>Ends the current level: an interstitial, the saved index, the old level switched off, the next level spawned.</summary>
+    /// <summary>
+    /// Ends the current level: an interstitial, the saved index, the old level switched off, the next level spawned.
+    /// The old copy is then destroyed (at the end of the frame) with everything it owns: keeping every finished
+    /// level in memory grew the game by megabytes a level without end.
+    /// </summary>
     public void ChangeCurrentLevel()
     {
         if (GameHost.Current is { } host)
@@ -106,10 +119,8 @@ public sealed class ChangeLevel : Behaviour
         }
 
         Prefs.SetInt(LevelKey, currLevel);
-        if (_lastLevel != null && !_lastLevel.IsDestroyed)
-        {
-            _lastLevel.SetActive(false);
-        }
+        var finished = _lastLevel != null && !_lastLevel.IsDestroyed ? _lastLevel : null;
+        finished?.SetActive(false);
 
         if (currLevel == RateLevel)
         {
@@ -125,5 +136,9 @@ public sealed class ChangeLevel : Behaviour
 
         SpawnLevel(currLevel);
         currLevel++;
+        if (finished != null)
+        {
+            Destroy(finished);
+        }
     }
 }
