@@ -6,7 +6,8 @@ namespace Orvik.Platform;
 /// <summary>
 /// Reads designer tuning records from JSON: public fields and properties, names in any case,
 /// comments and trailing commas allowed, enums by name or number. A missing or malformed file
-/// gives one error line naming the file and the problem, and null.
+/// gives one error line naming the file and the problem, and null; so does a record that fails
+/// <see cref="TuningRules"/> (a number out of its range, a required section missing).
 /// </summary>
 public static class JsonAsset
 {
@@ -37,12 +38,14 @@ public static class JsonAsset
     {
         try
         {
-            T? record = JsonSerializer.Deserialize<T>(json ?? string.Empty, Options);
+            using JsonDocument document = JsonDocument.Parse(json ?? string.Empty, DocumentOptions);
+            T? record = document.Deserialize<T>(Options);
             if (record is null)
             {
                 Log.Error("[JsonAsset] Cannot read '{0}': it holds null, not a {1}", sourceName, typeof(T).Name);
+                return null;
             }
-            return record;
+            return TuningRules.Check(record, document.RootElement, sourceName) ? record : null;
         }
         catch (JsonException e)
         {
@@ -55,6 +58,12 @@ public static class JsonAsset
             return null;
         }
     }
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
 
     private static JsonSerializerOptions CreateOptions()
     {
