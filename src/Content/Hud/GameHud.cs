@@ -6,6 +6,12 @@ namespace Orvik.Content;
 /// <summary>The game scene's screen texts that are not part of the touch controls.</summary>
 public static class GameHud
 {
+    /// <summary>Above the touch controls, below the menu.</summary>
+    public const int PanelSortOrder = 25;
+
+    private static readonly Color Backing = new(0.05f, 0.07f, 0.1f, 0.6f);
+    private static readonly Color Accent = new(1f, 0.78f, 0.25f);
+
     /// <summary>The time-scale label at the top middle; the game controller shows it only while the scale is not 1.</summary>
     public static UIText BuildTimeScaleLabel()
     {
@@ -18,5 +24,88 @@ public static class GameHud
         label.RaycastTarget = false;
         rect.SceneObject.SetActive(false);
         return label;
+    }
+
+    /// <summary>The level's name and the car counter at the top left, above the key help.</summary>
+    public static LevelProgressHud BuildProgress()
+    {
+        var canvas = UIFactory.ScreenCanvas("Progress", null, 5);
+        var box = UIFactory.Pinned("Progress", canvas.Transform, new Vector2(0f, 1f), new Vector2(24f + 250f, -40f - 55f), new Vector2(500f, 110f));
+        UIFactory.Image(box, Backing);
+        var level = UIFactory.Text(UIFactory.Pinned("Level", box.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(460f, 50f)), string.Empty, 38f, Accent, UITextAlignment.MiddleLeft);
+        var car = UIFactory.Text(UIFactory.Pinned("Car", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(460f, 44f)), string.Empty, 32f, Color.White, UITextAlignment.MiddleLeft);
+        return canvas.SceneObject.AddComponent<LevelProgressHud>(h =>
+        {
+            h.LevelText = level;
+            h.CarText = car;
+        });
+    }
+
+    /// <summary>The opening panel: the game's name, its goal, and how to start.</summary>
+    public static StartPanel BuildStartPanel(bool mobile)
+    {
+        var canvas = UIFactory.ScreenCanvas("Start", null, PanelSortOrder);
+        var dim = UIFactory.Stretched("Start Panel", canvas.Transform);
+        UIFactory.Image(dim, new Color(0f, 0f, 0f, 0.5f));
+        var panel = UIFactory.Pinned("Panel", dim.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 420f));
+        UIFactory.Image(panel, new Color(0.06f, 0.08f, 0.11f, 0.94f));
+        UIFactory.Image(UIFactory.Pinned("Accent", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(1100f, 8f)), Accent);
+        UIFactory.Text(UIFactory.Pinned("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1000f, 110f)), "ORVIK", 100f, Color.White);
+        UIFactory.Text(UIFactory.Pinned("Goal", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(1000f, 70f)), StartPanel.GoalText, 54f, Accent);
+        UIFactory.Text(
+            UIFactory.Pinned("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1000f, 50f)),
+            mobile ? "Tap to start" : "Press any key or click to start",
+            34f,
+            new Color(0.72f, 0.77f, 0.83f));
+        return canvas.SceneObject.AddComponent<StartPanel>(s => s.Panel = dim.SceneObject);
+    }
+
+    /// <summary>The results after a level's last car: three scores, total, best, "Replay" and "Next level".</summary>
+    public static LevelResults BuildResults()
+    {
+        const float width = 900f, lineHeight = 64f;
+        var canvas = UIFactory.ScreenCanvas("Results", null, PanelSortOrder);
+        var dim = UIFactory.Stretched("Results Panel", canvas.Transform);
+        UIFactory.Image(dim, new Color(0f, 0f, 0f, 0.45f));
+        var panel = UIFactory.Pinned("Panel", dim.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 700f));
+        UIFactory.Image(panel, new Color(0.06f, 0.08f, 0.11f, 0.94f));
+        UIFactory.Image(UIFactory.Pinned("Accent", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(width, 8f)), Accent);
+        UIFactory.Text(UIFactory.Pinned("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 80f)), "Level complete", 60f, Color.White);
+        var lines = new List<UIText>();
+        for (var i = 0; i < 3; i++)
+        {
+            var row = UIFactory.Pinned("Car " + (i + 1), panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -160f - (i * lineHeight)), new Vector2(700f, lineHeight));
+            lines.Add(UIFactory.Text(row, string.Empty, 42f, Color.White, UITextAlignment.MiddleLeft));
+        }
+
+        var total = UIFactory.Text(UIFactory.Pinned("Total", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(700f, 70f)), string.Empty, 52f, Accent, UITextAlignment.MiddleLeft);
+        var best = UIFactory.Text(UIFactory.Pinned("Best", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -450f), new Vector2(700f, 56f)), string.Empty, 38f, new Color(0.72f, 0.77f, 0.83f), UITextAlignment.MiddleLeft);
+        var replay = UIFactory.Button("Replay", panel.Transform, new Vector2(0.5f, 0f), new Vector2(-200f, 90f), new Vector2(340f, 100f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Replay", 44f, Color.White);
+        var next = UIFactory.Button("Next Level", panel.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 90f), new Vector2(340f, 100f), new Color(0.75f, 0.42f, 0.08f, 0.95f), "Next level", 44f, Color.White);
+        return canvas.SceneObject.AddComponent<LevelResults>(r =>
+        {
+            r.Panel = dim.SceneObject;
+            r.CarLines = lines;
+            r.TotalText = total;
+            r.BestText = best;
+            r.ReplayButton = replay;
+            r.NextButton = next;
+        });
+    }
+
+    /// <summary>The template of the pop-up by a car ("CRASH! 1,240", "Missed!"): a world label that turns to the camera.</summary>
+    public static SceneObject BuildScorePopup()
+    {
+        var popup = SceneObject.CreateTemplate("Score Popup");
+        popup.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = CanvasRenderMode.WorldSpace;
+            c.ReferenceResolution = new Vector2(800f, 200f);
+            c.WorldSize = new Vector2(4f, 1f);
+            c.FaceCamera = true;
+        });
+        var label = UIFactory.Text(UIFactory.Stretched("Text", popup.Transform), string.Empty, 120f, Accent);
+        popup.AddComponent<FloatingText>(f => f.Text = label);
+        return popup;
     }
 }

@@ -4,8 +4,9 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// A simple scripted driver for --autopilot: takes the player's car, holds full throttle and steers at the level's
-/// crash point (each car aims a little to one side, so the hits differ), and lets go once the car has crashed.
+/// A simple scripted driver (the --autopilot one is <see cref="RouteAutopilot"/>): takes the player's car, holds full
+/// throttle and steers at the level's crash point (each car aims a little to one side, so the hits differ), and lets
+/// go once the car has crashed.
 /// </summary>
 public sealed class AutopilotDriver : Behaviour, ICarControl
 {

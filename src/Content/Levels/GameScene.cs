@@ -6,7 +6,8 @@ namespace Orvik.Content;
 /// <summary>
 /// The game scene: the test ground (grass plain with hills, a bumpy dirt field, roads, ramps, walls, barriers and
 /// cones), the start position, the ads manager, the game controller with its time-scale label, the level switcher
-/// with the crash levels (see <see cref="LevelCatalogue"/>) and the touch controls.
+/// with the crash levels (see <see cref="LevelCatalogue"/>), the start and results panels, the progress line and
+/// the touch controls.
 /// </summary>
 public static class GameScene
 {
@@ -52,8 +53,13 @@ public static class GameScene
         {
             c.Levels = LevelCatalogue.BuildAll();
             c.gameController = controller;
+            c.ScorePopup = GameHud.BuildScorePopup();
         });
         controller.changeLevel = levels;
+        controller.levelResults = GameHud.BuildResults();
+        new SceneObject("Replay").AddComponent<ReplayRecorder>();
+        GameHud.BuildProgress();
+        GameHud.BuildStartPanel(Device.IsMobilePlatform);
         WirePhoneButtons(MobileControls.Build(), controller);
         MenuBuilder.Build();
         if (night)

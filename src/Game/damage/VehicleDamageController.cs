@@ -77,6 +77,12 @@ public sealed partial class VehicleDamageController : Behaviour
     /// <summary>Raised for every contact point that reached the deformation step, with the data as passed to <see cref="SetDamage"/>.</summary>
     public event Action<DamageData>? OnDamageAction;
 
+    /// <summary>Raised once per turn, for the contact point that counted as the car's first real damage (before its dent is made).</summary>
+    public event Action<DamageData>? OnFirstDamageAction;
+
+    /// <summary>Sum of the dent depths pressed into the body so far (metres at the centre of each hit).</summary>
+    public float TotalDent { get; private set; }
+
     /// <summary>The car's own transform (set on the first frame).</summary>
     public Transform TR { get; private set; } = null!;
 
@@ -246,6 +252,7 @@ public sealed partial class VehicleDamageController : Behaviour
         {
             Log.Info("was{0}", Rand.Range(0, 9999));
             DmgDefinied();
+            OnFirstDamageAction.SafeInvoke(data);
         }
 
         var force = VectorUtil.ClampMagnitude(data.DamageForce, MaxCollisionMagnitude);
@@ -356,6 +363,7 @@ public sealed partial class VehicleDamageController : Behaviour
             if (DentVertices(entry.Verts, BlocksOf(e), local, step, reach, _dentNormals[e]))
             {
                 entry.Damaged = true;
+                TotalDent += step.Length();
             }
         }
     }

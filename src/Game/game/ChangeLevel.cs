@@ -27,7 +27,13 @@ public sealed class ChangeLevel : Behaviour
     /// <summary>Receives each spawned level's cars.</summary>
     public GameController? gameController;
 
+    /// <summary>Template of the pop-up by a car that shows its crash score; each level car gets a <see cref="CrashScore"/> with it.</summary>
+    public SceneObject? ScorePopup;
+
     private SceneObject? _lastLevel;
+
+    /// <summary>The level spawned last, or null.</summary>
+    public LevelProperty? CurrentLevel { get; private set; }
 
     protected override void Awake()
     {
@@ -69,6 +75,8 @@ public sealed class ChangeLevel : Behaviour
             foreach (var car in level.CarsOnLevel)
             {
                 controller.AllCars.Add(car);
+                var score = car.GetComponent<CrashScore>() ?? car.AddComponent<CrashScore>();
+                score.PopupTemplate = ScorePopup;
                 var damage = car.GetComponent<VehicleDamageController>();
                 if (damage != null)
                 {
@@ -82,6 +90,7 @@ public sealed class ChangeLevel : Behaviour
         }
 
         _lastLevel = level.SceneObject;
+        CurrentLevel = level;
     }
 
     /// <summary>

@@ -13,6 +13,9 @@ public partial class GameController
     /// <summary>Designer data: the level switcher used at the end of a level.</summary>
     public ChangeLevel? changeLevel;
 
+    /// <summary>Designer data: the results shown after a level's last car, before the level ends; the level ends at once without.</summary>
+    public LevelResults? levelResults;
+
     // The level root found at start; it is not updated when the level changes.
     private LevelProperty? _levelProperty;
 
@@ -28,6 +31,23 @@ public partial class GameController
             return null;
         }
 
+        PlayerCar1!.GetComponent<CrashScore>()?.EndTurn();
+        if (IsLastCarOfLevel() && levelResults != null && levelResults.Show(AllCars, ChangeLevel.currLevel, EndLevelAfterResults))
+        {
+            // The level ends once the player leaves the results; until then the last car stays the player's.
+            return null;
+        }
+
+        return HandOver();
+    }
+
+    /// <summary>True while <see cref="PlayerCar1"/> is the last car of the level's sequence.</summary>
+    public bool IsLastCarOfLevel() => PlayerCar1 != null && AllCars.Count > 0 && AllCars.IndexOf(PlayerCar1) == AllCars.Count - 1;
+
+    private void EndLevelAfterResults() => HandOver();
+
+    private Transform? HandOver()
+    {
         SetNextCar();
         var result = IsMissing(PlayerCar1) ? null : PlayerCar1!.Transform;
         var index = PlayerCar1 == null ? 0 : AllCars.IndexOf(PlayerCar1);

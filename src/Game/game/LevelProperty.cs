@@ -23,6 +23,9 @@ public sealed class LevelProperty : Behaviour
     /// <summary>The level's fixed scene camera.</summary>
     public LookTarget? NewCamera;
 
+    /// <summary>The level's name as the HUD shows it ("Level 1: Wall").</summary>
+    public string Title = string.Empty;
+
     protected override void Awake()
     {
         SelectedCar();

@@ -4,8 +4,9 @@ namespace Orvik;
 
 /// <summary>
 /// The scene menu: one button per scene that replaces the running scene with it, a main panel that Escape shows
-/// and hides (when <see cref="CanHideMainMenu"/>), and a help panel that F1 shows and hides (hidden from the start
-/// on phones). Put it on an object outside <see cref="MainParent"/>, or hiding the panel hides the menu for good.
+/// and hides (when <see cref="CanHideMainMenu"/>; the game is paused while it shows), and a help panel that F1 shows and
+/// hides (shown on the first start only, then as the player last left it; hidden from the start on phones). Put it on an
+/// object outside <see cref="MainParent"/>, or hiding the panel hides the menu for good.
 /// </summary>
 public class Menu : Behaviour
 {
@@ -14,6 +15,9 @@ public class Menu : Behaviour
 
     /// <summary>Preference: last gamepad chosen by player 2.</summary>
     public const string GamePadP2Key = "GamePadP2";
+
+    /// <summary>Preference: 1 while the player keeps the key help shown, 0 once it is hidden; absent before the first start.</summary>
+    public const string KeyHelpKey = "KeyHelp";
 
     /// <summary>One entry per scene button.</summary>
     public List<ButtonScene> ButtonScenes = new();
@@ -54,6 +58,12 @@ public class Menu : Behaviour
                 Log.Warning("[{0}] Menu sits inside its own MainParent '{1}'; once hidden it cannot come back", Name, MainParent.Name);
             }
 
+            if (MainParent != null && MainParent.GetComponent<PauseWhileActive>() == null)
+            {
+                // The game stands still while the menu is open.
+                MainParent.AddComponent<PauseWhileActive>(p => p.Reason = "menu");
+            }
+
             MainParent?.SetActive(false);
         }
 
@@ -69,9 +79,23 @@ public class Menu : Behaviour
             entry.Btn.OnClick += () => SceneManager.LoadScene(scene);
         }
 
+        if (HelpUIParent == null)
+        {
+            return;
+        }
+
         if (Device.IsMobilePlatform)
         {
-            HelpUIParent?.SetActive(false);
+            HelpUIParent.SetActive(false);
+        }
+        else if (Prefs.HasKey(KeyHelpKey))
+        {
+            HelpUIParent.SetActive(Prefs.GetInt(KeyHelpKey) == 1);
+        }
+        else
+        {
+            // The first start shows the keys once; later starts keep them hidden until F1 asks for them.
+            Prefs.SetInt(KeyHelpKey, 0);
         }
     }
 
@@ -80,6 +104,7 @@ public class Menu : Behaviour
         if (HelpUIParent != null && Input.GetKeyDown(Key.F1))
         {
             HelpUIParent.SetActive(!HelpUIParent.ActiveSelf);
+            Prefs.SetInt(KeyHelpKey, HelpUIParent.ActiveSelf ? 1 : 0);
         }
 
         if (CanHideMainMenu && MainParent != null && Input.GetKeyDown(Key.Escape))

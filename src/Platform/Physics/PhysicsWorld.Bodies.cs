@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
         body.Depth = body.Transform.Depth;
         _bodies.Add(body);
         _bodyOrderDirty = true;
+        BodiesVersion++;
 
         native.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         native.DeactivationThreshold = SleepThreshold;
@@ -91,6 +92,7 @@ public sealed partial class PhysicsWorld
         body.Native = null;
         body.World = null;
         _bodies.Remove(body);
+        BodiesVersion++;
         _dirtyBodies.Remove(body);
         if (body.HasPendingForce)
         {
@@ -323,6 +325,7 @@ public sealed partial class PhysicsWorld
             World.Remove(collider.StaticNative);
             collider.StaticNative = null;
             _staticColliders.Remove(collider);
+            _lowestGroundDirty = true;
         }
 
         collider.Shapes.Clear();
@@ -535,6 +538,7 @@ public sealed partial class PhysicsWorld
         native.Tag = collider;
         collider.StaticNative = native;
         _staticColliders.Add(collider);
+        _lowestGroundDirty = true;
         PlaceStatic(collider);
         FillStatic(collider);
     }
@@ -545,6 +549,7 @@ public sealed partial class PhysicsWorld
         UnmapShapes(collider);
         collider.Shapes.Clear();
         native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _lowestGroundDirty = true;
         PlaceStatic(collider);
         FillStatic(collider);
     }
@@ -583,6 +588,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        _lowestGroundDirty = true;
         PlaceStatic(collider);
     }
 

@@ -55,6 +55,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             SubstepCount = 1,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = _layers,
+
+            // The regular solver takes contacts in the order the broad phase found them, which follows a pair hash
+            // seeded per process; this one sorts them first, so a seeded run is the same in every process.
+            SolveMode = SolveMode.Deterministic,
         };
         _triggers = new TriggerReporter();
         World.NarrowPhaseFilter = new ContactFilter(_triggers, _layers);
@@ -81,6 +85,12 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     /// <summary>Bodies in the world, static colliders excluded.</summary>
     public int BodyCount => _bodies.Count;
+
+    /// <summary>The bodies in the world, in no order callers may rely on.</summary>
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+
+    /// <summary>Changes whenever a body joins or leaves the world, so watchers rescan only then.</summary>
+    public int BodiesVersion { get; private set; }
 
     internal float StepSeconds => _stepSeconds;
 
@@ -119,6 +129,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         _firstSubStep = true;
         World.Step(seconds, false);
         WriteBack();
+        WatchBodies();
         FinishWheels(seconds);
         ClearPendingForces();
         CheckJointBreaks();
@@ -285,13 +296,18 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         body.KinematicMoving = true;
     }
 
-    private void WriteBack()
+    private void SortBodies()
     {
         if (_bodyOrderDirty)
         {
             _bodies.Sort(_bodyOrder);
             _bodyOrderDirty = false;
         }
+    }
+
+    private void WriteBack()
+    {
+        SortBodies();
 
         foreach (var body in _bodies)
         {

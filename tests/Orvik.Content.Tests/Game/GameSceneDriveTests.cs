@@ -36,6 +36,14 @@ public class GameSceneDriveTests : IDisposable
         Host.Input.MouseAsTouch = mobile;
         Host.Scenes.RequestLoad(GameScene.Name);
         Host.RunSeconds(1.5f, 0.02f);
+
+        // The start panel goes on a tap (or a click) anywhere.
+        Assert.True(SceneObject.FindObjectOfType<StartPanel>()!.IsShowing);
+        _input.SetMouse(Screen * 0.5f, leftDown: true);
+        Host.RunFrames(2, 0.02f);
+        _input.SetMouse(Screen * 0.5f, leftDown: false);
+        Host.RunFrames(2, 0.02f);
+        Assert.False(SceneObject.FindObjectOfType<StartPanel>()!.IsShowing);
     }
 
     [Fact]

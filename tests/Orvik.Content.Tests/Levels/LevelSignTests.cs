@@ -21,7 +21,7 @@ public sealed class LevelSignTests : IDisposable
         var level = new LevelBuilder(new SceneObject("Level").Transform);
         level.AddRoad("Road", new Vector2(0, -20), new Vector2(0, 60), 12f);
         var template = SceneObject.CreateTemplate("Signs");
-        LevelSign.Add(template.Transform, new Vector3(0f, 3.5f, 15f), "Level 1: Wall");
+        LevelSign.Add(template.Transform, new Vector3(0f, LevelSign.Height, 15f), "Level 1: Wall");
         var sign = SceneObject.Instantiate(template).GetComponentInChildren<DisappearingText>()!;
         var car = SceneObject.Instantiate(Resources.Load<SceneObject>(CarCatalogue.PathOf("Kestrel"))!, new Vector3(0, 0.6f, 0), Quaternion.Identity);
         host.RunSeconds(0.5f, 0.02f);

@@ -24,6 +24,17 @@ internal sealed class LogLines : IDisposable
         Log.AddListener(listener);
     }
 
+    public int Count
+    {
+        get
+        {
+            lock (lines)
+            {
+                return lines.Count;
+            }
+        }
+    }
+
     public IReadOnlyList<string> Errors
     {
         get

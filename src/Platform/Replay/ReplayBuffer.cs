@@ -1,0 +1,525 @@
+using System.Numerics;
+
+namespace Orvik.Platform;
+
+/// <summary>
+/// A ring of the last seconds of a scene's motion: per frame, the world pose of every tracked transform and a byte
+/// per channel; per mesh, a copy of its vertices each time its version changes. All storage is allocated at
+/// creation (and a mesh's base copy when it is added), so recording allocates nothing. Playback reads poses and
+/// vertices at any time inside the kept window; it never writes into the tracked objects.
+/// </summary>
+public sealed class ReplayBuffer
+{
+    private readonly ReplayLimits _limits;
+    private readonly int _frames;
+    private readonly int _tracks;
+    private readonly int _channels;
+
+    private readonly double[] _frameTimes;
+    private readonly long[] _frameSerials;
+    private readonly Vector3[] _positions;
+    private readonly Quaternion[] _rotations;
+    private readonly byte[] _channelValues;
+    private readonly byte[] _channelNow;
+    private readonly long[] _channelDied;
+
+    private readonly Transform?[] _trackTransforms;
+    private readonly long[] _trackBorn;
+    private readonly long[] _trackDied;
+    private readonly Dictionary<Transform, int> _trackIndex;
+
+    private readonly Mesh?[] _meshes;
+    private readonly int[] _meshVersions;
+    private readonly Vector3[]?[] _meshBase;
+    private readonly long[] _meshDied;
+    private readonly Dictionary<Mesh, int> _meshIndex;
+
+    private readonly Snapshot[] _snapshots;
+    private readonly Vector3[] _pool;
+    private int _snapshotFirst;
+    private int _snapshotCount;
+    private int _poolHead;
+
+    private int _head;
+    private int _count;
+    private long _serial;
+    private int _trackHigh;
+    private int _meshCount;
+    private int _channelCount;
+
+    /// <summary>A buffer of the sizes in <paramref name="limits"/> (the defaults when null).</summary>
+    public ReplayBuffer(ReplayLimits? limits = null)
+    {
+        _limits = limits ?? new ReplayLimits();
+        _frames = Math.Max(2, _limits.FrameCapacity);
+        _tracks = Math.Max(1, _limits.MaxTracks);
+        _channels = Math.Max(1, _limits.MaxChannels);
+        _frameTimes = new double[_frames];
+        _frameSerials = new long[_frames];
+        _positions = new Vector3[_frames * _tracks];
+        _rotations = new Quaternion[_frames * _tracks];
+        _channelValues = new byte[_frames * _channels];
+        _channelNow = new byte[_channels];
+        _channelDied = new long[_channels];
+        _trackTransforms = new Transform?[_tracks];
+        _trackBorn = new long[_tracks];
+        _trackDied = new long[_tracks];
+        _trackIndex = new Dictionary<Transform, int>(_tracks);
+        var meshes = Math.Max(1, _limits.MaxMeshes);
+        _meshes = new Mesh?[meshes];
+        _meshVersions = new int[meshes];
+        _meshBase = new Vector3[]?[meshes];
+        _meshDied = new long[meshes];
+        _meshIndex = new Dictionary<Mesh, int>(meshes);
+        _snapshots = new Snapshot[Math.Max(1, _limits.MaxSnapshots)];
+        _pool = new Vector3[Math.Max(1, _limits.SnapshotVertices)];
+    }
+
+    /// <summary>The sizes this buffer was made with.</summary>
+    public ReplayLimits Limits => _limits;
+
+    /// <summary>Frames held now (up to <see cref="ReplayLimits.FrameCapacity"/>).</summary>
+    public int FrameCount => _count;
+
+    /// <summary>Time of the oldest frame held (seconds); NaN while empty.</summary>
+    public double OldestTime => _count == 0 ? double.NaN : _frameTimes[Slot(0)];
+
+    /// <summary>Time of the newest frame held (seconds); NaN while empty.</summary>
+    public double NewestTime => _count == 0 ? double.NaN : _frameTimes[Slot(_count - 1)];
+
+    /// <summary>Tracks in use.</summary>
+    public int TrackCount => _trackIndex.Count;
+
+    /// <summary>Meshes added.</summary>
+    public int MeshCount => _meshCount;
+
+    /// <summary>Vertex snapshots held now.</summary>
+    public int SnapshotCount => _snapshotCount;
+
+    /// <summary>Bytes of everything this buffer holds: the fixed rings plus the base copies of its meshes.</summary>
+    public long MemoryBytes
+    {
+        get
+        {
+            long bytes = (_frameTimes.Length * 8L) + (_frameSerials.Length * 8L) + (_positions.Length * 12L) + (_rotations.Length * 16L)
+                + _channelValues.Length + _channelNow.Length + (_channelDied.Length * 8L) + (_meshDied.Length * 8L) + (_tracks * (8L + 8L + 8L)) + (_snapshots.Length * 24L) + (_pool.Length * 12L);
+            for (var i = 0; i < _meshCount; i++)
+            {
+                bytes += (_meshBase[i]?.Length ?? 0) * 12L;
+            }
+
+            return bytes;
+        }
+    }
+
+    /// <summary>Forgets every frame, track, channel value and mesh.</summary>
+    public void Clear()
+    {
+        _head = 0;
+        _count = 0;
+        _snapshotFirst = 0;
+        _snapshotCount = 0;
+        _poolHead = 0;
+        _trackHigh = 0;
+        _trackIndex.Clear();
+        Array.Clear(_trackTransforms);
+        for (var i = 0; i < _meshCount; i++)
+        {
+            _meshes[i] = null;
+            _meshBase[i] = null;
+        }
+
+        _meshIndex.Clear();
+        _meshCount = 0;
+        _channelCount = 0;
+    }
+
+    /// <summary>True when <paramref name="transform"/> is tracked.</summary>
+    public bool IsTracked(Transform transform) => _trackIndex.ContainsKey(transform);
+
+    /// <summary>
+    /// Tracks <paramref name="transform"/> from the next frame on; returns its track, or −1 when every track is in use
+    /// by a live transform or by one whose frames are still held.
+    /// </summary>
+    public int Track(Transform transform)
+    {
+        if (_trackIndex.TryGetValue(transform, out var known))
+        {
+            return known;
+        }
+
+        for (var i = 0; i < _tracks; i++)
+        {
+            if (IsFree(i))
+            {
+                if (_trackTransforms[i] is { } old)
+                {
+                    _trackIndex.Remove(old);
+                }
+
+                _trackTransforms[i] = transform;
+                _trackBorn[i] = _serial;
+                _trackDied[i] = long.MaxValue;
+                _trackIndex[transform] = i;
+                _trackHigh = Math.Max(_trackHigh, i + 1);
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The track of <paramref name="transform"/>, or −1.</summary>
+    public int TrackOf(Transform transform) => _trackIndex.TryGetValue(transform, out var track) ? track : -1;
+
+    /// <summary>A byte channel (0 until set); −1 when every channel is in use or released too recently.</summary>
+    public int AddChannel()
+    {
+        for (var i = 0; i < _channelCount; i++)
+        {
+            if (_channelDied[i] != long.MaxValue && IsHeldNoLonger(_channelDied[i]))
+            {
+                _channelDied[i] = long.MaxValue;
+                _channelNow[i] = 0;
+                return i;
+            }
+        }
+
+        if (_channelCount >= _channels)
+        {
+            return -1;
+        }
+
+        _channelDied[_channelCount] = long.MaxValue;
+        return _channelCount++;
+    }
+
+    /// <summary>Gives <paramref name="channel"/> back; it is handed out again once its frames have left the window.</summary>
+    public void ReleaseChannel(int channel)
+    {
+        if ((uint)channel < (uint)_channelCount && _channelDied[channel] == long.MaxValue)
+        {
+            _channelDied[channel] = _serial;
+        }
+    }
+
+    /// <summary>Sets what channel <paramref name="channel"/> records from the next frame on.</summary>
+    public void SetChannel(int channel, byte value)
+    {
+        if ((uint)channel < (uint)_channelCount)
+        {
+            _channelNow[channel] = value;
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="mesh"/>'s vertices as they change; its current vertices are copied now as the base.
+    /// Returns its index, or −1 when every mesh slot is in use or released too recently.
+    /// </summary>
+    public int AddMesh(Mesh mesh)
+    {
+        if (_meshIndex.TryGetValue(mesh, out var known))
+        {
+            return known;
+        }
+
+        var index = -1;
+        for (var i = 0; i < _meshCount && index < 0; i++)
+        {
+            if (_meshDied[i] != long.MaxValue && IsHeldNoLonger(_meshDied[i]) && !HasSnapshotOf(i))
+            {
+                index = i;
+                _meshIndex.Remove(_meshes[i]!);
+            }
+        }
+
+        if (index < 0)
+        {
+            if (_meshCount >= _meshes.Length)
+            {
+                return -1;
+            }
+
+            index = _meshCount++;
+        }
+
+        _meshes[index] = mesh;
+        _meshVersions[index] = mesh.Version;
+        _meshDied[index] = long.MaxValue;
+        var vertices = mesh.Vertices;
+        var copy = _meshBase[index] is { } old && old.Length == vertices.Length ? old : new Vector3[vertices.Length];
+        Array.Copy(vertices, copy, vertices.Length);
+        _meshBase[index] = copy;
+        _meshIndex[mesh] = index;
+        return index;
+    }
+
+    /// <summary>Stops keeping mesh <paramref name="index"/>; its slot is handed out again once its frames have left the window.</summary>
+    public void ReleaseMesh(int index)
+    {
+        if ((uint)index < (uint)_meshCount && _meshDied[index] == long.MaxValue)
+        {
+            _meshDied[index] = _serial;
+        }
+    }
+
+    /// <summary>The index of <paramref name="mesh"/>, or −1.</summary>
+    public int MeshIndexOf(Mesh mesh) => _meshIndex.TryGetValue(mesh, out var index) ? index : -1;
+
+    /// <summary>The mesh at <paramref name="index"/>.</summary>
+    public Mesh? MeshAt(int index) => (uint)index < (uint)_meshCount ? _meshes[index] : null;
+
+    /// <summary>
+    /// Records one frame at <paramref name="time"/> (seconds, rising from frame to frame): the poses of all tracks,
+    /// the channels, and a copy of each mesh whose version changed. The oldest frame gives way when the ring is full.
+    /// </summary>
+    public void Record(double time)
+    {
+        var slot = _head;
+        _frameTimes[slot] = time;
+        _frameSerials[slot] = _serial;
+        var row = slot * _tracks;
+        for (var i = 0; i < _trackHigh; i++)
+        {
+            var transform = _trackTransforms[i];
+            if (transform == null || _trackDied[i] != long.MaxValue)
+            {
+                continue;
+            }
+
+            if (transform.IsDestroyed)
+            {
+                _trackDied[i] = _serial;
+                continue;
+            }
+
+            _positions[row + i] = transform.Position;
+            _rotations[row + i] = transform.Rotation;
+        }
+
+        Array.Copy(_channelNow, 0, _channelValues, slot * _channels, _channelCount);
+
+        _head = (_head + 1) % _frames;
+        if (_count < _frames)
+        {
+            _count++;
+        }
+
+        _serial++;
+        FoldSnapshotsBeforeWindow();
+        for (var m = 0; m < _meshCount; m++)
+        {
+            var mesh = _meshes[m]!;
+            if (_meshDied[m] == long.MaxValue && mesh.Version != _meshVersions[m])
+            {
+                _meshVersions[m] = mesh.Version;
+                TakeSnapshot(m, time);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The world pose of <paramref name="track"/> at <paramref name="time"/>, between the two frames around it; false
+    /// when the track held no transform then, or the time is outside the window.
+    /// </summary>
+    public bool TryGetPose(int track, double time, out Vector3 position, out Quaternion rotation)
+    {
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        if ((uint)track >= (uint)_trackHigh || _trackTransforms[track] == null || !TryFindFrames(time, out var a, out var b, out var t))
+        {
+            return false;
+        }
+
+        var serialA = _frameSerials[a];
+        var serialB = _frameSerials[b];
+        if (serialA < _trackBorn[track] || serialB >= _trackDied[track])
+        {
+            return false;
+        }
+
+        position = Vector3.Lerp(_positions[(a * _tracks) + track], _positions[(b * _tracks) + track], t);
+        rotation = Quaternion.Slerp(_rotations[(a * _tracks) + track], _rotations[(b * _tracks) + track], t);
+        return true;
+    }
+
+    /// <summary>The value of <paramref name="channel"/> at the frame at or before <paramref name="time"/>; 0 outside the window.</summary>
+    public byte GetChannel(int channel, double time)
+    {
+        if ((uint)channel >= (uint)_channelCount || !TryFindFrames(time, out var a, out _, out _))
+        {
+            return 0;
+        }
+
+        return _channelValues[(a * _channels) + channel];
+    }
+
+    /// <summary>
+    /// Copies the vertices mesh <paramref name="index"/> had at <paramref name="time"/> into <paramref name="into"/>
+    /// (of the mesh's vertex count); false when the sizes differ or there is no such mesh.
+    /// </summary>
+    public bool CopyVerticesAt(int index, double time, Vector3[] into)
+    {
+        if ((uint)index >= (uint)_meshCount || _meshBase[index] is not { } baseVertices || into.Length != baseVertices.Length)
+        {
+            return false;
+        }
+
+        // The last snapshot of this mesh taken at or before the time; the base when there is none.
+        var found = -1;
+        for (var i = 0; i < _snapshotCount; i++)
+        {
+            ref var snapshot = ref _snapshots[(_snapshotFirst + i) % _snapshots.Length];
+            if (snapshot.Time > time)
+            {
+                break;
+            }
+
+            if (snapshot.Mesh == index)
+            {
+                found = (_snapshotFirst + i) % _snapshots.Length;
+            }
+        }
+
+        if (found < 0)
+        {
+            Array.Copy(baseVertices, into, into.Length);
+        }
+        else
+        {
+            Array.Copy(_pool, _snapshots[found].Offset, into, 0, into.Length);
+        }
+
+        return true;
+    }
+
+    private int Slot(int age) => (_head - _count + age + _frames) % _frames;
+
+    private bool IsFree(int track)
+    {
+        var transform = _trackTransforms[track];
+        if (transform == null)
+        {
+            return true;
+        }
+
+        // A dead transform's track is reused once none of its frames is held any more.
+        var died = transform.IsDestroyed ? Math.Min(_trackDied[track], _serial) : _trackDied[track];
+        return died != long.MaxValue && IsHeldNoLonger(died);
+    }
+
+    // True when no held frame was recorded at or after the frame numbered died.
+    private bool IsHeldNoLonger(long died) => _count == 0 || died <= _frameSerials[Slot(0)];
+
+    private bool HasSnapshotOf(int mesh)
+    {
+        for (var i = 0; i < _snapshotCount; i++)
+        {
+            if (_snapshots[(_snapshotFirst + i) % _snapshots.Length].Mesh == mesh)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool TryFindFrames(double time, out int a, out int b, out float t)
+    {
+        a = b = 0;
+        t = 0f;
+        if (_count == 0 || double.IsNaN(time) || time < _frameTimes[Slot(0)] || time > _frameTimes[Slot(_count - 1)])
+        {
+            return false;
+        }
+
+        // Binary search over the ring in age order: the last frame at or before the time.
+        int low = 0, high = _count - 1;
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            if (_frameTimes[Slot(mid)] <= time)
+            {
+                low = mid;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+
+        a = Slot(low);
+        b = Slot(Math.Min(low + 1, _count - 1));
+        var span = _frameTimes[b] - _frameTimes[a];
+        t = span > 0 ? (float)Math.Clamp((time - _frameTimes[a]) / span, 0, 1) : 0f;
+        return true;
+    }
+
+    private void TakeSnapshot(int mesh, double time)
+    {
+        var vertices = _meshes[mesh]!.Vertices;
+        var base_ = _meshBase[mesh]!;
+        if (vertices.Length != base_.Length || vertices.Length > _pool.Length)
+        {
+            return;
+        }
+
+        // Room at the pool's head; snapshots in the way are folded into their meshes' bases.
+        if (_poolHead + vertices.Length > _pool.Length)
+        {
+            while (_snapshotCount > 0 && _snapshots[_snapshotFirst].Offset >= _poolHead)
+            {
+                FoldOldest();
+            }
+
+            _poolHead = 0;
+        }
+
+        while (_snapshotCount > 0 && Overlaps(_snapshots[_snapshotFirst], _poolHead, vertices.Length))
+        {
+            FoldOldest();
+        }
+
+        if (_snapshotCount == _snapshots.Length)
+        {
+            FoldOldest();
+        }
+
+        Array.Copy(vertices, 0, _pool, _poolHead, vertices.Length);
+        var index = (_snapshotFirst + _snapshotCount) % _snapshots.Length;
+        _snapshots[index] = new Snapshot(mesh, time, _poolHead, vertices.Length);
+        _snapshotCount++;
+        _poolHead += vertices.Length;
+    }
+
+    private static bool Overlaps(in Snapshot snapshot, int start, int length) =>
+        snapshot.Offset < start + length && start < snapshot.Offset + snapshot.Count;
+
+    private void FoldSnapshotsBeforeWindow()
+    {
+        // A snapshot older than every held frame is the state at the window's start: it becomes its mesh's base.
+        var oldestTime = _frameTimes[Slot(0)];
+        while (_snapshotCount > 0 && _snapshots[_snapshotFirst].Time < oldestTime)
+        {
+            FoldOldest();
+        }
+    }
+
+    private void FoldOldest()
+    {
+        ref var oldest = ref _snapshots[_snapshotFirst];
+        if (_meshBase[oldest.Mesh] is { } target && target.Length == oldest.Count)
+        {
+            Array.Copy(_pool, oldest.Offset, target, 0, oldest.Count);
+        }
+
+        _snapshotFirst = (_snapshotFirst + 1) % _snapshots.Length;
+        _snapshotCount--;
+        if (_snapshotCount == 0)
+        {
+            _snapshotFirst = 0;
+        }
+    }
+
+    private readonly record struct Snapshot(int Mesh, double Time, int Offset, int Count);
+}

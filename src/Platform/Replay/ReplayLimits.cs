@@ -1,0 +1,29 @@
+namespace Orvik.Platform;
+
+/// <summary>The fixed sizes of a <see cref="ReplayBuffer"/>; everything is allocated once, at creation.</summary>
+public sealed record ReplayLimits
+{
+    /// <summary>Seconds of motion kept.</summary>
+    public float Seconds { get; init; } = 12f;
+
+    /// <summary>Seconds between two recorded frames (the physics step).</summary>
+    public float FrameSeconds { get; init; } = 0.02f;
+
+    /// <summary>Transforms whose world pose is kept per frame.</summary>
+    public int MaxTracks { get; init; } = 256;
+
+    /// <summary>Byte channels kept per frame (lamp states and the like).</summary>
+    public int MaxChannels { get; init; } = 96;
+
+    /// <summary>Meshes whose vertices are kept as they change.</summary>
+    public int MaxMeshes { get; init; } = 64;
+
+    /// <summary>Vertex snapshots held at once.</summary>
+    public int MaxSnapshots { get; init; } = 2048;
+
+    /// <summary>Vertices of all held snapshots together (12 bytes each).</summary>
+    public int SnapshotVertices { get; init; } = 1 << 20;
+
+    /// <summary>Frames the buffer holds: the kept seconds plus one frame.</summary>
+    public int FrameCapacity => (int)MathF.Ceiling(Seconds / FrameSeconds) + 1;
+}
