@@ -11,11 +11,37 @@ namespace Orvik.Platform;
 /// </summary>
 public static class JsonAsset
 {
+    private static readonly Dictionary<(string Path, Type Type), FileStamp> Refused = new();
+
     /// <summary>Options used for every tuning record (read-only; shared so metadata is cached once).</summary>
     public static JsonSerializerOptions Options { get; } = CreateOptions();
 
     /// <summary>Reads and parses <paramref name="filePath"/>; null (logged) when missing or malformed.</summary>
     public static T? Load<T>(string filePath)
+        where T : class
+    {
+        // A file refused once is not read, or reported, again until it changes: every car built from it asks.
+        FileStamp stamp = FileStamp.Of(filePath);
+        lock (Refused)
+        {
+            if (Refused.TryGetValue((filePath, typeof(T)), out FileStamp seen) && seen == stamp)
+            {
+                return null;
+            }
+        }
+
+        T? record = Read<T>(filePath);
+        if (record is null)
+        {
+            lock (Refused)
+            {
+                Refused[(filePath, typeof(T))] = stamp;
+            }
+        }
+        return record;
+    }
+
+    private static T? Read<T>(string filePath)
         where T : class
     {
         string text;
@@ -56,6 +82,22 @@ public static class JsonAsset
         {
             Log.Error("[JsonAsset] Cannot read '{0}' as {1}: {2}", sourceName, typeof(T).Name, e.Message);
             return null;
+        }
+    }
+
+    private readonly record struct FileStamp(bool Exists, long Length, DateTime WrittenUtc)
+    {
+        public static FileStamp Of(string path)
+        {
+            try
+            {
+                var info = new FileInfo(path);
+                return info.Exists ? new FileStamp(true, info.Length, info.LastWriteTimeUtc) : default;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return default;
+            }
         }
     }
 
