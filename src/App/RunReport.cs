@@ -103,23 +103,18 @@ public sealed class RunReport
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Writes the JSON to <paramref name="path"/>; a failure is logged and returns false.</summary>
-    public bool Write(string path)
+    /// <summary>Writes the JSON to <paramref name="path"/>; false with the cause when it cannot. The folder must exist.</summary>
+    public bool Write(string path, out string failure)
     {
+        failure = string.Empty;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
             File.WriteAllText(path, ToJson() + Environment.NewLine);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Orvik.Platform.Log.Error("[Report] Cannot write '{0}': {1}", path, e.Message);
+            failure = e.Message;
             return false;
         }
     }
