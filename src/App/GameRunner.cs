@@ -23,6 +23,7 @@ public sealed class GameRunner
     private readonly AppOptions _options;
     private readonly FrameTimeStats _frames = new();
     private double _peakMemoryMb;
+    private int _levelsSampled;
     private double _maxFrameMs;
 
     public GameRunner(AppOptions options) => _options = options;
@@ -198,6 +199,26 @@ public sealed class GameRunner
             timer.Restart();
             host.Frame(HeadlessFrameSeconds);
             RecordFrame(timer.Elapsed.TotalMilliseconds, played);
+            SampleMemory(host);
+        }
+    }
+
+    // A full collection once a simulated minute, and on the frame after each level change (the old level's destroy
+    // has run by then), shows what stays alive; only headless, where no one sees the stall.
+    private void SampleMemory(GameHost host)
+    {
+        var minutes = Report.ManagedMemoryByMinuteMb;
+        if (host.Clock.Elapsed >= (minutes.Count + 1) * 60.0 - 1e-9)
+        {
+            minutes.Add(GC.GetTotalMemory(true) / BytesPerMb);
+        }
+
+        var finished = host.Counters.LevelsFinished;
+        if (finished != _levelsSampled)
+        {
+            _levelsSampled = finished;
+            var level = host.Counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
+            Report.ManagedMemoryByLevelChange.Add((host.Clock.Elapsed, level, GC.GetTotalMemory(true) / BytesPerMb));
         }
     }
 
