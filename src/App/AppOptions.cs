@@ -18,8 +18,8 @@ public sealed record AppOptions
     /// <summary>The phone's touch layout, with the mouse as one finger.</summary>
     public bool Mobile { get; init; }
 
-    /// <summary>Seed of the game's random numbers; null picks one.</summary>
-    public int? Seed { get; init; }
+    /// <summary>Seed of the game's random numbers (any 64-bit integer); null picks one.</summary>
+    public long? Seed { get; init; }
 
     /// <summary>Where to write the JSON run report at exit.</summary>
     public string? ReportPath { get; init; }

@@ -24,7 +24,7 @@ public static class CommandLine
           --scene NAME            start in the scene NAME instead of the first one
           --autopilot             let the computer drive the player's car
           --mobile                use the phone's touch layout; the mouse acts as one finger
-          --seed S                seed the game's random numbers with the whole number S
+          --seed S                seed the game's random numbers with the whole number S (64-bit)
           --report FILE           write a JSON report of the run to FILE at exit
           --screenshot FILE       save the frame at the game time given by --at to FILE (PNG), then exit
           --at SECONDS            game time of the --screenshot picture
@@ -32,7 +32,8 @@ public static class CommandLine
           --bench render          compare our renderer with a plain Raylib loop and print the figures
           --help                  print this text
 
-        Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line.
+        Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line (an unknown scene, a
+        missing output folder), 3 a requested --report or --screenshot could not be written.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -149,9 +150,9 @@ public static class CommandLine
                 return true;
 
             case "--seed":
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                 {
-                    error = $"--seed takes a whole number, not '{value}'";
+                    error = $"--seed takes a whole number from {long.MinValue} to {long.MaxValue}, not '{value}'";
                     return false;
                 }
 
