@@ -134,8 +134,8 @@ public sealed class ReplayBuffer
         _channelCount = 0;
     }
 
-    /// <summary>True when <paramref name="transform"/> is tracked.</summary>
-    public bool IsTracked(Transform transform) => _trackIndex.ContainsKey(transform);
+    /// <summary>True when <paramref name="transform"/> is tracked and being recorded (not switched off or destroyed since).</summary>
+    public bool IsTracked(Transform transform) => _trackIndex.TryGetValue(transform, out var track) && _trackDied[track] == long.MaxValue;
 
     /// <summary>
     /// Tracks <paramref name="transform"/> from the next frame on; returns its track, or −1 when every track is in use
@@ -145,6 +145,13 @@ public sealed class ReplayBuffer
     {
         if (_trackIndex.TryGetValue(transform, out var known))
         {
+            // A transform switched off and on again starts a new life on its old track.
+            if (_trackDied[known] != long.MaxValue && !transform.IsDestroyed)
+            {
+                _trackBorn[known] = _serial;
+                _trackDied[known] = long.MaxValue;
+            }
+
             return known;
         }
 
@@ -218,13 +225,19 @@ public sealed class ReplayBuffer
     /// </summary>
     public int AddMesh(Mesh mesh)
     {
+        var index = -1;
         if (_meshIndex.TryGetValue(mesh, out var known))
         {
-            return known;
+            if (_meshDied[known] == long.MaxValue)
+            {
+                return known;
+            }
+
+            // A mesh given back and kept again resumes its old slot from its current vertices.
+            index = known;
         }
 
-        var index = -1;
-        for (var i = 0; i < _meshCount && index < 0; i++)
+        for (var i = 0; index < 0 && i < _meshCount; i++)
         {
             if (_meshDied[i] != long.MaxValue && IsHeldNoLonger(_meshDied[i]) && !HasSnapshotOf(i))
             {
@@ -287,7 +300,8 @@ public sealed class ReplayBuffer
                 continue;
             }
 
-            if (transform.IsDestroyed)
+            // Destroyed or switched off: its life on this track ends here.
+            if (transform.IsDestroyed || !transform.SceneObject.ActiveInHierarchy)
             {
                 _trackDied[i] = _serial;
                 continue;

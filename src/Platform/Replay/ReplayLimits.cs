@@ -15,8 +15,8 @@ public sealed record ReplayLimits
     /// <summary>Byte channels kept per frame (lamp states and the like).</summary>
     public int MaxChannels { get; init; } = 96;
 
-    /// <summary>Meshes whose vertices are kept as they change.</summary>
-    public int MaxMeshes { get; init; } = 64;
+    /// <summary>Meshes whose vertices are kept as they change (a dressed car has about 35).</summary>
+    public int MaxMeshes { get; init; } = 192;
 
     /// <summary>Vertex snapshots held at once.</summary>
     public int MaxSnapshots { get; init; } = 2048;
