@@ -30,6 +30,9 @@ public sealed record AppOptions
     /// <summary>Game time of the picture (seconds).</summary>
     public double? ScreenshotAt { get; init; }
 
+    /// <summary>Most frames a second the window may run at (each frame is held to at least 1/N s); null leaves the pace to the device.</summary>
+    public int? MaxFramesPerSecond { get; init; }
+
     /// <summary>Benchmark to run instead of the game ("render").</summary>
     public string? Bench { get; init; }
 

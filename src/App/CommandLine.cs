@@ -4,11 +4,14 @@ namespace Orvik.App;
 
 /// <summary>
 /// Parses <c>orvik [--headless] [--seconds N] [--scene NAME] [--autopilot] [--mobile] [--seed S] [--report FILE]
-/// [--screenshot FILE --at SECONDS] [--bench render] [--help]</c>. Values follow their option as the next
+/// [--screenshot FILE --at SECONDS] [--max-fps N] [--bench render] [--help]</c>. Values follow their option as the next
 /// argument or after '='. Any mistake gives a one-line error instead of options.
 /// </summary>
 public static class CommandLine
 {
+    /// <summary>Highest <c>--max-fps</c>.</summary>
+    public const int MaxFrameRate = 1000;
+
     /// <summary>Benchmarks <c>--bench</c> knows.</summary>
     public static readonly IReadOnlyList<string> Benchmarks = new[] { "render" };
 
@@ -25,6 +28,7 @@ public static class CommandLine
           --report FILE           write a JSON report of the run to FILE at exit
           --screenshot FILE       save the frame at the game time given by --at to FILE (PNG), then exit
           --at SECONDS            game time of the --screenshot picture
+          --max-fps N             hold the window to at most N frames a second (1-1000), to try slow frames
           --bench render          compare our renderer with a plain Raylib loop and print the figures
           --help                  print this text
 
@@ -117,7 +121,7 @@ public static class CommandLine
         return Check(options, out error);
     }
 
-    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--seed" or "--report" or "--screenshot" or "--at" or "--bench";
+    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps" or "--bench";
 
     private static bool Apply(ref AppOptions options, string name, string value, out string error)
     {
@@ -152,6 +156,16 @@ public static class CommandLine
                 }
 
                 options = options with { Seed = seed };
+                return true;
+
+            case "--max-fps":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps < 1 || fps > MaxFrameRate)
+                {
+                    error = $"--max-fps takes a whole number of frames a second from 1 to {MaxFrameRate}, not '{value}'";
+                    return false;
+                }
+
+                options = options with { MaxFramesPerSecond = fps };
                 return true;
 
             case "--bench":
@@ -194,6 +208,10 @@ public static class CommandLine
         else if (options.ScreenshotPath != null && options.Headless)
         {
             error = "--screenshot needs a window; leave out --headless";
+        }
+        else if (options.MaxFramesPerSecond != null && options.Headless)
+        {
+            error = "--max-fps needs a window; leave out --headless";
         }
         else if (options.Bench != null && options.Headless)
         {

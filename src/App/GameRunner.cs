@@ -9,11 +9,21 @@ namespace Orvik.App;
 public sealed class GameRunner
 {
     private const float HeadlessFrameSeconds = 1f / 60f;
+
+    // Seconds an unattended ad stays up before it closes itself.
+    private const float UnattendedAdSeconds = 3f;
+
+    // Host seconds a headless run waits under a pause nobody can answer before it gives up.
+    private const double HeadlessPauseLimitSeconds = 60.0;
     private const double BytesPerMb = 1024.0 * 1024.0;
+
+    // Loading and the first frames of a scene are not play; the slowest-frame figure starts after them.
+    private const double WarmUpSeconds = 2.0;
 
     private readonly AppOptions _options;
     private readonly FrameTimeStats _frames = new();
     private double _peakMemoryMb;
+    private double _maxFrameMs;
 
     public GameRunner(AppOptions options) => _options = options;
 
@@ -36,13 +46,22 @@ public sealed class GameRunner
             Device.IsMobilePlatform = _options.Mobile;
             ContentScenes.Register(host.Scenes);
 
-            // The local ad layer serves house ads; under the autopilot they close themselves.
-            HouseAdView.Install(host, new HouseAdOptions { AutoCloseSeconds = _options.Autopilot ? 3f : 0f });
+            // The local ad layer serves house ads; with nobody to close them (autopilot, headless) they close themselves.
+            var unattended = _options.Autopilot || _options.Headless;
+            HouseAdView.Install(host, new HouseAdOptions { AutoCloseSeconds = unattended ? UnattendedAdSeconds : 0f });
             if (_options.Autopilot)
             {
                 var pilot = new SceneObject("Autopilot");
-                pilot.AddComponent<AutopilotDriver>();
+                pilot.AddComponent<RouteAutopilot>();
                 SceneObject.DontDestroyOnLoad(pilot);
+            }
+
+            if (unattended)
+            {
+                // Popups pause the game; a window run lets the watcher see them for a moment.
+                var answerer = new SceneObject("Popup Answerer");
+                answerer.AddComponent<UnattendedPopupAnswerer>(a => a.AnswerSeconds = _options.Headless ? 0f : 1f);
+                SceneObject.DontDestroyOnLoad(answerer);
             }
 
             var scene = ChooseScene(host.Scenes);
@@ -108,11 +127,24 @@ public sealed class GameRunner
         var seconds = _options.Seconds ?? AppOptions.DefaultHeadlessSeconds;
         host.Scenes.RequestLoad(scene);
         var timer = new Stopwatch();
+        var pausedSince = 0.0;
         while (!host.QuitRequested && host.Clock.Elapsed < seconds - 1e-9)
         {
+            // Game time stands still under a pause; one that nobody answers (a popup without the autopilot) ends the run.
+            if (!host.Pause.IsPaused)
+            {
+                pausedSince = host.Clock.RealElapsed;
+            }
+            else if (host.Clock.RealElapsed - pausedSince > HeadlessPauseLimitSeconds)
+            {
+                Log.Warning("[App] The game stayed paused for {0:0} s ({1}) with nobody to answer; the run ends", HeadlessPauseLimitSeconds, host.Pause.Describe());
+                break;
+            }
+
+            var played = host.Clock.Elapsed >= WarmUpSeconds;
             timer.Restart();
             host.Frame(HeadlessFrameSeconds);
-            RecordFrame(timer.Elapsed.TotalMilliseconds);
+            RecordFrame(timer.Elapsed.TotalMilliseconds, played);
         }
     }
 
@@ -150,10 +182,12 @@ public sealed class GameRunner
         var delta = 1f / 60f;
         while (!host.QuitRequested && (limit == null || host.Clock.Elapsed < limit.Value - 1e-9))
         {
+            var played = host.Clock.Elapsed >= WarmUpSeconds;
             var start = timer.Elapsed.TotalSeconds;
             host.Frame(delta);
+            HoldFrame(timer, start);
             var seconds = timer.Elapsed.TotalSeconds - start;
-            RecordFrame(seconds * 1000.0);
+            RecordFrame(seconds * 1000.0, played);
             delta = (float)seconds;
         }
 
@@ -165,9 +199,29 @@ public sealed class GameRunner
         return 0;
     }
 
-    private void RecordFrame(double milliseconds)
+    /// <summary>Under --max-fps, waits out the rest of the frame's share of a second.</summary>
+    private void HoldFrame(Stopwatch timer, double frameStart)
+    {
+        if (_options.MaxFramesPerSecond is not int fps)
+        {
+            return;
+        }
+
+        var rest = frameStart + 1.0 / fps - timer.Elapsed.TotalSeconds;
+        if (rest > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(rest));
+        }
+    }
+
+    private void RecordFrame(double milliseconds, bool played)
     {
         _frames.Record(milliseconds);
+        if (played)
+        {
+            _maxFrameMs = Math.Max(_maxFrameMs, milliseconds);
+        }
+
         _peakMemoryMb = Math.Max(_peakMemoryMb, GC.GetTotalMemory(false) / BytesPerMb);
     }
 
@@ -178,16 +232,20 @@ public sealed class GameRunner
         report.Frames = _frames.Count;
         report.MeanFrameMs = _frames.MeanMs;
         report.P95FrameMs = _frames.Percentile(0.95);
+        report.MaxFrameMs = _maxFrameMs;
         report.ErrorLines = Log.ErrorCount;
         report.WarningLines = Log.WarningCount;
-        report.ManagedMemoryMb = GC.GetTotalMemory(false) / BytesPerMb;
+        report.ManagedMemoryMb = GC.GetTotalMemory(true) / BytesPerMb;
         report.PeakManagedMemoryMb = Math.Max(_peakMemoryMb, report.ManagedMemoryMb);
         if (host != null)
         {
             report.SimulatedSeconds = host.Clock.Elapsed;
             report.PhysicsSteps = host.Clock.FixedStepCount;
             report.MeanPhysicsStepMs = host.Clock.FixedStepCount > 0 ? host.Physics.TotalStepMilliseconds / host.Clock.FixedStepCount : 0;
+            report.StateHash = host.Physics.StateHash();
             report.Exceptions += host.Scenes.ExceptionCount;
+            report.BodiesLost = host.Physics.BodiesLost;
+            report.MaxBodySpeed = host.Physics.MaxBodySpeed;
             var counters = host.Counters;
             report.Crashes = counters.Crashes;
             report.HandOvers = counters.HandOvers;

@@ -22,6 +22,9 @@ public sealed class RunReport
 
     public double MeanPhysicsStepMs { get; set; }
 
+    /// <summary>The slowest frame (milliseconds) after the warm-up seconds at the start.</summary>
+    public double MaxFrameMs { get; set; }
+
     /// <summary>Vehicles alive at the end.</summary>
     public int Cars { get; set; }
 
@@ -54,6 +57,15 @@ public sealed class RunReport
 
     public double PeakManagedMemoryMb { get; set; }
 
+    /// <summary>The physics world's state hash at the end: equal in two runs that went the same way.</summary>
+    public ulong StateHash { get; set; }
+
+    /// <summary>Bodies removed for falling out of the world.</summary>
+    public int BodiesLost { get; set; }
+
+    /// <summary>The fastest any body moved in the run (m/s).</summary>
+    public double MaxBodySpeed { get; set; }
+
     /// <summary>The report as a JSON object with camelCase keys.</summary>
     public string ToJson()
     {
@@ -68,6 +80,7 @@ public sealed class RunReport
             json.WriteNumber("meanFrameMs", Round(MeanFrameMs));
             json.WriteNumber("p95FrameMs", Round(P95FrameMs));
             json.WriteNumber("meanPhysicsStepMs", Round(MeanPhysicsStepMs));
+            json.WriteNumber("maxFrameMs", Round(MaxFrameMs));
             json.WriteNumber("cars", Cars);
             json.WriteNumber("crashes", Crashes);
             json.WriteNumber("handOvers", HandOvers);
@@ -81,6 +94,9 @@ public sealed class RunReport
             json.WriteNumber("exceptions", Exceptions);
             json.WriteNumber("managedMemoryMb", Round(ManagedMemoryMb));
             json.WriteNumber("peakManagedMemoryMb", Round(PeakManagedMemoryMb));
+            json.WriteNumber("stateHash", StateHash);
+            json.WriteNumber("bodiesLost", BodiesLost);
+            json.WriteNumber("maxBodySpeed", Round(MaxBodySpeed));
             json.WriteEndObject();
         }
 

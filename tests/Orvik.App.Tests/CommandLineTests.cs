@@ -15,6 +15,7 @@ public class CommandLineTests
         { new[] { "--screenshot", "/tmp/s.png", "--at", "2" }, new AppOptions { ScreenshotPath = "/tmp/s.png", ScreenshotAt = 2 } },
         { new[] { "--at=0", "--screenshot=a.png" }, new AppOptions { ScreenshotPath = "a.png", ScreenshotAt = 0 } },
         { new[] { "--bench", "render" }, new AppOptions { Bench = "render" } },
+        { new[] { "--max-fps", "10", "--scene=Game" }, new AppOptions { MaxFramesPerSecond = 10, Scene = "Game" } },
         { new[] { "--help" }, new AppOptions { Help = true } },
     };
 
@@ -43,6 +44,10 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png --at 1", "--screenshot needs a window")]
     [InlineData("--headless --bench render", "needs a window")]
     [InlineData("--bench physics", "Unknown benchmark 'physics'")]
+    [InlineData("--max-fps 0", "--max-fps takes a whole number")]
+    [InlineData("--max-fps 2.5", "--max-fps takes a whole number")]
+    [InlineData("--max-fps 1001", "--max-fps takes a whole number")]
+    [InlineData("--max-fps 10 --headless", "--max-fps needs a window")]
     [InlineData("--scene=", "--scene needs a non-empty value")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
@@ -56,7 +61,7 @@ public class CommandLineTests
     [Fact]
     public void HelpListsEveryOption()
     {
-        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--bench", "--help" };
+        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--bench", "--help" };
         foreach (var option in options)
         {
             Assert.Contains(option + " ", CommandLine.HelpText);

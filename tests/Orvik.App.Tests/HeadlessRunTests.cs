@@ -29,4 +29,38 @@ public class HeadlessRunTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void AutopilotPlaysThreeLevelsAmongTheComputerCarsWithNoCarOffTheMap()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"orvik-autopilot-{Guid.NewGuid():N}.json");
+        var data = Path.Combine(Path.GetTempPath(), $"orvik-autopilot-data-{Guid.NewGuid():N}");
+        var previous = Environment.GetEnvironmentVariable("ORVIK_DATA_DIR");
+        Environment.SetEnvironmentVariable("ORVIK_DATA_DIR", data);
+        try
+        {
+            var runner = new GameRunner(new AppOptions { Headless = true, Autopilot = true, Seconds = 180, ReportPath = path });
+            Assert.Equal(0, runner.Run());
+
+            using var json = JsonDocument.Parse(File.ReadAllText(path));
+            var root = json.RootElement;
+            var handOvers = root.GetProperty("handOvers").GetInt32();
+            Assert.True(root.GetProperty("levelsFinished").GetInt32() >= 3, json.RootElement.ToString());
+            Assert.True(handOvers >= 6, json.RootElement.ToString());
+
+            // Every player car drives with the race driver, and the levels add their own computer cars.
+            Assert.True(root.GetProperty("aiCars").GetInt32() > handOvers + 1, json.RootElement.ToString());
+            Assert.Equal(0, root.GetProperty("carsOffMap").GetInt32());
+            Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("ORVIK_DATA_DIR", previous);
+            File.Delete(path);
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
 }

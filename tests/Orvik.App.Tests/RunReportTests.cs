@@ -8,14 +8,14 @@ public class RunReportTests
     private static readonly string[] Keys =
     {
         "simulatedSeconds", "wallSeconds", "frames", "physicsSteps", "meanFrameMs", "p95FrameMs", "meanPhysicsStepMs",
-        "cars", "crashes", "handOvers", "levelsFinished", "level", "errorLines", "warningLines", "exceptions",
-        "managedMemoryMb", "peakManagedMemoryMb", "aiCars", "aiResets", "carsOffMap",
+        "maxFrameMs", "cars", "crashes", "handOvers", "levelsFinished", "level", "errorLines", "warningLines", "exceptions",
+        "managedMemoryMb", "peakManagedMemoryMb", "aiCars", "aiResets", "carsOffMap", "stateHash", "bodiesLost", "maxBodySpeed",
     };
 
     [Fact]
     public void JsonHoldsEveryKeyAsANumber()
     {
-        var report = new RunReport { Frames = 600, Crashes = 3, MeanFrameMs = 16.6666, P95FrameMs = double.NaN, AiCars = 5, CarsOffMap = 1 };
+        var report = new RunReport { Frames = 600, Crashes = 3, MeanFrameMs = 16.6666, P95FrameMs = double.NaN, AiCars = 5, CarsOffMap = 1, StateHash = ulong.MaxValue - 1 };
         using var json = JsonDocument.Parse(report.ToJson());
         var root = json.RootElement;
         foreach (var key in Keys)
@@ -30,6 +30,9 @@ public class RunReportTests
         Assert.Equal(1, root.GetProperty("carsOffMap").GetInt32());
         Assert.Equal(16.667, root.GetProperty("meanFrameMs").GetDouble(), 6);
         Assert.Equal(0, root.GetProperty("p95FrameMs").GetDouble());
+
+        // The hash is written whole, not rounded through a double.
+        Assert.Equal(ulong.MaxValue - 1, root.GetProperty("stateHash").GetUInt64());
     }
 
     [Fact]

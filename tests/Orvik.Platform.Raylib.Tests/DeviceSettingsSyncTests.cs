@@ -9,24 +9,24 @@ public sealed class DeviceSettingsSyncTests : IDisposable
 
     public DeviceSettingsSyncTests() => _sync = new DeviceSettingsSync(_caps.Add);
 
-    public void Dispose() => QualitySettings.Level = QualityLevel.High;
+    public void Dispose() => QualitySettings.Level = QualityLevel.VeryHigh;
 
     [Theory]
     // device levels, level, renderer preset
-    [InlineData(3, 0, QualityLevel.Low)]
-    [InlineData(3, 1, QualityLevel.Medium)]
-    [InlineData(3, 2, QualityLevel.High)]
-    [InlineData(6, 0, QualityLevel.Low)]
+    [InlineData(3, 0, QualityLevel.VeryLow)]
+    [InlineData(3, 1, QualityLevel.High)]
+    [InlineData(3, 2, QualityLevel.Ultra)]
+    [InlineData(6, 0, QualityLevel.VeryLow)]
     [InlineData(6, 1, QualityLevel.Low)]
     [InlineData(6, 2, QualityLevel.Medium)]
-    [InlineData(6, 3, QualityLevel.Medium)]
-    [InlineData(6, 4, QualityLevel.High)]
-    [InlineData(6, 5, QualityLevel.High)]
-    [InlineData(2, 0, QualityLevel.Low)]
-    [InlineData(2, 1, QualityLevel.High)]
-    [InlineData(1, 0, QualityLevel.High)]
-    [InlineData(6, 9, QualityLevel.High)]
-    [InlineData(6, -3, QualityLevel.Low)]
+    [InlineData(6, 3, QualityLevel.High)]
+    [InlineData(6, 4, QualityLevel.VeryHigh)]
+    [InlineData(6, 5, QualityLevel.Ultra)]
+    [InlineData(2, 0, QualityLevel.VeryLow)]
+    [InlineData(2, 1, QualityLevel.Ultra)]
+    [InlineData(1, 0, QualityLevel.Ultra)]
+    [InlineData(6, 9, QualityLevel.Ultra)]
+    [InlineData(6, -3, QualityLevel.VeryLow)]
     public void DeviceLevelsSpreadOverTheRendererPresets(int levels, int level, QualityLevel preset)
     {
         Assert.Equal(preset, DeviceSettingsSync.PresetFor(level, levels));
@@ -39,7 +39,7 @@ public sealed class DeviceSettingsSyncTests : IDisposable
 
         _sync.Apply(device);
 
-        Assert.Equal(QualityLevel.High, QualitySettings.Level);
+        Assert.Equal(QualityLevel.VeryHigh, QualitySettings.Level);
         Assert.True(QualitySettings.ShadowsEnabled);
     }
 
@@ -51,12 +51,36 @@ public sealed class DeviceSettingsSyncTests : IDisposable
 
         device.QualityLevel = 0;
         _sync.Apply(device);
-        Assert.Equal(QualityLevel.Low, QualitySettings.Level);
+        Assert.Equal(QualityLevel.VeryLow, QualitySettings.Level);
         Assert.Equal(512, QualitySettings.ShadowMapSize);
 
         QualitySettings.ShadowMapSize = 4096;
         _sync.Apply(device);
         Assert.Equal(4096, QualitySettings.ShadowMapSize);
+    }
+
+    [Fact]
+    public void ALevelSetDuringTheFrameReachesTheRendererBeforeItDraws()
+    {
+        var device = new DesktopDevice();
+        var previous = Device.Current;
+        Device.Current = device;
+        try
+        {
+            IHostSystem sync = _sync;
+            sync.BeginFrame(0.02f);
+            device.QualityLevel = 0;
+
+            // The renderer is added after the sync, so the sync's render phase runs first.
+            sync.Render(0f);
+
+            Assert.Equal(QualityLevel.VeryLow, QualitySettings.Level);
+            Assert.False(QualitySettings.AntiAliasing);
+        }
+        finally
+        {
+            Device.Current = previous;
+        }
     }
 
     [Fact]

@@ -8,6 +8,7 @@ public sealed class LogTests : IDisposable
     public LogTests()
     {
         Log.ResetCounters();
+        Log.ForgetRepeats();
     }
 
     public void Dispose()

@@ -10,6 +10,9 @@ namespace Orvik.Content;
 /// </summary>
 public static class CarDamageBuilder
 {
+    // Thinner boxes than this slip through the road between two steps when a panel lands edge first.
+    private const float MinLooseThickness = 0.05f;
+
     public static void MakeBreakable(SceneObject car, CarVisualParts parts, CarShape shape)
     {
         car.AddComponent<VehicleDamageController>(d =>
@@ -40,6 +43,7 @@ public static class CarDamageBuilder
 
     private static void Detachable(SceneObject panel, Vector3 axis, float min, float max, params Vector3[] checkPoints)
     {
+        AddLooseCollider(panel);
         panel.AddComponent<DetachableObject>(d =>
         {
             d.Mass = 12f;
@@ -52,11 +56,27 @@ public static class CarDamageBuilder
     {
         // Hinged at its left end, a loose bumper drops its right end and hangs.
         var end = new Vector3(-shape.Width * 0.45f, 0f, 0f);
+        AddLooseCollider(bumper);
         bumper.AddComponent<DetachableObject>(d =>
         {
             d.Mass = 8f;
             d.DamageCheckPoints = [Vector3.Zero, -end, end];
             d.Joints = [new PartJoint { hingeAnchor = end, hingeAxis = Vector3.UnitZ, useLimits = true, minLimit = -80f, maxLimit = 5f }];
+        });
+    }
+
+    /// <summary>
+    /// A box around the part's mesh, off while the part sits on the car (the body's own skin collides then); the
+    /// part switches it on when it comes loose, so a hanging or fallen panel hits the road, walls and other cars.
+    /// </summary>
+    private static void AddLooseCollider(SceneObject part)
+    {
+        var bounds = part.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+        part.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = bounds.Center;
+            c.Size = Vector3.Max(bounds.Size, new Vector3(MinLooseThickness));
+            c.Enabled = false;
         });
     }
 }

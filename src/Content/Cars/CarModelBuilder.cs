@@ -13,6 +13,9 @@ public static class CarModelBuilder
     /// <summary>Name of the child that holds the model, at ground level under the car.</summary>
     public const string ModelName = "Model";
 
+    // Sides of the dead wheel's rolling solid: round enough to roll, few enough for a cheap hull.
+    private const int DeadWheelSides = 12;
+
     public static CarVisualParts Dress(SceneObject template, CarDefinition definition, Color paint)
     {
         var shape = CarShapes.From(definition);
@@ -62,6 +65,7 @@ public static class CarModelBuilder
         var right = wheel.Transform.LocalPosition.X >= 0f;
         var view = wheel.WheelView ?? wheel.Transform;
         kit.AddWheelVisual(view, "Tyre and rim", right);
+        AddDeadWheelCollider(view, kit.Shape);
 
         // The caliper follows the wheel's place and steering but not its spin.
         var support = SceneObject.CreateTemplate("Brake Support", wheel.Transform);
@@ -69,9 +73,26 @@ public static class CarModelBuilder
         wheel.BrakeSupport = support.Transform;
     }
 
+    /// <summary>
+    /// The tyre's solid, off while the wheel runs on its ray; a wheel that dies and falls off switches it on, so it
+    /// bounces and rolls on the road instead of dropping through it.
+    /// </summary>
+    private static void AddDeadWheelCollider(Transform view, CarShape shape)
+    {
+        var solid = SceneObject.CreateTemplate("Tyre Collider", view);
+        solid.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+        solid.AddComponent<MeshCollider>(c =>
+        {
+            c.Mesh = MeshBuilder.Cylinder(shape.WheelRadius, shape.WheelWidth, DeadWheelSides);
+            c.Convex = true;
+            c.Enabled = false;
+        });
+    }
+
     /// <summary>Makes <paramref name="lens"/> a breakable lamp of <paramref name="type"/> (dark lens and a burst of shards when broken).</summary>
     internal static void AddLamp(SceneObject lens, CarLightType type, Material lit, bool soft, Func<Transform, Light>? addLight)
     {
+        lens.AddComponent<Animator>();
         var lamp = lens.AddComponent<LightObject>();
         lamp.Health = LampHealth;
         lamp.CarLightType = type;

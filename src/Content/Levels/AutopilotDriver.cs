@@ -4,22 +4,18 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// A simple scripted driver for --autopilot: takes the player's car, holds full throttle and steers at the level's
-/// crash point (each car aims a little to one side, so the hits differ), and lets go once the car has crashed. Like a
-/// player it goes on from the start and results panels, after <see cref="PanelSeconds"/> of the host's clock.
+/// A simple scripted driver (the --autopilot one is <see cref="RouteAutopilot"/>): takes the player's car, holds full
+/// throttle and steers at the level's crash point (each car aims a little to one side, so the hits differ), and lets
+/// go once the car has crashed.
 /// </summary>
 public sealed class AutopilotDriver : Behaviour, ICarControl
 {
     /// <summary>How hard the wheel is turned per radian of heading error.</summary>
     public float SteerGain = 2.5f;
 
-    /// <summary>Real seconds a panel shows before the autopilot goes on.</summary>
-    public float PanelSeconds = 1.5f;
-
     private CarController? _car;
     private VehicleDamageController? _damage;
     private float _aimOffset;
-    private StartPanel? _start;
 
     public float Acceleration { get; private set; }
 
@@ -30,26 +26,6 @@ public sealed class AutopilotDriver : Behaviour, ICarControl
     public bool HandBrake => false;
 
     public bool Boost => false;
-
-    protected override void Update()
-    {
-        // Panels belong to the game scene; they are looked up again after each scene load.
-        if (_start == null || _start.IsDestroyed)
-        {
-            _start = SceneObject.FindObjectOfType<StartPanel>();
-        }
-
-        if (_start != null && _start.IsShowing && Time.RealElapsed - _start.ShownAt >= PanelSeconds)
-        {
-            _start.Begin();
-        }
-
-        var results = GameController.Instance?.levelResults;
-        if (results != null && results.IsShowing && Time.RealElapsed - results.ShownAt >= PanelSeconds)
-        {
-            results.Next();
-        }
-    }
 
     protected override void FixedUpdate()
     {

@@ -6,7 +6,8 @@ namespace Orvik.Content;
 /// <summary>
 /// The crash levels, in play order. Each is a template whose root carries a <see cref="LevelProperty"/>: a car group
 /// of three cars (the first waits live at the start, the others hidden beside it), a fixed scene camera, a camera
-/// zone before the obstacle, a finish volume past it, and an obstacle of its own.
+/// zone before the obstacle, a finish volume past it, an obstacle of its own, the road route to it and, in most
+/// levels, computer cars (see <see cref="LevelTrafficBuilder"/>).
 /// </summary>
 public static class LevelCatalogue
 {
@@ -16,23 +17,23 @@ public static class LevelCatalogue
     /// <summary>The point each level's obstacle sits at, for the autopilot to aim at.</summary>
     public static readonly Vector3 CrashPoint = new(0f, 0f, -30f);
 
-    private static readonly (string Name, Action<LevelBuilder> Obstacle)[] Levels =
+    private static readonly (string Name, LevelTrafficKinds Traffic, Action<LevelBuilder> Obstacle)[] Levels =
     {
-        ("Wall", l => l.AddWall("Crash Wall", CrashPoint, new Vector3(12f, 3f, 1f), 0f, LevelMaterials.Brick)),
-        ("Ram", l => AddRam(l)),
-        ("Cones", l => AddConePile(l)),
-        ("Ramp Jump", l =>
+        ("Wall", LevelTrafficKinds.Racers | LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l => l.AddWall("Crash Wall", CrashPoint, new Vector3(12f, 3f, 1f), 0f, LevelMaterials.Brick)),
+        ("Ram", LevelTrafficKinds.Drifter, l => AddRam(l)),
+        ("Cones", LevelTrafficKinds.Drifter | LevelTrafficKinds.Pursuer, l => AddConePile(l)),
+        ("Ramp Jump", LevelTrafficKinds.Racers | LevelTrafficKinds.Boost, l =>
         {
             l.AddRamp("Jump", CrashPoint + new Vector3(0f, 0f, -18f), 0f, 6f, 8f, 1.6f);
             l.AddWall("Landing Wall", CrashPoint + new Vector3(0f, 0f, 6f), new Vector3(12f, 2.5f, 1f), 0f, LevelMaterials.Concrete);
         }),
-        ("Narrow Bridge", l =>
+        ("Narrow Bridge", LevelTrafficKinds.None, l =>
         {
             l.AddStaticBox("Bridge Rail Left", new Vector3(0.5f, 1.2f, 30f), LevelMaterials.Steel, CrashPoint + new Vector3(-2.2f, 0.6f, -15f));
             l.AddStaticBox("Bridge Rail Right", new Vector3(0.5f, 1.2f, 30f), LevelMaterials.Steel, CrashPoint + new Vector3(2.2f, 0.6f, -15f));
             l.AddStaticBox("Pillar", new Vector3(1.5f, 4f, 1.5f), LevelMaterials.Concrete, CrashPoint + new Vector3(0f, 2f, 2f));
         }),
-        ("Parked Car", l => AddParkedCar(l)),
+        ("Parked Car", LevelTrafficKinds.Racers | LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l => AddParkedCar(l)),
     };
 
     public static int Count => Levels.Length;
@@ -51,10 +52,11 @@ public static class LevelCatalogue
 
     private static LevelProperty Build(int index)
     {
-        var (name, obstacle) = Levels[index];
+        var (name, traffic, obstacle) = Levels[index];
         var root = SceneObject.CreateTemplate("Level " + (index + 1) + ": " + name);
         var level = new LevelBuilder(root.Transform) { GroundLayer = CarLayers.Ground };
         obstacle(level);
+        LevelTrafficBuilder.Build(root.Transform, traffic);
 
         var spawn = SceneObject.CreateTemplate("Car Spawn", root.Transform);
         spawn.Transform.LocalPosition = Start;

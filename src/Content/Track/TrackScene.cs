@@ -49,13 +49,14 @@ public static class TrackScene
         var drifter = AddCar(cars, "Kestrel GT", 180f, c => c.AddComponent<DriftAIControl>(d =>
         {
             d.AIPath = path;
-            d.AIConfigAsset = new DriftAIConfigAsset();
+            d.AIConfigAsset = AITuning.Get<DriftAIConfigAsset>(AITuning.Drift);
         }));
         // The pursuer starts behind the drifter, on the far side of the ring from the trailer.
         AddCar(cars, "Bison", 150f, c => c.AddComponent<PursuitAIControl>(p =>
         {
             p.TargetRB = drifter?.GetComponent<RigidBody>();
-            p.AIConfigAsset = new PursuitAIConfigAsset();
+            p.AIConfigAsset = AITuning.Get<PursuitAIConfigAsset>(AITuning.Pursuit);
+            p.RoadPath = path;
         }));
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -90,7 +91,7 @@ public static class TrackScene
         return route.AddComponent<AIPath>(p =>
         {
             p.Waypoints = waypoints;
-            p.AIConfigAsset = new RaceAIConfigAsset();
+            p.AIConfigAsset = AITuning.Get<RaceAIConfigAsset>(AITuning.Race);
         });
     }
 

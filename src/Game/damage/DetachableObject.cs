@@ -9,9 +9,13 @@ namespace Orvik;
 /// </summary>
 public sealed class DetachableObject : Behaviour
 {
-    // Whatever the designers set, a part loosens at a single hit of 1 and its hinge breaks at 100.
+    // Whatever the designers set, a part loosens at a single hit of 1.
     private const float SetUpLooseForce = 1f;
-    private const float SetUpBreakForce = 100f;
+
+    // Its hinge breaks when it has to hold the part against about 25 g (m/s²): it carries the part's weight, its
+    // swing and the jolts of driving on, while a second hit or a long scrape (far above 25 g at the hinge) tears it
+    // off. A fixed force would do that for one mass only: a real 12 kg bonnet weighs more than 100 N hanging still.
+    private const float SetUpBreakAcceleration = 250f;
 
     // The hinge points may drift 0.5 m apart before the part counts as torn off.
     private const float MaxHingeDriftSquared = 0.25f;
@@ -28,7 +32,7 @@ public sealed class DetachableObject : Behaviour
     /// <summary>Loosening threshold; 0 loosens the part on its first frame. The set-up then sets it to 1.</summary>
     public float LooseForce = 1f;
 
-    /// <summary>Break force of the hinge (N); used as set only by a part loosened on its first frame, otherwise 100.</summary>
+    /// <summary>Break force of the hinge (N); used as set only by a part loosened on its first frame, otherwise <see cref="Mass"/> × 250 m/s².</summary>
     public float BreakForce = 25f;
 
     /// <summary>The possible hinges; one is chosen at random on loosening. Empty: the part falls off at once.</summary>
@@ -122,7 +126,7 @@ public sealed class DetachableObject : Behaviour
         }
 
         LooseForce = SetUpLooseForce;
-        BreakForce = SetUpBreakForce;
+        BreakForce = Mass * SetUpBreakAcceleration;
     }
 
     /// <summary>
@@ -258,7 +262,7 @@ public sealed class DetachableObject : Behaviour
         hinge.ConnectedBody = ParentBody;
         hinge.Anchor = joint.hingeAnchor;
         hinge.Axis = joint.hingeAxis;
-        hinge.ConnectedAnchor = InitialPos + joint.hingeAnchor;
+        hinge.ConnectedAnchor = SetUpHingePointOnBody(joint.hingeAnchor);
         hinge.EnableCollision = false;
         hinge.UseLimits = joint.useLimits;
         hinge.Limits = new JointLimits { Min = joint.minLimit, Max = joint.maxLimit, Bounciness = joint.bounciness };
@@ -286,6 +290,19 @@ public sealed class DetachableObject : Behaviour
 
         TR.SetParent(_parentObject);
         VehicleDamageController?.DmgDefinied();
+    }
+
+    /// <summary>
+    /// Where the hinge sat at set-up (the part's first-frame place plus the anchor) in the car body's own space. A
+    /// part is often not a direct child of the body (it sits under the model), so the point is carried from the
+    /// part's parent into the body instead of being taken as a body-space point.
+    /// </summary>
+    private Vector3 SetUpHingePointOnBody(Vector3 hingeAnchor)
+    {
+        var point = InitialPos + hingeAnchor;
+        var parent = TR.Parent;
+        var body = ParentBody!.Transform;
+        return parent == null || parent == body ? point : body.InverseTransformPoint(parent.TransformPoint(point));
     }
 
     private static RigidBody? TopmostAncestorBody(Transform transform)

@@ -61,8 +61,37 @@ public class GlassDO : DamageableObject
         }
     }
 
-    /// <summary>Glass itself shows nothing on death; lamps add their own reaction.</summary>
+    /// <summary>Broken glass shows: the glass slot takes the broken material (when there is one) and the shards burst out.</summary>
     public override void DoDeath()
     {
+        if (BrokenGlassMaterial != null)
+        {
+            SetGlassMaterial(BrokenGlassMaterial);
+        }
+
+        if (ShardsParticles != null && !ShardsParticles.IsDestroyed)
+        {
+            // Showing the hidden effect plays it; one already showing starts its burst again.
+            if (ShardsParticles.SceneObject.ActiveSelf)
+            {
+                ShardsParticles.Play();
+            }
+            else
+            {
+                ShardsParticles.SceneObject.SetActive(true);
+            }
+        }
+    }
+
+    /// <summary>Puts <paramref name="material"/> into the glass slot of the renderer; nothing without a renderer or a valid slot.</summary>
+    protected void SetGlassMaterial(Material? material)
+    {
+        if (Renderer == null || Materials == null || GlassMaterialIndex < 0 || GlassMaterialIndex >= Materials.Length)
+        {
+            return;
+        }
+
+        Materials[GlassMaterialIndex] = material;
+        Renderer.Materials = Materials;
     }
 }

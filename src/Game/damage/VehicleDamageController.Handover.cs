@@ -64,6 +64,9 @@ public sealed partial class VehicleDamageController
         Enabled = false;
     }
 
+    /// <summary>A car rebuilt in place of <paramref name="old"/> hands over to the same game controller when it crashes.</summary>
+    internal void TakeOverRunOf(VehicleDamageController old) => _gameC = old._gameC;
+
     // A new player car aims the level's scene camera at itself.
     private void HandBackSceneCamera()
     {

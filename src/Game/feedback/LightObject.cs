@@ -33,7 +33,17 @@ public class LightObject : GlassDO
     /// <summary>Designer data: the lamp's state on its first frame.</summary>
     public bool EnableOnStart;
 
+    /// <summary>Name of the animation flag that follows the lamp's state.</summary>
+    public const string LightIsOnFlag = "LightIsOn";
+
+    /// <summary>Name of the animation flag raised when the lamp breaks.</summary>
+    public const string IsBrokenFlag = "IsBroken";
+
+    private static readonly int AnimatorLightIsOnID = Animator.ParameterId(LightIsOnFlag);
+    private static readonly int AnimatorIsBrokenID = Animator.ParameterId(IsBrokenFlag);
+
     private MaterialPropertyBlock? MaterialBlock;
+    private Animator? LightsAnimator;
     private Material? MaterialForSoftSwitch;
     // The fade in progress: one step per frame from the start colour to the target, allocation-free.
     private bool _fading;
@@ -76,6 +86,10 @@ public class LightObject : GlassDO
         }
 
         LightGO?.SceneObject.SetActive(LightIsOn);
+        if (LightsAnimator != null && !IsDead)
+        {
+            LightsAnimator.SetBool(AnimatorLightIsOnID, LightIsOn);
+        }
     }
 
     /// <summary>Toggles the lamp without fading.</summary>
@@ -115,13 +129,19 @@ public class LightObject : GlassDO
         }
 
         base.InitDamageObject();
+        LightsAnimator = GetComponent<Animator>();
         MaterialBlock = Renderer?.PropertyBlock;
     }
 
+    /// <summary>The glass breaks (broken lens, shards), the animation flag "IsBroken" is raised and the lamp goes dark at once.</summary>
     public override void DoDeath()
     {
         base.DoDeath();
+        LightsAnimator?.SetBool(AnimatorIsBrokenID, true);
         LightGO?.SceneObject.SetActive(false);
+
+        // A broken lens that kept glowing until the next command would look lit.
+        Switch(false, true);
     }
 
     protected override void Start()
@@ -140,17 +160,6 @@ public class LightObject : GlassDO
         {
             StepFade();
         }
-    }
-
-    private void SetGlassMaterial(Material? material)
-    {
-        if (Renderer == null || Materials == null || GlassMaterialIndex < 0 || GlassMaterialIndex >= Materials.Length)
-        {
-            return;
-        }
-
-        Materials[GlassMaterialIndex] = material;
-        Renderer.Materials = Materials;
     }
 
     private void StartFade(bool value, bool forceSwitch)

@@ -116,6 +116,12 @@ public class VehicleVFX : Behaviour
 
     protected override void OnDestroy()
     {
+        // The effects holder is a root object of its own (so trails stay in world space); it goes with its car.
+        if (ParentForEffects != null && !ParentForEffects.SceneObject.IsDestroyed)
+        {
+            Destroy(ParentForEffects.SceneObject);
+        }
+
         if (Vehicle == null || Vehicle.IsDestroyed)
         {
             return;

@@ -93,7 +93,11 @@ public sealed class ChangeLevel : Behaviour
         CurrentLevel = level;
     }
 
-    /// <summary>Ends the current level: an interstitial, the saved index, the old level switched off, the next level spawned.</summary>
+    /// <summary>
+    /// Ends the current level: an interstitial, the saved index, the old level switched off, the next level spawned.
+    /// The old copy is then destroyed (at the end of the frame) with everything it owns: keeping every finished
+    /// level in memory grew the game by megabytes a level without end.
+    /// </summary>
     public void ChangeCurrentLevel()
     {
         if (GameHost.Current is { } host)
@@ -115,10 +119,8 @@ public sealed class ChangeLevel : Behaviour
         }
 
         Prefs.SetInt(LevelKey, currLevel);
-        if (_lastLevel != null && !_lastLevel.IsDestroyed)
-        {
-            _lastLevel.SetActive(false);
-        }
+        var finished = _lastLevel != null && !_lastLevel.IsDestroyed ? _lastLevel : null;
+        finished?.SetActive(false);
 
         if (currLevel == RateLevel)
         {
@@ -134,5 +136,9 @@ public sealed class ChangeLevel : Behaviour
 
         SpawnLevel(currLevel);
         currLevel++;
+        if (finished != null)
+        {
+            Destroy(finished);
+        }
     }
 }

@@ -146,6 +146,8 @@ public partial class GameController
     {
         if (_levelProperty == null || _levelProperty.IsDestroyed)
         {
+            // Finished levels are destroyed; a reference kept to one would hold all it points at.
+            _levelProperty = null;
             return;
         }
 

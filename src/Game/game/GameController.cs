@@ -136,7 +136,7 @@ public partial class GameController : Singleton<GameController>
             ShowTimeScale();
         }
 
-        if (Input.GetKeyDown(Key.F2))
+        if (Input.GetKeyDown(Key.F2) && !Time.IsPaused)
         {
             TryResetCar();
         }
@@ -255,11 +255,13 @@ public partial class GameController : Singleton<GameController>
             return null;
         }
 
-        var fresh = SpawnCar(template!.SceneObject, position, rotation);
+        var fresh = SpawnCar(template!.SceneObject, position, rotation, old.Transform.Parent);
         if (fresh == null)
         {
             return null;
         }
+
+        TakeOverLevelPlace(old, fresh);
 
         if (index >= 0)
         {
@@ -290,11 +292,34 @@ public partial class GameController : Singleton<GameController>
         return fresh;
     }
 
-    private CarController? SpawnCar(SceneObject template, Vector3? position, Quaternion? rotation)
+    // The rebuilt car steps into the old one's run: the same level group, roster slot, hand-over and camera zone.
+    private static void TakeOverLevelPlace(CarController old, CarController fresh)
+    {
+        if (old.GetComponent<VehicleDamageController>() is { } oldDamage && fresh.GetComponent<VehicleDamageController>() is { } freshDamage)
+        {
+            freshDamage.TakeOverRunOf(oldDamage);
+        }
+
+        if (old.GetComponent<chekingCamera>() is { } oldZone && fresh.GetComponent<chekingCamera>() is { } freshZone)
+        {
+            freshZone.CopyCameraFrom(oldZone);
+        }
+
+        if (old.GetComponentInParent<LevelProperty>(includeInactive: true) is { } level)
+        {
+            var index = level.CarsOnLevel.IndexOf(old);
+            if (index >= 0)
+            {
+                level.CarsOnLevel[index] = fresh;
+            }
+        }
+    }
+
+    private CarController? SpawnCar(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent = null)
     {
         var copy = position is { } p && rotation is { } r
-            ? SceneObject.Instantiate(template, p, r)
-            : SceneObject.Instantiate(template);
+            ? SceneObject.Instantiate(template, p, r, parent)
+            : SceneObject.Instantiate(template, parent);
         copy.SetActive(true);
         var car = copy.GetComponent<CarController>();
         if (car == null)

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Orvik;
 using Orvik.Platform;
 
 /// <summary>
 /// On a level car: a camera zone (a trigger tagged "ChangeCamera") switches from the player's chase camera to the
-/// level's fixed scene camera and re-arms the car's crash detection; the hand-over gives the camera back.
+/// level's fixed scene camera and re-arms the car's crash detection, once per car. The chase camera comes back with
+/// the hand-over, when the player asks for it (<see cref="ReturnView"/>, the change-view input), or when the car
+/// drives back out of the zone the way it came in before any crash.
 /// </summary>
 public sealed class chekingCamera : Behaviour
 {
@@ -16,32 +19,20 @@ public sealed class chekingCamera : Behaviour
     /// <summary>Optional: what the scene camera looks at while the car is in the zone.</summary>
     public Transform? targetFollow;
 
-    protected override void OnTriggerEnter(Collider other)
+    // The component stays enabled after the zone acted, so it still hears the car leave the zone.
+    private bool _zoneUsed;
+    private int _zoneOverlaps;
+    private Transform? _zone;
+    private Vector3 _entryOffset;
+
+    /// <summary>True while this car's zone has the scene camera showing in place of the chase camera.</summary>
+    public bool ShowsSceneCamera { get; private set; }
+
+    /// <summary>Takes the level's scene camera and its look target from the car this one was rebuilt from.</summary>
+    public void CopyCameraFrom(chekingCamera other)
     {
-        if (other.Tag != CameraZoneTag)
-        {
-            return;
-        }
-
-        var damage = GetComponent<VehicleDamageController>();
-        if (damage == null || !damage.Enabled)
-        {
-            return;
-        }
-
-        // The car's next real hit starts the hand-over, seen from the scene camera.
-        damage.firstDamagewas = false;
-        if (NewCamera != null)
-        {
-            NewCamera.SetActive(true);
-            if (targetFollow != null)
-            {
-                NewCamera.target = targetFollow;
-            }
-        }
-
-        SetPlayerCamera(false);
-        Enabled = false;
+        NewCamera = other.NewCamera;
+        targetFollow = other.targetFollow;
     }
 
     /// <summary>Gives the view back to the player's chase camera and aims the scene camera at <paramref name="newCar"/>.</summary>
@@ -58,11 +49,88 @@ public sealed class chekingCamera : Behaviour
             NewCamera.SetActive(false);
             NewCamera.target = newCar;
             SetPlayerCamera(true);
+            ShowsSceneCamera = false;
         }
         else
         {
             NewCamera.target = newCar;
         }
+    }
+
+    /// <summary>Hides the scene camera this car's zone showed and turns the chase camera back on; nothing when none shows.</summary>
+    public void ReturnView()
+    {
+        if (!ShowsSceneCamera)
+        {
+            return;
+        }
+
+        ShowsSceneCamera = false;
+        NewCamera?.SetActive(false);
+        SetPlayerCamera(true);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != CameraZoneTag)
+        {
+            return;
+        }
+
+        _zoneOverlaps++;
+        var damage = GetComponent<VehicleDamageController>();
+        if (_zoneUsed || damage == null || !damage.Enabled)
+        {
+            return;
+        }
+
+        _zoneUsed = true;
+        _zone = other.Transform;
+        _entryOffset = FlatOffset(_zone, Transform.Position);
+
+        // The car's next real hit starts the hand-over, seen from the scene camera.
+        damage.firstDamagewas = false;
+        if (NewCamera != null)
+        {
+            NewCamera.SetActive(true);
+            if (targetFollow != null)
+            {
+                NewCamera.target = targetFollow;
+            }
+        }
+
+        SetPlayerCamera(false);
+        ShowsSceneCamera = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag != CameraZoneTag)
+        {
+            return;
+        }
+
+        // A car overlaps a zone with each of its colliders; it has left once the last one is out.
+        _zoneOverlaps = Math.Max(0, _zoneOverlaps - 1);
+        if (_zoneOverlaps > 0 || !ShowsSceneCamera || _zone == null || other.Transform != _zone)
+        {
+            return;
+        }
+
+        // After a crash the scene camera stays for the hand-over; driving on through the zone keeps it too.
+        var damage = GetComponent<VehicleDamageController>();
+        var crashed = damage == null || damage.firstDamagewas;
+        if (!crashed && Vector3.Dot(FlatOffset(_zone, Transform.Position), _entryOffset) > 0f)
+        {
+            ReturnView();
+        }
+    }
+
+    // Where a point lies from the zone's centre across the ground, in the zone's own axes; height says nothing of the side.
+    private static Vector3 FlatOffset(Transform zone, Vector3 point)
+    {
+        var local = zone.InverseTransformPoint(point);
+        return new Vector3(local.X, 0f, local.Z);
     }
 
     private static void SetPlayerCamera(bool enabled)

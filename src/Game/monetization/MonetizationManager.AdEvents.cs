@@ -2,7 +2,8 @@ using Orvik.Platform;
 
 public sealed partial class MonetizationManager
 {
-    // One handler per SDK event; they only log, except that a closed interstitial loads the next one.
+    // One handler per SDK event; they log, and opened and closed ads let the popups take turns with them
+    // (a closed interstitial also loads the next one).
     // Registered once per SDK and never removed: the manager lives for the whole run.
     private void RegisterAdHandlers()
     {
@@ -54,12 +55,17 @@ public sealed partial class MonetizationManager
 
     private void InterstitialAdClickedEvent() => Log.Info("Interstitial ad clicked");
 
-    private void InterstitialAdOpenedEvent() => Log.Info("Interstitial ad opened");
+    private void InterstitialAdOpenedEvent()
+    {
+        Log.Info("Interstitial ad opened");
+        AdShown(true);
+    }
 
     private void InterstitialAdClosedEvent()
     {
         ActiveSdk()?.LoadInterstitial();
         Log.Info("Interstitial ad closed");
+        AdShown(false);
     }
 
     private void InterstitialAdReadyDemandOnlyEvent(string instanceId) => Log.Info("Demand-only interstitial ad ready {0}", instanceId);
@@ -78,11 +84,19 @@ public sealed partial class MonetizationManager
 
     private void RewardedVideoAvailabilityChangedEvent(bool available) => Log.Info("Rewarded video availability changed {0}", available ? "True" : "False");
 
-    private void RewardedVideoAdOpenedEvent() => Log.Info("Rewarded video ad opened");
+    private void RewardedVideoAdOpenedEvent()
+    {
+        Log.Info("Rewarded video ad opened");
+        AdShown(true);
+    }
 
     private void RewardedVideoAdRewardedEvent(AdPlacement placement) => Log.Info("Rewarded video ad rewarded {0} {1}", placement.RewardAmount, placement.RewardName);
 
-    private void RewardedVideoAdClosedEvent() => Log.Info("Rewarded video ad closed");
+    private void RewardedVideoAdClosedEvent()
+    {
+        Log.Info("Rewarded video ad closed");
+        AdShown(false);
+    }
 
     private void RewardedVideoAdStartedEvent() => Log.Info("Rewarded video ad started");
 

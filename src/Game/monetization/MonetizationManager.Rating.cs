@@ -3,7 +3,7 @@ using Orvik.Platform;
 
 public sealed partial class MonetizationManager
 {
-    /// <summary>Game seconds between opening the store page and hiding the rate popup.</summary>
+    /// <summary>Real seconds between opening the store page and hiding the rate popup (the game is paused under it).</summary>
     public const float StorePageCloseDelay = 0.5f;
 
     private Routine? storePageRoutine;
@@ -80,7 +80,7 @@ public sealed partial class MonetizationManager
         OpenUrl(link);
         Prefs.SetInt(RatedKey, 1);
         Log.Info(link);
-        yield return new WaitForSeconds(StorePageCloseDelay);
+        yield return new WaitForSecondsRealtime(StorePageCloseDelay);
         PopupClose(Popup_Rate);
     }
 }

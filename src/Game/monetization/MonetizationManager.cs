@@ -144,6 +144,8 @@ public sealed partial class MonetizationManager : Behaviour
         }
 
         MonetizationPopups.BuildMissing(this);
+        PauseWhileShown(Popup_GDPR, "consent popup");
+        PauseWhileShown(Popup_Rate, "rate popup");
     }
 
     protected override void OnEnable()
@@ -151,6 +153,7 @@ public sealed partial class MonetizationManager : Behaviour
         if (instance == this)
         {
             RegisterAdHandlers();
+            ListenToApplicationPause();
         }
     }
 
@@ -169,6 +172,7 @@ public sealed partial class MonetizationManager : Behaviour
             instance = null;
         }
 
+        StopListeningToApplicationPause();
         ownHttp?.Dispose();
         ownHttp = null;
     }
@@ -244,10 +248,18 @@ public sealed partial class MonetizationManager : Behaviour
     /// <summary>Opens <see cref="AnalyticsPrivacyPolicyUrl"/>.</summary>
     public void OpenAnalyticsPrivacyPolicy() => OpenUrl(AnalyticsPrivacyPolicyUrl);
 
-    /// <summary>Shows an interstitial if the SDK has one ready; otherwise logs and shows nothing.</summary>
+    /// <summary>
+    /// Shows an interstitial if the SDK has one ready; otherwise logs and shows nothing. Asked for while a popup
+    /// shows, it waits until the popup has closed.
+    /// </summary>
     public void ShowInterstitial()
     {
         Log.Info("ShowInterstitial");
+        TakeTurn(ShowReadyInterstitial, "Interstitial");
+    }
+
+    private void ShowReadyInterstitial()
+    {
         var sdk = ActiveSdk();
         if (sdk == null || !sdk.IsInterstitialReady())
         {
@@ -274,7 +286,10 @@ public sealed partial class MonetizationManager : Behaviour
         sdk.ShowRewardedVideo();
     }
 
-    /// <summary>Call when the application is paused (true) or resumed (false); forwarded to the SDK.</summary>
+    /// <summary>
+    /// Call when the application is paused (true) or resumed (false); forwarded to the SDK. The host's pause calls it
+    /// whenever its application pause (window focus, a full-screen ad) starts or ends.
+    /// </summary>
     public void OnApplicationPause(bool isPaused)
     {
         Log.Info("OnApplicationPause {0}", isPaused ? "True" : "False");
@@ -283,12 +298,6 @@ public sealed partial class MonetizationManager : Behaviour
 
     /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
     public void OpenUrl(string url) => Device.OpenUrl(url);
-
-    /// <summary>Switches a UI object on.</summary>
-    public void PopupOpen(SceneObject? window) => window?.SetActive(true);
-
-    /// <summary>Switches a UI object off.</summary>
-    public void PopupClose(SceneObject? window) => window?.SetActive(false);
 
     /// <summary>Hook for game events ("Level Finished ", "Level Car Finished "); does nothing for now.</summary>
     public void ReportEvent(string message)

@@ -144,6 +144,21 @@ public partial class CameraController : InitializePlayer
         SoftMoveCamera();
     }
 
+    /// <summary>
+    /// The change-view input: while a level's scene camera has taken the view from this rig, it brings the chase
+    /// camera back; otherwise it cycles to the next preset.
+    /// </summary>
+    public void ChangeView()
+    {
+        if (Car?.GetComponent<chekingCamera>() is { ShowsSceneCamera: true } zone)
+        {
+            zone.ReturnView();
+            return;
+        }
+
+        SetNextCamera();
+    }
+
     /// <summary>Glides to the active preset's pose for the current car (and trailer); replaces a running glide.</summary>
     public void SoftMoveCamera()
     {
@@ -218,12 +233,12 @@ public partial class CameraController : InitializePlayer
     {
         if (UserControl != null)
         {
-            UserControl.OnChangeViewAction -= SetNextCamera;
+            UserControl.OnChangeViewAction -= ChangeView;
         }
 
         if (_changeViewButton != null)
         {
-            _changeViewButton.OnClick -= SetNextCamera;
+            _changeViewButton.OnClick -= ChangeView;
         }
         UnsubscribeTrailer();
         if (_resetSource != null)
@@ -259,13 +274,13 @@ public partial class CameraController : InitializePlayer
         if (Car?.CarControl is UserInput input)
         {
             UserControl = input;
-            input.OnChangeViewAction += SetNextCamera;
+            input.OnChangeViewAction += ChangeView;
         }
 
         if (MobileUI.Instance?.ChangeViewButton is { } button)
         {
             _changeViewButton = button;
-            button.OnClick += SetNextCamera;
+            button.OnClick += ChangeView;
         }
 
         ActivePresetIndex = StoredPresetIndex();

@@ -13,4 +13,8 @@ public class LookTarget : Behaviour
             Transform.LookAt(target);
         }
     }
+
+    // A finished level's camera is aimed at the next level's car; letting go of it keeps the destroyed level
+    // from holding the next one, and that one the next, in memory.
+    protected override void OnDestroy() => target = null;
 }

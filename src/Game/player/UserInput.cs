@@ -111,6 +111,13 @@ public class UserInput : InitializePlayer, ICarControl
 
     protected override void Update()
     {
+        // Under a popup, the menu or an ad no driving input reaches the car; it is read afresh once play resumes.
+        if (Time.IsPaused)
+        {
+            ViewDelta = Vector2.Zero;
+            return;
+        }
+
         // The target was set last frame, so the smoothed value lags one frame behind the input.
         Horizontal = Mathf.MoveTowards(Horizontal, TargetHorizontal, Time.DeltaTime * HorizontalChangeSpeed);
         UpdateCameraDrag();
@@ -279,7 +286,19 @@ public class UserInput : InitializePlayer, ICarControl
 
     private void Alarm() => CarLighting?.TurnsEnable(TurnsStates.Alarm);
 
-    private void ResetVehicle() => Vehicle?.ResetVehicle();
+    private void ResetVehicle()
+    {
+        if (!Time.IsPaused)
+        {
+            Vehicle?.ResetVehicle();
+        }
+    }
 
-    private void ConnectTrailer() => Car?.TryConnectDisconnectTrailer();
+    private void ConnectTrailer()
+    {
+        if (!Time.IsPaused)
+        {
+            Car?.TryConnectDisconnectTrailer();
+        }
+    }
 }

@@ -4,8 +4,9 @@ namespace Orvik;
 
 /// <summary>
 /// The scene menu: one button per scene that replaces the running scene with it, a main panel that Escape shows
-/// and hides (when <see cref="CanHideMainMenu"/>), and a help panel that F1 shows and hides (shown on the first start only,
-/// then as the player last left it; hidden from the start on phones). Put it on an object outside <see cref="MainParent"/>, or hiding the panel hides the menu for good.
+/// and hides (when <see cref="CanHideMainMenu"/>; the game is paused while it shows), and a help panel that F1 shows and
+/// hides (shown on the first start only, then as the player last left it; hidden from the start on phones). Put it on an
+/// object outside <see cref="MainParent"/>, or hiding the panel hides the menu for good.
 /// </summary>
 public class Menu : Behaviour
 {
@@ -55,6 +56,12 @@ public class Menu : Behaviour
             else if (IsInside(MainParent))
             {
                 Log.Warning("[{0}] Menu sits inside its own MainParent '{1}'; once hidden it cannot come back", Name, MainParent.Name);
+            }
+
+            if (MainParent != null && MainParent.GetComponent<PauseWhileActive>() == null)
+            {
+                // The game stands still while the menu is open.
+                MainParent.AddComponent<PauseWhileActive>(p => p.Reason = "menu");
             }
 
             MainParent?.SetActive(false);

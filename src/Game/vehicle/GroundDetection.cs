@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orvik.Platform;
 
 namespace Orvik;
@@ -11,7 +12,9 @@ public sealed class GroundDetection : Singleton<GroundDetection>
     [DesignerData]
     private GroundConfig _defaultGroundConfig = new() { Caption = "Default", WheelStiffness = 1f };
 
-    private readonly Dictionary<SceneObject, IGroundEntity?> GroundsDictionary = new();
+    // Every car part a wheel touches lands here; weak keys let destroyed objects (a finished level's) go, where a
+    // dictionary held each one and through it the whole level it came from.
+    private readonly ConditionalWeakTable<SceneObject, IGroundEntity?> GroundsDictionary = new();
 
     /// <summary>Surface used wherever no ground entity says otherwise (designer data; null is ignored).</summary>
     public GroundConfig DefaultGroundConfig
@@ -21,7 +24,7 @@ public sealed class GroundDetection : Singleton<GroundDetection>
     }
 
     /// <summary>Number of objects answered from the cache so far (each looked up once).</summary>
-    public int CachedObjectCount => GroundsDictionary.Count;
+    public int CachedObjectCount => GroundsDictionary.Count();
 
     /// <summary>The default surface; creates the manager first when the scene has none.</summary>
     public static GroundConfig GetDefaultGroundConfig()
@@ -61,7 +64,7 @@ public sealed class GroundDetection : Singleton<GroundDetection>
         }
 
         entity = groundObject.GetComponent<IGroundEntity>();
-        manager.GroundsDictionary[groundObject] = entity;
+        manager.GroundsDictionary.AddOrUpdate(groundObject, entity);
         return entity;
     }
 

@@ -133,6 +133,18 @@ public class VehicleController : Behaviour
         MeasureBounds();
     }
 
+    /// <summary>Wheels that fell off live at the root; they go with the vehicle that lost them.</summary>
+    protected override void OnDestroy()
+    {
+        foreach (var wheel in Wheels)
+        {
+            if (wheel != null && !wheel.IsDestroyed && !wheel.SceneObject.IsBeingDestroyed && wheel.Transform.Parent == null)
+            {
+                Destroy(wheel.SceneObject);
+            }
+        }
+    }
+
     /// <summary>Physics step: measures <see cref="CurrentSpeed"/> and <see cref="VelocityAngle"/>.</summary>
     protected override void FixedUpdate()
     {

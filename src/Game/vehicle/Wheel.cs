@@ -258,6 +258,10 @@ public class Wheel : MoveableDO
             WheelCollider.Enabled = false;
         }
 
+        // It leaves the car moving as the car moved at its place, so the car does not run into a wheel left standing.
+        var carBody = Vehicle?.RB;
+        var velocity = carBody != null && !carBody.IsDestroyed ? carBody.GetPointVelocity(Transform.Position) : Vector3.Zero;
+        var angularVelocity = carBody != null && !carBody.IsDestroyed ? carBody.AngularVelocity : Vector3.Zero;
         Transform.SetParent(null, worldPositionStays: true);
         if (meshCollider != null)
         {
@@ -267,7 +271,9 @@ public class Wheel : MoveableDO
         var mass = WheelCollider?.Mass ?? 20f;
         if (GetComponent<RigidBody>() == null)
         {
-            SceneObject.AddComponent<RigidBody>(r => r.Mass = mass);
+            var body = SceneObject.AddComponent<RigidBody>(r => r.Mass = mass);
+            body.Velocity = velocity;
+            body.AngularVelocity = angularVelocity;
         }
     }
 

@@ -103,6 +103,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         var cameraCount = SortCameras();
 
         RL.BeginDrawing();
+        GlMultisample.Set(QualitySettings.AntiAliasing);
         if (cameraCount == 0)
         {
             RL.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -381,11 +382,13 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         _itemCount = 0;
         _opaqueCount = 0;
         _transparentCount = 0;
+        var drawDistanceSquared = QualitySettings.DrawDistance * QualitySettings.DrawDistance;
         var renderers = _world.Renderers;
         for (var i = 0; i < renderers.Length; i++)
         {
             var renderer = renderers[i];
-            if (!_drawable[i] || !camera.SeesLayer(renderer.SceneObject.Layer) || !frustum.Intersects(_bounds[i]))
+            if (!_drawable[i] || !camera.SeesLayer(renderer.SceneObject.Layer) || !frustum.Intersects(_bounds[i])
+                || Vector3.DistanceSquared(_bounds[i].ClosestPoint(eye), eye) > drawDistanceSquared)
             {
                 continue;
             }

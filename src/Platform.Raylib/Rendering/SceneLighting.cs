@@ -31,9 +31,7 @@ internal sealed class SceneLighting
     {
         Ambient = Square(RenderSettings.AmbientColor);
         FogColor = Square(RenderSettings.FogColor);
-        FogParams = !RenderSettings.FogEnabled
-            ? Vector4.Zero
-            : new Vector4(1f + (int)RenderSettings.FogMode, RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd);
+        FogParams = !RenderSettings.FogEnabled ? Vector4.Zero : FogWithin(QualitySettings.DrawDistance);
         ShadowParams = Vector4.Zero;
         if (sun == null)
         {
@@ -45,6 +43,35 @@ internal sealed class SceneLighting
         var m = poses.GetRenderMatrix(sun.Transform);
         SunDirection = SafeNormalize(new Vector3(m.M31, m.M32, m.M33), -Vector3.UnitY);
         SunColor = Square(sun.Color) * sun.Intensity;
+    }
+
+    /// <summary>
+    /// The scene's fog (mode + 1, density, start, end), closed in so that it is full by <paramref name="drawDistance"/>,
+    /// where objects stop being drawn: a shorter draw distance reads as thicker air instead of a hard edge.
+    /// </summary>
+    internal static Vector4 FogWithin(float drawDistance)
+    {
+        var mode = RenderSettings.FogMode;
+        var density = RenderSettings.FogDensity;
+        var start = RenderSettings.FogStart;
+        var end = RenderSettings.FogEnd;
+        if (mode == FogMode.Linear)
+        {
+            if (end > drawDistance)
+            {
+                // Keep the clear share of the view the scene asked for.
+                start = end > 0f ? start * drawDistance / end : start;
+                end = drawDistance;
+            }
+        }
+        else
+        {
+            // 3 / d leaves 5 % of the colour at d with exponential fog; the squared mode needs only its root.
+            var densityAtEdge = (mode == FogMode.Exponential ? 3f : MathF.Sqrt(3f)) / drawDistance;
+            density = MathF.Max(density, densityAtEdge);
+        }
+
+        return new Vector4(1f + (int)mode, density, start, end);
     }
 
     /// <summary>Turns the shadow map on for this frame.</summary>

@@ -3,7 +3,7 @@ namespace Orvik.Platform.Raylib;
 /// <summary>
 /// Carries the device settings that game code changes (<see cref="Device.TargetFrameRate"/>,
 /// <see cref="Device.QualityLevel"/>) into the window's frame pacing and the renderer's <see cref="QualitySettings"/>,
-/// at the start of each frame and only when they changed. Add it with the window.
+/// at the start of each frame and again before it is drawn, only when they changed. Add it before the renderer.
 /// </summary>
 public sealed class DeviceSettingsSync : IHostSystem
 {
@@ -38,6 +38,10 @@ public sealed class DeviceSettingsSync : IHostSystem
     }
 
     public void BeginFrame(float unscaledDeltaTime) => Apply(Device.Current);
+
+    // Again before the renderer draws (it is added after this), so a level set during the frame, such as the stored
+    // one applied on a scene's first frame, already shapes that frame's picture.
+    public void Render(float interpolationAlpha) => Apply(Device.Current);
 
     internal void Apply(IDevice device)
     {

@@ -10,13 +10,15 @@ using KeyboardKey = Raylib_cs.KeyboardKey;
 using MouseButton = Raylib_cs.MouseButton;
 
 /// <summary>
-/// The game window: opens it, asks the host to quit when it is closed, toggles fullscreen on F11. Raylib allows
-/// one window per process. Escape does not close it (the game uses that key).
+/// The game window: opens it, asks the host to quit when it is closed, toggles fullscreen on F11, and pauses the
+/// application (the host's <see cref="GamePause"/>) while it is minimised or has lost the focus it had. Raylib
+/// allows one window per process. Escape does not close it (the game uses that key).
 /// </summary>
 public sealed class RaylibWindow : IHostSystem, IDisposable
 {
     private readonly GameHost? _host;
     private bool _open;
+    private bool _hadFocus;
 
     private RaylibWindow(GameHost? host)
     {
@@ -83,6 +85,23 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
         {
             RL.ToggleBorderlessWindowed();
         }
+
+        FollowFocus();
+    }
+
+    // A window that never had focus (hidden, or on a virtual screen with no window manager) is not in the
+    // background: only losing the focus it had, or being minimised, pauses the game.
+    private void FollowFocus()
+    {
+        if (_host == null)
+        {
+            return;
+        }
+
+        var focused = RL.IsWindowFocused();
+        _hadFocus |= focused;
+        var background = RL.IsWindowMinimized() || (_hadFocus && !focused);
+        _host.Pause.Set(this, background, "window in the background", application: true);
     }
 
     public void Dispose()
@@ -90,6 +109,7 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
         if (_open)
         {
             _open = false;
+            _host?.Pause.Release(this);
             RL.CloseWindow();
         }
     }

@@ -14,6 +14,12 @@ namespace Orvik.Platform;
 /// <see cref="Overlay"/> holds what to draw; <see cref="Close"/> is its close button. House ads have no
 /// demand-only instances, so the demand-only events are never raised.
 /// </para>
+/// <para>
+/// Given the host's <see cref="GamePause"/>, an ad on screen holds the application's pause like a real
+/// full-screen ad, from the moment it shows until it closes. The SDK's timers stand still while the
+/// application is paused by anything but its own ad (the window in the background), so an ad still
+/// counts down and closes itself while it pauses the game.
+/// </para>
 /// </summary>
 public sealed class HouseAdSdk : IAdSdk, IHostSystem
 {
@@ -35,13 +41,18 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
     private readonly float autoClose;
     private readonly AdPlacement reward;
     private readonly HouseAd[] catalogue;
+    private readonly GamePause? appPause;
     private Slot interstitial;
     private Slot rewarded;
     private int nextAd;
 
-    /// <summary>Makes the SDK; bad option values (negative, not finite) fall back to 0 or the defaults.</summary>
-    public HouseAdSdk(HouseAdOptions? options = null)
+    /// <summary>
+    /// Makes the SDK; bad option values (negative, not finite) fall back to 0 or the defaults. With
+    /// <paramref name="pause"/>, an ad on screen pauses the application through it.
+    /// </summary>
+    public HouseAdSdk(HouseAdOptions? options = null, GamePause? pause = null)
     {
+        appPause = pause;
         options ??= new HouseAdOptions();
         loadDelay = NonNegative(options.LoadDelaySeconds, 1.5f);
         videoSeconds = NonNegative(options.RewardedVideoSeconds, 5f);
@@ -145,7 +156,7 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
         }
 
         interstitial = default;
-        Overlay = new HouseAdOverlay(HouseAdKind.Interstitial, NextAd(), 0f);
+        ShowOverlay(new HouseAdOverlay(HouseAdKind.Interstitial, NextAd(), 0f));
         Events.InterstitialAdOpenedEvent.Raise();
         Events.InterstitialAdShowSucceededEvent.Raise();
     }
@@ -162,13 +173,14 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
         }
 
         rewarded = default;
-        Overlay = new HouseAdOverlay(HouseAdKind.RewardedVideo, NextAd(), videoSeconds);
+        var overlay = new HouseAdOverlay(HouseAdKind.RewardedVideo, NextAd(), videoSeconds);
+        ShowOverlay(overlay);
         Events.RewardedVideoAvailabilityChangedEvent.Raise(false);
         Events.RewardedVideoAdOpenedEvent.Raise();
         Events.RewardedVideoAdStartedEvent.Raise();
         if (videoSeconds <= 0f)
         {
-            FinishVideo(Overlay);
+            FinishVideo(overlay);
         }
     }
 
@@ -185,6 +197,7 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
         }
 
         Overlay = null;
+        appPause?.Release(this);
         if (overlay.Kind == HouseAdKind.Interstitial)
         {
             Events.InterstitialAdClosedEvent.Raise();
@@ -215,7 +228,7 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
     /// <summary>Advances loading, video playback and auto-close by <paramref name="realSeconds"/>; nothing moves while paused.</summary>
     public void Update(float realSeconds)
     {
-        if (IsPaused || !float.IsFinite(realSeconds) || realSeconds <= 0f)
+        if (TimersStandStill || !float.IsFinite(realSeconds) || realSeconds <= 0f)
         {
             return;
         }
@@ -247,6 +260,10 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
             Close();
         }
     }
+
+    // Its own ad pauses the application too, and must still count down under that pause.
+    private bool TimersStandStill =>
+        IsPaused && (appPause == null || !appPause.IsHeldBy(this) || appPause.IsApplicationHeldByOtherThan(this));
 
     void IHostSystem.BeginFrame(float unscaledDeltaTime) => Update(unscaledDeltaTime);
 
@@ -304,6 +321,12 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
 
         // A zero delay still reports through the next Update, so callers always see the event after their call returns.
         slot = new Slot(SlotState.Loading, loadDelay > 0f ? loadDelay : float.Epsilon);
+    }
+
+    private void ShowOverlay(HouseAdOverlay overlay)
+    {
+        Overlay = overlay;
+        appPause?.Hold(this, "full-screen ad", application: true);
     }
 
     private void FinishVideo(HouseAdOverlay overlay)

@@ -33,12 +33,13 @@ public sealed class HouseAdView : Behaviour
     public bool IsVisible => overlayRoot is { ActiveSelf: true };
 
     /// <summary>
-    /// Installs house ads on <paramref name="host"/>: adds the SDK as a host system, makes it the thread's
-    /// <see cref="Ads.Sdk"/> and creates a view that persists across scene loads. Returns the SDK.
+    /// Installs house ads on <paramref name="host"/>: adds the SDK as a host system (its ads pause the host like a
+    /// full-screen ad), makes it the thread's <see cref="Ads.Sdk"/> and creates a view that persists across scene
+    /// loads. Returns the SDK.
     /// </summary>
     public static HouseAdSdk Install(GameHost host, HouseAdOptions? options = null)
     {
-        var sdk = host.AddSystem(new HouseAdSdk(options));
+        var sdk = host.AddSystem(new HouseAdSdk(options, host.Pause));
         host.MakeCurrent();
         Ads.Sdk = sdk;
         var view = new SceneObject("HouseAds").AddComponent<HouseAdView>(v => v.Sdk = sdk);

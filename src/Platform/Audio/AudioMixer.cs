@@ -12,11 +12,13 @@ namespace Orvik.Platform;
 /// kept inside [−1, 1] by a soft limiter.
 /// </para>
 /// <para>
-/// Threading: everything here, <see cref="Mix"/> included, runs on the main thread only; the
-/// backend pulls buffers from its per-frame update, never from an audio callback thread.
+/// Threading: a mixer belongs to one thread. The game's mixer (<see cref="GameHost.Audio"/>) is
+/// changed on the game thread and moved on by <see cref="Advance"/> with the frame time; the
+/// device hears it through an <see cref="AudioFeed"/>, which copies it once per frame into a
+/// second mixer that only the device thread mixes.
 /// </para>
 /// </summary>
-public sealed class AudioMixer : IAudioProducer
+public sealed class AudioMixer
 {
     /// <summary>Voices mixed per buffer unless set otherwise.</summary>
     public const int DefaultMaxVoices = 32;
@@ -30,6 +32,7 @@ public sealed class AudioMixer : IAudioProducer
     private int liveCount;
     private int freeCount;
     private int oneShotCount;
+    private int nextVoiceId;
     private int maxVoices = DefaultMaxVoices;
     private int oneShotCapacity = DefaultOneShotCapacity;
     private float masterVolume = 1f;
@@ -43,7 +46,7 @@ public sealed class AudioMixer : IAudioProducer
     {
         for (int i = 0; i < DefaultMaxVoices; i++)
         {
-            free[freeCount++] = new AudioVoice(this);
+            free[freeCount++] = NewVoice();
         }
     }
 
@@ -108,6 +111,9 @@ public sealed class AudioMixer : IAudioProducer
     /// <summary>While true, <see cref="Mix"/> writes silence and no voice moves on (game pause).</summary>
     public bool Paused { get; set; }
 
+    /// <summary>Voices made by this mixer so far, pooled ones included; every <see cref="AudioVoice.Id"/> is below it.</summary>
+    internal int VoiceIdCount => nextVoiceId;
+
     /// <summary>Voices handed out and not yet released, one-shots included.</summary>
     public int LiveVoiceCount => liveCount;
 
@@ -120,7 +126,7 @@ public sealed class AudioMixer : IAudioProducer
     /// <summary>A fresh, stopped voice owned by this mixer; pair with <see cref="Release"/>.</summary>
     public AudioVoice CreateVoice()
     {
-        var voice = freeCount > 0 ? free[--freeCount] : new AudioVoice(this);
+        var voice = freeCount > 0 ? free[--freeCount] : NewVoice();
         voice.Reset();
         voice.IsAlive = true;
         if (liveCount == live.Length)
@@ -251,6 +257,51 @@ public sealed class AudioMixer : IAudioProducer
         LastMixedVoiceCount = mixed;
         Finish(target);
     }
+
+    /// <summary>
+    /// Moves every playing voice on by <paramref name="frames"/> output frames at
+    /// <paramref name="outputSampleRate"/> Hz without mixing them, as <see cref="Mix"/> would: clips
+    /// that run out stop and one-shots go back to the pool. Keeps the game's view of its sounds in
+    /// step with the frame clock while another thread does the mixing. Allocates nothing.
+    /// </summary>
+    public void Advance(int frames, int outputSampleRate)
+    {
+        if (frames <= 0 || outputSampleRate <= 0 || Paused)
+        {
+            return;
+        }
+
+        // Backwards, because a release moves the last live voice into the freed slot.
+        for (int i = liveCount - 1; i >= 0; i--)
+        {
+            var voice = live[i];
+            if (!voice.IsPlaying || voice.Pitch <= 0f)
+            {
+                continue;
+            }
+
+            var clip = voice.Clip;
+            if (clip is null || clip.Frames == 0 || VoiceRenderer.Skip(voice, frames, clip.SampleRate / (double)outputSampleRate * voice.Pitch))
+            {
+                EndVoice(voice);
+            }
+        }
+    }
+
+    /// <summary>A live voice of this mixer becomes a one-shot: it plays to the end of its clip and then goes back to the pool.</summary>
+    internal void LetPlayOut(AudioVoice voice)
+    {
+        if (voice.Mixer == this && voice.IsAlive && !voice.OneShot)
+        {
+            voice.OneShot = true;
+            oneShotCount++;
+        }
+    }
+
+    /// <summary>The live voice at <paramref name="index"/>, below <see cref="LiveVoiceCount"/>.</summary>
+    internal AudioVoice LiveVoice(int index) => live[index];
+
+    private AudioVoice NewVoice() => new(this, nextVoiceId++);
 
     private int GatherPlaying()
     {

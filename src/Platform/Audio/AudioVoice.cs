@@ -6,7 +6,7 @@ namespace Orvik.Platform;
 /// The playing state of one sound in an <see cref="AudioMixer"/>: which clip, where in it, how
 /// loud, how fast and from where. Made by <see cref="AudioMixer.CreateVoice"/>; after
 /// <see cref="AudioMixer.Release"/> the voice belongs to the pool again and must not be used.
-/// Main thread only, like the mixer.
+/// Game thread only, like the mixer.
 /// </summary>
 public sealed class AudioVoice
 {
@@ -26,9 +26,10 @@ public sealed class AudioVoice
     private int priority = DefaultPriority;
     private double framePosition;
 
-    internal AudioVoice(AudioMixer mixer)
+    internal AudioVoice(AudioMixer mixer, int id)
     {
         Mixer = mixer;
+        Id = id;
     }
 
     /// <summary>The clip to play; null plays nothing. Changing it rewinds to the start.</summary>
@@ -39,6 +40,7 @@ public sealed class AudioVoice
         {
             clip = value;
             framePosition = 0.0;
+            StartSerial++;
         }
     }
 
@@ -109,6 +111,7 @@ public sealed class AudioVoice
         {
             int frames = clip?.Frames ?? 0;
             framePosition = frames > 0 && double.IsFinite(value) ? Math.Clamp(value, 0.0, frames - 1) : 0.0;
+            StartSerial++;
         }
     }
 
@@ -132,6 +135,15 @@ public sealed class AudioVoice
     public bool IsAlive { get; internal set; }
 
     internal AudioMixer Mixer { get; }
+
+    /// <summary>Number of this voice in its mixer, fixed for the voice's life, pool included.</summary>
+    internal int Id { get; }
+
+    /// <summary>Goes up whenever the voice starts over: a play from stopped, a new clip or a jump in the clip.</summary>
+    internal long StartSerial { get; private set; }
+
+    /// <summary>The <see cref="StartSerial"/> of the last run that reached the end of its clip by itself.</summary>
+    internal long RanOutSerial { get; private set; } = -1;
 
     /// <summary>Index in the mixer's list of live voices.</summary>
     internal int Slot { get; set; } = -1;
@@ -166,6 +178,7 @@ public sealed class AudioVoice
         if (state != PlayState.Paused)
         {
             HasLastGains = false;
+            StartSerial++;
         }
 
         state = PlayState.Playing;
@@ -209,5 +222,9 @@ public sealed class AudioVoice
     internal void Advance(double newFramePosition) => framePosition = newFramePosition;
 
     /// <summary>A non-looping clip ran out.</summary>
-    internal void Finish() => Stop();
+    internal void Finish()
+    {
+        RanOutSerial = StartSerial;
+        Stop();
+    }
 }

@@ -6,12 +6,18 @@ namespace Orvik.Platform;
 /// The game's log: info, warning and error lines to the console and to orvik.log in the user data
 /// folder. Safe to call from any thread (audio and network code log off the main thread).
 /// Never throws at the caller: a bad format string logs the raw text, a broken log file falls back
-/// to the console.
+/// to the console. A line repeated more than a few times a second is muted and summarised once a
+/// minute on the console and in the file (see <see cref="LogRepeatFilter"/>); the counters and the
+/// listeners still get every line. The file rolls
+/// over to orvik.log.1 at <see cref="MaxFileBytes"/>.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static readonly LogFileSink FileSink = new();
+    private static readonly LogRepeatFilter Repeats = new();
+    private static readonly List<(LogLevel Level, string Text)> DueSummaries = new();
+    private static readonly System.Diagnostics.Stopwatch Uptime = System.Diagnostics.Stopwatch.StartNew();
     private static Action<LogLevel, string>[] listeners = [];
     private static int errorCount;
     private static int warningCount;
@@ -21,6 +27,28 @@ public static class Log
 
     /// <summary>Append lines to the log file. Default on; tests switch it off.</summary>
     public static bool FileEnabled { get; set; } = true;
+
+    /// <summary>Size (bytes) at which the log file is renamed to orvik.log.1 and a fresh one begun; at most twice this is kept.</summary>
+    public static long MaxFileBytes
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return FileSink.MaxBytes;
+            }
+        }
+        set
+        {
+            lock (Gate)
+            {
+                FileSink.MaxBytes = Math.Max(1024, value);
+            }
+        }
+    }
+
+    /// <summary>Seconds on a steady clock for the repeat filter; tests replace it.</summary>
+    internal static Func<double> Clock { get; set; } = () => Uptime.Elapsed.TotalSeconds;
 
     /// <summary>Error lines since start or the last <see cref="ResetCounters"/>.</summary>
     public static int ErrorCount => Volatile.Read(ref errorCount);
@@ -65,7 +93,33 @@ public static class Log
         string message = Format(format, args);
         lock (Gate)
         {
-            Emit(level, message, toFile: FileEnabled);
+            Count(level);
+            double now = Clock();
+            WriteSummaries(now, all: false);
+            bool written = Repeats.Admit(level, message, now);
+            if (written)
+            {
+                Output(level, message, toFile: FileEnabled);
+            }
+            Tell(level, message);
+        }
+    }
+
+    /// <summary>Drops what the repeat filter knows, pending summaries included (tests start from a clean slate).</summary>
+    internal static void ForgetRepeats()
+    {
+        lock (Gate)
+        {
+            Repeats.Clear();
+        }
+    }
+
+    /// <summary>Writes the summaries of every muted line now, not at the end of its minute (at shutdown).</summary>
+    public static void Flush()
+    {
+        lock (Gate)
+        {
+            WriteSummaries(Clock(), all: true);
         }
     }
 
@@ -108,6 +162,7 @@ public static class Log
     {
         lock (Gate)
         {
+            WriteSummaries(Clock(), all: true);
             FileSink.Close();
         }
     }
@@ -133,7 +188,7 @@ public static class Log
         }
     }
 
-    private static void Emit(LogLevel level, string message, bool toFile)
+    private static void Count(LogLevel level)
     {
         if (level == LogLevel.Error)
         {
@@ -143,7 +198,22 @@ public static class Log
         {
             Interlocked.Increment(ref warningCount);
         }
+    }
 
+    private static void WriteSummaries(double now, bool all)
+    {
+        Repeats.CollectSummaries(now, all, DueSummaries);
+        foreach (var (level, text) in DueSummaries)
+        {
+            Output(level, text, toFile: FileEnabled);
+        }
+
+        DueSummaries.Clear();
+    }
+
+    // Console and file; the repeat filter decides what reaches them.
+    private static void Output(LogLevel level, string message, bool toFile)
+    {
         string tagged = $"[{Tag(level)}] {message}";
         if (ConsoleEnabled)
         {
@@ -155,9 +225,17 @@ public static class Log
             string? failure = FileSink.Write($"{stamp} {tagged}");
             if (failure is not null)
             {
-                Emit(LogLevel.Warning, $"[Log] Cannot write the log file {failure}; logging to the console only", toFile: false);
+                string warning = $"[Log] Cannot write the log file {failure}; logging to the console only";
+                Count(LogLevel.Warning);
+                Output(LogLevel.Warning, warning, toFile: false);
+                Tell(LogLevel.Warning, warning);
             }
         }
+    }
+
+    // Listeners hear every line, muted ones too, as the counters count them.
+    private static void Tell(LogLevel level, string message)
+    {
         foreach (Action<LogLevel, string> listener in listeners)
         {
             try

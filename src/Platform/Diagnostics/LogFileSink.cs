@@ -9,8 +9,15 @@ namespace Orvik.Platform;
 /// </summary>
 internal sealed class LogFileSink
 {
+    /// <summary>Default roll-over size: plenty for a long session, small enough to mail.</summary>
+    public const long DefaultMaxBytes = 8 * 1024 * 1024;
+
     private StreamWriter? writer;
     private bool opening;
+    private long bytes;
+
+    /// <summary>Size at which the file rolls over to "&lt;name&gt;.1".</summary>
+    public long MaxBytes { get; set; } = DefaultMaxBytes;
 
     /// <summary>File to append to; null means orvik.log in <see cref="AppPaths.DataFolder"/>.</summary>
     public string? RequestedPath { get; private set; }
@@ -40,6 +47,11 @@ internal sealed class LogFileSink
         {
             writer ??= Open();
             writer.WriteLine(line);
+            bytes += Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+            if (bytes >= MaxBytes)
+            {
+                RollOver();
+            }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
@@ -48,6 +60,14 @@ internal sealed class LogFileSink
             Failed = true;
             return $"{OpenPathOrRequested()}: {e.Message}";
         }
+    }
+
+    // The full file becomes <name>.1 (replacing the one before) and the next line starts a fresh file.
+    private void RollOver()
+    {
+        string path = OpenPath!;
+        Close();
+        File.Move(path, path + ".1", overwrite: true);
     }
 
     public void Close()
@@ -71,6 +91,7 @@ internal sealed class LogFileSink
             }
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             OpenPath = path;
+            bytes = stream.Length;
             return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         finally

@@ -9,7 +9,8 @@ namespace Orvik.Platform;
 /// The system advances in its own Update by the frame's game time; the renderer reads <see cref="Positions"/>,
 /// <see cref="Sizes"/> and <see cref="Colors"/> (world space, one entry per live particle) after it.
 /// Storage is a flat buffer of <see cref="MaxParticles"/> allocated when the cap changes, never per frame; particles
-/// over the cap are simply not emitted. Public fields are designer data and copied by Instantiate.
+/// over the cap are simply not emitted. <see cref="QualitySettings.ParticleBudget"/> thins every emission by its share.
+/// Public fields are designer data and copied by Instantiate.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -78,6 +79,9 @@ public sealed class ParticleSystem : Behaviour
     private readonly ParticleEmissionClock _clock = new();
     private Random? _random;
     private bool _playing;
+
+    // The share of a particle the quality budget left over; carried so a thin budget still emits now and then.
+    private float _budgetCarry;
     private Vector3 _lastEmitterPosition;
     private EffectsWorld? _world;
 
@@ -154,6 +158,11 @@ public sealed class ParticleSystem : Behaviour
     /// </summary>
     public void Emit(in ParticleEmitParams emit)
     {
+        if (Budgeted(1) == 0)
+        {
+            return;
+        }
+
         EnsureCapacity();
         Particle particle;
         particle.Age = 0f;
@@ -228,7 +237,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits particles spread along the emitter's path this step (world space) so fast emitters leave no gaps.</summary>
     private void Spawn(int count, Vector3 from, Vector3 to)
     {
-        count = Math.Min(count, _buffer.Free);
+        count = Math.Min(Budgeted(count), _buffer.Free);
         if (count <= 0)
         {
             return;
@@ -262,6 +271,21 @@ public sealed class ParticleSystem : Behaviour
 
             _buffer.Add(particle);
         }
+    }
+
+    /// <summary>How many of <paramref name="count"/> wanted particles the quality's particle budget lets out now.</summary>
+    private int Budgeted(int count)
+    {
+        var budget = QualitySettings.ParticleBudget;
+        if (count <= 0 || budget >= 1f)
+        {
+            return count;
+        }
+
+        var share = (count * budget) + _budgetCarry;
+        var allowed = (int)share;
+        _budgetCarry = share - allowed;
+        return allowed;
     }
 
     // Written when first read after a change: emitting many single particles in a frame then costs one pass.

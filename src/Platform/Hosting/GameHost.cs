@@ -23,6 +23,7 @@ public sealed class GameHost : IDisposable
             Rand.Seed(seed);
         }
 
+        Pause.Changed += paused => Audio.Paused = paused;
         Physics = AddSystem(new PhysicsWorld(Scenes));
         MakeCurrent();
 
@@ -53,6 +54,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The host's integer preferences.</summary>
     public PreferencesStore Preferences { get; }
+
+    /// <summary>The host's one pause: popups, the menu, ads and a window in the background hold it.</summary>
+    public GamePause Pause { get; } = new();
 
     /// <summary>The host's clock.</summary>
     public GameClock Clock { get; }
@@ -115,7 +119,8 @@ public sealed class GameHost : IDisposable
     /// <item>systems render; end-of-frame routines; destroys; a requested scene load; systems end the frame.</item>
     /// </list>
     /// Real frames longer than <see cref="GameClock.MaximumDeltaTime"/> are cut to it, so a stall slows the game
-    /// for a moment instead of running a burst of physics steps.
+    /// for a moment instead of running a burst of physics steps. While <see cref="Pause"/> is held no fixed step
+    /// runs and no game time passes; a pause that starts during the fixed steps keeps the rest of them for later.
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
@@ -123,6 +128,7 @@ public sealed class GameHost : IDisposable
         Scenes.InFrame = true;
         try
         {
+            Clock.IsPaused = Pause.IsPaused;
             var steps = Clock.BeginFrame(realDeltaSeconds);
             foreach (var system in _systems)
             {
@@ -134,8 +140,16 @@ public sealed class GameHost : IDisposable
 
             for (var i = 0; i < steps; i++)
             {
+                if (Pause.IsPaused)
+                {
+                    Clock.ReturnSteps(steps - i);
+                    break;
+                }
+
                 FixedStep();
             }
+
+            Clock.IsPaused = Pause.IsPaused;
 
             Scenes.RunPendingStarts();
             Scenes.RunUpdate();

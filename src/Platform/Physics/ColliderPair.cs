@@ -31,5 +31,12 @@ internal abstract class ColliderPair
         Stamp = 0;
     }
 
+    /// <summary>Drops the colliders when the pair goes back to the pool, so a pooled pair keeps no destroyed object alive.</summary>
+    public virtual void Release()
+    {
+        A = null!;
+        B = null!;
+    }
+
     private static bool Rests(Collider c) => c.Body?.Native is not { IsActive: true };
 }

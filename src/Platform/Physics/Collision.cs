@@ -46,6 +46,14 @@ public sealed class Collision
         ContactCount = 0;
     }
 
+    internal void Forget()
+    {
+        Collider = null!;
+        RigidBody = null;
+        Array.Clear(ContactBuffer);
+        ContactCount = 0;
+    }
+
     internal void AddContact(in ContactPoint point)
     {
         if (ContactCount == ContactBuffer.Length)

@@ -17,6 +17,13 @@ internal sealed class ContactPair : ColliderPair
         WasTouching = false;
     }
 
+    public override void Release()
+    {
+        base.Release();
+        ForA.Forget();
+        ForB.Forget();
+    }
+
     public void BeginStep(int stamp)
     {
         Stamp = stamp;

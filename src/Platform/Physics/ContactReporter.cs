@@ -12,6 +12,7 @@ internal sealed class ContactReporter : IPairDecider<ContactPair>
     private readonly PhysicsWorld _world;
     private readonly PairTable<ContactPair> _pairs = new();
     private readonly List<(ContactPair Pair, ContactCallbacks Kind)> _events = new();
+    private readonly ContactOrder _order = new();
     private int _stamp;
 
     public ContactReporter(PhysicsWorld world) => _world = world;
@@ -38,9 +39,10 @@ internal sealed class ContactReporter : IPairDecider<ContactPair>
         _stamp++;
         var owners = _world.ShapeOwners;
         var contacts = _world.World.RawData.ActiveContacts;
-        for (var i = 0; i < contacts.Length; i++)
+        _order.Sort(contacts);
+        for (var rank = 0; rank < _order.Count; rank++)
         {
-            ref var contact = ref contacts[i];
+            ref var contact = ref contacts[_order.IndexAt(rank)];
             if (UsedSlots(contact.UsageMask) == 0
                 || !owners.TryGetValue(contact.Key.Key1, out var first)
                 || !owners.TryGetValue(contact.Key.Key2, out var second)

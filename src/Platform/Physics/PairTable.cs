@@ -1,7 +1,8 @@
 namespace Orvik.Platform;
 
 /// <summary>
-/// The live collider pairs of one kind of report, looked up by key, kept in a list for the per-step sweep and
+/// The live collider pairs of one kind of report, looked up by key, kept in a list sorted by key for the per-step
+/// sweep (so calls come in the same order in every process, whatever order the engine found the contacts in) and
 /// pooled when they end, so a steady scene allocates nothing.
 /// </summary>
 internal sealed class PairTable<TPair> where TPair : ColliderPair, new()
@@ -39,7 +40,7 @@ internal sealed class PairTable<TPair> where TPair : ColliderPair, new()
         }
 
         _pairs.Add(key, pair);
-        _active.Add(pair);
+        _active.Insert(InsertionIndex(key), pair);
         return pair;
     }
 
@@ -64,11 +65,32 @@ internal sealed class PairTable<TPair> where TPair : ColliderPair, new()
         _active.RemoveRange(write, _active.Count - write);
     }
 
+    private int InsertionIndex(long key)
+    {
+        var low = 0;
+        var high = _active.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (_active[middle].Key < key)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
     /// <summary>Returns the pairs retired by the last sweep to the pool, once their events have been delivered.</summary>
     public void RecycleRetired()
     {
         foreach (var pair in _released)
         {
+            pair.Release();
             _pool.Push(pair);
         }
 

@@ -325,6 +325,7 @@ public sealed partial class PhysicsWorld
             World.Remove(collider.StaticNative);
             collider.StaticNative = null;
             _staticColliders.Remove(collider);
+            _lowestGroundDirty = true;
         }
 
         collider.Shapes.Clear();
@@ -537,6 +538,7 @@ public sealed partial class PhysicsWorld
         native.Tag = collider;
         collider.StaticNative = native;
         _staticColliders.Add(collider);
+        _lowestGroundDirty = true;
         PlaceStatic(collider);
         FillStatic(collider);
     }
@@ -547,6 +549,7 @@ public sealed partial class PhysicsWorld
         UnmapShapes(collider);
         collider.Shapes.Clear();
         native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _lowestGroundDirty = true;
         PlaceStatic(collider);
         FillStatic(collider);
     }
@@ -585,6 +588,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        _lowestGroundDirty = true;
         PlaceStatic(collider);
     }
 

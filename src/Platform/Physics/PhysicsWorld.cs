@@ -55,6 +55,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             SubstepCount = 1,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = _layers,
+
+            // The regular solver takes contacts in the order the broad phase found them, which follows a pair hash
+            // seeded per process; this one sorts them first, so a seeded run is the same in every process.
+            SolveMode = SolveMode.Deterministic,
         };
         _triggers = new TriggerReporter();
         World.NarrowPhaseFilter = new ContactFilter(_triggers, _layers);
@@ -125,6 +129,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         _firstSubStep = true;
         World.Step(seconds, false);
         WriteBack();
+        WatchBodies();
         FinishWheels(seconds);
         ClearPendingForces();
         CheckJointBreaks();
@@ -291,13 +296,18 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         body.KinematicMoving = true;
     }
 
-    private void WriteBack()
+    private void SortBodies()
     {
         if (_bodyOrderDirty)
         {
             _bodies.Sort(_bodyOrder);
             _bodyOrderDirty = false;
         }
+    }
+
+    private void WriteBack()
+    {
+        SortBodies();
 
         foreach (var body in _bodies)
         {

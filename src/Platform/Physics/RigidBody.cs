@@ -80,6 +80,9 @@ public class RigidBody : Component
     internal Quaternion? RotateTarget;
     internal bool KinematicMoving;
 
+    /// <summary>Fell out of the world and waits to be destroyed; counted and logged once.</summary>
+    internal bool LeftWorld;
+
     /// <summary>Mass in kilograms (above 0). Changing it scales the inertia with it.</summary>
     public float Mass
     {

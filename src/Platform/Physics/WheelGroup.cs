@@ -25,9 +25,6 @@ internal sealed class WheelGroup
     // Surfaces whose normal is closer than this to the suspension axis are walls, not ground (cos of ~78°).
     private const float MinGroundCos = 0.2f;
 
-    // Position correction of the bump stop per pass.
-    private const float BumpStopBias = 0.2f;
-
     // A light body under a wheel gets at most this much acceleration from it (m/s²).
     private const float GroundReactionLimit = 20f;
 
@@ -287,6 +284,27 @@ internal sealed class WheelGroup
         s.MassNormal = InverseMass(ref data, s.Arm, normal);
         s.MassForward = InverseMass(ref data, s.Arm, forward);
         s.MassSide = InverseMass(ref data, s.Arm, s.Side);
+        AddGroundInverseMass(ref s, contact);
+    }
+
+    /// <summary>
+    /// A dynamic body under the wheel takes its part of every impulse: the effective masses are those of the pair, so
+    /// a wheel that meets a 4 kg cone can move the car only as much as the cone's own inertia pushes back, and a
+    /// tumbling prop acts like the light thing it is instead of a ramp.
+    /// </summary>
+    private static void AddGroundInverseMass(ref WheelState s, in JVector contact)
+    {
+        var ground = s.GroundBody?.Native;
+        if (ground == null || ground.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+
+        ref var groundData = ref ground.Data;
+        var arm = contact - groundData.Position;
+        s.MassNormal += InverseMass(ref groundData, arm, s.Normal);
+        s.MassForward += InverseMass(ref groundData, arm, s.Forward);
+        s.MassSide += InverseMass(ref groundData, arm, s.Side);
     }
 
     private static void Suspension(WheelCollider wheel, ref RigidBodyData data, float hp)
@@ -298,15 +316,19 @@ internal sealed class WheelGroup
             return;
         }
 
+        // The spring stops at full travel: ground found above it (the foot of a ramp, a kerb) pushes no harder
+        // than a fully compressed spring, so a sudden deep hit cannot store energy the body never put in.
         var k = s.SpringRate;
         var closing = -(RelativeVelocity(ref s, ref data) * s.Normal);
         var soft = s.DamperRate + hp * k;
-        var impulse = MathF.Max(0f, hp * (k * (s.Compression - s.Rest) + soft * closing) / (1f + hp * soft * s.MassNormal));
-        if (s.Compression > s.Travel && s.MassNormal > 0f)
+        var compression = MathF.Min(s.Compression, s.Travel);
+        var impulse = MathF.Max(0f, hp * (k * (compression - s.Rest) + soft * closing) / (1f + hp * soft * s.MassNormal));
+        if (s.Compression >= s.Travel && s.MassNormal > 0f)
         {
-            // Bump stop: at full compression the wheel may not close in any further.
+            // Bump stop: at full compression the wheel may not close in any further. It only stops the approach,
+            // with no position correction; the spring lifts the body back into its travel.
             var after = closing - s.MassNormal * impulse;
-            impulse += MathF.Max(0f, (after + BumpStopBias * (s.Compression - s.Travel) / hp) / s.MassNormal);
+            impulse += MathF.Max(0f, after / s.MassNormal);
         }
 
         s.PassNormalImpulse = impulse;

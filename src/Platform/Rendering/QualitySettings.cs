@@ -1,39 +1,51 @@
 namespace Orvik.Platform;
 
-/// <summary>How much the renderer spends per frame. Setting <see cref="Level"/> applies a preset; single values can be changed after.</summary>
+/// <summary>
+/// How much the renderer and the effects spend per frame. Setting <see cref="Level"/> applies that level's
+/// <see cref="Preset"/>; single values can be changed after. Process-wide, like the window.
+/// </summary>
 public static class QualitySettings
 {
     /// <summary>Most point and spot lights one draw can use.</summary>
     public const int MaxLightsLimit = 8;
 
-    private static QualityLevel _level = QualityLevel.High;
+    // Every level keeps sun shadows (cars without them float); the cheap ones draw them coarse and only near the
+    // camera, leave edges jagged, thin the smoke and dust, and hide far objects in a nearer fog.
+    private static readonly QualityPreset[] Presets =
+    [
+        new(512, 20f, 1, false, 0.25f, 120f),
+        new(1024, 30f, 2, false, 0.5f, 180f),
+        new(1024, 45f, 4, true, 0.75f, 260f),
+        new(2048, 60f, 6, true, 1f, 360f),
+        new(2048, 90f, 8, true, 1f, 480f),
+        new(4096, 120f, 8, true, 1f, 640f),
+    ];
+
+    private static QualityLevel _level = QualityLevel.VeryHigh;
     private static int _maxLights = MaxLightsLimit;
     private static int _shadowMapSize = 2048;
-    private static float _shadowDistance = 60f;
+    private static float _shadowDistance = 90f;
+    private static float _particleBudget = 1f;
+    private static float _drawDistance = 480f;
 
     /// <summary>Names of the levels, cheapest first, for menus.</summary>
     public static IReadOnlyList<string> Names { get; } = Enum.GetNames<QualityLevel>();
 
-    /// <summary>The current preset. Low: 512 px shadows to 25 m, 2 lights; Medium: 1024 px shadows to 40 m, 4 lights; High: 2048 px to 60 m, 8 lights.</summary>
+    /// <summary>The current level; setting it applies its preset (an undefined level counts as the default, VeryHigh).</summary>
     public static QualityLevel Level
     {
         get => _level;
         set
         {
-            _level = Enum.IsDefined(value) ? value : QualityLevel.High;
-            switch (_level)
-            {
-                case QualityLevel.Low:
-                    // Still shadowed: a game starts at its lowest level, and cars without shadows float.
-                    Apply(true, 512, 25f, 2);
-                    break;
-                case QualityLevel.Medium:
-                    Apply(true, 1024, 40f, 4);
-                    break;
-                default:
-                    Apply(true, 2048, 60f, MaxLightsLimit);
-                    break;
-            }
+            _level = Enum.IsDefined(value) ? value : QualityLevel.VeryHigh;
+            var preset = Preset(_level);
+            ShadowsEnabled = true;
+            ShadowMapSize = preset.ShadowMapSize;
+            ShadowDistance = preset.ShadowDistance;
+            MaxLights = preset.MaxLights;
+            AntiAliasing = preset.AntiAliasing;
+            ParticleBudget = preset.ParticleBudget;
+            DrawDistance = preset.DrawDistance;
         }
     }
 
@@ -61,6 +73,27 @@ public static class QualitySettings
         set => _maxLights = Math.Clamp(value, 0, MaxLightsLimit);
     }
 
+    /// <summary>Whether the window's multisampling smooths edges (when the window has it).</summary>
+    public static bool AntiAliasing { get; set; } = true;
+
+    /// <summary>Share of the particles the effects ask for that are emitted (0.05–1).</summary>
+    public static float ParticleBudget
+    {
+        get => _particleBudget;
+        set => _particleBudget = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 1f) : 1f;
+    }
+
+    /// <summary>Farthest distance (metres, 50–5000) at which objects are drawn; the scene's fog closes in before it.</summary>
+    public static float DrawDistance
+    {
+        get => _drawDistance;
+        set => _drawDistance = float.IsFinite(value) ? Math.Clamp(value, 50f, 5000f) : 480f;
+    }
+
+    /// <summary>The values that <paramref name="level"/> applies.</summary>
+    public static QualityPreset Preset(QualityLevel level) =>
+        Presets[Enum.IsDefined(level) ? (int)level : (int)QualityLevel.VeryHigh];
+
     /// <summary>Sets the level by index into <see cref="Names"/>; a bad index is logged and ignored.</summary>
     public static void SetLevel(int index)
     {
@@ -71,13 +104,5 @@ public static class QualitySettings
         }
 
         Level = (QualityLevel)index;
-    }
-
-    private static void Apply(bool shadows, int mapSize, float distance, int lights)
-    {
-        ShadowsEnabled = shadows;
-        ShadowMapSize = mapSize;
-        ShadowDistance = distance;
-        MaxLights = lights;
     }
 }

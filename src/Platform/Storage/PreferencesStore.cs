@@ -6,11 +6,16 @@ namespace Orvik.Platform;
 /// <summary>
 /// Integer preferences by key, kept in a JSON object file ({"key": 3}). Every change is written at
 /// once through a temporary file renamed over the old one, so a crash mid-write never leaves a
-/// half file. A damaged file is moved aside (prefs.json.damaged-&lt;UTC time&gt;) with a warning and
-/// play starts from defaults; nothing is ever silently dropped.
+/// half file. Whatever sits at the path and cannot be used (damaged, unreadable, larger than
+/// <see cref="MaxFileBytes"/>, a folder) is moved aside (prefs.json.damaged-&lt;UTC time&gt;) with a
+/// warning and play starts from defaults. What cannot be moved aside, and a file that cannot be
+/// written, is left exactly as it is: saving is switched off for the run with one line saying so.
 /// </summary>
 public sealed class PreferencesStore
 {
+    /// <summary>Largest file read (1 MiB); a few integers never come near it, so anything bigger is damage.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private const string DefaultFileName = "prefs.json";
 
     private static readonly JsonDocumentOptions ReadOptions = new()
@@ -40,6 +45,9 @@ public sealed class PreferencesStore
 
     /// <summary>Full path of the backing file.</summary>
     public string FilePath { get; }
+
+    /// <summary>False once the store has given up writing its file for this run (see the class notes).</summary>
+    public bool SavingEnabled { get; private set; } = true;
 
     /// <summary>Number of stored keys.</summary>
     public int Count
@@ -127,6 +135,11 @@ public sealed class PreferencesStore
     {
         lock (gate)
         {
+            if (!SavingEnabled)
+            {
+                return;
+            }
+
             string tempPath = $"{FilePath}.{Guid.NewGuid():N}.tmp";
             try
             {
@@ -144,8 +157,8 @@ public sealed class PreferencesStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error("[Prefs] Cannot save '{0}': {1}", FilePath, e.Message);
                 TryDelete(tempPath);
+                StopSaving($"cannot save it ({e.Message})");
             }
         }
     }
@@ -164,18 +177,32 @@ public sealed class PreferencesStore
 
     private void Load()
     {
+        if (Directory.Exists(FilePath))
+        {
+            MoveAside("it is a folder, not a file");
+            return;
+        }
+
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
+            var file = new FileInfo(FilePath);
+            if (!file.Exists)
             {
                 return;
             }
+
+            if (file.Length > MaxFileBytes)
+            {
+                MoveAside($"{file.Length} bytes, over the {MaxFileBytes} a preferences file may hold");
+                return;
+            }
+
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[Prefs] Cannot read '{0}': {1}; starting from defaults", FilePath, e.Message);
+            MoveAside($"it cannot be read ({e.Message})");
             return;
         }
 
@@ -221,19 +248,33 @@ public sealed class PreferencesStore
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string asidePath = $"{FilePath}.damaged-{stamp}";
-        for (int n = 2; File.Exists(asidePath); n++)
+        for (int n = 2; File.Exists(asidePath) || Directory.Exists(asidePath); n++)
         {
             asidePath = $"{FilePath}.damaged-{stamp}-{n}";
         }
         try
         {
-            File.Move(FilePath, asidePath);
-            Log.Warning("[Prefs] '{0}' is damaged: {1}. Kept it as '{2}'; starting from defaults", FilePath, problem, asidePath);
+            if (Directory.Exists(FilePath))
+            {
+                Directory.Move(FilePath, asidePath);
+            }
+            else
+            {
+                File.Move(FilePath, asidePath);
+            }
+            Log.Warning("[Prefs] '{0}' cannot be used: {1}. Kept it as '{2}'; starting from defaults", FilePath, problem, asidePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[Prefs] '{0}' is damaged: {1}. Could not move it to '{2}' ({3}); starting from defaults", FilePath, problem, asidePath, e.Message);
+            StopSaving($"{problem}, and it cannot be moved aside ({e.Message}); starting from defaults");
         }
+    }
+
+    // One line, then silence: the player's file stays exactly as it is rather than being overwritten or nagged about.
+    private void StopSaving(string reason)
+    {
+        SavingEnabled = false;
+        Log.Error("[Prefs] '{0}': {1}. Saving is off for this run; the file is left as it is", FilePath, reason);
     }
 
     private static bool IsValidKey(string? key, string operation)

@@ -24,7 +24,10 @@ public sealed class GameClock
         set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
-    /// <summary>Game time of the current frame (seconds, scaled).</summary>
+    /// <summary>True while the host's <see cref="GamePause"/> is held: game time and fixed steps stand still.</summary>
+    public bool IsPaused { get; internal set; }
+
+    /// <summary>Game time of the current frame (seconds, scaled; 0 while paused).</summary>
     public float FrameDeltaTime { get; private set; }
 
     /// <summary>Real time of the current frame (seconds).</summary>
@@ -60,11 +63,11 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = real;
         RealElapsed += real;
-        FrameDeltaTime = real * _timeScale;
+        FrameDeltaTime = IsPaused ? 0f : real * _timeScale;
         Elapsed += FrameDeltaTime;
         _accumulator += FrameDeltaTime;
         var steps = 0;
-        if (FixedDeltaTime > 0)
+        if (FixedDeltaTime > 0 && !IsPaused)
         {
             // A small tolerance keeps 0.02 s frames at exactly one step despite float rounding.
             while (_accumulator >= FixedDeltaTime - 1e-9)
@@ -81,6 +84,9 @@ public sealed class GameClock
 
         return steps;
     }
+
+    /// <summary>Gives back fixed steps that a frame held but did not run (the game paused during them).</summary>
+    internal void ReturnSteps(int steps) => _accumulator += steps * (double)FixedDeltaTime;
 
     internal void AdvanceFixed()
     {

@@ -31,6 +31,9 @@ public static class Time
         set => Clock.TimeScale = value;
     }
 
+    /// <summary>True while the game is paused (see <see cref="GamePause"/>): no game time passes.</summary>
+    public static bool IsPaused => GamePause.Current?.IsPaused ?? Clock.IsPaused;
+
     /// <summary>Frames since start.</summary>
     public static long FrameCount => Clock.FrameCount;
 }

@@ -14,6 +14,7 @@ public class AutopilotPlaythroughTests : IDisposable
         HouseAdView.Install(Host, new HouseAdOptions { AutoCloseSeconds = 3f });
         var pilot = new SceneObject("Autopilot");
         pilot.AddComponent<AutopilotDriver>();
+        pilot.AddComponent<UnattendedPopupAnswerer>();
         SceneObject.DontDestroyOnLoad(pilot);
     }
 

@@ -55,9 +55,10 @@ public sealed class GameSceneMenuTests : IDisposable
     [Fact]
     public void FirstStartRunsAtTheLowestQualityAndTheSwitchesChangeWhatTheDeviceApplies()
     {
-        Tap(Key.Escape);
+        // Applied with the menu still closed; the switches only show it once it opens.
         Assert.Equal(0, _device.QualityLevel);
         Assert.Equal(60, _device.TargetFrameRate);
+        Tap(Key.Escape);
 
         Click(SceneObject.FindObjectOfType<QualitySwitch>()!);
         Click(SceneObject.FindObjectOfType<TargetFrameSwitch>()!);

@@ -28,8 +28,28 @@ public sealed class GlassDOTests : IDisposable
         Assert.Empty(_log.Errors);
 
         window.Kill();
-        Assert.True(window.IsDead); // glass itself has no death reaction
+        Assert.True(window.IsDead); // without a broken material the slot keeps its glass
         Assert.Same(glass, window.GetComponent<MeshRenderer>()!.Materials[1]);
+    }
+
+    [Fact]
+    public void DeadGlassShowsItsBrokenMaterialAndBurstsItsShards()
+    {
+        var frame = new Material();
+        var broken = new Material("Broken");
+        var window = MakeWindow(withRenderer: true, glassIndex: 1, frame, new Material());
+        window.BrokenGlassMaterial = broken;
+        window.ShardsParticles!.Bursts = [new ParticleBurst { Time = 0f, Count = 12 }];
+        window.ShardsParticles.RateOverTime = 0f;
+        _host.Frame(0.02f);
+        Assert.Equal(0, window.ShardsParticles.ParticleCount);
+
+        window.SetDamage(500f);
+        _host.Frame(0.02f);
+
+        Assert.Equal(new[] { frame, broken }, window.GetComponent<MeshRenderer>()!.Materials);
+        Assert.True(window.ShardsParticles.SceneObject.ActiveSelf);
+        Assert.Equal(12, window.ShardsParticles.ParticleCount);
     }
 
     [Fact]

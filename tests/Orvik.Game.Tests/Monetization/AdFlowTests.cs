@@ -12,7 +12,7 @@ public sealed class AdFlowTests : IDisposable
     [Fact]
     public void Interstitial_right_after_start_up_shows_nothing()
     {
-        var manager = rig.StartManager();
+        var manager = rig.StartAnsweredManager();
 
         manager.ShowInterstitial();
 
@@ -24,7 +24,7 @@ public sealed class AdFlowTests : IDisposable
     [Fact]
     public void Loaded_interstitial_shows_and_the_next_one_loads_when_it_closes()
     {
-        var manager = rig.StartManager();
+        var manager = rig.StartAnsweredManager();
         rig.Seconds(MonetizationRig.AdLoadSeconds + 0.1f);
         Assert.Contains("Interstitial ad ready", rig.Log.All);
 
@@ -42,7 +42,7 @@ public sealed class AdFlowTests : IDisposable
     [Fact]
     public void Unattended_ads_close_themselves_and_the_cycle_goes_on()
     {
-        var manager = rig.StartManager();
+        var manager = rig.StartAnsweredManager();
         for (var cycle = 0; cycle < 3; cycle++)
         {
             rig.Seconds(MonetizationRig.AdLoadSeconds + 0.1f);
@@ -58,7 +58,7 @@ public sealed class AdFlowTests : IDisposable
     [Fact]
     public void Failed_show_is_only_logged_with_code_and_description()
     {
-        var manager = rig.StartManager();
+        var manager = rig.StartAnsweredManager();
         rig.Seconds(MonetizationRig.AdLoadSeconds + 0.1f);
         manager.ShowInterstitial();
 
@@ -70,7 +70,7 @@ public sealed class AdFlowTests : IDisposable
     [Fact]
     public void Rewarded_video_shows_only_when_available_and_its_reward_is_logged()
     {
-        var manager = rig.StartManager();
+        var manager = rig.StartAnsweredManager();
         manager.ShowRewarded();
         Assert.Contains("Rewarded video is not available", rig.Log.All);
         Assert.False(rig.Sdk.IsShowing);
@@ -90,7 +90,7 @@ public sealed class AdFlowTests : IDisposable
     [Fact]
     public void Pause_is_forwarded_to_the_sdk()
     {
-        var manager = rig.StartManager();
+        var manager = rig.StartAnsweredManager();
 
         manager.OnApplicationPause(true);
         rig.Seconds(MonetizationRig.AdLoadSeconds + 0.5f);

@@ -49,7 +49,7 @@ public sealed class ManagerLifetimeTests : IDisposable
     [Fact]
     public void A_removed_copy_never_handles_ad_events()
     {
-        rig.StartManager();
+        rig.StartAnsweredManager();
         rig.AddManager();
         rig.Frame();
         rig.Seconds(MonetizationRig.AdLoadSeconds + 0.1f);
@@ -64,6 +64,7 @@ public sealed class ManagerLifetimeTests : IDisposable
     [Fact]
     public void The_popups_travel_with_the_manager()
     {
+        rig.Store(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
         RegisterSceneWithManager("Game");
         rig.Host.Scenes.Register("Other", _ => new SceneObject("floor"));
         rig.Host.Scenes.RequestLoad("Game");

@@ -55,6 +55,13 @@ public sealed class MonetizationRig : IDisposable
         return manager;
     }
 
+    /// <summary>A manager of a returning player who answered the consent question: no popup pauses the game.</summary>
+    public MonetizationManager StartAnsweredManager()
+    {
+        Store(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
+        return StartManager();
+    }
+
     public void Frame(int count = 1)
     {
         for (var i = 0; i < count; i++)

@@ -12,7 +12,7 @@ public sealed class RatePromptTests : IDisposable
     {
         rig.Settings = new MonetizationSettings { StoreHost = "store.example.com" };
         Device.ApplicationIdentifier = "com.orvik.crashgame";
-        manager = rig.StartManager();
+        manager = rig.StartAnsweredManager();
     }
 
     public void Dispose() => rig.Dispose();

@@ -44,15 +44,20 @@ public sealed class DetachableObjectTests : IDisposable
             d.LooseForce = 0f;
             d.BreakForce = 25f;
         });
-        var later = AddDoor(d => d.BreakForce = 25f);
+        var later = AddDoor(d =>
+        {
+            d.BreakForce = 25f;
+            d.Mass = 12f;
+        });
         rig.Start();
 
         Assert.True(early.IsLoose);
         Assert.Equal(25f, early.Hinge!.BreakForce);
         Assert.False(rig.Damage.firstDamagewas);
 
+        // Every other hinge holds its part against 25 g, whatever the designer set: 3,000 N for 12 kg.
         LoosenNow(later);
-        Assert.Equal(100f, later.Hinge!.BreakForce);
+        Assert.Equal(3000f, later.Hinge!.BreakForce, 3);
     }
 
     [Fact]

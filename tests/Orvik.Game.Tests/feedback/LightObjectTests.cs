@@ -94,6 +94,34 @@ public sealed class LightObjectTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void LampFlagsFollowItsStateUntilItBreaksThenRaiseIsBroken(bool soft)
+    {
+        var lamp = TestLamps.Make(_car.Transform, CarLightType.Brake, soft, withAnimator: true);
+        var animator = lamp.GetComponent<Animator>()!;
+        _host.Frame();
+        lamp.TryInitSoftSwitch();
+
+        lamp.Switch(true, false);
+        Assert.True(animator.GetBool(LightObject.LightIsOnFlag));
+        lamp.Switch(false, false);
+        Assert.False(animator.GetBool(LightObject.LightIsOnFlag));
+        Assert.False(animator.GetBool(LightObject.IsBrokenFlag));
+
+        lamp.Switch(true, true);
+        lamp.Kill();
+        Assert.True(animator.GetBool(LightObject.IsBrokenFlag));
+        Assert.False(lamp.LightIsOn);
+
+        // A broken lens goes dark at once, not at the next command.
+        if (soft)
+        {
+            Assert.Equal(Color.Black, TestLamps.Emission(lamp));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void DeadLampGoesDarkAndStaysDark(bool soft)
     {
         var lamp = TestLamps.Make(_car.Transform, CarLightType.Main, soft);

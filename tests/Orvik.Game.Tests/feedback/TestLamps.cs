@@ -8,10 +8,15 @@ internal static class TestLamps
     public static readonly Material Glass = new("Glass");
     public static readonly Material Lit = new("LitGlass");
 
-    public static LightObject Make(Transform parent, CarLightType type, bool soft = false, string? name = null)
+    public static LightObject Make(Transform parent, CarLightType type, bool soft = false, string? name = null, bool withAnimator = false)
     {
         var obj = new SceneObject(name ?? type.ToString(), parent);
         obj.SetActive(false);
+        if (withAnimator)
+        {
+            obj.AddComponent<Animator>();
+        }
+
         obj.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new System.Numerics.Vector3(0.3f, 0.1f, 0.05f));
         obj.AddComponent<MeshRenderer>().Materials = [Glass];
         var light = new SceneObject("Light", obj.Transform).AddComponent<Light>();

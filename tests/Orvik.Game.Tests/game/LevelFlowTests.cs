@@ -30,6 +30,12 @@ public sealed class LevelFlowTests
         Assert.Equal(1, rig.InterstitialRequests);
         Assert.Contains("Level Car Finished 1 1", rig.Log.All);
 
+        // The interstitial pauses the game until the player closes it.
+        Assert.True(rig.Ads.Sdk.IsShowing);
+        Assert.True(rig.Ads.Host.Pause.IsPaused);
+        rig.Ads.Sdk.Close();
+        Assert.False(rig.Ads.Host.Pause.IsPaused);
+
         // Crash 2: car 3, no ad.
         rig.Crash(cars[1]);
         rig.Seconds(VehicleDamageController.HandOverDelay + 0.1f);
@@ -128,7 +134,7 @@ public sealed class LevelFlowTests
         rig.Seconds(0.04f);
         Assert.True(sceneCamera.SceneObject.ActiveSelf);
         Assert.False(cars[0].GetComponent<VehicleDamageController>()!.firstDamagewas);
-        Assert.False(cars[0].GetComponent<chekingCamera>()!.Enabled);
+        Assert.True(cars[0].GetComponent<chekingCamera>()!.ShowsSceneCamera);
 
         rig.Seconds(VehicleDamageController.HandOverDelay);
         Assert.Same(cars[1], rig.Game.PlayerCar1);
@@ -146,6 +152,7 @@ public sealed class LevelFlowTests
         rig.Crash(cars[0]);
         rig.Seconds(VehicleDamageController.HandOverDelay + 0.1f);
         Assert.True(cars[0].SceneObject.ActiveSelf);
+        rig.Ads.Sdk.Close();
 
         rig.Crash(cars[1]);
         rig.Seconds(VehicleDamageController.HandOverDelay + 0.1f);

@@ -22,6 +22,8 @@ internal sealed class LevelRig : IDisposable
             Ads.Store(ChangeLevel.LevelKey, level);
         }
 
+        // A returning player who answered the consent question: no popup pauses the flow.
+        Ads.Store(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
         Manager = Ads.AddManager();
         wall = new SceneObject("Wall").AddComponent<BoxCollider>();
         wall.Transform.Position = new Vector3(0f, -50f, 0f);

@@ -155,6 +155,37 @@ public sealed class HouseAdSdkTests
     }
 
     [Fact]
+    public void An_ad_on_screen_pauses_the_application_and_closes_itself_under_its_own_pause_but_not_behind_a_lost_focus()
+    {
+        var pause = new GamePause();
+        var sdk = new HouseAdSdk(new HouseAdOptions { LoadDelaySeconds = 1f, AutoCloseSeconds = 3f }, pause);
+        var forwarded = new List<bool>();
+        pause.ApplicationPauseChanged += paused =>
+        {
+            forwarded.Add(paused);
+            sdk.OnApplicationPause(paused);
+        };
+        sdk.Init("574162853");
+        sdk.LoadInterstitial();
+        sdk.Update(1f);
+
+        sdk.ShowInterstitial();
+        Assert.True(pause.IsPaused && pause.IsApplicationPaused);
+        sdk.Update(2f);
+
+        var window = new object();
+        pause.Hold(window, "window in the background", application: true);
+        sdk.Update(5f);
+        Assert.True(sdk.IsShowing, "the ad counted down behind a window in the background");
+
+        pause.Release(window);
+        sdk.Update(1f);
+        Assert.False(sdk.IsShowing);
+        Assert.False(pause.IsPaused);
+        Assert.Equal([true, false], forwarded);
+    }
+
+    [Fact]
     public void Empty_catalogue_reports_no_fill()
     {
         var sdk = Started(new HouseAdOptions { Catalogue = [] }, out var events);

@@ -1,0 +1,109 @@
+using Orvik.Platform;
+
+namespace Orvik;
+
+/// <summary>
+/// The computer cars of a level. They are level objects, not part of the car sequence: each of the player's cars
+/// meets a fresh set, built from the level's waiting templates when that car takes over, with every pursuer
+/// hunting it. They never start a hand-over, and they go with the level (they live under its root).
+/// </summary>
+public sealed class LevelTraffic : Behaviour
+{
+    /// <summary>Designer data: the waiting computer cars (kept switched off), copied for every player car.</summary>
+    public List<SceneObject> Cars = new();
+
+    /// <summary>Designer data: where the live copies are placed; an active object of the level.</summary>
+    public Transform? LiveParent;
+
+    /// <summary>Designer data: the level's road from its start to its obstacle, the way the player's car goes.</summary>
+    public AIPath? Road;
+
+    private readonly List<SceneObject> _live = new();
+    private CarController? _player;
+    private bool _built;
+
+    /// <summary>The computer cars now driving (destroyed ones are dropped at the next rebuild).</summary>
+    public IReadOnlyList<SceneObject> LiveCars => _live;
+
+    /// <summary>How many times the set was built (once per player car).</summary>
+    public int Builds { get; private set; }
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        var player = GameController.Instance?.PlayerCar1;
+        if (_built && player == _player)
+        {
+            return;
+        }
+
+        _player = player;
+        _built = true;
+        Rebuild(player);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+
+        // A level left behind keeps no driving cars; coming back builds a fresh set.
+        Clear();
+        _built = false;
+    }
+
+    /// <summary>Replaces the live computer cars with fresh copies; pursuers hunt <paramref name="player"/>.</summary>
+    public void Rebuild(CarController? player)
+    {
+        Clear();
+        var parent = LiveParent != null && !LiveParent.IsDestroyed ? LiveParent : Transform;
+        foreach (var template in Cars)
+        {
+            if (template == null || template.IsDestroyed)
+            {
+                continue;
+            }
+
+            var car = SceneObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation, parent);
+            Prepare(car, player);
+            car.SetActive(true);
+            _live.Add(car);
+        }
+
+        Builds++;
+    }
+
+    // A computer car dents and sheds parts like any car, but its hits never hand play over and camera zones are
+    // the player's alone.
+    private static void Prepare(SceneObject car, CarController? player)
+    {
+        if (car.GetComponent<VehicleDamageController>() is { } damage)
+        {
+            damage.firstDamagewas = true;
+        }
+
+        if (car.GetComponent<chekingCamera>() is { } zone)
+        {
+            zone.Enabled = false;
+        }
+
+        if (car.GetComponent<PursuitAIControl>() is { } pursuer)
+        {
+            pursuer.TargetRB = player != null && !player.IsDestroyed ? player.GetComponent<RigidBody>() : null;
+        }
+    }
+
+    private void Clear()
+    {
+        foreach (var car in _live)
+        {
+            if (car != null && !car.IsDestroyed)
+            {
+                // Off at once, so the old car leaves the physics world before its copy arrives in the same place.
+                car.SetActive(false);
+                SceneObject.Destroy(car);
+            }
+        }
+
+        _live.Clear();
+    }
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Orvik.App.Tests;
+
+/// <summary>The app's own executable started several times: a seeded run must not depend on the process it runs in.</summary>
+public class SeparateProcessRunTests
+{
+    // Long enough for the autopilot's first crash and hand-over, where contacts first decide the run.
+    private const int Seconds = 20;
+
+    // What a run may differ in: times and memory measured on the wall clock.
+    private static readonly string[] WallClockKeys =
+        { "wallSeconds", "meanFrameMs", "p95FrameMs", "maxFrameMs", "meanPhysicsStepMs", "managedMemoryMb", "peakManagedMemoryMb" };
+
+    // The engine's hash seed differs per process but can happen to give the same order; three runs catch a fault
+    // that two might miss.
+    private const int Runs = 3;
+
+    [Fact]
+    public void ProcessesWithTheSameSeedEndInTheSameState()
+    {
+        using var folder = new TempRunFolder();
+        var runs = Enumerable.Range(0, Runs).Select(i => StartRun(folder.Path, "run" + i)).ToList();
+        var reports = new List<Dictionary<string, string>>();
+        foreach (var (process, report) in runs)
+        {
+            using (process)
+            {
+                Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the run ended");
+                Assert.Equal(0, process.ExitCode);
+            }
+
+            reports.Add(ReadWithoutWallClock(report));
+        }
+
+        Assert.True(int.Parse(reports[0]["crashes"]) > 0, "the run reached a crash");
+        foreach (var other in reports.Skip(1))
+        {
+            Assert.Equal(reports[0]["stateHash"], other["stateHash"]);
+            Assert.Equal(reports[0], other);
+        }
+    }
+
+    private static (Process Process, string Report) StartRun(string folder, string name)
+    {
+        var report = Path.Combine(folder, name + ".json");
+        var data = Path.Combine(folder, name);
+        Directory.CreateDirectory(data);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "orvik.dll"), "--headless", "--autopilot", "--seconds", Seconds.ToString(), "--seed", "5", "--report", report })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["ORVIK_DATA_DIR"] = data;
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return (process, report);
+    }
+
+    private static Dictionary<string, string> ReadWithoutWallClock(string path)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        return json.RootElement.EnumerateObject()
+            .Where(p => !WallClockKeys.Contains(p.Name))
+            .ToDictionary(p => p.Name, p => p.Value.GetRawText());
+    }
+
+    private sealed class TempRunFolder : IDisposable
+    {
+        public TempRunFolder() => Directory.CreateDirectory(Path);
+
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "orvik-twice-" + Guid.NewGuid().ToString("N"));
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}
