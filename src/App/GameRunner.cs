@@ -43,6 +43,7 @@ public sealed class GameRunner
         {
             host = new GameHost(new HostOptions { Seed = _options.Seed });
             host.Input.MouseAsTouch = _options.Mobile;
+            host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
             Device.IsMobilePlatform = _options.Mobile;
             ContentScenes.Register(host.Scenes);
 

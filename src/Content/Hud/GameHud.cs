@@ -47,6 +47,7 @@ public static class GameHud
         var canvas = UIFactory.ScreenCanvas("Start", null, PanelSortOrder);
         var dim = UIFactory.Stretched("Start Panel", canvas.Transform);
         UIFactory.Image(dim, new Color(0f, 0f, 0f, 0.5f));
+        dim.SceneObject.AddComponent<PauseWhileActive>(p => p.Reason = "start panel");
         var panel = UIFactory.Pinned("Panel", dim.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 420f));
         UIFactory.Image(panel, new Color(0.06f, 0.08f, 0.11f, 0.94f));
         UIFactory.Image(UIFactory.Pinned("Accent", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(1100f, 8f)), Accent);
@@ -67,6 +68,7 @@ public static class GameHud
         var canvas = UIFactory.ScreenCanvas("Results", null, PanelSortOrder);
         var dim = UIFactory.Stretched("Results Panel", canvas.Transform);
         UIFactory.Image(dim, new Color(0f, 0f, 0f, 0.45f));
+        dim.SceneObject.AddComponent<PauseWhileActive>(p => p.Reason = "result panel");
         var panel = UIFactory.Pinned("Panel", dim.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 700f));
         UIFactory.Image(panel, new Color(0.06f, 0.08f, 0.11f, 0.94f));
         UIFactory.Image(UIFactory.Pinned("Accent", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(width, 8f)), Accent);
