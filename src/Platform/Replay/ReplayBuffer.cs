@@ -103,9 +103,9 @@ public sealed class ReplayBuffer
         {
             long bytes = (_frameTimes.Length * 8L) + (_frameSerials.Length * 8L) + (_positions.Length * 12L) + (_rotations.Length * 16L)
                 + _channelValues.Length + _channelNow.Length + (_channelDied.Length * 8L) + (_meshDied.Length * 8L) + (_tracks * (8L + 8L + 8L)) + (_snapshots.Length * 24L) + (_pool.Length * 12L);
-            for (var i = 0; i < _meshCount; i++)
+            foreach (var baseVertices in _meshBase)
             {
-                bytes += (_meshBase[i]?.Length ?? 0) * 12L;
+                bytes += (baseVertices?.Length ?? 0) * 12L;
             }
 
             return bytes;
@@ -123,12 +123,8 @@ public sealed class ReplayBuffer
         _trackHigh = 0;
         _trackIndex.Clear();
         Array.Clear(_trackTransforms);
-        for (var i = 0; i < _meshCount; i++)
-        {
-            _meshes[i] = null;
-            _meshBase[i] = null;
-        }
-
+        // Base arrays stay for the next meshes of the same size, so a buffer reused for clips stops allocating.
+        Array.Clear(_meshes);
         _meshIndex.Clear();
         _meshCount = 0;
         _channelCount = 0;
@@ -407,6 +403,86 @@ public sealed class ReplayBuffer
         return true;
     }
 
+    /// <summary>True when mesh <paramref name="index"/> changed inside the window (a snapshot of it is held).</summary>
+    public bool HasSnapshots(int index) => (uint)index < (uint)_meshCount && HasSnapshotOf(index);
+
+    /// <summary>
+    /// Makes <paramref name="into"/> a copy of the frames from <paramref name="from"/> to <paramref name="to"/> (seconds):
+    /// the same tracks and channels, the meshes with their vertices at the start as the base and the snapshots taken
+    /// inside. <paramref name="into"/> needs as many tracks, channels and meshes; frames beyond its capacity are left out.
+    /// </summary>
+    public void CopyWindow(double from, double to, ReplayBuffer into)
+    {
+        into.Clear();
+        if (into._tracks < _trackHigh || into._channels < _channelCount || into._meshes.Length < _meshCount)
+        {
+            return;
+        }
+
+        into._trackHigh = _trackHigh;
+        for (var i = 0; i < _trackHigh; i++)
+        {
+            into._trackTransforms[i] = _trackTransforms[i];
+            into._trackBorn[i] = _trackBorn[i];
+            into._trackDied[i] = _trackDied[i];
+            if (_trackTransforms[i] is { } transform)
+            {
+                into._trackIndex[transform] = i;
+            }
+        }
+
+        into._channelCount = _channelCount;
+        Array.Copy(_channelDied, into._channelDied, _channelCount);
+        for (var age = 0; age < _count && into._count < into._frames; age++)
+        {
+            var slot = Slot(age);
+            var time = _frameTimes[slot];
+            if (time < from || time > to)
+            {
+                continue;
+            }
+
+            var target = into._head;
+            into._frameTimes[target] = time;
+            into._frameSerials[target] = _frameSerials[slot];
+            Array.Copy(_positions, slot * _tracks, into._positions, target * into._tracks, _trackHigh);
+            Array.Copy(_rotations, slot * _tracks, into._rotations, target * into._tracks, _trackHigh);
+            Array.Copy(_channelValues, slot * _channels, into._channelValues, target * into._channels, _channelCount);
+            into._head = (into._head + 1) % into._frames;
+            into._count++;
+            into._serial = _frameSerials[slot] + 1;
+        }
+
+        into._meshCount = _meshCount;
+        for (var m = 0; m < _meshCount; m++)
+        {
+            var mesh = _meshes[m];
+            var length = _meshBase[m]?.Length ?? 0;
+            into._meshes[m] = mesh;
+            into._meshDied[m] = _meshDied[m];
+            into._meshVersions[m] = _meshVersions[m];
+            if (into._meshBase[m]?.Length != length)
+            {
+                into._meshBase[m] = new Vector3[length];
+            }
+
+            CopyVerticesAt(m, from, into._meshBase[m]!);
+            if (mesh != null)
+            {
+                into._meshIndex[mesh] = m;
+            }
+        }
+
+        for (var i = 0; i < _snapshotCount; i++)
+        {
+            ref var snapshot = ref _snapshots[(_snapshotFirst + i) % _snapshots.Length];
+            if (snapshot.Time > from && snapshot.Time <= to)
+            {
+                into.AddSnapshot(snapshot.Mesh, snapshot.Time, _pool.AsSpan(snapshot.Offset, snapshot.Count));
+            }
+        }
+    }
+
     private int Slot(int age) => (_head - _count + age + _frames) % _frames;
 
     private bool IsFree(int track)
@@ -472,8 +548,15 @@ public sealed class ReplayBuffer
     private void TakeSnapshot(int mesh, double time)
     {
         var vertices = _meshes[mesh]!.Vertices;
-        var base_ = _meshBase[mesh]!;
-        if (vertices.Length != base_.Length || vertices.Length > _pool.Length)
+        if (vertices.Length == _meshBase[mesh]!.Length)
+        {
+            AddSnapshot(mesh, time, vertices);
+        }
+    }
+
+    private void AddSnapshot(int mesh, double time, ReadOnlySpan<Vector3> vertices)
+    {
+        if (vertices.Length > _pool.Length)
         {
             return;
         }
@@ -499,7 +582,7 @@ public sealed class ReplayBuffer
             FoldOldest();
         }
 
-        Array.Copy(vertices, 0, _pool, _poolHead, vertices.Length);
+        vertices.CopyTo(_pool.AsSpan(_poolHead));
         var index = (_snapshotFirst + _snapshotCount) % _snapshots.Length;
         _snapshots[index] = new Snapshot(mesh, time, _poolHead, vertices.Length);
         _snapshotCount++;
