@@ -31,7 +31,7 @@ public class AutopilotPlaythroughTests : IDisposable
         var counters = Host.Counters;
         Assert.True(counters.LevelsFinished >= 2, $"{counters.LevelsFinished} levels finished");
         Assert.True(counters.Crashes >= 3 * counters.LevelsFinished, $"{counters.Crashes} crashes for {counters.LevelsFinished} levels");
-        Assert.InRange(counters.HandOvers, counters.Crashes - 1, counters.Crashes + 1);
+        Assert.True(counters.HandOvers >= counters.Crashes - 1 && counters.HandOvers <= counters.Crashes + 1, $"{counters.HandOvers} hand-overs, {counters.Crashes} crashes, {counters.LevelsFinished} levels");
         Assert.Equal(counters.LevelsFinished, Host.Preferences.GetInt("Level"));
         Assert.Equal(0, Host.Scenes.ExceptionCount);
     }
