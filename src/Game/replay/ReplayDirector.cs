@@ -15,6 +15,9 @@ public sealed class ReplayDirector : Behaviour
     /// <summary>Crash clips kept: one per car of a level.</summary>
     public const int ClipCount = 3;
 
+    // Clips keep every other physics step; at a quarter of real speed the interpolation between them does not show.
+    private const int ClipStride = 2;
+
     /// <summary>Designer data: the recorder whose ring the crashes are taken from.</summary>
     public ReplayRecorder? Recorder;
 
@@ -137,7 +140,12 @@ public sealed class ReplayDirector : Behaviour
     protected override void Awake()
     {
         var limits = Recorder?.Limits ?? new ReplayLimits();
-        var clipLimits = limits with { Seconds = SecondsBefore + SecondsAfter + 0.1f, SnapshotVertices = Math.Max(1, limits.SnapshotVertices / 2) };
+        var clipLimits = limits with
+        {
+            Seconds = SecondsBefore + SecondsAfter + 0.1f,
+            FrameSeconds = limits.FrameSeconds * ClipStride,
+            SnapshotVertices = Math.Max(1, limits.SnapshotVertices / 2),
+        };
         _clips = new ReplayBuffer[ClipCount];
         for (var i = 0; i < ClipCount; i++)
         {
@@ -211,7 +219,7 @@ public sealed class ReplayDirector : Behaviour
             ref var crash = ref _crashes[i];
             if (crash.Car != null && !crash.Copied && ring.NewestTime >= crash.HitTime + SecondsAfter)
             {
-                ring.CopyWindow(crash.HitTime - SecondsBefore, crash.HitTime + SecondsAfter, _clips[i]);
+                ring.CopyWindow(crash.HitTime - SecondsBefore, crash.HitTime + SecondsAfter, _clips[i], ClipStride);
                 crash.Copied = true;
             }
         }

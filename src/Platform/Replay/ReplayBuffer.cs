@@ -32,6 +32,7 @@ public sealed class ReplayBuffer
     private readonly int[] _meshVersions;
     private readonly Vector3[]?[] _meshBase;
     private readonly long[] _meshDied;
+    private readonly bool[] _meshChanged;
     private readonly Dictionary<Mesh, int> _meshIndex;
 
     private readonly Snapshot[] _snapshots;
@@ -70,6 +71,7 @@ public sealed class ReplayBuffer
         _meshVersions = new int[meshes];
         _meshBase = new Vector3[]?[meshes];
         _meshDied = new long[meshes];
+        _meshChanged = new bool[meshes];
         _meshIndex = new Dictionary<Mesh, int>(meshes);
         _snapshots = new Snapshot[Math.Max(1, _limits.MaxSnapshots)];
         _pool = new Vector3[Math.Max(1, _limits.SnapshotVertices)];
@@ -102,7 +104,7 @@ public sealed class ReplayBuffer
         get
         {
             long bytes = (_frameTimes.Length * 8L) + (_frameSerials.Length * 8L) + (_positions.Length * 12L) + (_rotations.Length * 16L)
-                + _channelValues.Length + _channelNow.Length + (_channelDied.Length * 8L) + (_meshDied.Length * 8L) + (_tracks * (8L + 8L + 8L)) + (_snapshots.Length * 24L) + (_pool.Length * 12L);
+                + _channelValues.Length + _channelNow.Length + (_channelDied.Length * 8L) + (_meshDied.Length * 9L) + (_tracks * (8L + 8L + 8L)) + (_snapshots.Length * 24L) + (_pool.Length * 12L);
             foreach (var baseVertices in _meshBase)
             {
                 bytes += (baseVertices?.Length ?? 0) * 12L;
@@ -255,6 +257,7 @@ public sealed class ReplayBuffer
         _meshes[index] = mesh;
         _meshVersions[index] = mesh.Version;
         _meshDied[index] = long.MaxValue;
+        _meshChanged[index] = false;
         var vertices = mesh.Vertices;
         var copy = _meshBase[index] is { } old && old.Length == vertices.Length ? old : new Vector3[vertices.Length];
         Array.Copy(vertices, copy, vertices.Length);
@@ -409,9 +412,10 @@ public sealed class ReplayBuffer
     /// <summary>
     /// Makes <paramref name="into"/> a copy of the frames from <paramref name="from"/> to <paramref name="to"/> (seconds):
     /// the same tracks and channels, the meshes with their vertices at the start as the base and the snapshots taken
-    /// inside. <paramref name="into"/> needs as many tracks, channels and meshes; frames beyond its capacity are left out.
+    /// inside. Every <paramref name="stride"/>-th frame is copied (poses are interpolated between them on playback).
+    /// <paramref name="into"/> needs as many tracks, channels and meshes; frames beyond its capacity are left out.
     /// </summary>
-    public void CopyWindow(double from, double to, ReplayBuffer into)
+    public void CopyWindow(double from, double to, ReplayBuffer into, int stride = 1)
     {
         into.Clear();
         if (into._tracks < _trackHigh || into._channels < _channelCount || into._meshes.Length < _meshCount)
@@ -433,16 +437,19 @@ public sealed class ReplayBuffer
 
         into._channelCount = _channelCount;
         Array.Copy(_channelDied, into._channelDied, _channelCount);
+        var inWindow = 0;
+        var firstSerial = long.MaxValue;
         for (var age = 0; age < _count && into._count < into._frames; age++)
         {
             var slot = Slot(age);
             var time = _frameTimes[slot];
-            if (time < from || time > to)
+            if (time < from || time > to || inWindow++ % Math.Max(1, stride) != 0)
             {
                 continue;
             }
 
             var target = into._head;
+            firstSerial = Math.Min(firstSerial, _frameSerials[slot]);
             into._frameTimes[target] = time;
             into._frameSerials[target] = _frameSerials[slot];
             Array.Copy(_positions, slot * _tracks, into._positions, target * into._tracks, _trackHigh);
@@ -453,10 +460,19 @@ public sealed class ReplayBuffer
             into._serial = _frameSerials[slot] + 1;
         }
 
+        // Only meshes that ever changed and still lived in the window go along: the others look as they did, so
+        // playback shows them live.
         into._meshCount = _meshCount;
         for (var m = 0; m < _meshCount; m++)
         {
-            var mesh = _meshes[m];
+            var mesh = _meshChanged[m] && _meshDied[m] >= firstSerial ? _meshes[m] : null;
+            if (mesh == null)
+            {
+                into._meshes[m] = null;
+                into._meshBase[m] = null;
+                continue;
+            }
+
             var length = _meshBase[m]?.Length ?? 0;
             into._meshes[m] = mesh;
             into._meshDied[m] = _meshDied[m];
@@ -467,16 +483,14 @@ public sealed class ReplayBuffer
             }
 
             CopyVerticesAt(m, from, into._meshBase[m]!);
-            if (mesh != null)
-            {
-                into._meshIndex[mesh] = m;
-            }
+            into._meshChanged[m] = true;
+            into._meshIndex[mesh] = m;
         }
 
         for (var i = 0; i < _snapshotCount; i++)
         {
             ref var snapshot = ref _snapshots[(_snapshotFirst + i) % _snapshots.Length];
-            if (snapshot.Time > from && snapshot.Time <= to)
+            if (snapshot.Time > from && snapshot.Time <= to && into._meshes[snapshot.Mesh] != null)
             {
                 into.AddSnapshot(snapshot.Mesh, snapshot.Time, _pool.AsSpan(snapshot.Offset, snapshot.Count));
             }
@@ -550,6 +564,7 @@ public sealed class ReplayBuffer
         var vertices = _meshes[mesh]!.Vertices;
         if (vertices.Length == _meshBase[mesh]!.Length)
         {
+            _meshChanged[mesh] = true;
             AddSnapshot(mesh, time, vertices);
         }
     }

@@ -20,6 +20,7 @@ public sealed class ReplayRecordingTests : IDisposable
         HouseAdView.Install(Host, new HouseAdOptions { AutoCloseSeconds = 3f });
         var pilot = new SceneObject("Autopilot");
         pilot.AddComponent<AutopilotDriver>();
+        pilot.AddComponent<UnattendedPopupAnswerer>();
         SceneObject.DontDestroyOnLoad(pilot);
     }
 
@@ -39,18 +40,20 @@ public sealed class ReplayRecordingTests : IDisposable
         Assert.True(buffer.TrackCount >= 1 + 4, $"{buffer.TrackCount} tracks: at least a car body and its wheels");
         Assert.True(buffer.MeshCount > 0 && recorder.Lamps.Count > 0, "the car's meshes and lamps are kept");
 
-        var peak = buffer.MemoryBytes;
+        var director = recorder.GetComponent<ReplayDirector>()!;
+        long Memory() => buffer.MemoryBytes + director.ClipMemoryBytes;
+        var peak = Memory();
 
         var levels = Host.Counters.LevelsFinished;
         for (var minute = 0; minute < 10; minute++)
         {
             Host.RunSeconds(58f, 0.02f);
-            peak = Math.Max(peak, buffer.MemoryBytes);
+            peak = Math.Max(peak, Memory());
             Assert.InRange(buffer.NewestTime - buffer.OldestTime, 11.9, 12.01);
         }
 
         Assert.True(Host.Counters.LevelsFinished - levels >= 5, "the run went through the levels, cars and meshes came and went");
-        _output.WriteLine($"replay buffer peak {peak / 1048576.0:0.00} MB, {buffer.TrackCount} tracks, {buffer.MeshCount} meshes, {recorder.Lamps.Count} lamps");
+        _output.WriteLine($"replay buffer and crash clips peak {peak / 1048576.0:0.00} MB (ring {buffer.MemoryBytes / 1048576.0:0.00} MB), {buffer.TrackCount} tracks, {buffer.MeshCount} meshes, {recorder.Lamps.Count} lamps");
         Assert.InRange(peak, 1L, BoundBytes);
         Assert.Equal(0, Host.Scenes.ExceptionCount);
         Assert.Empty(full.Warnings);
