@@ -39,6 +39,9 @@ public sealed record AppOptions
     /// <summary>Print the options and exit.</summary>
     public bool Help { get; init; }
 
+    /// <summary>Write the default input map to input.json in the data folder and exit.</summary>
+    public bool WriteInputMap { get; init; }
+
     /// <summary>How long a headless run lasts without --seconds.</summary>
     public const double DefaultHeadlessSeconds = 10;
 }

@@ -54,6 +54,7 @@ public sealed class GameRunner
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             host = new GameHost(new HostOptions { Seed = _options.Seed is long seed ? RandomSource.FoldSeed(seed) : null });
             host.Input.MouseAsTouch = _options.Mobile;
+            host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
             Device.IsMobilePlatform = _options.Mobile;
             ContentScenes.Register(host.Scenes);
 
