@@ -1,5 +1,3 @@
-using Orvik.Platform.Raylib;
-
 namespace Orvik.App;
 
 public static class Program
@@ -17,11 +15,6 @@ public static class Program
         {
             Console.WriteLine(CommandLine.HelpText);
             return 0;
-        }
-
-        if (options.Bench == "render")
-        {
-            return RenderBenchmark.Run(Console.Out);
         }
 
         return new GameRunner(options).Run();
