@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Orvik.Content;
 using Orvik.Platform;
 
 namespace Orvik.Bench;
