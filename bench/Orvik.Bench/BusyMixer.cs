@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvik.Content;
 using Orvik.Platform;
 
 namespace Orvik.Bench;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Orvik.Content;
 using Orvik.Platform;
 
 namespace Orvik.Bench;
