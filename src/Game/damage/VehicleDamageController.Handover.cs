@@ -16,14 +16,19 @@ public sealed partial class VehicleDamageController
     /// <summary>The scene's game controller, set when the level switcher hands this car to it; null for cars outside the sequence.</summary>
     internal GameController? _gameC;
 
+    // A camera zone re-arms firstDamagewas, so the car's run counts as one crash however often it is re-armed.
+    private bool _crashCounted;
+
     private chekingCamera? _chekingCamera;
     private Action? _handOver;
 
     /// <summary>Marks the first damage and schedules <see cref="invokeChakingCar"/> 5 s of game time later (one more call per call).</summary>
     public void DmgDefinied()
     {
-        if (!firstDamagewas && GameHost.Current is { } host)
+        // Crashes counts the level's own cars, once a car; a computer car that is hit is not a player's crash.
+        if (!_crashCounted && _gameC != null && GameHost.Current is { } host)
         {
+            _crashCounted = true;
             host.Counters.Crashes++;
         }
 

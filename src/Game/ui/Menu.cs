@@ -58,13 +58,12 @@ public class Menu : Behaviour
                 Log.Warning("[{0}] Menu sits inside its own MainParent '{1}'; once hidden it cannot come back", Name, MainParent.Name);
             }
 
+            MainParent?.SetActive(false);
             if (MainParent != null && MainParent.GetComponent<PauseWhileActive>() == null)
             {
                 // The game stands still while the menu is open.
                 MainParent.AddComponent<PauseWhileActive>(p => p.Reason = "menu");
             }
-
-            MainParent?.SetActive(false);
         }
 
         foreach (var entry in ButtonScenes)

@@ -89,6 +89,9 @@ public sealed class LevelTrafficTests : IDisposable
         Assert.Same(first.GetComponent<RigidBody>(), pursuer.TargetRB);
 
         RunUntil(() => PlayerCar != first, 15f);
+
+        // The second car's turn opens with an interstitial, and the game waits under it.
+        RunUntil(() => !Host.Pause.IsPaused, 5f);
         Host.RunSeconds(0.1f, 0.02f);
         var second = PlayerCar!;
         Assert.NotSame(first, second);
