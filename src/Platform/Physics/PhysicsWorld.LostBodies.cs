@@ -55,8 +55,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// After the poses are written back: notes the fastest body and removes, logging each once, the bodies that
-    /// fell past the floor. Without static ground there is no floor and nothing is removed.
+    /// After the poses are written back: notes the fastest body, puts back bodies that slipped through the ground,
+    /// and removes, logging each once, the bodies that fell past the floor. Without static ground there is no floor
+    /// and nothing is removed.
     /// </summary>
     private void WatchBodies()
     {
