@@ -1,3 +1,4 @@
+using Orvik.Platform;
 using Orvik.Platform.Raylib;
 
 namespace Orvik.App;
@@ -19,11 +20,31 @@ public static class Program
             return 0;
         }
 
+        if (options.WriteInputMap)
+        {
+            return WriteInputMap(InputMapFile.DefaultPath);
+        }
+
         if (options.Bench == "render")
         {
             return RenderBenchmark.Run(Console.Out);
         }
 
         return new GameRunner(options).Run();
+    }
+
+    private static int WriteInputMap(string path)
+    {
+        try
+        {
+            InputMapFile.WriteDefaults(path);
+            Console.WriteLine($"orvik: wrote the default keys to {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"orvik: cannot write {path}: {e.Message}");
+            return 3;
+        }
     }
 }
