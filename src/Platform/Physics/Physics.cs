@@ -33,7 +33,7 @@ public static class Physics
     /// </summary>
     public static void Defer(IDeferredContactWork work)
     {
-        if (SceneManager.Current.Physics is { } world)
+        if (SceneManager.CurrentOrNull?.Physics is { } world)
         {
             world.Defer(work);
         }

@@ -2,9 +2,10 @@ namespace Orvik.Platform;
 
 /// <summary>
 /// A few background threads that run a list of items side by side with the calling thread and return when all are
-/// done. Threads start on first use and wait on a semaphore between batches, so a batch allocates nothing.
+/// done. Threads start on first use and wait on a semaphore between batches for the rest of the process, so a batch
+/// allocates nothing. One caller at a time.
 /// </summary>
-internal sealed class WorkerGang : IDisposable
+internal sealed class WorkerGang
 {
     private readonly int _size;
     private readonly SemaphoreSlim _wake = new(0);
@@ -14,7 +15,6 @@ internal sealed class WorkerGang : IDisposable
     private Exception?[] _failures = [];
     private int _next;
     private int _busy;
-    private volatile bool _disposed;
 
     /// <param name="size">Worker threads besides the caller (at least 0).</param>
     public WorkerGang(int size) => _size = Math.Max(0, size);
@@ -52,15 +52,6 @@ internal sealed class WorkerGang : IDisposable
         _items = null;
     }
 
-    public void Dispose()
-    {
-        _disposed = true;
-        if (_threads.Length > 0)
-        {
-            _wake.Release(_threads.Length);
-        }
-    }
-
     private void StartThreads()
     {
         if (_threads.Length == _size)
@@ -81,11 +72,6 @@ internal sealed class WorkerGang : IDisposable
         while (true)
         {
             _wake.Wait();
-            if (_disposed)
-            {
-                return;
-            }
-
             Drain();
             if (Interlocked.Decrement(ref _busy) == 0)
             {
