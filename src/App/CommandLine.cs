@@ -4,16 +4,13 @@ namespace Orvik.App;
 
 /// <summary>
 /// Parses <c>orvik [--headless] [--seconds N] [--scene NAME] [--autopilot] [--mobile] [--seed S] [--report FILE]
-/// [--screenshot FILE --at SECONDS] [--max-fps N] [--bench render] [--help]</c>. Values follow their option as the next
+/// [--screenshot FILE --at SECONDS] [--max-fps N] [--write-input-map] [--help]</c>. Values follow their option as the next
 /// argument or after '='. Any mistake gives a one-line error instead of options.
 /// </summary>
 public static class CommandLine
 {
     /// <summary>Highest <c>--max-fps</c>.</summary>
     public const int MaxFrameRate = 1000;
-
-    /// <summary>Benchmarks <c>--bench</c> knows.</summary>
-    public static readonly IReadOnlyList<string> Benchmarks = new[] { "render" };
 
     /// <summary>The text --help prints.</summary>
     public const string HelpText = """
@@ -29,7 +26,7 @@ public static class CommandLine
           --screenshot FILE       save the frame at the game time given by --at to FILE (PNG), then exit
           --at SECONDS            game time of the --screenshot picture
           --max-fps N             hold the window to at most N frames a second (1-1000), to try slow frames
-          --bench render          compare our renderer with a plain Raylib loop and print the figures
+          --write-input-map       write the default keys and pad buttons to input.json in the data folder, then exit
           --help                  print this text
 
         Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line (an unknown scene, a
@@ -75,6 +72,7 @@ public static class CommandLine
                 case "--headless":
                 case "--autopilot":
                 case "--mobile":
+                case "--write-input-map":
                 case "--help":
                     if (inline != null)
                     {
@@ -87,6 +85,7 @@ public static class CommandLine
                         "--headless" => options with { Headless = true },
                         "--autopilot" => options with { Autopilot = true },
                         "--mobile" => options with { Mobile = true },
+                        "--write-input-map" => options with { WriteInputMap = true },
                         _ => options with { Help = true },
                     };
                     break;
@@ -122,7 +121,7 @@ public static class CommandLine
         return Check(options, out error);
     }
 
-    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps" or "--bench";
+    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps";
 
     private static bool Apply(ref AppOptions options, string name, string value, out string error)
     {
@@ -168,16 +167,6 @@ public static class CommandLine
 
                 options = options with { MaxFramesPerSecond = fps };
                 return true;
-
-            case "--bench":
-                if (!Benchmarks.Contains(value))
-                {
-                    error = $"Unknown benchmark '{value}' (known: {string.Join(", ", Benchmarks)})";
-                    return false;
-                }
-
-                options = options with { Bench = value };
-                return true;
         }
 
         if (string.IsNullOrWhiteSpace(value))
@@ -213,10 +202,6 @@ public static class CommandLine
         else if (options.MaxFramesPerSecond != null && options.Headless)
         {
             error = "--max-fps needs a window; leave out --headless";
-        }
-        else if (options.Bench != null && options.Headless)
-        {
-            error = "--bench render needs a window; leave out --headless";
         }
 
         return error.Length == 0;

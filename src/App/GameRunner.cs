@@ -47,8 +47,14 @@ public sealed class GameRunner
         GameHost? host = null;
         try
         {
+            // Before the game's host exists, so its seeded random numbers start where a run without it would.
+            Log.Info("[App] Crash paths warmed in {0:0} ms", CrashWarmUp.Run());
+
+            // The throwaway host is garbage now: collected here, during loading, it costs no pause in play.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             host = new GameHost(new HostOptions { Seed = _options.Seed is long seed ? RandomSource.FoldSeed(seed) : null });
             host.Input.MouseAsTouch = _options.Mobile;
+            host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
             Device.IsMobilePlatform = _options.Mobile;
             ContentScenes.Register(host.Scenes);
 

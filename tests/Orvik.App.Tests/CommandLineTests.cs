@@ -16,7 +16,6 @@ public class CommandLineTests
         { new[] { "--report", "out/run.json" }, new AppOptions { ReportPath = "out/run.json" } },
         { new[] { "--screenshot", "/tmp/s.png", "--at", "2" }, new AppOptions { ScreenshotPath = "/tmp/s.png", ScreenshotAt = 2 } },
         { new[] { "--at=0", "--screenshot=a.png" }, new AppOptions { ScreenshotPath = "a.png", ScreenshotAt = 0 } },
-        { new[] { "--bench", "render" }, new AppOptions { Bench = "render" } },
         { new[] { "--max-fps", "10", "--scene=Game" }, new AppOptions { MaxFramesPerSecond = 10, Scene = "Game" } },
         { new[] { "--help" }, new AppOptions { Help = true } },
     };
@@ -44,8 +43,7 @@ public class CommandLineTests
     [InlineData("--screenshot a.png", "--screenshot needs --at")]
     [InlineData("--at 2", "--at only goes with --screenshot")]
     [InlineData("--headless --screenshot a.png --at 1", "--screenshot needs a window")]
-    [InlineData("--headless --bench render", "needs a window")]
-    [InlineData("--bench physics", "Unknown benchmark 'physics'")]
+    [InlineData("--bench render", "Unknown option '--bench'")]
     [InlineData("--max-fps 0", "--max-fps takes a whole number")]
     [InlineData("--max-fps 2.5", "--max-fps takes a whole number")]
     [InlineData("--max-fps 1001", "--max-fps takes a whole number")]
@@ -63,7 +61,7 @@ public class CommandLineTests
     [Fact]
     public void HelpListsEveryOption()
     {
-        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--bench", "--help" };
+        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--help" };
         foreach (var option in options)
         {
             Assert.Contains(option + " ", CommandLine.HelpText);
