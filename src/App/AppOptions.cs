@@ -18,8 +18,8 @@ public sealed record AppOptions
     /// <summary>The phone's touch layout, with the mouse as one finger.</summary>
     public bool Mobile { get; init; }
 
-    /// <summary>Seed of the game's random numbers; null picks one.</summary>
-    public int? Seed { get; init; }
+    /// <summary>Seed of the game's random numbers (any 64-bit integer); null picks one.</summary>
+    public long? Seed { get; init; }
 
     /// <summary>Where to write the JSON run report at exit.</summary>
     public string? ReportPath { get; init; }
@@ -32,9 +32,6 @@ public sealed record AppOptions
 
     /// <summary>Most frames a second the window may run at (each frame is held to at least 1/N s); null leaves the pace to the device.</summary>
     public int? MaxFramesPerSecond { get; init; }
-
-    /// <summary>Benchmark to run instead of the game ("render").</summary>
-    public string? Bench { get; init; }
 
     /// <summary>Print the options and exit.</summary>
     public bool Help { get; init; }

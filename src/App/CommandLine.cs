@@ -4,16 +4,13 @@ namespace Orvik.App;
 
 /// <summary>
 /// Parses <c>orvik [--headless] [--seconds N] [--scene NAME] [--autopilot] [--mobile] [--seed S] [--report FILE]
-/// [--screenshot FILE --at SECONDS] [--max-fps N] [--bench render] [--write-input-map] [--help]</c>. Values follow their option as the next
+/// [--screenshot FILE --at SECONDS] [--max-fps N] [--write-input-map] [--help]</c>. Values follow their option as the next
 /// argument or after '='. Any mistake gives a one-line error instead of options.
 /// </summary>
 public static class CommandLine
 {
     /// <summary>Highest <c>--max-fps</c>.</summary>
     public const int MaxFrameRate = 1000;
-
-    /// <summary>Benchmarks <c>--bench</c> knows.</summary>
-    public static readonly IReadOnlyList<string> Benchmarks = new[] { "render" };
 
     /// <summary>The text --help prints.</summary>
     public const string HelpText = """
@@ -24,16 +21,16 @@ public static class CommandLine
           --scene NAME            start in the scene NAME instead of the first one
           --autopilot             let the computer drive the player's car
           --mobile                use the phone's touch layout; the mouse acts as one finger
-          --seed S                seed the game's random numbers with the whole number S
+          --seed S                seed the game's random numbers with the whole number S (64-bit)
           --report FILE           write a JSON report of the run to FILE at exit
           --screenshot FILE       save the frame at the game time given by --at to FILE (PNG), then exit
           --at SECONDS            game time of the --screenshot picture
           --max-fps N             hold the window to at most N frames a second (1-1000), to try slow frames
-          --bench render          compare our renderer with a plain Raylib loop and print the figures
           --write-input-map       write the default keys and pad buttons to input.json in the data folder, then exit
           --help                  print this text
 
-        Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line.
+        Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line (an unknown scene, a
+        missing output folder), 3 a requested --report or --screenshot could not be written.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -124,7 +121,7 @@ public static class CommandLine
         return Check(options, out error);
     }
 
-    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps" or "--bench";
+    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps";
 
     private static bool Apply(ref AppOptions options, string name, string value, out string error)
     {
@@ -152,9 +149,9 @@ public static class CommandLine
                 return true;
 
             case "--seed":
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                 {
-                    error = $"--seed takes a whole number, not '{value}'";
+                    error = $"--seed takes a whole number from {long.MinValue} to {long.MaxValue}, not '{value}'";
                     return false;
                 }
 
@@ -169,16 +166,6 @@ public static class CommandLine
                 }
 
                 options = options with { MaxFramesPerSecond = fps };
-                return true;
-
-            case "--bench":
-                if (!Benchmarks.Contains(value))
-                {
-                    error = $"Unknown benchmark '{value}' (known: {string.Join(", ", Benchmarks)})";
-                    return false;
-                }
-
-                options = options with { Bench = value };
                 return true;
         }
 
@@ -215,10 +202,6 @@ public static class CommandLine
         else if (options.MaxFramesPerSecond != null && options.Headless)
         {
             error = "--max-fps needs a window; leave out --headless";
-        }
-        else if (options.Bench != null && options.Headless)
-        {
-            error = "--bench render needs a window; leave out --headless";
         }
 
         return error.Length == 0;

@@ -1,5 +1,4 @@
 using Orvik.Platform;
-using Orvik.Platform.Raylib;
 
 namespace Orvik.App;
 
@@ -25,11 +24,6 @@ public static class Program
             return WriteInputMap(InputMapFile.DefaultPath);
         }
 
-        if (options.Bench == "render")
-        {
-            return RenderBenchmark.Run(Console.Out);
-        }
-
         return new GameRunner(options).Run();
     }
 
@@ -39,12 +33,12 @@ public static class Program
         {
             InputMapFile.WriteDefaults(path);
             Console.WriteLine($"orvik: wrote the default keys to {path}");
-            return 0;
+            return ExitCodes.Normal;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"orvik: cannot write {path}: {e.Message}");
-            return 3;
+            return ExitCodes.OutputNotWritten;
         }
     }
 }

@@ -10,11 +10,12 @@ public class CommandLineTests
         { new[] { "--headless", "--seconds", "12.5" }, new AppOptions { Headless = true, Seconds = 12.5 } },
         { new[] { "--seconds=3" }, new AppOptions { Seconds = 3 } },
         { new[] { "--scene", "Showcase", "--seed", "-42" }, new AppOptions { Scene = "Showcase", Seed = -42 } },
+        { new[] { "--seed", "99999999999" }, new AppOptions { Seed = 99999999999 } },
+        { new[] { "--seed", "-9223372036854775808" }, new AppOptions { Seed = long.MinValue } },
         { new[] { "--autopilot", "--mobile" }, new AppOptions { Autopilot = true, Mobile = true } },
         { new[] { "--report", "out/run.json" }, new AppOptions { ReportPath = "out/run.json" } },
         { new[] { "--screenshot", "/tmp/s.png", "--at", "2" }, new AppOptions { ScreenshotPath = "/tmp/s.png", ScreenshotAt = 2 } },
         { new[] { "--at=0", "--screenshot=a.png" }, new AppOptions { ScreenshotPath = "a.png", ScreenshotAt = 0 } },
-        { new[] { "--bench", "render" }, new AppOptions { Bench = "render" } },
         { new[] { "--max-fps", "10", "--scene=Game" }, new AppOptions { MaxFramesPerSecond = 10, Scene = "Game" } },
         { new[] { "--help" }, new AppOptions { Help = true } },
     };
@@ -37,13 +38,12 @@ public class CommandLineTests
     [InlineData("--seconds 0", "--seconds takes a positive number")]
     [InlineData("--seconds NaN", "--seconds takes a positive number")]
     [InlineData("--seed 1.5", "--seed takes a whole number")]
-    [InlineData("--seed 99999999999", "--seed takes a whole number")]
+    [InlineData("--seed 9223372036854775808", "--seed takes a whole number from -9223372036854775808 to 9223372036854775807")]
     [InlineData("--at -2 --screenshot a.png", "--at takes a number")]
     [InlineData("--screenshot a.png", "--screenshot needs --at")]
     [InlineData("--at 2", "--at only goes with --screenshot")]
     [InlineData("--headless --screenshot a.png --at 1", "--screenshot needs a window")]
-    [InlineData("--headless --bench render", "needs a window")]
-    [InlineData("--bench physics", "Unknown benchmark 'physics'")]
+    [InlineData("--bench render", "Unknown option '--bench'")]
     [InlineData("--max-fps 0", "--max-fps takes a whole number")]
     [InlineData("--max-fps 2.5", "--max-fps takes a whole number")]
     [InlineData("--max-fps 1001", "--max-fps takes a whole number")]
@@ -61,7 +61,7 @@ public class CommandLineTests
     [Fact]
     public void HelpListsEveryOption()
     {
-        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--bench", "--help" };
+        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--help" };
         foreach (var option in options)
         {
             Assert.Contains(option + " ", CommandLine.HelpText);

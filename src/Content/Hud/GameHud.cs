@@ -12,11 +12,14 @@ public static class GameHud
     private static readonly Color Backing = new(0.05f, 0.07f, 0.1f, 0.6f);
     private static readonly Color Accent = new(1f, 0.78f, 0.25f);
 
-    /// <summary>The time-scale label at the top middle; the game controller shows it only while the scale is not 1.</summary>
+    /// <summary>
+    /// The time-scale label at the top middle, clear of the phone layout's open panel and its close button; the game
+    /// controller shows it only while the scale is not 1.
+    /// </summary>
     public static UIText BuildTimeScaleLabel()
     {
         var canvas = UIFactory.ScreenCanvas("Hud", null, 5);
-        var rect = UIFactory.Pinned("Time Scale", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(420f, 70f));
+        var rect = UIFactory.Pinned("Time Scale", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(420f, 70f));
         // Box and text on one object: the controller shows and hides the label's own object, and the box goes with it.
         // A label only: clicks go through it to the controls below.
         UIFactory.Image(rect, new Color(0f, 0f, 0f, 0.45f)).RaycastTarget = false;

@@ -20,6 +20,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly ShadowMap _shadow = new();
+    private readonly EdgeSmoothingPass _edges;
     private readonly SceneLighting _lighting = new();
     private readonly FontAtlas _font;
     private readonly EffectsCanvas _effects;
@@ -53,6 +54,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         _world = world;
         _lit = new LitShader();
         _depth = new DepthShader();
+        _edges = new EdgeSmoothingPass();
         _font = FontAtlas.Load();
         _effects = new EffectsCanvas(_textures);
         _overlay = new OverlayCanvas(_font, _textures);
@@ -118,10 +120,17 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
                 DrawShadowMap(shadowCamera, screen, poses, ref stats);
             }
 
+            // Off-screen only while anti-aliasing is asked for: the copy costs a full-screen pass.
+            var smoothing = QualitySettings.AntiAliasing && _edges.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
             for (var i = 0; i < cameraCount; i++)
             {
                 DrawCamera(_cameraOrder[i], screen, poses, ref stats);
                 _cameraOrder[i] = null!;
+            }
+
+            if (smoothing)
+            {
+                _edges.End();
             }
         }
 
@@ -157,6 +166,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shadow.Dispose();
+        _edges.Dispose();
         _effects.Dispose();
         _font.Dispose();
         _lit.Dispose();

@@ -174,4 +174,42 @@ internal static class ShaderSources
             finalColor = vec4(1.0);
         }
         """;
+    // Edge smoothing over the finished 3D picture: where the luma of a pixel's diagonal neighbours spreads widely,
+    // the edge runs across the steepest change, so the pixel is blended with samples taken along the edge (two near
+    // ones, and two farther ones unless they would bring in a colour from beyond the local range).
+    public const string EdgeSmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 centre = texture(texture0, uv).rgb;
+            float lumaCentre = luma(centre);
+            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb);
+            float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texelSize).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texelSize).rgb);
+            float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texelSize).rgb);
+            float lowest = min(lumaCentre, min(min(nw, ne), min(sw, se)));
+            float highest = max(lumaCentre, max(max(nw, ne), max(sw, se)));
+            if (highest - lowest < max(0.04, highest * 0.125))
+            {
+                finalColor = vec4(centre, 1.0);
+                return;
+            }
+
+            vec2 along = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float damping = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            along = clamp(along / (min(abs(along.x), abs(along.y)) + damping), vec2(-8.0), vec2(8.0)) * texelSize;
+            vec3 near = 0.5 * (texture(texture0, uv - along / 6.0).rgb + texture(texture0, uv + along / 6.0).rgb);
+            vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
+            float lumaWide = luma(wide);
+            finalColor = vec4(lumaWide < lowest || lumaWide > highest ? near : wide, 1.0);
+        }
+        """;
 }

@@ -37,8 +37,9 @@ public static class AudioSynth
     }
 
     /// <summary>White noise of an exact length, for loops whose layers must match frame for frame.</summary>
-    internal static AudioClip NoiseFrames(string name, int frames, int seed, int sampleRate, float amplitude = 1f)
+    public static AudioClip NoiseFrames(string name, int frames, int seed, int sampleRate = DefaultSampleRate, float amplitude = 1f)
     {
+        sampleRate = CheckRate(name, sampleRate);
         var data = new float[Math.Max(0, frames)];
         uint state = SeedState(seed);
         for (int i = 0; i < data.Length; i++)

@@ -9,14 +9,15 @@ public static class QualitySettings
     /// <summary>Most point and spot lights one draw can use.</summary>
     public const int MaxLightsLimit = 8;
 
-    // Every level keeps sun shadows (cars without them float); the cheap ones draw them coarse and only near the
-    // camera, leave edges jagged, thin the smoke and dust, and hide far objects in a nearer fog.
+    // Every level keeps sun shadows (cars without them float) and four lights (a car's two headlights and two tail
+    // glows); the cheap ones draw shadows coarse and only near the camera, leave edges jagged, thin the smoke and
+    // dust, and hide far objects in a nearer fog.
     private static readonly QualityPreset[] Presets =
     [
-        new(512, 20f, 1, false, 0.25f, 120f),
-        new(1024, 30f, 2, false, 0.5f, 180f),
-        new(1024, 45f, 4, true, 0.75f, 260f),
-        new(2048, 60f, 6, true, 1f, 360f),
+        new(512, 20f, 4, false, 0.25f, 120f),
+        new(1024, 30f, 4, false, 0.5f, 180f),
+        new(1024, 45f, 6, true, 0.75f, 260f),
+        new(2048, 60f, 8, true, 1f, 360f),
         new(2048, 90f, 8, true, 1f, 480f),
         new(4096, 120f, 8, true, 1f, 640f),
     ];

@@ -294,8 +294,21 @@ public sealed class ReplayBuffer
         for (var i = 0; i < _trackHigh; i++)
         {
             var transform = _trackTransforms[i];
-            if (transform == null || _trackDied[i] != long.MaxValue)
+            if (transform == null)
             {
+                continue;
+            }
+
+            if (_trackDied[i] != long.MaxValue)
+            {
+                // Once its frames have left the window a dead transform is let go: held, it kept its whole
+                // destroyed level (through its parents) in memory until the track was reused.
+                if (IsHeldNoLonger(_trackDied[i]))
+                {
+                    _trackIndex.Remove(transform);
+                    _trackTransforms[i] = null;
+                }
+
                 continue;
             }
 

@@ -174,20 +174,23 @@ public sealed class GameSceneWiringTests : IDisposable
     public void TheLevelsSceneCameraHandsTheViewBackOnChangeViewOrWhenTheCarBacksOutOfItsZone(float? leaveAt, bool chaseCameraBack)
     {
         Start();
+
+        // The level's racers drive through the zone the car is put in; this is about the car and the zone alone.
+        SceneObject.FindObjectOfType<LevelTraffic>()!.Enabled = false;
         var car = Controller.PlayerCar1!;
         var zone = SceneObject.FindObjectsWithTag(chekingCamera.CameraZoneTag).Single().Transform;
         var sceneCamera = SceneObject.FindObjectOfType<LevelProperty>()!.NewCamera!;
         var presets = SceneObject.FindObjectOfType<CameraController>()!;
         var preset = presets.ActivePresetIndex;
 
-        PlaceCar(car, zone, -12f);
-        PlaceCar(car, zone, -6f);
+        PlaceCar(car, zone, -12f, 3f);
+        PlaceCar(car, zone, -6f, 3f);
         Assert.True(sceneCamera.SceneObject.ActiveSelf);
         Assert.False(Controller.cameraCar!.Enabled);
 
         if (leaveAt is float z)
         {
-            PlaceCar(car, zone, z);
+            PlaceCar(car, zone, z, MathF.Sign(z) * 3f);
         }
         else
         {
@@ -206,12 +209,36 @@ public sealed class GameSceneWiringTests : IDisposable
         }
     }
 
-    // Puts the car at rest z metres along the zone's axis, at its start height, and lets physics see it there.
-    private void PlaceCar(CarController car, Transform zone, float z)
+    [Fact]
+    public void ThePlayersLampsAndWindowsBreakWithTheirAuthoredLookAndTheLampRaisesIsBroken()
+    {
+        Start();
+        var car = Controller.PlayerCar1!;
+        var headlight = car.GetComponentsInChildren<LightObject>().First(l => l.CarLightType == CarLightType.Main);
+        var window = car.GetComponentsInChildren<GlassDO>().First(g => g is not LightObject);
+
+        headlight.Kill();
+        window.Kill();
+        Host.Frame(0.02f);
+
+        foreach (var glass in new GlassDO[] { headlight, window })
+        {
+            Assert.Same(glass.BrokenGlassMaterial, glass.GetComponent<MeshRenderer>()!.Materials[glass.GlassMaterialIndex]);
+            Assert.True(glass.ShardsParticles!.SceneObject.ActiveInHierarchy);
+            Assert.True(glass.ShardsParticles.ParticleCount > 0, glass.Name + " burst no shards");
+        }
+
+        Assert.True(headlight.GetComponent<Animator>()!.GetBool(LightObject.IsBrokenFlag));
+        Assert.False(headlight.LightGO!.SceneObject.ActiveSelf);
+    }
+
+    // Puts the car z metres along the zone's axis, at its start height, rolling along that axis at the given speed
+    // (a car that rests in a zone is still in it), and lets physics see it there.
+    private void PlaceCar(CarController car, Transform zone, float z, float speed)
     {
         var place = zone.TransformPoint(new Vector3(0f, 0f, z));
         car.RB!.Position = new Vector3(place.X, car.RB.Position.Y, place.Z);
-        car.RB.Velocity = Vector3.Zero;
+        car.RB.Velocity = zone.TransformDirection(Vector3.UnitZ) * speed;
         Host.RunFrames(5, 0.02f);
     }
 

@@ -74,7 +74,7 @@ public class MixerOutputTests
     public void Mix_and_one_shots_allocate_nothing_after_warm_up()
     {
         var mixer = new AudioMixer();
-        var loop = SoundPresets.EngineLoop();
+        var loop = AudioSynth.HarmonicLoop("drone", 45f, [0.4f, 0.3f, 0.15f, 0.05f], 1f);
         var blip = AudioSynth.Sine("blip", 800f, 0.01f, amplitude: 0.3f);
         for (int i = 0; i < 40; i++)
         {

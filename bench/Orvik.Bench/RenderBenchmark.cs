@@ -1,9 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Raylib_cs;
+using Orvik.Platform;
+using Orvik.Platform.Raylib;
+using MaterialMapIndex = Raylib_cs.MaterialMapIndex;
+using MatrixMode = Raylib_cs.MatrixMode;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using Rlgl = Raylib_cs.Rlgl;
 
-namespace Orvik.Platform.Raylib;
+namespace Orvik.Bench;
 
 /// <summary>
 /// Draws one scene of about 200k triangles (spheres on a ground plane, the sun with shadows, 8 point lights) with

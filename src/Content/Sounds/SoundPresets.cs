@@ -1,8 +1,10 @@
-namespace Orvik.Platform;
+using Orvik.Platform;
+
+namespace Orvik.Content;
 
 /// <summary>
-/// Starting points for the car sounds, built from <see cref="AudioSynth"/>. Content may use them
-/// as they are or build its own. Loops (<see cref="EngineLoop"/>, <see cref="TyreSqueal"/>) are
+/// Starting points for the car sounds, built from <see cref="AudioSynth"/>. Each is a few
+/// lines over the synthesiser, so a car may take one as it is or build its own. Loops (<see cref="EngineLoop"/>, <see cref="TyreSqueal"/>) are
 /// seamless; the rest are one-shots that start and end in silence. All peaks stay below 1.
 /// </summary>
 public static class SoundPresets
