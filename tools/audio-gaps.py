@@ -1,11 +1,13 @@
 #!/usr/bin/env python3
 """Longest gap of silence in a recording of the game, between its first and last sound.
 
-usage: tools/audio-gaps.py FILE.wav [--threshold LSB] [--min-ms MS]
+usage: tools/audio-gaps.py FILE.wav [--threshold LSB] [--min-ms MS] [--pause-s S]
 
 A frame is silent when both channels are within THRESHOLD (default 2) of zero in 16-bit
 units. Silent runs before the first and after the last sound are the recording's edges, not
-gaps. Prints the sounding span, the longest gap and how many gaps pass MIN_MS (default 1).
+gaps, and runs longer than S seconds (default 1) are the game pausing its world sound (menu,
+popup, full-screen ad), listed apart. Prints the sounding span, the longest gap and how many
+gaps pass MIN_MS (default 1).
 """
 import argparse
 import array
@@ -46,6 +48,7 @@ def main():
     parser.add_argument("wav")
     parser.add_argument("--threshold", type=int, default=2)
     parser.add_argument("--min-ms", type=float, default=1.0)
+    parser.add_argument("--pause-s", type=float, default=1.0)
     args = parser.parse_args()
 
     samples, channels, rate = frames_of(args.wav)
@@ -60,6 +63,10 @@ def main():
         return 1
 
     ms = lambda frames: 1000.0 * frames / rate
+    pauses = [run for run in runs if run[1] > args.pause_s * rate]
+    runs = [run for run in runs if run[1] <= args.pause_s * rate]
+    for start, length in pauses:
+        print(f"pause of {length / rate:.2f} s at {start / rate:.3f} s (not counted as a gap)")
     longest = max(runs, key=lambda run: run[1], default=(first, 0))
     over = [run for run in runs if ms(run[1]) > args.min_ms]
     print(f"sound from {first / rate:.3f} s to {last / rate:.3f} s ({(last - first) / rate:.2f} s)")

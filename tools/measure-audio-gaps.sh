@@ -4,8 +4,9 @@
 #
 # usage: tools/measure-audio-gaps.sh OUTDIR SECONDS [GAME ARGS...]
 # example: tools/measure-audio-gaps.sh /tmp/gaps 15 --scene Game --max-fps 10
-# Needs pulseaudio, pulseaudio-utils, python3 and Xvfb (or a DISPLAY). Writes OUTDIR/cap.wav,
-# OUTDIR/game.log and prints the figures of tools/audio-gaps.py.
+# Needs pulseaudio, pulseaudio-utils, python3 and Xvfb (or a DISPLAY). Without ORVIK_DATA_DIR the run
+# gets a fresh data folder of a player who has answered the consent popup. Writes OUTDIR/cap.wav,
+# OUTDIR/game.log, OUTDIR/report.json and prints the figures of tools/audio-gaps.py.
 set -u
 out=${1:?outdir}; seconds=${2:?seconds}; shift 2
 mkdir -p "$out"; out=$(cd "$out" && pwd)
@@ -45,11 +46,18 @@ if [ -z "${DISPLAY:-}" ]; then
   export DISPLAY=":$d"
 fi
 
-export ORVIK_DATA_DIR=${ORVIK_DATA_DIR:-$(mktemp -d /tmp/gaps-data.XXXXXX)}
+if [ -z "${ORVIK_DATA_DIR:-}" ]; then
+  # A returning player who answered the consent question: no popup pauses the world's sound.
+  export ORVIK_DATA_DIR=$(mktemp -d /tmp/gaps-data.XXXXXX)
+  printf '{\n  "CONSENT": 2\n}\n' >"$ORVIK_DATA_DIR/prefs.json"
+fi
 parec -d null.monitor --latency-msec=20 --file-format=wav --rate=48000 --channels=2 --format=s16le "$out/cap.wav" & rec=$!
 sleep 0.2
-DOTNET_CLI_HOME=$game_home dotnet "$dll" --seconds "$seconds" "$@" --report "$out/report.json" >"$out/game.log" 2>&1
-echo "game exit code $?"
+DOTNET_CLI_HOME=$game_home dotnet "$dll" --seconds "$seconds" "$@" --report "$out/report.json" >"$out/game.log" 2>&1 & game=$!
+# What the sound server holds of the game's stream a few seconds in: the delay from the device thread to the sink.
+sleep 6; pactl list sink-inputs 2>/dev/null | grep -E "Latency" >"$out/latency.txt"
+wait $game; echo "game exit code $?"
+sed 's/^[[:space:]]*/server: /' "$out/latency.txt"
 sleep 0.3
 kill -INT $rec; wait $rec 2>/dev/null
 python3 "$root/tools/audio-gaps.py" "$out/cap.wav"

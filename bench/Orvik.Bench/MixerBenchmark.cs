@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Orvik.Content;
 using Orvik.Platform;
@@ -16,22 +15,7 @@ public class MixerBenchmark
     private AudioMixer mixer = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        mixer = new AudioMixer();
-        var clips = new[] { SoundPresets.EngineLoop(), SoundPresets.TyreSqueal(), AudioSynth.HarmonicLoop("tone", 220f, [0.3f, 0.1f], 0.5f, 22050) };
-        for (int i = 0; i < AudioMixer.DefaultMaxVoices; i++)
-        {
-            var voice = mixer.CreateVoice();
-            voice.Clip = clips[i % clips.Length];
-            voice.Loop = true;
-            voice.Volume = 0.05f;
-            voice.Pitch = 0.6f + i * 0.03f;
-            voice.SpatialBlend = i % 2;
-            voice.Position = new Vector3(i - 16f, 0f, 5f + i);
-            voice.Play();
-        }
-    }
+    public void Setup() => mixer = BusyMixer.Create();
 
     [Benchmark]
     public void Mix32VoicesInto1024Frames() => mixer.Mix(output, Frames, OutputRate);

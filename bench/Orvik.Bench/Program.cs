@@ -6,13 +6,20 @@ public static class Program
 {
     /// <summary>
     /// <c>render</c> runs the window-bound render comparison, which BenchmarkDotNet cannot host (it needs the GL
-    /// context on this thread); anything else goes to BenchmarkDotNet's switcher.
+    /// context on this thread); <c>pileup [cold]</c> prints the pile-up's step times at once, in this process (cold:
+    /// without the start-up warm-up); anything else goes to BenchmarkDotNet's switcher.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args is ["render"])
         {
             return RenderBenchmark.Run(Console.Out);
+        }
+
+        if (args.Length > 0 && args[0] == "pileup")
+        {
+            PileUpBenchmark.Quick(warmUp: !args.Contains("cold"), warmRuns: 5);
+            return 0;
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

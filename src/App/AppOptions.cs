@@ -18,8 +18,8 @@ public sealed record AppOptions
     /// <summary>The phone's touch layout, with the mouse as one finger.</summary>
     public bool Mobile { get; init; }
 
-    /// <summary>Seed of the game's random numbers; null picks one.</summary>
-    public int? Seed { get; init; }
+    /// <summary>Seed of the game's random numbers (any 64-bit integer); null picks one.</summary>
+    public long? Seed { get; init; }
 
     /// <summary>Where to write the JSON run report at exit.</summary>
     public string? ReportPath { get; init; }
@@ -35,6 +35,9 @@ public sealed record AppOptions
 
     /// <summary>Print the options and exit.</summary>
     public bool Help { get; init; }
+
+    /// <summary>Write the default input map to input.json in the data folder and exit.</summary>
+    public bool WriteInputMap { get; init; }
 
     /// <summary>How long a headless run lasts without --seconds.</summary>
     public const double DefaultHeadlessSeconds = 10;

@@ -4,7 +4,7 @@ namespace Orvik.App;
 
 /// <summary>
 /// Parses <c>orvik [--headless] [--seconds N] [--scene NAME] [--autopilot] [--mobile] [--seed S] [--report FILE]
-/// [--screenshot FILE --at SECONDS] [--max-fps N] [--help]</c>. Values follow their option as the next
+/// [--screenshot FILE --at SECONDS] [--max-fps N] [--write-input-map] [--help]</c>. Values follow their option as the next
 /// argument or after '='. Any mistake gives a one-line error instead of options.
 /// </summary>
 public static class CommandLine
@@ -21,14 +21,16 @@ public static class CommandLine
           --scene NAME            start in the scene NAME instead of the first one
           --autopilot             let the computer drive the player's car
           --mobile                use the phone's touch layout; the mouse acts as one finger
-          --seed S                seed the game's random numbers with the whole number S
+          --seed S                seed the game's random numbers with the whole number S (64-bit)
           --report FILE           write a JSON report of the run to FILE at exit
           --screenshot FILE       save the frame at the game time given by --at to FILE (PNG), then exit
           --at SECONDS            game time of the --screenshot picture
           --max-fps N             hold the window to at most N frames a second (1-1000), to try slow frames
+          --write-input-map       write the default keys and pad buttons to input.json in the data folder, then exit
           --help                  print this text
 
-        Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line.
+        Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line (an unknown scene, a
+        missing output folder), 3 a requested --report or --screenshot could not be written.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -70,6 +72,7 @@ public static class CommandLine
                 case "--headless":
                 case "--autopilot":
                 case "--mobile":
+                case "--write-input-map":
                 case "--help":
                     if (inline != null)
                     {
@@ -82,6 +85,7 @@ public static class CommandLine
                         "--headless" => options with { Headless = true },
                         "--autopilot" => options with { Autopilot = true },
                         "--mobile" => options with { Mobile = true },
+                        "--write-input-map" => options with { WriteInputMap = true },
                         _ => options with { Help = true },
                     };
                     break;
@@ -145,9 +149,9 @@ public static class CommandLine
                 return true;
 
             case "--seed":
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                 {
-                    error = $"--seed takes a whole number, not '{value}'";
+                    error = $"--seed takes a whole number from {long.MinValue} to {long.MaxValue}, not '{value}'";
                     return false;
                 }
 

@@ -23,6 +23,7 @@ public sealed class GameRunner
     private readonly AppOptions _options;
     private readonly FrameTimeStats _frames = new();
     private double _peakMemoryMb;
+    private int _levelsSampled;
     private double _maxFrameMs;
 
     public GameRunner(AppOptions options) => _options = options;
@@ -37,12 +38,23 @@ public sealed class GameRunner
     public int Run()
     {
         var wall = Stopwatch.StartNew();
-        var exitCode = 0;
+        if (!OutputFoldersExist())
+        {
+            return ExitCodes.BadCommandLine;
+        }
+
+        var exitCode = ExitCodes.Normal;
         GameHost? host = null;
         try
         {
-            host = new GameHost(new HostOptions { Seed = _options.Seed });
+            // Before the game's host exists, so its seeded random numbers start where a run without it would.
+            Log.Info("[App] Crash paths warmed in {0:0} ms", CrashWarmUp.Run());
+
+            // The throwaway host is garbage now: collected here, during loading, it costs no pause in play.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            host = new GameHost(new HostOptions { Seed = _options.Seed is long seed ? RandomSource.FoldSeed(seed) : null });
             host.Input.MouseAsTouch = _options.Mobile;
+            host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
             Device.IsMobilePlatform = _options.Mobile;
             Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
             ContentScenes.Register(host.Scenes);
@@ -65,10 +77,10 @@ public sealed class GameRunner
                 SceneObject.DontDestroyOnLoad(answerer);
             }
 
-            var scene = ChooseScene(host.Scenes);
+            var scene = ChooseScene(host.Scenes, out exitCode);
             if (scene == null)
             {
-                exitCode = 1;
+                // exitCode says why: no scenes at all, or an unknown name.
             }
             else if (_options.Headless)
             {
@@ -83,22 +95,69 @@ public sealed class GameRunner
         {
             Log.Error("[App] The run stopped on an error: {0}", e);
             Report.Exceptions++;
-            exitCode = 1;
+            exitCode = ExitCodes.Error;
         }
         finally
         {
-            Finish(host, wall.Elapsed.TotalSeconds);
+            if (!Finish(host, wall.Elapsed.TotalSeconds) && exitCode == ExitCodes.Normal)
+            {
+                exitCode = ExitCodes.OutputNotWritten;
+            }
+
             host?.Dispose();
         }
 
         return exitCode;
     }
 
-    private string? ChooseScene(SceneManager scenes)
+    // A run of many minutes should not end in a report with nowhere to go; folders are never made for it.
+    private bool OutputFoldersExist()
     {
+        foreach (var (option, path) in new[] { ("--report", _options.ReportPath), ("--screenshot", _options.ScreenshotPath) })
+        {
+            if (path == null)
+            {
+                continue;
+            }
+
+            string? folder;
+            try
+            {
+                folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                Fail($"{option} '{path}' is not a usable path: {e.Message}");
+                return false;
+            }
+
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            {
+                Fail($"{option} '{path}': the folder '{folder}' does not exist");
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Said on stderr as well as in the log: the player ran a command and wants to read why it stopped.
+    private static void Fail(string message)
+    {
+        Log.Error("[App] {0}", message);
+        if (!Log.ConsoleEnabled)
+        {
+            Console.Error.WriteLine($"orvik: {message}");
+        }
+    }
+
+    private string? ChooseScene(SceneManager scenes, out int exitCode)
+    {
+        exitCode = ExitCodes.Normal;
         if (scenes.RegisteredCount == 0)
         {
             Log.Error("[App] No scenes are registered");
+            exitCode = ExitCodes.Error;
             return null;
         }
 
@@ -119,8 +178,9 @@ public sealed class GameRunner
             known.Add(scenes.NameOf(i)!);
         }
 
-        Log.Error("[App] No scene named '{0}' (known: {1}); starting '{2}'", wanted, string.Join(", ", known), known[0]);
-        return known[0];
+        Fail($"No scene named '{wanted}' (known: {string.Join(", ", known)})");
+        exitCode = ExitCodes.BadCommandLine;
+        return null;
     }
 
     private void RunHeadless(GameHost host, string scene)
@@ -146,6 +206,26 @@ public sealed class GameRunner
             timer.Restart();
             host.Frame(HeadlessFrameSeconds);
             RecordFrame(timer.Elapsed.TotalMilliseconds, played);
+            SampleMemory(host);
+        }
+    }
+
+    // A full collection once a simulated minute, and on the frame after each level change (the old level's destroy
+    // has run by then), shows what stays alive; only headless, where no one sees the stall.
+    private void SampleMemory(GameHost host)
+    {
+        var minutes = Report.ManagedMemoryByMinuteMb;
+        if (host.Clock.Elapsed >= (minutes.Count + 1) * 60.0 - 1e-9)
+        {
+            minutes.Add(GC.GetTotalMemory(true) / BytesPerMb);
+        }
+
+        var finished = host.Counters.LevelsFinished;
+        if (finished != _levelsSampled)
+        {
+            _levelsSampled = finished;
+            var level = host.Counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
+            Report.ManagedMemoryByLevelChange.Add((host.Clock.Elapsed, level, GC.GetTotalMemory(true) / BytesPerMb));
         }
     }
 
@@ -194,10 +274,11 @@ public sealed class GameRunner
 
         if (screenshots.HasPending)
         {
-            Log.Warning("[App] The run ended at {0:0.00} s, before the screenshot at {1:0.00} s", host.Clock.Elapsed, _options.ScreenshotAt ?? 0);
+            Fail(string.Format(System.Globalization.CultureInfo.InvariantCulture, "The run ended at {0:0.00} s, before the screenshot at {1:0.00} s; '{2}' was not written", host.Clock.Elapsed, _options.ScreenshotAt ?? 0, _options.ScreenshotPath));
+            return ExitCodes.OutputNotWritten;
         }
 
-        return 0;
+        return screenshots.ScheduledFailure != null ? ExitCodes.OutputNotWritten : ExitCodes.Normal;
     }
 
     /// <summary>Under --max-fps, waits out the rest of the frame's share of a second.</summary>
@@ -226,8 +307,10 @@ public sealed class GameRunner
         _peakMemoryMb = Math.Max(_peakMemoryMb, GC.GetTotalMemory(false) / BytesPerMb);
     }
 
-    private void Finish(GameHost? host, double wallSeconds)
+    // Fills and writes the report; false when a report was asked for and could not be written.
+    private bool Finish(GameHost? host, double wallSeconds)
     {
+        Log.Flush();
         var report = Report;
         report.WallSeconds = wallSeconds;
         report.Frames = _frames.Count;
@@ -258,9 +341,18 @@ public sealed class GameRunner
             report.Level = counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
         }
 
-        if (_options.ReportPath != null && report.Write(_options.ReportPath))
+        if (_options.ReportPath == null)
         {
-            Log.Info("Report written to {0}", _options.ReportPath);
+            return true;
         }
+
+        if (!report.Write(_options.ReportPath, out var failure))
+        {
+            Fail($"Cannot write the report '{_options.ReportPath}': {failure}");
+            return false;
+        }
+
+        Log.Info("Report written to {0}", _options.ReportPath);
+        return true;
     }
 }

@@ -1,3 +1,5 @@
+using Orvik.Platform;
+
 namespace Orvik.App;
 
 public static class Program
@@ -17,6 +19,26 @@ public static class Program
             return 0;
         }
 
+        if (options.WriteInputMap)
+        {
+            return WriteInputMap(InputMapFile.DefaultPath);
+        }
+
         return new GameRunner(options).Run();
+    }
+
+    private static int WriteInputMap(string path)
+    {
+        try
+        {
+            InputMapFile.WriteDefaults(path);
+            Console.WriteLine($"orvik: wrote the default keys to {path}");
+            return ExitCodes.Normal;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"orvik: cannot write {path}: {e.Message}");
+            return ExitCodes.OutputNotWritten;
+        }
     }
 }

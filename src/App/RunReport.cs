@@ -57,6 +57,15 @@ public sealed class RunReport
 
     public double PeakManagedMemoryMb { get; set; }
 
+    /// <summary>Live managed memory (after a full collection) at each whole simulated minute of a headless run.</summary>
+    public List<double> ManagedMemoryByMinuteMb { get; } = new();
+
+    /// <summary>
+    /// Live managed memory just after each level change of a headless run (the old level gone, the new one in), with
+    /// the level then played: levels differ in size, so a leak shows as growth between visits of the same level.
+    /// </summary>
+    public List<(double Seconds, int Level, double Mb)> ManagedMemoryByLevelChange { get; } = new();
+
     /// <summary>The physics world's state hash at the end: equal in two runs that went the same way.</summary>
     public ulong StateHash { get; set; }
 
@@ -94,6 +103,24 @@ public sealed class RunReport
             json.WriteNumber("exceptions", Exceptions);
             json.WriteNumber("managedMemoryMb", Round(ManagedMemoryMb));
             json.WriteNumber("peakManagedMemoryMb", Round(PeakManagedMemoryMb));
+            json.WriteStartArray("managedMemoryByMinuteMb");
+            foreach (var mb in ManagedMemoryByMinuteMb)
+            {
+                json.WriteNumberValue(Round(mb));
+            }
+
+            json.WriteEndArray();
+            json.WriteStartArray("managedMemoryByLevelChange");
+            foreach (var (seconds, level, mb) in ManagedMemoryByLevelChange)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("seconds", Round(seconds));
+                json.WriteNumber("level", level);
+                json.WriteNumber("mb", Round(mb));
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
             json.WriteNumber("stateHash", StateHash);
             json.WriteNumber("bodiesLost", BodiesLost);
             json.WriteNumber("maxBodySpeed", Round(MaxBodySpeed));
@@ -103,23 +130,18 @@ public sealed class RunReport
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Writes the JSON to <paramref name="path"/>; a failure is logged and returns false.</summary>
-    public bool Write(string path)
+    /// <summary>Writes the JSON to <paramref name="path"/>; false with the cause when it cannot. The folder must exist.</summary>
+    public bool Write(string path, out string failure)
     {
+        failure = string.Empty;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
             File.WriteAllText(path, ToJson() + Environment.NewLine);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Orvik.Platform.Log.Error("[Report] Cannot write '{0}': {1}", path, e.Message);
+            failure = e.Message;
             return false;
         }
     }

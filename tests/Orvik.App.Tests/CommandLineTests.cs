@@ -10,6 +10,8 @@ public class CommandLineTests
         { new[] { "--headless", "--seconds", "12.5" }, new AppOptions { Headless = true, Seconds = 12.5 } },
         { new[] { "--seconds=3" }, new AppOptions { Seconds = 3 } },
         { new[] { "--scene", "Showcase", "--seed", "-42" }, new AppOptions { Scene = "Showcase", Seed = -42 } },
+        { new[] { "--seed", "99999999999" }, new AppOptions { Seed = 99999999999 } },
+        { new[] { "--seed", "-9223372036854775808" }, new AppOptions { Seed = long.MinValue } },
         { new[] { "--autopilot", "--mobile" }, new AppOptions { Autopilot = true, Mobile = true } },
         { new[] { "--report", "out/run.json" }, new AppOptions { ReportPath = "out/run.json" } },
         { new[] { "--screenshot", "/tmp/s.png", "--at", "2" }, new AppOptions { ScreenshotPath = "/tmp/s.png", ScreenshotAt = 2 } },
@@ -36,7 +38,7 @@ public class CommandLineTests
     [InlineData("--seconds 0", "--seconds takes a positive number")]
     [InlineData("--seconds NaN", "--seconds takes a positive number")]
     [InlineData("--seed 1.5", "--seed takes a whole number")]
-    [InlineData("--seed 99999999999", "--seed takes a whole number")]
+    [InlineData("--seed 9223372036854775808", "--seed takes a whole number from -9223372036854775808 to 9223372036854775807")]
     [InlineData("--at -2 --screenshot a.png", "--at takes a number")]
     [InlineData("--screenshot a.png", "--screenshot needs --at")]
     [InlineData("--at 2", "--at only goes with --screenshot")]

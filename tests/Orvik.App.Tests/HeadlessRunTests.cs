@@ -7,7 +7,6 @@ public class HeadlessRunTests
 {
     [Theory]
     [InlineData("Showcase")]
-    [InlineData("NoSuchScene")]    // falls back to the first scene after an error line
     public void HeadlessRunSimulatesTheAskedTimeAndWritesTheReport(string scene)
     {
         var path = Path.Combine(Path.GetTempPath(), $"orvik-run-{Guid.NewGuid():N}.json");

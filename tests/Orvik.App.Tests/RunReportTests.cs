@@ -42,11 +42,19 @@ public class RunReportTests
         Directory.CreateDirectory(folder);
         try
         {
-            // A folder where the file should go cannot be written over.
-            Assert.False(new RunReport().Write(folder));
+            // A folder where the file should go cannot be written over; the cause is the system's own.
+            Assert.False(new RunReport().Write(folder, out var overFolder));
+            Assert.Contains(folder, overFolder);
+
+            // Missing folders are not made.
             var nested = Path.Combine(folder, "a", "b", "run.json");
-            Assert.True(new RunReport().Write(nested));
-            Assert.True(File.Exists(nested));
+            Assert.False(new RunReport().Write(nested, out var noFolder));
+            Assert.NotEmpty(noFolder);
+            Assert.False(Directory.Exists(Path.Combine(folder, "a")));
+
+            var plain = Path.Combine(folder, "run.json");
+            Assert.True(new RunReport().Write(plain, out _));
+            Assert.True(File.Exists(plain));
         }
         finally
         {

@@ -111,4 +111,19 @@ public sealed class JsonAssetTests : IDisposable
         Assert.Contains(path, error);
         Assert.Contains("line 1, position 13", error);
     }
+
+    [Fact]
+    public void Refused_file_is_reported_once_until_it_changes()
+    {
+        string path = folder.File("engine.json");
+        File.WriteAllText(path, "{ \"Torque\": ");
+        using var capture = new LogCapture();
+
+        Assert.Null(JsonAsset.Load<EngineTuning>(path));
+        Assert.Null(JsonAsset.Load<EngineTuning>(path));
+        Assert.Single(capture.Of(LogLevel.Error));
+
+        File.WriteAllText(path, "{ \"Torque\": 250 }");
+        Assert.Equal(250f, JsonAsset.Load<EngineTuning>(path)!.Torque);
+    }
 }

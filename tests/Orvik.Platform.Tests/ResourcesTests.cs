@@ -76,6 +76,22 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void Loader_that_keeps_returning_null_is_retried_but_reported_once()
+    {
+        int calls = 0;
+        Resources.Register("Car", () => { calls++; return null!; });
+        using var capture = new LogCapture();
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Null(Resources.Load<string>("Car"));
+        }
+
+        Assert.Equal(3, calls);
+        Assert.Single(capture.Of(LogLevel.Error));
+    }
+
+    [Fact]
     public void Missing_path_logs_an_error()
     {
         using var capture = new LogCapture();

@@ -1,3 +1,4 @@
+using Orvik.Platform;
 using System.Numerics;
 
 namespace Orvik.Content;
@@ -9,8 +10,10 @@ public sealed class CarBodyBox
     public string Name = "Box";
 
     /// <summary>Centre (m).</summary>
+    [TuningRange(-50, 50)]
     public Vector3 Center;
 
     /// <summary>Full size along each axis (m, each &gt; 0).</summary>
+    [TuningRange(0, 50, AboveMin = true)]
     public Vector3 Size = Vector3.One;
 }

@@ -15,11 +15,20 @@ public static class CarCatalogue
         ("Bison", "Bison", new Color(0.88f, 0.88f, 0.85f), 1f),
     };
 
+    /// <summary>The computer cars' paints, so the player tells them from the cars of the level's sequence at a glance.</summary>
+    public static readonly (string Name, string Definition, Color Paint, float TorqueFactor)[] ComputerVariants =
+    {
+        ("Racer", "Kestrel", new Color(0.9f, 0.72f, 0.08f), 1f),
+        ("Racer GT", "Kestrel", new Color(0.16f, 0.55f, 0.25f), 1.2f),
+        ("Drifter", "Kestrel", new Color(0.95f, 0.42f, 0.05f), 1.2f),
+        ("Pursuer", "Bison", new Color(0.08f, 0.08f, 0.1f), 1.15f),
+    };
+
     public static string PathOf(string name) => "Cars/" + name;
 
     public static void Register()
     {
-        foreach (var variant in Variants)
+        foreach (var variant in Variants.Concat(ComputerVariants))
         {
             Resources.Register(PathOf(variant.Name), () => Build(variant.Name, variant.Definition, variant.Paint, variant.TorqueFactor)!);
         }

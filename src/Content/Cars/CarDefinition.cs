@@ -1,3 +1,4 @@
+using Orvik.Platform;
 using System.Numerics;
 
 namespace Orvik.Content;
@@ -13,35 +14,46 @@ public sealed class CarDefinition
     public string Name = "Car";
 
     /// <summary>Mass of the body (kg, &gt; 0).</summary>
+    [TuningRange(50, 60000)]
     public float Mass = 1200;
 
     /// <summary>Linear drag of the body (1/s).</summary>
+    [TuningRange(0, 100)]
     public float Drag;
 
     /// <summary>Angular drag of the body (1/s).</summary>
+    [TuningRange(0, 100)]
     public float AngularDrag = 0.05f;
 
     /// <summary>Centre of mass in car space.</summary>
+    [TuningRange(-50, 50)]
     public Vector3 CenterOfMass;
 
     /// <summary>Box colliders of the body.</summary>
+    [TuningRequired]
     public List<CarBodyBox> Body = [];
 
     /// <summary>Named tyre and suspension setups, referred to by the wheels.</summary>
+    [TuningRequired]
     public List<CarTyreDefinition> Tyres = [];
 
     /// <summary>The wheels, in the order the car indexes them.</summary>
+    [TuningRequired]
     public List<CarWheelDefinition> Wheels = [];
 
     /// <summary>Health of the engine part.</summary>
+    [TuningRange(0, 1000000)]
     public float EngineHealth = 100;
 
     /// <summary>Engine tuning.</summary>
+    [TuningRequired]
     public CarController.EngineConfig Engine = new();
 
     /// <summary>Gearbox tuning.</summary>
+    [TuningRequired]
     public CarController.GearboxConfig Gearbox = new();
 
     /// <summary>Steering and assist tuning.</summary>
+    [TuningRequired]
     public CarController.SteerConfig Steer = new();
 }

@@ -3,8 +3,8 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// Reads the car definitions shipped in Assets/Cars. A missing or malformed file gives an error line and null;
-/// values out of range give an error line each and are replaced by safe ones (see <see cref="Check"/>).
+/// Reads the car definitions shipped in Assets/Cars. A missing or malformed file, or one with a number out of its
+/// range or a section missing, gives one error line and null: the game goes on with its other cars.
 /// </summary>
 public static class CarDefinitions
 {
@@ -33,9 +33,9 @@ public static class CarDefinitions
     }
 
     /// <summary>
-    /// Replaces what cannot work with safe values, one error line each: a missing tuning record gets the defaults,
-    /// a mass or radius that is not positive gets the default, a wheel whose tyre is unknown wears the first tyre
-    /// (or a default one when none is defined).
+    /// Mends the references the load-time check cannot see: a missing name is the file's, a wheel whose tyre is
+    /// unknown wears the first tyre (or a default one when none is defined), one error line each. Numbers and
+    /// required sections were checked when the file was read (see <see cref="TuningRules"/>).
     /// </summary>
     public static void Check(CarDefinition definition, string source)
     {
@@ -44,48 +44,9 @@ public static class CarDefinitions
         definition.Body ??= [];
         definition.Tyres ??= [];
         definition.Wheels ??= [];
-        if (definition.Engine == null)
-        {
-            Log.Error("[{0}] '{1}' has no Engine; using defaults", name, source);
-            definition.Engine = new CarController.EngineConfig();
-        }
-
-        if (definition.Gearbox == null)
-        {
-            Log.Error("[{0}] '{1}' has no Gearbox; using defaults", name, source);
-            definition.Gearbox = new CarController.GearboxConfig();
-        }
-
-        if (definition.Steer == null)
-        {
-            Log.Error("[{0}] '{1}' has no Steer; using defaults", name, source);
-            definition.Steer = new CarController.SteerConfig();
-        }
-
-        if (!(definition.Mass > 0f))
-        {
-            Log.Error("[{0}] '{1}': Mass {2} is not positive; using 1200", name, source, definition.Mass);
-            definition.Mass = 1200f;
-        }
-
         if (definition.Wheels.Count == 0)
         {
             Log.Error("[{0}] '{1}' has no wheels; the car cannot drive", name, source);
-        }
-
-        foreach (var tyre in definition.Tyres)
-        {
-            if (!(tyre.Radius > 0f))
-            {
-                Log.Error("[{0}] '{1}': tyre '{2}' radius {3} is not positive; using 0.32", name, source, tyre.Name, tyre.Radius);
-                tyre.Radius = 0.32f;
-            }
-
-            if (!(tyre.Mass > 0f))
-            {
-                Log.Error("[{0}] '{1}': tyre '{2}' mass {3} is not positive; using 20", name, source, tyre.Name, tyre.Mass);
-                tyre.Mass = 20f;
-            }
         }
 
         foreach (var wheel in definition.Wheels)

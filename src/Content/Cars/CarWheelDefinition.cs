@@ -1,3 +1,4 @@
+using Orvik.Platform;
 using System.Numerics;
 
 namespace Orvik.Content;
@@ -12,15 +13,18 @@ public sealed class CarWheelDefinition
     public string Tyre = "";
 
     /// <summary>Suspension mount in car space (m).</summary>
+    [TuningRange(-50, 50)]
     public Vector3 Position;
 
     /// <summary>Share of the car's steer angle, −1..1; 0 for a wheel that does not steer.</summary>
+    [TuningRange(-1, 1)]
     public float SteerPercent;
 
     /// <summary>The engine drives this wheel.</summary>
     public bool DriveWheel;
 
     /// <summary>Brake torque at full brake (N·m).</summary>
+    [TuningRange(0, 100000)]
     public float MaxBrakeTorque;
 
     /// <summary>The hand brake acts on this wheel.</summary>

@@ -70,6 +70,7 @@ public static class GameHud
         var canvas = UIFactory.ScreenCanvas("Results", null, PanelSortOrder);
         var dim = UIFactory.Stretched("Results Panel", canvas.Transform);
         UIFactory.Image(dim, new Color(0f, 0f, 0f, 0.45f));
+        dim.SceneObject.AddComponent<PauseWhileActive>(p => p.Reason = "result panel");
         var panel = UIFactory.Pinned("Panel", dim.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 700f));
         UIFactory.Image(panel, new Color(0.06f, 0.08f, 0.11f, 0.94f));
         UIFactory.Image(UIFactory.Pinned("Accent", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(width, 8f)), Accent);
@@ -85,6 +86,8 @@ public static class GameHud
         var best = UIFactory.Text(UIFactory.Pinned("Best", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -450f), new Vector2(700f, 56f)), string.Empty, 38f, new Color(0.72f, 0.77f, 0.83f), UITextAlignment.MiddleLeft);
         var replay = UIFactory.Button("Replay", panel.Transform, new Vector2(0.5f, 0f), new Vector2(-200f, 90f), new Vector2(340f, 100f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Replay", 44f, Color.White);
         var next = UIFactory.Button("Next Level", panel.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 90f), new Vector2(340f, 100f), new Color(0.75f, 0.42f, 0.08f, 0.95f), "Next level", 44f, Color.White);
+        // Built hidden, so its pause is held only while it shows.
+        dim.SceneObject.SetActive(false);
         return canvas.SceneObject.AddComponent<LevelResults>(r =>
         {
             r.Panel = dim.SceneObject;
@@ -93,6 +96,29 @@ public static class GameHud
             r.BestText = best;
             r.ReplayButton = replay;
             r.NextButton = next;
+        });
+    }
+
+    /// <summary>The replay: the recorder, the camera that circles each hit and the "REPLAY" label.</summary>
+    public static ReplayDirector BuildReplay()
+    {
+        var recorder = new SceneObject("Replay").AddComponent<ReplayRecorder>();
+        var camera = new SceneObject("Replay Camera").AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 45f;
+            c.Depth = 50f;
+            c.Far = 600f;
+            c.ClearColor = new Color(0.52f, 0.7f, 0.9f);
+        });
+        var canvas = UIFactory.ScreenCanvas("Replay Label", null, PanelSortOrder);
+        var label = UIFactory.Pinned("Label", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 90f));
+        UIFactory.Image(label, Backing);
+        UIFactory.Text(UIFactory.Stretched("Text", label.Transform), "REPLAY  x0.25", 52f, Accent);
+        return recorder.SceneObject.AddComponent<ReplayDirector>(d =>
+        {
+            d.Recorder = recorder;
+            d.ReplayCamera = camera;
+            d.ReplayLabel = label.SceneObject;
         });
     }
 

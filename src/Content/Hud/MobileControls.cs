@@ -51,6 +51,10 @@ public static class MobileControls
         return ui;
     }
 
+    /// <summary>The button that replays the last crash, at the top right under the frame rate.</summary>
+    public static UIButton AddReplayButton(MobileUI ui) =>
+        Tap(ui.Transform, "Replay", new Vector2(1f, 1f), new Vector2(-130f, -130f), new Vector2(200f, 90f), "REPLAY");
+
     private static CustomButton Hold(Transform parent, string name, Vector2 anchor, Vector2 offset, string label)
     {
         var button = UIFactory.Button(name, parent, anchor, offset, new Vector2(200f, 200f), Pad, label, 40f, Color.White);

@@ -56,11 +56,12 @@ public static class GameScene
             c.ScorePopup = GameHud.BuildScorePopup();
         });
         controller.changeLevel = levels;
+        var replay = GameHud.BuildReplay();
         controller.levelResults = GameHud.BuildResults();
-        new SceneObject("Replay").AddComponent<ReplayRecorder>();
+        controller.levelResults.Director = replay;
         GameHud.BuildProgress();
         GameHud.BuildStartPanel(Device.IsMobilePlatform);
-        WirePhoneButtons(MobileControls.Build(), controller);
+        WirePhoneButtons(MobileControls.Build(), controller, replay);
         MenuBuilder.Build();
         if (night)
         {
@@ -75,8 +76,10 @@ public static class GameScene
     }
 
     // The scene's own wiring of the two buttons no player component owns.
-    private static void WirePhoneButtons(MobileUI ui, GameController controller)
+    private static void WirePhoneButtons(MobileUI ui, GameController controller, ReplayDirector replay)
     {
+        MobileControls.AddReplayButton(ui).OnClick += () => replay.ReplayLastCrash();
+
         if (ui.RestartSceneButton != null)
         {
             ui.RestartSceneButton.OnClick += controller.RestartScene;

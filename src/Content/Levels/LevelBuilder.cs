@@ -33,12 +33,12 @@ public sealed class LevelBuilder
         view.AddComponent<MeshFilter>().SharedMesh = field.BuildMesh();
         var material = new Material("Terrain") { Texture = field.BuildTexture(), Smoothness = 0.05f };
         view.AddComponent<MeshRenderer>().Material = material;
-        AddRim(field.Size);
+        AddRim(field.Size, HighestEdge(field) + RimClearance);
         return terrain;
     }
 
-    // Height of the rim walls above the ground and how deep they reach below it (m).
-    private const float RimHeight = 30f;
+    // How far the rim walls stand above the highest ground at the edge, how deep they reach below 0 and how thick they are (m).
+    private const float RimClearance = 8f;
     private const float RimDepth = 10f;
     private const float RimThickness = 4f;
 
@@ -46,19 +46,31 @@ public sealed class LevelBuilder
     /// Walls along the terrain's edge that nothing drives or is pushed through, and the watch that counts any
     /// vehicle that still leaves the map.
     /// </summary>
-    public void AddRim(float size)
+    public void AddRim(float size, float height)
     {
         var half = size * 0.5f;
-        var wall = new Vector3(size + (2f * RimThickness), RimHeight + RimDepth, RimThickness);
-        var y = (RimHeight - RimDepth) * 0.5f;
+        var wall = new Vector3(size + (2f * RimThickness), height + RimDepth, RimThickness);
+        var y = (height - RimDepth) * 0.5f;
         var inset = half + (RimThickness * 0.5f);
-        AddStaticBox("Rim North", wall, LevelMaterials.Concrete, new Vector3(0f, y, inset));
-        AddStaticBox("Rim South", wall, LevelMaterials.Concrete, new Vector3(0f, y, -inset));
-        AddStaticBox("Rim East", wall, LevelMaterials.Concrete, new Vector3(inset, y, 0f), MathF.PI * 0.5f);
-        AddStaticBox("Rim West", wall, LevelMaterials.Concrete, new Vector3(-inset, y, 0f), MathF.PI * 0.5f);
+        AddStaticBox("Rim North", wall, LevelMaterials.RimStone, new Vector3(0f, y, inset));
+        AddStaticBox("Rim South", wall, LevelMaterials.RimStone, new Vector3(0f, y, -inset));
+        AddStaticBox("Rim East", wall, LevelMaterials.RimStone, new Vector3(inset, y, 0f), MathF.PI * 0.5f);
+        AddStaticBox("Rim West", wall, LevelMaterials.RimStone, new Vector3(-inset, y, 0f), MathF.PI * 0.5f);
         var watch = new SceneObject("Map Edge", _root).AddComponent<OffMapWatch>();
         watch.Centre = _root.Position;
         watch.HalfSize = half;
+    }
+
+    private static float HighestEdge(TerrainField field)
+    {
+        var last = field.Resolution - 1;
+        var highest = 0f;
+        for (var k = 0; k <= last; k++)
+        {
+            highest = MathF.Max(highest, MathF.Max(MathF.Max(field.Heights[k, 0], field.Heights[k, last]), MathF.Max(field.Heights[0, k], field.Heights[last, k])));
+        }
+
+        return highest;
     }
 
     /// <summary>A straight road slab from <paramref name="from"/> to <paramref name="to"/> (on the ground), with a centre line.</summary>

@@ -13,5 +13,6 @@ public static class LevelMaterials
     public static readonly Material ConeOrange = new("Cone") { BaseColor = new Color(1f, 0.38f, 0.05f), Smoothness = 0.4f };
     public static readonly Material BarrierRed = new("BarrierRed") { BaseColor = new Color(0.8f, 0.1f, 0.08f), Smoothness = 0.3f };
     public static readonly Material BarrierWhite = new("BarrierWhite") { BaseColor = new Color(0.9f, 0.9f, 0.9f), Smoothness = 0.3f };
+    public static readonly Material RimStone = new("RimStone") { BaseColor = new Color(0.4f, 0.42f, 0.37f), Smoothness = 0.05f };
     public static readonly Material Steel = new("Steel") { BaseColor = new Color(0.45f, 0.47f, 0.5f), Metallic = 0.7f, Smoothness = 0.5f };
 }

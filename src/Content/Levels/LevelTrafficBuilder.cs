@@ -61,7 +61,7 @@ public static class LevelTrafficBuilder
             var lane = RouteBuilder.Add(level, "Racer Route", looped: false, RacerStops, race);
             for (var i = 0; i < 2; i++)
             {
-                var car = AddWaiting(waiting, i == 0 ? "Kestrel" : "Kestrel GT", new Vector3(0f, 0.6f, RacerStartZ + (i * RacerGap)), Vector3.UnitZ);
+                var car = AddWaiting(waiting, i == 0 ? "Racer" : "Racer GT", new Vector3(0f, 0.6f, RacerStartZ + (i * RacerGap)), Vector3.UnitZ);
                 car?.AddComponent<RaceAIControl>(r => r.AIPath = lane);
                 Collect(cars, car);
             }
@@ -72,14 +72,14 @@ public static class LevelTrafficBuilder
             var loop = RouteBuilder.Add(level, "Drift Route", looped: true, DriftLoop(), AITuning.Get<DriftAIConfigAsset>(AITuning.Drift));
             var start = DriftLoopPoint(DriftStartDegrees);
             var heading = Vector3.Normalize(DriftLoopPoint(DriftStartDegrees + 5f) - start);
-            var car = AddWaiting(waiting, "Kestrel GT", start + new Vector3(0f, 0.6f, 0f), heading);
+            var car = AddWaiting(waiting, "Drifter", start + new Vector3(0f, 0.6f, 0f), heading);
             car?.AddComponent<DriftAIControl>(d => d.AIPath = loop);
             Collect(cars, car);
         }
 
         if (kinds.HasFlag(LevelTrafficKinds.Pursuer))
         {
-            var car = AddWaiting(waiting, "Bison", new Vector3(0f, 0.6f, PursuerStartZ), Vector3.UnitZ);
+            var car = AddWaiting(waiting, "Pursuer", new Vector3(0f, 0.6f, PursuerStartZ), Vector3.UnitZ);
             car?.AddComponent<PursuitAIControl>(p =>
             {
                 p.AIConfigAsset = AITuning.Get<PursuitAIConfigAsset>(AITuning.Pursuit);
@@ -130,7 +130,6 @@ public static class LevelTrafficBuilder
         }
 
         var car = SceneObject.Instantiate(template, holder.Transform);
-        car.Name = "Computer " + variant;
         car.Transform.Position = position;
         car.Transform.Rotation = QuaternionUtil.LookRotation(heading);
         car.SetActive(false);

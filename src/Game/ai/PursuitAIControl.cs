@@ -7,7 +7,8 @@ namespace Orvik;
 /// <summary>
 /// Makes a car chase a target body. It waits with the hand brake on until it notices the target (close by, or
 /// seen ahead by a periodic line-of-sight ray), then chases for good: steers at a point led ahead of the target
-/// by its velocity and sets its speed by the turn towards a further-led point. Frees itself when stuck.
+/// by its velocity and sets its speed by the turn towards a further-led point (along its road, when it has one).
+/// Frees itself when stuck.
 /// Without a target (or once it is destroyed) the car waits with the hand brake on.
 /// </summary>
 public class PursuitAIControl : BaseAIControl
@@ -21,6 +22,9 @@ public class PursuitAIControl : BaseAIControl
     // How far beyond the road's width the target may be before its progress is searched again (m).
     private const float RoadLostMargin = 8f;
 
+    // A target off the road is looked for along it again at most this often (s); the search walks the whole road.
+    private const float RoadSearchInterval = 0.5f;
+
     /// <summary>The body to chase (designer data).</summary>
     public RigidBody? TargetRB;
 
@@ -33,6 +37,7 @@ public class PursuitAIControl : BaseAIControl
     private RigidBody? _roadTarget;
     private float _roadProgress;
     private RoutePoint _roadPoint;
+    private float _nextRoadSearch;
 
     /// <summary>Pursuit tuning in use.</summary>
     [RuntimeState]
@@ -149,9 +154,11 @@ public class PursuitAIControl : BaseAIControl
             return false;
         }
 
-        if (_roadTarget != TargetRB || !NearRoad(target))
+        var now = Time.Elapsed;
+        if (_roadTarget != TargetRB || (!NearRoad(target) && now >= _nextRoadSearch))
         {
             _roadTarget = TargetRB;
+            _nextRoadSearch = now + RoadSearchInterval;
             _roadProgress = road.NearestDistance(target, RoadStep);
             _roadPoint = road.GetRoutePoint(_roadProgress);
         }

@@ -61,12 +61,15 @@ internal static class DamageMeshFinder
                 continue;
             }
 
-            // The collider gets this copy at its first finalisation.
+            // The collider takes its own copy now, while the car is set up: its first dent then refills the hull in
+            // place instead of replacing (and re-weighing) every shape of the body in the middle of a crash.
+            var copy = collisionMesh.Clone();
+            collider.Mesh = copy;
             entries.Add(new DamageMeshData
             {
                 Transform = collider.Transform,
                 MeshCollider = collider,
-                Mesh = collisionMesh.Clone(),
+                Mesh = copy,
                 Verts = (System.Numerics.Vector3[])collisionMesh.Vertices.Clone(),
             });
         }

@@ -9,7 +9,7 @@ namespace Orvik;
 /// hands hit strength to detachable parts and to the health of damageable parts, and notices the car's
 /// first real damage (which starts the hand-over to the next car).
 /// </summary>
-public sealed partial class VehicleDamageController : Behaviour
+public sealed partial class VehicleDamageController : Behaviour, IDeferredContactWork
 {
     private const int GizmoSlots = 20;
     private const float ImpulseScale = 0.001f;
@@ -73,6 +73,8 @@ public sealed partial class VehicleDamageController : Behaviour
     private DamageableObjectData[] _damageableObjects = [];
     private MoveableDO[] _moveObjects = [];
     private GizmoData[] _gizmosData = new GizmoData[GizmoSlots];
+    private readonly List<DentCommand> _dents = new();
+    private bool _dentsHandedOver;
 
     /// <summary>Raised for every contact point that reached the deformation step, with the data as passed to <see cref="SetDamage"/>.</summary>
     public event Action<DamageData>? OnDamageAction;
@@ -237,8 +239,40 @@ public sealed partial class VehicleDamageController : Behaviour
             }
         }
 
-        FinalizeDamage();
+        // Part health changes now, as the hit happens; the dents (the heavy part) run with the other cars' dents
+        // after the step's contact calls.
+        ApplyPartDamage();
+        if (_dents.Count > 0 && !_dentsHandedOver)
+        {
+            _dentsHandedOver = true;
+            Physics.Defer(this);
+        }
+
         LastHitTime = Time.Elapsed;
+    }
+
+    /// <summary>[Any thread] Moves the vertices of the queued dents and writes them into the meshes; nothing else is touched.</summary>
+    void IDeferredContactWork.Run()
+    {
+        RunDents();
+        WriteDents();
+        foreach (var entry in _damageableMeshes)
+        {
+            if (entry.Damaged && entry.MeshCollider is { } collider && collider.Mesh == entry.Mesh)
+            {
+                collider.PrepareRebuild();
+            }
+        }
+    }
+
+    /// <summary>[Main thread] The dented colliders take their new shapes.</summary>
+    void IDeferredContactWork.Complete()
+    {
+        _dentsHandedOver = false;
+        if (!IsDestroyed)
+        {
+            RebuildColliders();
+        }
     }
 
     /// <summary>
@@ -272,7 +306,7 @@ public sealed partial class VehicleDamageController : Behaviour
         var reach = new Reach(radius * radius, _falloff);
         var scale = DamageFactor * hit * 0.01f;
 
-        DentMeshes(data.DamagePoint, force, radius, reach, scale);
+        QueueDents(data.DamagePoint, force, radius, reach.RadiusSquared, scale);
         GatherPartDamage(data.DamagePoint, reach, hit * damage);
         PushMoveObjects(data.DamagePoint, force, reach, scale);
         LoosenDetachables(data.DamagePoint, reach, damage * hit);
@@ -280,11 +314,13 @@ public sealed partial class VehicleDamageController : Behaviour
     }
 
     /// <summary>
-    /// Writes the dents back into the moved meshes and their colliders, then applies the largest damage gathered
-    /// for each part during this hit to the part's health and clears the records.
+    /// Dents the meshes by the points given since the last call, writes them back into the meshes and their
+    /// colliders, then applies the largest damage gathered for each part during this hit to the part's health and
+    /// clears the records.
     /// </summary>
     public void FinalizeDamage()
     {
+        RunDents();
         WriteDents();
         RebuildColliders();
         ApplyPartDamage();
@@ -340,7 +376,9 @@ public sealed partial class VehicleDamageController : Behaviour
         }
     }
 
-    private void DentMeshes(Vector3 point, Vector3 force, float radius, in Reach reach, float scale)
+    // Where each mesh in reach is to be dented, worked out now in the mesh's space: parts pushed later in the hit
+    // do not move a dent already given.
+    private void QueueDents(Vector3 point, Vector3 force, float radius, float radiusSquared, float scale)
     {
         var hitBox = new Bounds(Vector3.Zero, new Vector3(radius));
         for (var e = 0; e < _damageableMeshes.Length; e++)
@@ -360,12 +398,26 @@ public sealed partial class VehicleDamageController : Behaviour
             }
 
             var step = entry.Transform.InverseTransformDirection(force) * (scale * DeformMultiplier);
-            if (DentVertices(entry.Verts, BlocksOf(e), local, step, reach, _dentNormals[e]))
+            _dents.Add(new DentCommand(e, local, step, radiusSquared));
+        }
+    }
+
+    // In the order given: a later dent moves the vertices an earlier one left.
+    private void RunDents()
+    {
+        for (var i = 0; i < _dents.Count; i++)
+        {
+            var dent = _dents[i];
+            var entry = _damageableMeshes[dent.Entry];
+            var reach = new Reach(dent.RadiusSquared, _falloff);
+            if (DentVertices(entry.Verts, BlocksOf(dent.Entry), dent.Local, dent.Step, reach, _dentNormals[dent.Entry]))
             {
                 entry.Damaged = true;
-                TotalDent += step.Length();
+                TotalDent += dent.Step.Length();
             }
         }
+
+        _dents.Clear();
     }
 
     // The loop keeps its vectors as Vector4: spilled 12-byte vectors are reloaded 16 bytes wide, which stalls
@@ -587,6 +639,9 @@ public sealed partial class VehicleDamageController : Behaviour
         // A car without deformable vertices takes its own origin as the centre.
         return count > 0 ? sum / count : Vector3.Zero;
     }
+
+    /// <summary>One mesh to dent: the hit point and push in the mesh's space (metres) and the squared reach.</summary>
+    private readonly record struct DentCommand(int Entry, Vector3 Local, Vector3 Step, float RadiusSquared);
 
     /// <summary>One recorded contact for debug drawing, world space.</summary>
     public readonly record struct GizmoData(Vector3 ContactPoint, Vector3 Normal, Vector3 Force);

@@ -40,13 +40,23 @@ public sealed class OffMapWatch : Behaviour
         }
 
         _nextLook = Time.Elapsed + LookInterval;
-        foreach (var vehicle in SceneObject.FindObjectsOfType<VehicleController>())
+        var world = GameHost.Current?.Physics;
+        if (world == null)
         {
-            var position = vehicle.Transform.Position;
-            if (Contains(position) || !_gone.Add(vehicle))
+            return;
+        }
+
+        // Every vehicle has a body in the world; walking the bodies finds them without allocating.
+        var bodies = world.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var vehicle = bodies[i].GetComponent<VehicleController>();
+            if (vehicle == null || Contains(vehicle.Transform.Position) || !_gone.Add(vehicle))
             {
                 continue;
             }
+
+            var position = vehicle.Transform.Position;
 
             Log.Warning("[{0}] {1} left the map at ({2:0.0}, {3:0.0}, {4:0.0})", Name, vehicle.Name, position.X, position.Y, position.Z);
             if (GameHost.Current is { } host)

@@ -35,9 +35,11 @@ public sealed class MonetizationSettings
     public string StoreHost = DefaultStoreHost;
 
     /// <summary>Longest the consent request may block start-up, in seconds (0.5–10; default 3).</summary>
+    [TuningRange(0.5, 10)]
     public float ConsentTimeoutSeconds = 3f;
 
     /// <summary>Largest consent answer accepted, in bytes (1 KiB–1 MiB; default 64 KiB).</summary>
+    [TuningRange(1024, 1048576)]
     public int ConsentMaxBytes = 64 * 1024;
 
     /// <summary>The consent-region endpoint address.</summary>

@@ -25,6 +25,7 @@ public sealed class ReplayRecorder : Behaviour
     // Cars whose damage controller has not yet found its meshes (it does on its first frame).
     private readonly List<VehicleDamageController> _waitingCars = new();
     private int _seenBodies = -1;
+    private bool _warnedFull;
 
     /// <summary>The kept motion; replaced only with the recorder.</summary>
     public ReplayBuffer Buffer { get; private set; } = null!;
@@ -54,7 +55,7 @@ public sealed class ReplayRecorder : Behaviour
         for (var i = _lamps.Count - 1; i >= 0; i--)
         {
             var (lamp, channel) = _lamps[i];
-            if (lamp.IsDestroyed)
+            if (lamp.IsDestroyed || !lamp.SceneObject.ActiveInHierarchy)
             {
                 Buffer.ReleaseChannel(channel);
                 _lamps.RemoveAt(i);
@@ -79,7 +80,8 @@ public sealed class ReplayRecorder : Behaviour
 
         for (var i = _meshes.Count - 1; i >= 0; i--)
         {
-            if (_meshes[i].Owner.IsDestroyed)
+            var owner = _meshes[i].Owner;
+            if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
             {
                 Buffer.ReleaseMesh(_meshes[i].Mesh);
                 _meshes.RemoveAt(i);
@@ -147,12 +149,12 @@ public sealed class ReplayRecorder : Behaviour
     {
         foreach (var entry in damage.DamageableMeshes)
         {
-            if (entry.Mesh != null && Buffer.MeshIndexOf(entry.Mesh) < 0)
+            if (entry.Mesh != null && !IsKept(entry.Mesh))
             {
                 var index = Buffer.AddMesh(entry.Mesh);
                 if (index < 0)
                 {
-                    Log.Warning("[{0}] Replay keeps no more meshes; '{1}' is replayed undented", Name, entry.Transform.Name);
+                    WarnFull("meshes", entry.Transform.Name);
                     continue;
                 }
 
@@ -165,7 +167,7 @@ public sealed class ReplayRecorder : Behaviour
             var channel = Buffer.AddChannel();
             if (channel < 0)
             {
-                Log.Warning("[{0}] Replay keeps no more lamps; '{1}' is replayed as it is now", Name, lamp.Name);
+                WarnFull("lamps", lamp.Name);
                 continue;
             }
 
@@ -173,11 +175,34 @@ public sealed class ReplayRecorder : Behaviour
         }
     }
 
+    // Once per recorder: a full buffer stays full for a while, and one line says what is missing from replays.
+    private void WarnFull(string what, string first)
+    {
+        if (!_warnedFull)
+        {
+            _warnedFull = true;
+            Log.Warning("[{0}] The replay buffer holds no more {1}; '{2}' and later ones are replayed as they are now", Name, what, first);
+        }
+    }
+
+    private bool IsKept(Mesh mesh)
+    {
+        foreach (var (_, index) in _meshes)
+        {
+            if (Buffer.MeshAt(index) == mesh)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void Track(Transform transform)
     {
         if (Buffer.Track(transform) < 0)
         {
-            Log.Warning("[{0}] Replay tracks no more objects; '{1}' is replayed where it is now", Name, transform.Name);
+            WarnFull("objects", transform.Name);
         }
     }
 }

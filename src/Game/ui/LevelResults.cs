@@ -31,13 +31,17 @@ public sealed class LevelResults : Behaviour
     /// <summary>Designer data: ends the level.</summary>
     public UIButton? NextButton;
 
+    /// <summary>Designer data: plays the level's crashes when "Replay" is pressed.</summary>
+    public ReplayDirector? Director;
+
     private Action? _onNext;
+    private IReadOnlyList<CarController> _cars = [];
 
     /// <summary>Raised when "Replay" is pressed while the panel shows.</summary>
     public event Action? OnReplayAction;
 
-    /// <summary>True while the panel waits for the player.</summary>
-    public bool IsShowing => _onNext != null;
+    /// <summary>True while the panel shows and waits for the player (not while its replay plays).</summary>
+    public bool IsShowing => _onNext != null && Panel != null && Panel.ActiveSelf;
 
     /// <summary>Real time (seconds of the host clock) at which the panel appeared.</summary>
     public float ShownAt { get; private set; }
@@ -86,6 +90,7 @@ public sealed class LevelResults : Behaviour
         }
 
         _onNext = onNext;
+        _cars = cars;
         ShownAt = Time.RealElapsed;
         Panel.SetActive(true);
         return true;
@@ -101,17 +106,21 @@ public sealed class LevelResults : Behaviour
         }
 
         _onNext = null;
+        _cars = [];
         Panel?.SetActive(false);
         next();
     }
 
-    /// <summary>Asks for the replay of the level's crashes; nothing while the panel is hidden.</summary>
+    /// <summary>Plays the level's crashes, the panel hidden meanwhile; nothing while the panel is hidden.</summary>
     public void Replay()
     {
-        if (IsShowing)
+        if (!IsShowing)
         {
-            OnReplayAction.SafeInvoke();
+            return;
         }
+
+        OnReplayAction.SafeInvoke();
+        Director?.ReplayCrashesOf(_cars, Panel);
     }
 
     protected override void Awake()

@@ -8,60 +8,77 @@ public partial class CarController
     public sealed class EngineConfig
     {
         /// <summary>Total motor torque of the car, shared equally by the drive wheels (N·m at the engine).</summary>
+        [TuningRange(0, 20000)]
         public float MaxMotorTorque = 150;
 
         /// <summary>Torque factor as a function of engine RPM / 1000.</summary>
+        [TuningRequired]
         public AnimationCurve? MotorTorqueFromRpmCurve;
 
         /// <summary>Upper clamp of the target RPM.</summary>
+        [TuningRange(0, 30000, AboveMin = true)]
         public float MaxRPM = 7000;
 
         /// <summary>Idle RPM; lower clamp of the target RPM.</summary>
+        [TuningRange(0, 30000)]
         public float MinRPM = 700;
 
         /// <summary>Rate at which the RPM approaches its target while revving up under throttle; also the rate of the cut-off drop.</summary>
+        [TuningRange(0, 1000)]
         public float RPMEngineToRPMWheelsFast = 15;
 
         /// <summary>Rate used in every other case.</summary>
+        [TuningRange(0, 1000)]
         public float RPMEngineToRPMWheelsSlow = 4;
 
         /// <summary>RPM at which the rev limiter cuts in.</summary>
+        [TuningRange(0, 30000)]
         public float CutOffRPM = 6800;
 
         /// <summary>RPM towards which the engine falls during a cut-off.</summary>
+        [TuningRange(0, 30000)]
         public float TargetCutOffRPM = 6400;
 
         /// <summary>Length of a cut-off (s).</summary>
+        [TuningRange(0, 10)]
         public float CutOffTime = 0.1f;
 
         /// <summary>The car has a turbo.</summary>
         public bool EnableTurbo;
 
         /// <summary>Spool-up rate of the turbo.</summary>
+        [TuningRange(0, 1000)]
         public float TurboIncreaseSpeed = 3;
 
         /// <summary>Spool-down rate of the turbo.</summary>
+        [TuningRange(0, 1000)]
         public float TurboDecreaseSpeed = 10;
 
         /// <summary>Extra torque fraction at full turbo pressure.</summary>
+        [TuningRange(0, 10)]
         public float TurboAdditionalTorque = 0.2f;
 
         /// <summary>The car has a boost.</summary>
         public bool EnableBoost;
 
         /// <summary>Boost reserve the car starts with (s); never refilled.</summary>
+        [TuningRange(0, 3600)]
         public float BoostAmount = 2;
 
         /// <summary>Extra torque fraction while boosting.</summary>
+        [TuningRange(0, 10)]
         public float BoostAdditionalPower = 1;
 
         /// <summary>Chance (0..1) of a backfire at a cut-off or an upshift.</summary>
+        [TuningRange(0, 1)]
         public float ProbabilityBackfire = 0.2f;
 
         /// <summary>Automatic upshift RPM.</summary>
+        [TuningRange(0, 30000)]
         public float RPMToNextGear = 6500;
 
         /// <summary>Hysteresis of the automatic downshift (RPM).</summary>
+        [TuningRange(0, 30000)]
         public float RPMToPrevGearDiff = 500;
     }
 }

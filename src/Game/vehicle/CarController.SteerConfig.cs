@@ -8,6 +8,7 @@ public partial class CarController
     public sealed class SteerConfig
     {
         /// <summary>Largest steering angle, both ways.</summary>
+        [TuningRange(0, 90)]
         public float MaxSteerAngle = 25;
 
         /// <summary>Reduce the steering range with speed while driving forwards.</summary>
@@ -23,12 +24,15 @@ public partial class CarController
         public AnimationCurve? SteerChangeSpeedFromVelocity;
 
         /// <summary>The sliding assists work only below this velocity angle.</summary>
+        [TuningRange(0, 180)]
         public float MaxVelocityAngleForHelp = 120;
 
         /// <summary>The sliding assists work only above this speed; the low-speed spin only below it.</summary>
+        [TuningRange(0, 100)]
         public float MinSpeedForHelp = 1.5f;
 
         /// <summary>Counter-steer added per degree of velocity angle.</summary>
+        [TuningRange(0, 10)]
         public float HelpDriftIntensity = 0.8f;
 
         /// <summary>Yaw-rate curve of the hand-brake assist and of the low-speed spin (rad/s in and out).</summary>

@@ -66,6 +66,7 @@ public sealed unsafe class RaylibAudioOutput : IHostSystem, IDisposable
             return output;
         }
 
+        SoundServerBuffer.Request();
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
         {

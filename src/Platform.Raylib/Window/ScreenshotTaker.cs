@@ -61,32 +61,67 @@ public sealed class ScreenshotTaker : IHostSystem
         }
     }
 
-    /// <summary>Saves what the screen shows now; false after an error line.</summary>
-    public static bool Save(string path)
+    /// <summary>Why the picture asked for with <see cref="ScheduleAt"/> was not saved, or null.</summary>
+    public string? ScheduledFailure { get; private set; }
+
+    /// <summary>
+    /// Saves what the screen shows now; false after an error line giving the cause. The folder must exist unless
+    /// <paramref name="createFolder"/> (the user's own pictures folder); a path given on the command line never
+    /// makes folders.
+    /// </summary>
+    public static bool Save(string path, bool createFolder = false) => Save(path, createFolder, out _);
+
+    private static bool Save(string path, bool createFolder, out string? failure)
     {
+        failure = CheckTarget(path, createFolder);
+        if (failure == null)
+        {
+            var image = RL.LoadImageFromScreen();
+            var saved = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            failure = saved ? null : "the image could not be encoded";
+        }
+
+        if (failure != null)
+        {
+            Log.Error("[Screenshot] Cannot save '{0}': {1}", path, failure);
+        }
+
+        return failure == null;
+    }
+
+    // Raylib only says yes or no; opening the file first gives the real cause (no folder, no permission, a full disk).
+    internal static string? CheckTarget(string path, bool createFolder)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return "the name must end in .png";
+        }
+
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
             {
+                if (!createFolder)
+                {
+                    return $"the folder '{folder}' does not exist";
+                }
+
                 Directory.CreateDirectory(folder);
             }
+
+            using (new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+            }
+
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error("[Screenshot] Cannot write to '{0}': {1}", path, e.Message);
-            return false;
+            return e.Message;
         }
-
-        var image = RL.LoadImageFromScreen();
-        var saved = RL.ExportImage(image, path);
-        RL.UnloadImage(image);
-        if (!saved)
-        {
-            Log.Error("[Screenshot] Could not save '{0}' (use a .png name)", path);
-        }
-
-        return saved;
     }
 
     private void OnFrameDrawn()
@@ -95,7 +130,7 @@ public sealed class ScreenshotTaker : IHostSystem
         {
             _userRequested = false;
             var path = Path.Combine(UserFolder, $"Orvik-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            if (Save(path))
+            if (Save(path, createFolder: true))
             {
                 LastSaved = path;
                 Log.Info("Screenshot saved to {0}", path);
@@ -106,10 +141,14 @@ public sealed class ScreenshotTaker : IHostSystem
         {
             var path = _scheduledPath;
             _scheduledPath = null;
-            if (Save(path))
+            if (Save(path, createFolder: false, out var failure))
             {
                 LastSaved = path;
                 Log.Info("Screenshot at {0:0.00} s saved to {1}", _host.Clock.Elapsed, path);
+            }
+            else
+            {
+                ScheduledFailure = failure;
             }
 
             _host.RequestQuit();

@@ -6,7 +6,7 @@ namespace Orvik.Platform;
 /// The playing state of one sound in an <see cref="AudioMixer"/>: which clip, where in it, how
 /// loud, how fast and from where. Made by <see cref="AudioMixer.CreateVoice"/>; after
 /// <see cref="AudioMixer.Release"/> the voice belongs to the pool again and must not be used.
-/// Game thread only, like the mixer.
+/// One thread only, like its mixer.
 /// </summary>
 public sealed class AudioVoice
 {

@@ -19,6 +19,12 @@ public sealed class RandomSource
         random = new Random(seed);
     }
 
+    /// <summary>
+    /// A 64-bit seed folded into the 32 bits the generator takes: seeds that fit an int are kept as they are, so
+    /// older seeded runs repeat; larger ones mix their high half into the low one.
+    /// </summary>
+    public static int FoldSeed(long seed) => seed is >= int.MinValue and <= int.MaxValue ? (int)seed : (int)(seed ^ (seed >> 32));
+
     /// <summary>A sequence started from a time-based seed (differs per run).</summary>
     public RandomSource()
     {

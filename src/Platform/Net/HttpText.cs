@@ -97,7 +97,7 @@ public sealed class HttpText : IHttpText, IDisposable
         catch (Exception e)
         {
             // Anything else (a reset mid-body, a TLS failure surfacing as IO) means the exchange broke off.
-            return HttpTextResult.Failed(HttpTextFailure.ConnectionFailed, e.Message);
+            return HttpTextResult.Failed(HttpTextFailure.ConnectionFailed, Cause(e));
         }
     }
 
@@ -232,6 +232,25 @@ public sealed class HttpText : IHttpText, IDisposable
                 => HttpTextFailure.BadResponse,
             _ => HttpTextFailure.ConnectionFailed,
         };
-        return HttpTextResult.Failed(failure, e.Message);
+        return HttpTextResult.Failed(failure, Cause(e));
+    }
+
+    /// <summary>
+    /// The message and those of the exceptions inside it, joined: a TLS failure's outer message only says "see inner
+    /// exception", and the reason (a bad certificate, a corrupted frame) is one level down.
+    /// </summary>
+    internal static string Cause(Exception e)
+    {
+        var parts = new List<string>();
+        for (var current = e; current != null; current = current.InnerException)
+        {
+            var text = current.Message.Replace(", see inner exception", string.Empty, StringComparison.OrdinalIgnoreCase).Trim().TrimEnd('.');
+            if (text.Length > 0 && !parts.Contains(text))
+            {
+                parts.Add(text);
+            }
+        }
+
+        return string.Join(": ", parts);
     }
 }

@@ -9,39 +9,35 @@ namespace Orvik.Platform;
 /// </summary>
 internal sealed class ContactOrder
 {
-    private Entry[] _entries = new Entry[64];
+    private UInt128[] _keys = new UInt128[64];
+    private int[] _indices = new int[64];
 
     /// <summary>Contacts sorted by the last <see cref="Sort"/>.</summary>
     public int Count { get; private set; }
 
     /// <summary>Index into the contact span of the <paramref name="rank"/>-th contact in id order.</summary>
-    public int IndexAt(int rank) => _entries[rank].Index;
+    public int IndexAt(int rank) => _indices[rank];
 
-    /// <summary>Sorts the indices of <paramref name="contacts"/> by shape ids; grows its buffer only when the contacts outgrow it.</summary>
+    /// <summary>Sorts the indices of <paramref name="contacts"/> by shape ids; grows its buffers only when the contacts outgrow them.</summary>
     public void Sort(ReadOnlySpan<ContactData> contacts)
     {
-        if (_entries.Length < contacts.Length)
+        if (_keys.Length < contacts.Length)
         {
-            _entries = new Entry[Math.Max(contacts.Length, _entries.Length * 2)];
+            var size = Math.Max(contacts.Length, _keys.Length * 2);
+            _keys = new UInt128[size];
+            _indices = new int[size];
         }
 
         for (var i = 0; i < contacts.Length; i++)
         {
-            _entries[i] = new Entry(contacts[i].Key.Key1, contacts[i].Key.Key2, i);
+            // One shape pair has one contact, so the two ids make a unique key.
+            _keys[i] = new UInt128(contacts[i].Key.Key1, contacts[i].Key.Key2);
+            _indices[i] = i;
         }
 
         Count = contacts.Length;
-        _entries.AsSpan(0, Count).Sort(default(ByKey));
-    }
 
-    private readonly record struct Entry(ulong Key1, ulong Key2, int Index);
-
-    private readonly struct ByKey : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b)
-        {
-            var first = a.Key1.CompareTo(b.Key1);
-            return first != 0 ? first : a.Key2.CompareTo(b.Key2);
-        }
+        // Keys and index arrays sort without a comparer object, so a step allocates nothing here.
+        Array.Sort(_keys, _indices, 0, Count);
     }
 }

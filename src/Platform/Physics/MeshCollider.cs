@@ -59,6 +59,34 @@ public sealed class MeshCollider : Collider
     /// <summary>Takes the mesh's current vertices; the body keeps its mass, centre of mass and inertia.</summary>
     public void Rebuild() => World?.RebuildColliderKeepingMass(this);
 
+    /// <summary>
+    /// [Any thread, between physics steps] Refills the convex hull from the mesh's current vertices, so that the
+    /// following <see cref="Rebuild"/> only has to tell the world. Only for a collider and mesh no other thread
+    /// touches meanwhile.
+    /// </summary>
+    public void PrepareRebuild()
+    {
+        if (_mesh != null && _mesh.VertexCount > 0 && (_convex || Body is { IsKinematic: false }))
+        {
+            GetHull();
+        }
+    }
+
+    /// <summary>
+    /// Brings the hull up to the mesh in place and returns true when the body's shape for this collider is that
+    /// same hull, so a rebuild that keeps the mass needs no new shapes.
+    /// </summary>
+    internal bool RefreshHullInPlace()
+    {
+        if (_mesh == null || _mesh.VertexCount == 0 || Shapes.Count != 1 || Shapes[0] is not TransformedShape placed)
+        {
+            return false;
+        }
+
+        var hull = GetHull();
+        return hull != null && ReferenceEquals(placed.OriginalShape, hull);
+    }
+
     internal override void BuildShapes(in Matrix4x4 toOwner, bool ownerIsDynamic, List<RigidBodyShape> output)
     {
         if (_mesh == null || _mesh.VertexCount == 0)

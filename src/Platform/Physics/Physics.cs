@@ -27,6 +27,22 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All) =>
         World.Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <summary>
+    /// [Main thread] Hands heavy work of a contact call to the running world, to run after the step's contact calls
+    /// alongside other such work (see <see cref="IDeferredContactWork"/>). Without a world it runs at once.
+    /// </summary>
+    public static void Defer(IDeferredContactWork work)
+    {
+        if (SceneManager.Current.Physics is { } world)
+        {
+            world.Defer(work);
+        }
+        else
+        {
+            PhysicsWorld.RunNow(work);
+        }
+    }
+
     /// <summary>Stops (or restarts) contacts between two layers (0–31), both ways.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
 

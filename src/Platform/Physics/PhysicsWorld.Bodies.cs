@@ -377,7 +377,7 @@ public sealed partial class PhysicsWorld
             {
                 FlushBody(body);
             }
-            else
+            else if (!TryRefreshInPlace(collider, body))
             {
                 RebuildBody(body, keepMass: true);
             }
@@ -386,6 +386,21 @@ public sealed partial class PhysicsWorld
         {
             RebuildStatic(collider);
         }
+    }
+
+    // A dented hull refilled in place keeps its shape object, its contacts and their warm start: only the body's
+    // box in the broad phase needs the new extent. Far cheaper than replacing every shape of the body.
+    private bool TryRefreshInPlace(Collider collider, RigidBody body)
+    {
+        if (collider is not MeshCollider mesh || body.IsKinematic
+            || Signature(collider.Transform, body.Transform) != collider.PoseSignature
+            || !mesh.RefreshHullInPlace())
+        {
+            return false;
+        }
+
+        World.DynamicTree.Update(collider.Shapes[0]);
+        return true;
     }
 
     /// <summary>The nearest live body on the transform or above it.</summary>

@@ -1,12 +1,20 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 
 namespace Orvik.Platform;
 
-// Watching bodies after each step: the fastest speed of the run, and bodies that fell out of the world.
+// Watching bodies after each step: the fastest speed of the run, bodies squeezed through the ground, and bodies
+// that fell out of the world.
 public sealed partial class PhysicsWorld
 {
     /// <summary>A body this far (metres) below the lowest static ground has left the world for good.</summary>
     public const float LostDepth = 50f;
+
+    // A body falling faster than this (m/s) is checked for having slipped through the ground it was on.
+    private const float SlipFallSpeed = 1f;
+
+    // A slipped body is put back this far (m) above the surface it fell through.
+    private const float SlipLift = 0.01f;
 
     private float _lowestGround = float.PositiveInfinity;
     private bool _lowestGroundDirty = true;
@@ -68,11 +76,67 @@ public sealed partial class PhysicsWorld
                 MaxBodySpeed = speed;
             }
 
+            if (native.Velocity.Y < -SlipFallSpeed)
+            {
+                PutBackIfSlippedThrough(body);
+            }
+
             if (body.CurrentPosition.Y < floor && float.IsFinite(floor))
             {
                 RemoveLostBody(body, floor);
             }
         }
+    }
+
+    /// <summary>
+    /// A light body wedged between a heavy one and a wall can be squeezed out through the bottom of the road; once
+    /// through, nothing holds it and it falls for ever. A falling body whose top is still inside a static collider
+    /// above it has just done that: it goes back on top of that collider, keeping its sideways motion. The levels
+    /// have no ceilings low enough to hold a body falling away from them, so nothing else meets this test.
+    /// </summary>
+    private void PutBackIfSlippedThrough(RigidBody body)
+    {
+        var native = body.Native!;
+        var (bottom, top) = VerticalExtent(body);
+        var centre = native.Position.ToNumerics();
+        var reach = top - centre.Y + (-native.Velocity.Y * _stepSeconds);
+        var mask = _layers.CollisionMask(body.SceneObject.Layer);
+        if (!(reach > 0f) || !_rays.Cast(centre, Vector3.UnitY, reach, mask, body, staticOnly: true, out var under))
+        {
+            return;
+        }
+
+        // From above what it slipped through (past whatever pressed it down), onto that collider's top.
+        var above = centre + Vector3.UnitY * (reach + under.Collider.Bounds.Size.Y + 1f);
+        if (!_rays.Cast(above, -Vector3.UnitY, above.Y - centre.Y, mask, body, staticOnly: true, out var surface) || surface.Collider != under.Collider || surface.Normal.Y < 0.5f)
+        {
+            return;
+        }
+
+        var lift = surface.Point.Y + SlipLift - bottom;
+        native.Position += new Jitter2.LinearMath.JVector(0f, lift, 0f);
+        native.Velocity = new Jitter2.LinearMath.JVector(native.Velocity.X, 0f, native.Velocity.Z);
+        var position = body.CurrentPosition + new Vector3(0f, lift, 0f);
+        body.CurrentPosition = position;
+        body.PreviousPosition = position;
+        body.Transform.Position = position;
+        body.PoseSignature = Signature(body.Transform, null);
+    }
+
+    private static (float Bottom, float Top) VerticalExtent(RigidBody body)
+    {
+        var (bottom, top) = (float.PositiveInfinity, float.NegativeInfinity);
+        foreach (var collider in body.Colliders)
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                bottom = MathF.Min(bottom, box.Min.Y);
+                top = MathF.Max(top, box.Max.Y);
+            }
+        }
+
+        return (bottom, top);
     }
 
     private void RemoveLostBody(RigidBody body, float floor)

@@ -6,10 +6,11 @@ using Jitter2.Collision.Shapes;
 namespace Orvik.Platform;
 
 /// <summary>
-/// The physics of one host on a Jitter2 world: single-threaded and deterministic, stepped with the fixed step after
-/// every FixedUpdate. Each step: pending attachments and moves made by game code, joints, wheel ground casts, the
-/// world step (forces, wheels and joint springs run inside it), poses back to the transforms, joint breaks, then
-/// contact and trigger calls.
+/// The physics of one host on a Jitter2 world, stepped with the fixed step after every FixedUpdate; a seeded run is
+/// the same in every process. Each step: pending attachments and moves made by game code, joints, wheel ground casts,
+/// the world step (forces, wheels and joint springs run inside it), poses back to the transforms, joint breaks,
+/// contact and trigger calls (in collider order), then the work those calls deferred (side by side on worker
+/// threads, completed in the order it was handed over).
 /// </summary>
 public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 {
@@ -53,6 +54,11 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         {
             AllowDeactivation = true,
             SubstepCount = 1,
+
+            // One pass of swept contacts per step: each further pass repeats the sweeps of every fast body against
+            // the triangles it crosses (a car at 25 m/s over terrain, a flung cone), 4–10 ms a step with the default
+            // four; the first pass catches what a fast body would pass through.
+            CcdIterations = 1,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = _layers,
 
@@ -139,8 +145,18 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         LastStepMilliseconds = ticks * 1000.0 / Stopwatch.Frequency;
 
         NotifyJointBreaks();
-        _contacts.Dispatch();
-        _triggers.Report();
+        _dispatching = true;
+        try
+        {
+            _contacts.Dispatch();
+            _triggers.Report();
+        }
+        finally
+        {
+            _dispatching = false;
+        }
+
+        RunDeferred();
     }
 
     /// <summary>Nearest non-trigger hit along a ray on the masked layers, optionally ignoring one body.</summary>

@@ -14,6 +14,7 @@ internal sealed class RayCaster
     private readonly DynamicTree.RayCastFilterPre _accept;
     private int _mask;
     private RigidBody? _ignore;
+    private bool _staticOnly;
 
     public RayCaster(PhysicsWorld world)
     {
@@ -21,7 +22,11 @@ internal sealed class RayCaster
         _accept = Accept;
     }
 
-    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RigidBody? ignore, out RaycastHit hit)
+    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RigidBody? ignore, out RaycastHit hit) =>
+        Cast(origin, direction, maxDistance, layerMask, ignore, staticOnly: false, out hit);
+
+    /// <summary>As <see cref="Cast(Vector3, Vector3, float, int, RigidBody?, out RaycastHit)"/>; with <paramref name="staticOnly"/> bodies are passed through.</summary>
+    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RigidBody? ignore, bool staticOnly, out RaycastHit hit)
     {
         hit = default;
         var length = direction.Length();
@@ -34,6 +39,7 @@ internal sealed class RayCaster
         var cast = unit.ToJitter();
         _mask = layerMask;
         _ignore = ignore;
+        _staticOnly = staticOnly;
         var found = CastOnce(origin, cast, maxDistance, out var proxy, out var normal, out var lambda);
         if (!found)
         {
@@ -72,6 +78,7 @@ internal sealed class RayCaster
         var collider = ShapeOwner.Of(proxy);
         return collider != null
             && (_ignore == null || collider.Body != _ignore)
+            && (!_staticOnly || collider.Body == null)
             && !collider.IsTrigger
             && ((_mask >> collider.Layer) & 1) != 0;
     }

@@ -149,7 +149,7 @@ internal sealed class WheelGroup
         ref var data = ref native.Data;
         foreach (var wheel in Wheels)
         {
-            Setup(wheel, ref data);
+            Setup(wheel, ref data, h);
         }
 
         var hp = h / _passes;
@@ -220,7 +220,7 @@ internal sealed class WheelGroup
         }
     }
 
-    private static void Setup(WheelCollider wheel, ref RigidBodyData data)
+    private static void Setup(WheelCollider wheel, ref RigidBodyData data, float h)
     {
         ref var s = ref wheel.Sim;
         s.InContact = false;
@@ -232,6 +232,7 @@ internal sealed class WheelGroup
         s.Brake = wheel.BrakeTorque;
         if (!s.Grounded || !wheel.IsActiveAndEnabled)
         {
+            s.Parked = false;
             return;
         }
 
@@ -285,6 +286,7 @@ internal sealed class WheelGroup
         s.MassForward = InverseMass(ref data, s.Arm, forward);
         s.MassSide = InverseMass(ref data, s.Arm, s.Side);
         AddGroundInverseMass(ref s, contact);
+        WheelParking.Update(ref s, contact, RelativeVelocity(ref s, ref data), h);
     }
 
     /// <summary>
@@ -372,7 +374,7 @@ internal sealed class WheelGroup
         if (s.Locked)
         {
             var limit = MathF.Min(capacity, brakeCapacity);
-            impulse = s.MassForward > 0f ? Math.Clamp(-forward / s.MassForward, -limit, limit) : 0f;
+            impulse = s.MassForward > 0f ? Math.Clamp(-(forward + s.ParkForward) / s.MassForward, -limit, limit) : 0f;
         }
         else
         {
@@ -398,7 +400,7 @@ internal sealed class WheelGroup
         var side = v * s.Side;
         var angle = MathF.Atan2(MathF.Abs(side), MathF.Abs(forward));
         var capacity = Coefficient(s.SideCurve, s.SidePeak, angle, forward, side) * s.PassNormalImpulse;
-        var impulse = Math.Clamp(-side / s.MassSide, -capacity, capacity);
+        var impulse = Math.Clamp(-(side + s.ParkSide) / s.MassSide, -capacity, capacity);
         var correction = JVector.Zero;
 
         // Friction ellipse: the two directions share the peak grip of their curves.

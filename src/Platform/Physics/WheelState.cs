@@ -26,6 +26,10 @@ internal struct WheelState
     public JVector LocalUp;
     public JVector LocalForward;
 
+    // Where a braked, standing wheel is parked on static ground (world), kept across steps.
+    public bool Parked;
+    public JVector ParkedAt;
+
     // Inputs seen last step, to wake a sleeping car when they change.
     public float LastMotor;
     public float LastBrake;
@@ -57,12 +61,15 @@ internal struct WheelState
     public float PassNormalImpulse;
     public float PassForwardImpulse;
     public bool Locked;
+    public float ParkForward;
+    public float ParkSide;
     public float StepNormalImpulse;
     public JVector StepImpulse;
 
     public void ClearContact()
     {
         Grounded = false;
+        Parked = false;
         GroundCollider = null;
         GroundBody = null;
         Force = 0f;

@@ -32,6 +32,7 @@ public sealed class ReplayBuffer
     private readonly int[] _meshVersions;
     private readonly Vector3[]?[] _meshBase;
     private readonly long[] _meshDied;
+    private readonly bool[] _meshChanged;
     private readonly Dictionary<Mesh, int> _meshIndex;
 
     private readonly Snapshot[] _snapshots;
@@ -70,6 +71,7 @@ public sealed class ReplayBuffer
         _meshVersions = new int[meshes];
         _meshBase = new Vector3[]?[meshes];
         _meshDied = new long[meshes];
+        _meshChanged = new bool[meshes];
         _meshIndex = new Dictionary<Mesh, int>(meshes);
         _snapshots = new Snapshot[Math.Max(1, _limits.MaxSnapshots)];
         _pool = new Vector3[Math.Max(1, _limits.SnapshotVertices)];
@@ -102,10 +104,10 @@ public sealed class ReplayBuffer
         get
         {
             long bytes = (_frameTimes.Length * 8L) + (_frameSerials.Length * 8L) + (_positions.Length * 12L) + (_rotations.Length * 16L)
-                + _channelValues.Length + _channelNow.Length + (_channelDied.Length * 8L) + (_meshDied.Length * 8L) + (_tracks * (8L + 8L + 8L)) + (_snapshots.Length * 24L) + (_pool.Length * 12L);
-            for (var i = 0; i < _meshCount; i++)
+                + _channelValues.Length + _channelNow.Length + (_channelDied.Length * 8L) + (_meshDied.Length * 9L) + (_tracks * (8L + 8L + 8L)) + (_snapshots.Length * 24L) + (_pool.Length * 12L);
+            foreach (var baseVertices in _meshBase)
             {
-                bytes += (_meshBase[i]?.Length ?? 0) * 12L;
+                bytes += (baseVertices?.Length ?? 0) * 12L;
             }
 
             return bytes;
@@ -123,19 +125,15 @@ public sealed class ReplayBuffer
         _trackHigh = 0;
         _trackIndex.Clear();
         Array.Clear(_trackTransforms);
-        for (var i = 0; i < _meshCount; i++)
-        {
-            _meshes[i] = null;
-            _meshBase[i] = null;
-        }
-
+        // Base arrays stay for the next meshes of the same size, so a buffer reused for clips stops allocating.
+        Array.Clear(_meshes);
         _meshIndex.Clear();
         _meshCount = 0;
         _channelCount = 0;
     }
 
-    /// <summary>True when <paramref name="transform"/> is tracked.</summary>
-    public bool IsTracked(Transform transform) => _trackIndex.ContainsKey(transform);
+    /// <summary>True when <paramref name="transform"/> is tracked and being recorded (not switched off or destroyed since).</summary>
+    public bool IsTracked(Transform transform) => _trackIndex.TryGetValue(transform, out var track) && _trackDied[track] == long.MaxValue;
 
     /// <summary>
     /// Tracks <paramref name="transform"/> from the next frame on; returns its track, or −1 when every track is in use
@@ -145,6 +143,13 @@ public sealed class ReplayBuffer
     {
         if (_trackIndex.TryGetValue(transform, out var known))
         {
+            // A transform switched off and on again starts a new life on its old track.
+            if (_trackDied[known] != long.MaxValue && !transform.IsDestroyed)
+            {
+                _trackBorn[known] = _serial;
+                _trackDied[known] = long.MaxValue;
+            }
+
             return known;
         }
 
@@ -218,13 +223,19 @@ public sealed class ReplayBuffer
     /// </summary>
     public int AddMesh(Mesh mesh)
     {
+        var index = -1;
         if (_meshIndex.TryGetValue(mesh, out var known))
         {
-            return known;
+            if (_meshDied[known] == long.MaxValue)
+            {
+                return known;
+            }
+
+            // A mesh given back and kept again resumes its old slot from its current vertices.
+            index = known;
         }
 
-        var index = -1;
-        for (var i = 0; i < _meshCount && index < 0; i++)
+        for (var i = 0; index < 0 && i < _meshCount; i++)
         {
             if (_meshDied[i] != long.MaxValue && IsHeldNoLonger(_meshDied[i]) && !HasSnapshotOf(i))
             {
@@ -246,6 +257,7 @@ public sealed class ReplayBuffer
         _meshes[index] = mesh;
         _meshVersions[index] = mesh.Version;
         _meshDied[index] = long.MaxValue;
+        _meshChanged[index] = false;
         var vertices = mesh.Vertices;
         var copy = _meshBase[index] is { } old && old.Length == vertices.Length ? old : new Vector3[vertices.Length];
         Array.Copy(vertices, copy, vertices.Length);
@@ -282,12 +294,26 @@ public sealed class ReplayBuffer
         for (var i = 0; i < _trackHigh; i++)
         {
             var transform = _trackTransforms[i];
-            if (transform == null || _trackDied[i] != long.MaxValue)
+            if (transform == null)
             {
                 continue;
             }
 
-            if (transform.IsDestroyed)
+            if (_trackDied[i] != long.MaxValue)
+            {
+                // Once its frames have left the window a dead transform is let go: held, it kept its whole
+                // destroyed level (through its parents) in memory until the track was reused.
+                if (IsHeldNoLonger(_trackDied[i]))
+                {
+                    _trackIndex.Remove(transform);
+                    _trackTransforms[i] = null;
+                }
+
+                continue;
+            }
+
+            // Destroyed or switched off: its life on this track ends here.
+            if (transform.IsDestroyed || !transform.SceneObject.ActiveInHierarchy)
             {
                 _trackDied[i] = _serial;
                 continue;
@@ -393,6 +419,97 @@ public sealed class ReplayBuffer
         return true;
     }
 
+    /// <summary>True when mesh <paramref name="index"/> changed inside the window (a snapshot of it is held).</summary>
+    public bool HasSnapshots(int index) => (uint)index < (uint)_meshCount && HasSnapshotOf(index);
+
+    /// <summary>
+    /// Makes <paramref name="into"/> a copy of the frames from <paramref name="from"/> to <paramref name="to"/> (seconds):
+    /// the same tracks and channels, the meshes with their vertices at the start as the base and the snapshots taken
+    /// inside. Every <paramref name="stride"/>-th frame is copied (poses are interpolated between them on playback).
+    /// <paramref name="into"/> needs as many tracks, channels and meshes; frames beyond its capacity are left out.
+    /// </summary>
+    public void CopyWindow(double from, double to, ReplayBuffer into, int stride = 1)
+    {
+        into.Clear();
+        if (into._tracks < _trackHigh || into._channels < _channelCount || into._meshes.Length < _meshCount)
+        {
+            return;
+        }
+
+        into._trackHigh = _trackHigh;
+        for (var i = 0; i < _trackHigh; i++)
+        {
+            into._trackTransforms[i] = _trackTransforms[i];
+            into._trackBorn[i] = _trackBorn[i];
+            into._trackDied[i] = _trackDied[i];
+            if (_trackTransforms[i] is { } transform)
+            {
+                into._trackIndex[transform] = i;
+            }
+        }
+
+        into._channelCount = _channelCount;
+        Array.Copy(_channelDied, into._channelDied, _channelCount);
+        var inWindow = 0;
+        var firstSerial = long.MaxValue;
+        for (var age = 0; age < _count && into._count < into._frames; age++)
+        {
+            var slot = Slot(age);
+            var time = _frameTimes[slot];
+            if (time < from || time > to || inWindow++ % Math.Max(1, stride) != 0)
+            {
+                continue;
+            }
+
+            var target = into._head;
+            firstSerial = Math.Min(firstSerial, _frameSerials[slot]);
+            into._frameTimes[target] = time;
+            into._frameSerials[target] = _frameSerials[slot];
+            Array.Copy(_positions, slot * _tracks, into._positions, target * into._tracks, _trackHigh);
+            Array.Copy(_rotations, slot * _tracks, into._rotations, target * into._tracks, _trackHigh);
+            Array.Copy(_channelValues, slot * _channels, into._channelValues, target * into._channels, _channelCount);
+            into._head = (into._head + 1) % into._frames;
+            into._count++;
+            into._serial = _frameSerials[slot] + 1;
+        }
+
+        // Only meshes that ever changed and still lived in the window go along: the others look as they did, so
+        // playback shows them live.
+        into._meshCount = _meshCount;
+        for (var m = 0; m < _meshCount; m++)
+        {
+            var mesh = _meshChanged[m] && _meshDied[m] >= firstSerial ? _meshes[m] : null;
+            if (mesh == null)
+            {
+                into._meshes[m] = null;
+                into._meshBase[m] = null;
+                continue;
+            }
+
+            var length = _meshBase[m]?.Length ?? 0;
+            into._meshes[m] = mesh;
+            into._meshDied[m] = _meshDied[m];
+            into._meshVersions[m] = _meshVersions[m];
+            if (into._meshBase[m]?.Length != length)
+            {
+                into._meshBase[m] = new Vector3[length];
+            }
+
+            CopyVerticesAt(m, from, into._meshBase[m]!);
+            into._meshChanged[m] = true;
+            into._meshIndex[mesh] = m;
+        }
+
+        for (var i = 0; i < _snapshotCount; i++)
+        {
+            ref var snapshot = ref _snapshots[(_snapshotFirst + i) % _snapshots.Length];
+            if (snapshot.Time > from && snapshot.Time <= to && into._meshes[snapshot.Mesh] != null)
+            {
+                into.AddSnapshot(snapshot.Mesh, snapshot.Time, _pool.AsSpan(snapshot.Offset, snapshot.Count));
+            }
+        }
+    }
+
     private int Slot(int age) => (_head - _count + age + _frames) % _frames;
 
     private bool IsFree(int track)
@@ -458,8 +575,16 @@ public sealed class ReplayBuffer
     private void TakeSnapshot(int mesh, double time)
     {
         var vertices = _meshes[mesh]!.Vertices;
-        var base_ = _meshBase[mesh]!;
-        if (vertices.Length != base_.Length || vertices.Length > _pool.Length)
+        if (vertices.Length == _meshBase[mesh]!.Length)
+        {
+            _meshChanged[mesh] = true;
+            AddSnapshot(mesh, time, vertices);
+        }
+    }
+
+    private void AddSnapshot(int mesh, double time, ReadOnlySpan<Vector3> vertices)
+    {
+        if (vertices.Length > _pool.Length)
         {
             return;
         }
@@ -485,7 +610,7 @@ public sealed class ReplayBuffer
             FoldOldest();
         }
 
-        Array.Copy(vertices, 0, _pool, _poolHead, vertices.Length);
+        vertices.CopyTo(_pool.AsSpan(_poolHead));
         var index = (_snapshotFirst + _snapshotCount) % _snapshots.Length;
         _snapshots[index] = new Snapshot(mesh, time, _poolHead, vertices.Length);
         _snapshotCount++;

@@ -6,15 +6,42 @@ namespace Orvik.Platform;
 /// <summary>
 /// Reads designer tuning records from JSON: public fields and properties, names in any case,
 /// comments and trailing commas allowed, enums by name or number. A missing or malformed file
-/// gives one error line naming the file and the problem, and null.
+/// gives one error line naming the file and the problem, and null; so does a record that fails
+/// <see cref="TuningRules"/> (a number out of its range, a required section missing).
 /// </summary>
 public static class JsonAsset
 {
+    private static readonly Dictionary<(string Path, Type Type), FileStamp> Refused = new();
+
     /// <summary>Options used for every tuning record (read-only; shared so metadata is cached once).</summary>
     public static JsonSerializerOptions Options { get; } = CreateOptions();
 
     /// <summary>Reads and parses <paramref name="filePath"/>; null (logged) when missing or malformed.</summary>
     public static T? Load<T>(string filePath)
+        where T : class
+    {
+        // A file refused once is not read, or reported, again until it changes: every car built from it asks.
+        FileStamp stamp = FileStamp.Of(filePath);
+        lock (Refused)
+        {
+            if (Refused.TryGetValue((filePath, typeof(T)), out FileStamp seen) && seen == stamp)
+            {
+                return null;
+            }
+        }
+
+        T? record = Read<T>(filePath);
+        if (record is null)
+        {
+            lock (Refused)
+            {
+                Refused[(filePath, typeof(T))] = stamp;
+            }
+        }
+        return record;
+    }
+
+    private static T? Read<T>(string filePath)
         where T : class
     {
         string text;
@@ -37,12 +64,14 @@ public static class JsonAsset
     {
         try
         {
-            T? record = JsonSerializer.Deserialize<T>(json ?? string.Empty, Options);
+            using JsonDocument document = JsonDocument.Parse(json ?? string.Empty, DocumentOptions);
+            T? record = document.Deserialize<T>(Options);
             if (record is null)
             {
                 Log.Error("[JsonAsset] Cannot read '{0}': it holds null, not a {1}", sourceName, typeof(T).Name);
+                return null;
             }
-            return record;
+            return TuningRules.Check(record, document.RootElement, sourceName) ? record : null;
         }
         catch (JsonException e)
         {
@@ -55,6 +84,28 @@ public static class JsonAsset
             return null;
         }
     }
+
+    private readonly record struct FileStamp(bool Exists, long Length, DateTime WrittenUtc)
+    {
+        public static FileStamp Of(string path)
+        {
+            try
+            {
+                var info = new FileInfo(path);
+                return info.Exists ? new FileStamp(true, info.Length, info.LastWriteTimeUtc) : default;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return default;
+            }
+        }
+    }
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
 
     private static JsonSerializerOptions CreateOptions()
     {

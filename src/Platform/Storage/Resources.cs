@@ -93,7 +93,12 @@ public static class Resources
             object? asset = entry.Loader!();
             if (asset is null)
             {
-                Log.Error("[Resources] Cannot load '{0}': the loader returned null", path);
+                // Retried on every load, reported once: the loader has said why itself.
+                if (!entry.FailureReported)
+                {
+                    Log.Error("[Resources] Cannot load '{0}': the loader returned null", path);
+                    entry.FailureReported = true;
+                }
                 return null;
             }
             entry.Asset = asset;
@@ -116,5 +121,6 @@ public static class Resources
         public object? Asset;
         public Func<object>? Loader;
         public bool Loading;
+        public bool FailureReported;
     }
 }

@@ -56,27 +56,48 @@ public class CarDefinitionTests
         }
     }
 
-    // Each fault names the car and is replaced by a value the car can run with.
+    // Each fault refuses the whole file with one line naming the file, the field and what is wrong.
     [Theory]
-    [InlineData("\"Mass\": 0", "Mass 0", "Mass", 1200f)]
-    [InlineData("\"Mass\": -5", "Mass -5", "Mass", 1200f)]
-    [InlineData("\"Tyres\": [{ \"Name\": \"A\", \"Radius\": -1 }]", "radius -1", "Radius", 0.32f)]
-    [InlineData("\"Tyres\": [{ \"Name\": \"A\", \"Mass\": 0 }]", "mass 0", "TyreMass", 20f)]
-    public void ValuesThatCannotWorkAreReplaced(string fields, string expectedError, string field, float expectedValue)
+    [InlineData("Mass", "1e39", "Mass is infinite")]
+    [InlineData("Mass", "1e-30", "Mass is 1E-30; it must be 50 to 60000")]
+    [InlineData("Engine.MaxMotorTorque", "1e39", "Engine.MaxMotorTorque is infinite")]
+    [InlineData("Engine.MaxMotorTorque", "25000", "Engine.MaxMotorTorque is 25000; it must be 0 to 20000")]
+    [InlineData("Engine", null, "Engine is missing")]
+    [InlineData("Engine.MotorTorqueFromRpmCurve", null, "Engine.MotorTorqueFromRpmCurve is missing")]
+    [InlineData("Gearbox.GearsRatio[2]", "0", "Gearbox.GearsRatio[2] is 0; it must be above 0")]
+    [InlineData("Gearbox.MainRatio", "-3.9", "Gearbox.MainRatio is -3.9; it must be above 0")]
+    [InlineData("Gearbox.ChangeUpGearTime", "-0.1", "Gearbox.ChangeUpGearTime is -0.1; it must be 0 to 10")]
+    [InlineData("Tyres[1].Radius", "0", "Tyres[1].Radius is 0; it must be above 0")]
+    [InlineData("Wheels[3].MaxBrakeTorque", "-720", "Wheels[3].MaxBrakeTorque is -720")]
+    [InlineData("Steer.MaxSteerAngle", "400", "Steer.MaxSteerAngle is 400; it must be 0 to 90")]
+    [InlineData("Engine.ProbabilityBackfire", "1.5", "Engine.ProbabilityBackfire is 1.5; it must be 0 to 1")]
+    [InlineData("Engine.MotorTorqueFromRpmCurve.Keys[1].Value", "1e39", "Engine.MotorTorqueFromRpmCurve.Keys[1].Value is infinite")]
+    [InlineData("Wheels", null, "Wheels is missing")]
+    public void BadTuningRefusesTheFileNamingFileAndField(string field, string? value, string expected)
     {
-        var name = "Faulty" + Guid.NewGuid().ToString("N");
-        using var log = new LogLines(name);
-        var definition = Orvik.Platform.JsonAsset.FromText<CarDefinition>($"{{ \"Name\": \"{name}\", {fields} }}", name)!;
-        CarDefinitions.Check(definition, name);
+        using var folder = new EditedCar(field, value);
+        using var log = new LogLines(folder.Path);
 
-        Assert.Contains(log.Errors, e => e.Contains(expectedError, StringComparison.Ordinal));
-        var actual = field switch
-        {
-            "Mass" => definition.Mass,
-            "Radius" => definition.Tyres[0].Radius,
-            _ => definition.Tyres[0].Mass,
-        };
-        Assert.Equal(expectedValue, actual);
+        Assert.Null(CarDefinitions.LoadFile(folder.Path));
+
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(folder.Path, error, StringComparison.Ordinal);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void UnknownKeysGetOneWarningAndTheCarStillLoads()
+    {
+        using var folder = new EditedCar("Engine.MaxTorqe", "300", also: ("Colour", "\"red\""));
+        using var log = new LogLines(folder.Path);
+
+        var definition = CarDefinitions.LoadFile(folder.Path);
+
+        Assert.NotNull(definition);
+        Assert.Empty(log.Errors);
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains("Engine.MaxTorqe", warning, StringComparison.Ordinal);
+        Assert.Contains("Colour", warning, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -84,28 +105,13 @@ public class CarDefinitionTests
     [InlineData("[]", "default")]
     public void AWheelWithAnUnknownTyreWearsTheFirstOne(string tyres, string expectedTyre)
     {
-        var name = "Faulty" + Guid.NewGuid().ToString("N");
-        using var log = new LogLines(name);
-        var json = $"{{ \"Name\": \"{name}\", \"Tyres\": {tyres}, \"Wheels\": [{{ \"Name\": \"W\", \"Tyre\": \"Hard\" }}] }}";
-        var definition = Orvik.Platform.JsonAsset.FromText<CarDefinition>(json, name)!;
-        CarDefinitions.Check(definition, name);
+        using var folder = new EditedCar("Tyres", tyres, also: ("Wheels[0].Tyre", "\"Hard\""));
+        using var log = new LogLines(folder.Path);
+
+        var definition = CarDefinitions.LoadFile(folder.Path)!;
 
         Assert.Contains(log.Errors, e => e.Contains("unknown tyre 'Hard'", StringComparison.Ordinal));
         Assert.Equal(expectedTyre, definition.Wheels[0].Tyre);
         Assert.NotNull(CarDefinitions.FindTyre(definition, expectedTyre));
-    }
-
-    [Fact]
-    public void AMissingTuningRecordGetsTheDefaults()
-    {
-        var name = "Faulty" + Guid.NewGuid().ToString("N");
-        using var log = new LogLines(name);
-        var definition = Orvik.Platform.JsonAsset.FromText<CarDefinition>($"{{ \"Name\": \"{name}\", \"Engine\": null, \"Steer\": null }}", name)!;
-        CarDefinitions.Check(definition, name);
-
-        Assert.Single(log.Errors, e => e.Contains("has no Engine", StringComparison.Ordinal));
-        Assert.Single(log.Errors, e => e.Contains("has no Steer", StringComparison.Ordinal));
-        Assert.Equal(150f, definition.Engine.MaxMotorTorque);
-        Assert.Equal(25f, definition.Steer.MaxSteerAngle);
     }
 }

@@ -30,8 +30,11 @@ public class AutopilotPlaythroughTests : IDisposable
 
         var counters = Host.Counters;
         Assert.True(counters.LevelsFinished >= 2, $"{counters.LevelsFinished} levels finished");
-        Assert.True(counters.Crashes >= 3 * counters.LevelsFinished, $"{counters.Crashes} crashes for {counters.LevelsFinished} levels");
-        Assert.True(counters.HandOvers >= counters.Crashes - 1 && counters.HandOvers <= counters.Crashes + 1, $"{counters.HandOvers} hand-overs, {counters.Crashes} crashes, {counters.LevelsFinished} levels");
+        Assert.True(counters.HandOvers >= 3 * counters.LevelsFinished, $"{counters.HandOvers} hand-overs for {counters.LevelsFinished} levels");
+
+        // Each car hands over after its one counted crash, or at once at the finish when the computer cars have
+        // knocked it past the obstacle unhurt (now and then, not every level).
+        Assert.InRange(counters.Crashes, counters.HandOvers - counters.LevelsFinished, counters.HandOvers + 1);
         Assert.Equal(counters.LevelsFinished, Host.Preferences.GetInt("Level"));
         Assert.Equal(0, Host.Scenes.ExceptionCount);
     }

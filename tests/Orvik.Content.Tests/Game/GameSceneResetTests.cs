@@ -24,6 +24,9 @@ public sealed class GameSceneResetTests : IDisposable
         Host.Preferences.SetInt(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
         Host.Scenes.RequestLoad(GameScene.Name);
         Host.RunSeconds(1.5f, Frame);
+
+        // The level's computer cars are put away: a reset car that lands on one tells nothing about the reset.
+        LevelPlay.ClearTraffic(PlayerCar);
     }
 
     private GameHost Host => _content.Host;

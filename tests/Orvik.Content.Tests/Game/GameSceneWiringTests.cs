@@ -174,6 +174,9 @@ public sealed class GameSceneWiringTests : IDisposable
     public void TheLevelsSceneCameraHandsTheViewBackOnChangeViewOrWhenTheCarBacksOutOfItsZone(float? leaveAt, bool chaseCameraBack)
     {
         Start();
+
+        // The level's racers drive through the zone the car is put in; this is about the car and the zone alone.
+        SceneObject.FindObjectOfType<LevelTraffic>()!.Enabled = false;
         var car = Controller.PlayerCar1!;
         var zone = SceneObject.FindObjectsWithTag(chekingCamera.CameraZoneTag).Single().Transform;
         var sceneCamera = SceneObject.FindObjectOfType<LevelProperty>()!.NewCamera!;

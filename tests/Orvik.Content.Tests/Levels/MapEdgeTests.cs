@@ -32,7 +32,9 @@ public sealed class MapEdgeTests : IDisposable
     {
         var (car, watch) = StartTrack();
         var outwards = Vector3.Normalize(new Vector3(x, 0f, z));
-        car.Position = watch.Centre + (outwards * (watch.HalfSize - 25f)) + new Vector3(0f, 25f, 0f);
+        var place = watch.Centre + (outwards * (watch.HalfSize - 25f));
+        Assert.True(Physics.Raycast(place + new Vector3(0f, 100f, 0f), -Vector3.UnitY, out var ground, 200f, 1 << CarLayers.Ground, null));
+        car.Position = ground.Point + new Vector3(0f, 1f, 0f);
         car.Velocity = outwards * 60f;
         Host.RunSeconds(4f, 0.02f);
 

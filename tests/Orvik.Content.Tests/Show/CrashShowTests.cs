@@ -78,6 +78,16 @@ public sealed class CrashShowTests : IDisposable
             Assert.True(total > 0, "three crashes scored");
             Assert.Equal(total, scene.Host.Preferences.GetInt(LevelResults.BestTotalKey(1)));
 
+            var replay = results.Director!;
+            results.Replay();
+            Assert.True(replay.IsPlaying);
+            Assert.Equal(3, replay.QueuedCrashes);
+            Assert.False(results.IsShowing, "the panel steps aside for the replay");
+            scene.Host.RunSeconds(3 * (replay.SecondsBefore + replay.SecondsAfter) / replay.Speed + 1f, 0.02f);
+            Assert.False(replay.IsPlaying);
+            Assert.True(results.IsShowing, "the panel is back after the replay");
+            Assert.Equal(0, scene.Host.Counters.LevelsFinished);
+
             results.Next();
             scene.Host.RunFrames(2, 0.02f);
             Assert.False(results.IsShowing);

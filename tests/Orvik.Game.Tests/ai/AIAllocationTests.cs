@@ -12,7 +12,8 @@ public sealed class AIAllocationTests : IDisposable
     [Fact]
     public void DriversCastingTheirRaysEveryFewStepsAllocateNothing()
     {
-        // A pace car ahead of each follower keeps every ray busy; the pursuer chases from its second step.
+        // A pace car ahead of each follower keeps every ray busy; the pursuer chases from its second step,
+        // leading along the route.
         var route = AIRig.StraightRoute();
         var pace = new Vector3(0f, 0f, 4f);
         AIRig.Mover(new Vector3(0f, 0.5f, 10f), pace);
@@ -31,6 +32,7 @@ public sealed class AIAllocationTests : IDisposable
         {
             p.AIConfigAsset = new PursuitAIConfigAsset();
             p.TargetRB = racer.RB;
+            p.RoadPath = route;
         });
         _rig.Run(1f);
 

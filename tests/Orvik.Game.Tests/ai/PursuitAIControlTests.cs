@@ -104,6 +104,56 @@ public sealed class PursuitAIControlTests : IDisposable
         AIPathTests.AssertNear(target + (velocity * 11.6f), ai.TurnPredictionPoint, 0.1f);
     }
 
+    private const float RingRadius = 40f;
+    private const float RingWidth = 3f;
+
+    // Target offset outwards from the ring's middle (m), whether the pursuer has the ring as its road, and how far
+    // from the ring's middle its led point should lie.
+    [Theory]
+    [InlineData(0f, true, 0f)]
+    [InlineData(2f, true, 2f)]
+    [InlineData(-2f, true, 2f)]
+    [InlineData(6f, true, RingWidth)]
+    [InlineData(0f, false, 77f)]    // straight on along the tangent, off the ring
+    public void OnARoadTheLedPointRunsAheadAlongItWithinItsWidth(float outwards, bool onRoad, float expectedOff)
+    {
+        var points = new Vector3[24];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = RingPoint(360f * i / points.Length, 0f);
+        }
+
+        var road = AIRig.Path(looped: true, points, RingWidth, RingWidth);
+        var target = RingPoint(0f, outwards);
+        var velocity = Vector3.Normalize(RingPoint(1f, 0f) - RingPoint(0f, 0f)) * 20f;
+        var body = AIRig.Mover(target, velocity);
+        var car = AIRig.Car(RingPoint(-25f, 0f));
+        var ai = Pursuer(body, car);
+        ai.RoadPath = onRoad ? road : null;
+        for (var i = 0; i < 3; i++)
+        {
+            body.Position = target;
+            body.Velocity = velocity;
+            _rig.Frame();
+        }
+
+        Assert.True(ai.InPursuit);
+        var led = ai.TargetPoint;
+        Assert.Equal(expectedOff, MathF.Abs(new Vector2(led.X, led.Z).Length() - RingRadius), 0.6f);
+        if (onRoad)
+        {
+            // 5.5 s at 20 m/s: 110 m round the ring from the target.
+            var arc = MathF.Acos(Vector3.Dot(Vector3.Normalize(led), Vector3.Normalize(target))) * RingRadius;
+            Assert.Equal(110f, arc, 6f);
+        }
+    }
+
+    private static Vector3 RingPoint(float degrees, float outwards)
+    {
+        var angle = degrees * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (RingRadius + outwards);
+    }
+
     [Fact]
     public void WithoutATargetTheCarWaitsOnItsHandBrake()
     {

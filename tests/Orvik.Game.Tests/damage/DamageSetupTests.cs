@@ -36,7 +36,7 @@ public sealed class DamageSetupTests : IDisposable
     }
 
     [Fact]
-    public void Collider_beside_a_filter_takes_its_own_mesh_at_once_and_a_bare_one_at_the_first_dent()
+    public void Colliders_take_their_own_mesh_at_set_up_so_a_dent_never_reaches_the_template()
     {
         var shared = rig.BodyFilter.SharedMesh;
         var beside = rig.BodyFilter.SceneObject.AddComponent<MeshCollider>(c => c.Mesh = shared);
@@ -44,13 +44,14 @@ public sealed class DamageSetupTests : IDisposable
         var bare = rig.AddChild("CollisionMesh", Vector3.Zero).AddComponent<MeshCollider>(c => c.Mesh = collisionMesh);
         rig.Start();
 
+        // Both at once: a first dent then only refills the hull, instead of swapping meshes mid-crash.
         Assert.Same(rig.BodyFilter.Mesh, beside.Mesh);
-        Assert.Same(collisionMesh, bare.Mesh);
+        Assert.Same(rig.Damage.DamageableMeshes[1].Mesh, bare.Mesh);
+        Assert.NotSame(collisionMesh, bare.Mesh);
 
         rig.Hit(Front, -Vector3.UnitZ * 10f, -Vector3.UnitZ);
 
         Assert.Same(rig.Damage.DamageableMeshes[1].Mesh, bare.Mesh);
-        Assert.NotSame(collisionMesh, bare.Mesh);
         Assert.True(bare.Mesh!.Vertices[0].Z < Front.Z);
         Assert.Equal(Front, collisionMesh.Vertices[0]);
     }

@@ -136,7 +136,13 @@ public sealed class LevelFlowTests
         Assert.False(cars[0].GetComponent<VehicleDamageController>()!.firstDamagewas);
         Assert.True(cars[0].GetComponent<chekingCamera>()!.ShowsSceneCamera);
 
-        rig.Seconds(VehicleDamageController.HandOverDelay);
+        // The re-armed car's next hit is not a second crash of that car.
+        rig.Seconds(0.5f);
+        rig.Crash(cars[0]);
+        Assert.True(cars[0].GetComponent<VehicleDamageController>()!.firstDamagewas);
+        Assert.Equal(1, GameHost.Current!.Counters.Crashes);
+
+        rig.Seconds(VehicleDamageController.HandOverDelay - 0.5f);
         Assert.Same(cars[1], rig.Game.PlayerCar1);
         Assert.False(sceneCamera.SceneObject.ActiveSelf);
         Assert.Same(cars[1].Transform, sceneCamera.target);

@@ -31,7 +31,7 @@ public class AudioFeedTests
         var device = new FakeAudioDevice(new AudioFeed(game, Rate));
 
         // The game keeps moving the sound as a driving car would; each change waits for the next publish.
-        device.RunFrames(frames, i =>
+        device.RunFrames(frames, (i, _) =>
         {
             engine.Pitch = 1f + 0.01f * (i % 10);
             engine.Position = new Vector3(i % 7, 0f, 3f);
@@ -231,7 +231,7 @@ public class AudioFeedTests
                 while (!stop.IsCancellationRequested)
                 {
                     feed.Mix(block, 256, Rate);
-                    blocks++;
+                    Interlocked.Increment(ref blocks);
                     silentBlocks += Signal.Peak(block) < 0.05f ? 1 : 0;
                 }
             }
@@ -243,7 +243,9 @@ public class AudioFeedTests
         device.Start();
 
         var sources = new List<AudioVoice>();
-        for (int frame = 0; frame < 3000 && failure == null; frame++)
+        // Enough frames, and enough blocks on the other thread, for their work to overlap many times over.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; (frame < 3000 || Volatile.Read(ref blocks) < 200) && failure == null && watch.Elapsed.TotalSeconds < 30; frame++)
         {
             if (frame % 3 == 0)
             {
@@ -267,7 +269,7 @@ public class AudioFeedTests
         device.Join();
 
         Assert.Null(failure);
-        Assert.True(blocks > 0);
+        Assert.InRange(blocks, 200, int.MaxValue);
         Assert.Equal(0, silentBlocks);
     }
 

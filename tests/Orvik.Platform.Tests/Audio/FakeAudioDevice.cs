@@ -44,14 +44,14 @@ internal sealed class FakeAudioDevice
 
     /// <summary>
     /// Runs a game at the given frame lengths: each frame the game acts (<paramref name="frame"/> gets the
-    /// frame's index), publishes with the length of the frame before (as a host measures it) and then takes this
-    /// frame's length, while the device plays on.
+    /// frame's index and its delta time, the length of the frame before, as a host measures it), publishes and
+    /// then takes this frame's length, while the device plays on.
     /// </summary>
-    internal void RunFrames(IReadOnlyList<float> frameSeconds, Action<int>? frame = null)
+    internal void RunFrames(IReadOnlyList<float> frameSeconds, Action<int, float>? frame = null)
     {
         for (int i = 0; i < frameSeconds.Count; i++)
         {
-            frame?.Invoke(i);
+            frame?.Invoke(i, lastFrame);
             producer.Publish(lastFrame);
             lastFrame = frameSeconds[i];
             Play(lastFrame);

@@ -138,4 +138,29 @@ public sealed class HttpTextTests
             _ => throw new ArgumentOutOfRangeException(nameof(script)),
         };
     }
+
+    [Fact]
+    public async Task Failed_tls_handshake_gives_the_underlying_cause()
+    {
+        // A plain HTTP answer to the TLS hello, as a server on the wrong port gives.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var serve = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            _ = await stream.ReadAsync(new byte[4096]);
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 400 Bad Request\r\nContent-Length: 0\r\n\r\n"));
+        });
+        using var http = new HttpText(GenerousTimeout, Cap);
+
+        var result = http.Get($"https://127.0.0.1:{port}/getconfig");
+        await serve.WaitAsync(GenerousTimeout);
+        listener.Stop();
+
+        Assert.Equal(HttpTextFailure.ConnectionFailed, result.Failure);
+        Assert.DoesNotContain("inner exception", result.Reason, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("SSL connection could not be established: ", result.Reason, StringComparison.Ordinal);
+    }
 }

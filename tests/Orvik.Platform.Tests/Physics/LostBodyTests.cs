@@ -53,6 +53,41 @@ public class LostBodyTests : PhysicsFixture
         Assert.Equal(-1f, Host.Physics.LowestGround, 3);
     }
 
+    [Theory]
+    [InlineData("poking out of the bottom of the ground", -1.1f, true)]
+    [InlineData("wholly inside the ground", -0.5f, true)]
+    [InlineData("falling well below a slab", -3f, false)]
+    public void FallingBodyStillInsideTheGroundAboveItGoesBackOnTop(string where, float centreY, bool putBack)
+    {
+        Ground(topY: 0f, size: 20f);
+        var box = Box(new Vector3(0f, centreY, 0f), edge: 0.3f);
+        box.Velocity = new Vector3(1f, -3f, 0f);
+        Host.Frame(Step);
+
+        if (putBack)
+        {
+            Assert.True(box.Position.Y > 0.1f && box.Position.Y < 0.3f, $"{where}: the box is at {box.Position.Y:0.00} m");
+            Assert.True(box.Velocity.Y > -0.5f && box.Velocity.X > 0.5f, $"{where}: it moves at {box.Velocity}");
+        }
+        else
+        {
+            Assert.True(box.Position.Y < centreY, $"{where}: the box is at {box.Position.Y:0.00} m");
+        }
+    }
+
+    [Fact]
+    public void BodyUnderACarThatPressedItThroughTheGroundStillGoesBackOnTop()
+    {
+        Ground(topY: 0f, size: 20f);
+        var car = Box(new Vector3(0f, 1f, 0f), mass: 1500f, edge: 1f, name: "Car");
+        car.UseGravity = false;
+        var pressed = Box(new Vector3(0f, -0.5f, 0f), mass: 4f, edge: 0.3f, name: "Pressed");
+        pressed.Velocity = new Vector3(0f, -3f, 0f);
+        Host.Frame(Step);
+
+        Assert.True(pressed.Position.Y > 0f, $"the pressed box is at {pressed.Position.Y:0.00} m, moving {pressed.Velocity}");
+    }
+
     [Fact]
     public void FastestBodySpeedIsKeptAfterItSlowsDown()
     {

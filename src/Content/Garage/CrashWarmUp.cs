@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Content;
+
+/// <summary>
+/// A hidden pile-up run once at start-up in a throwaway host, before the game's host exists. The first crash of a
+/// process meets dents, hull rebuilds, part damage, loosened panels and new joints for the first time, and
+/// compiling that code cost a visible hitch (60–100 ms) in play; here it is compiled while the game loads. Beside the
+/// ring a car crosses a patch of terrain fast enough for swept contacts, whose first use cost another 10 ms. The
+/// game's host seeds the shared random numbers after this, so seeded runs are untouched.
+/// </summary>
+public static class CrashWarmUp
+{
+    // Long enough for the hits, the panels that come loose after them and the cars settling in a heap.
+    private const float Seconds = 1.2f;
+    private const float StepSeconds = 0.02f;
+    private const int Seed = 1;
+
+    // Well past the speed at which a car's contacts are swept (half its smallest extent per step).
+    private const float SweptSpeed = 32f;
+    private static readonly Vector3 TerrainCorner = new(200f, 0f, -60f);
+
+    /// <summary>Runs the hidden pile-up and returns its wall time (milliseconds). Its log lines are not shown.</summary>
+    public static double Run()
+    {
+        var timer = Stopwatch.StartNew();
+        var folder = Path.Combine(Path.GetTempPath(), "orvik-warmup-" + Guid.NewGuid().ToString("N"));
+        var console = Log.ConsoleEnabled;
+        var file = Log.FileEnabled;
+        Log.ConsoleEnabled = false;
+        Log.FileEnabled = false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using var host = new GameHost(new HostOptions { Seed = Seed, PreferencesPath = Path.Combine(folder, "prefs.json") });
+            ContentScenes.Register(host.Scenes);
+            PileUp.Build();
+            AddFastCarOnTerrain();
+            host.RunSeconds(Seconds, StepSeconds);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.ConsoleEnabled = console;
+            Log.FileEnabled = file;
+            Log.Warning("[CrashWarmUp] The hidden pile-up stopped early: {0}", e.Message);
+        }
+        finally
+        {
+            Log.ConsoleEnabled = console;
+            Log.FileEnabled = file;
+            TryDelete(folder);
+        }
+
+        return timer.Elapsed.TotalMilliseconds;
+    }
+
+    private static void AddFastCarOnTerrain()
+    {
+        var root = new SceneObject("Warm-up terrain");
+        root.Transform.Position = TerrainCorner;
+        new LevelBuilder(root.Transform) { GroundLayer = CarLayers.Ground }.AddTerrain(TerrainGenerator.Generate(resolution: 33, size: 120f, splatResolution: 16));
+        var template = Resources.Load<SceneObject>(CarCatalogue.PathOf(CarCatalogue.Variants[0].Name));
+        if (template != null)
+        {
+            var car = SceneObject.Instantiate(template, TerrainCorner + new Vector3(0f, 3f, -40f), Quaternion.Identity);
+            car.AddComponent<Launcher>(l => l.Speed = SweptSpeed);
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // A leftover empty folder in the temp directory does no harm.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

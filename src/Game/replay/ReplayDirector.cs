@@ -1,0 +1,362 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik;
+
+/// <summary>
+/// Plays crashes back: each from <see cref="SecondsBefore"/> before its hit to <see cref="SecondsAfter"/> after, at
+/// <see cref="Speed"/> of real time, seen from a camera that circles the hit. The game is paused while a replay plays
+/// and the live scene is only drawn differently, never moved, so it resumes exactly as it was. Each crash's stretch is
+/// copied out of the recorder's ring once it is complete, so a level's three crashes can still be shown at its end.
+/// F5 replays the last crash at any time.
+/// </summary>
+public sealed class ReplayDirector : Behaviour
+{
+    /// <summary>Crash clips kept: one per car of a level.</summary>
+    public const int ClipCount = 3;
+
+    // Clips keep every other physics step; at a quarter of real speed the interpolation between them does not show.
+    private const int ClipStride = 2;
+
+    /// <summary>Designer data: the recorder whose ring the crashes are taken from.</summary>
+    public ReplayRecorder? Recorder;
+
+    /// <summary>Designer data: the camera that circles the hit; switched on only while a replay plays.</summary>
+    public Camera? ReplayCamera;
+
+    /// <summary>Designer data: shown while a replay plays.</summary>
+    public SceneObject? ReplayLabel;
+
+    /// <summary>Seconds of each crash shown before its hit.</summary>
+    public float SecondsBefore = 2f;
+
+    /// <summary>Seconds of each crash shown after its hit.</summary>
+    public float SecondsAfter = 3f;
+
+    /// <summary>Replay time per real second.</summary>
+    public float Speed = 0.25f;
+
+    /// <summary>Distance of the circling camera from the hit (metres).</summary>
+    public float OrbitRadius = 7.5f;
+
+    /// <summary>Height of the circling camera above the hit (metres).</summary>
+    public float OrbitHeight = 2.6f;
+
+    /// <summary>Degrees the camera travels round the hit per real second.</summary>
+    public float OrbitDegreesPerSecond = 20f;
+
+    private readonly Crash[] _crashes = new Crash[ClipCount];
+    private readonly Piece[] _queue = new Piece[ClipCount];
+    private readonly List<(Mesh Mesh, Vector3[] Live, Vector3[] Shown, int Index)> _meshes = new();
+    private ReplayBuffer[] _clips = [];
+    private int _nextClip;
+    private int _queueCount;
+    private int _playing = -1;
+    private double _time;
+    private float _orbit;
+    private ReplayPoseSource? _source;
+    private IPoseSource? _livePoses;
+    private SceneObject? _hiddenPanel;
+
+    /// <summary>True while a replay plays.</summary>
+    public bool IsPlaying => _playing >= 0;
+
+    /// <summary>Crashes in the replay playing (or played last).</summary>
+    public int QueuedCrashes => _queueCount;
+
+    /// <summary>Replays the most recent crash; false when there is none in reach.</summary>
+    public bool ReplayLastCrash()
+    {
+        var last = -1;
+        for (var i = 0; i < ClipCount; i++)
+        {
+            if (_crashes[i].Car != null && (last < 0 || _crashes[i].HitTime > _crashes[last].HitTime))
+            {
+                last = i;
+            }
+        }
+
+        _queueCount = 0;
+        if (last >= 0)
+        {
+            Enqueue(last);
+        }
+
+        return StartQueue();
+    }
+
+    /// <summary>Replays the crashes of <paramref name="cars"/> one after the other, in their order; false when none is kept.</summary>
+    public bool ReplayCrashesOf(IReadOnlyList<CarController> cars, SceneObject? panelToHide = null)
+    {
+        _queueCount = 0;
+        foreach (var car in cars)
+        {
+            for (var i = 0; i < ClipCount && _queueCount < _queue.Length; i++)
+            {
+                if (_crashes[i].Car == car)
+                {
+                    Enqueue(i);
+                }
+            }
+        }
+
+        _hiddenPanel = panelToHide;
+        return StartQueue();
+    }
+
+    /// <summary>Ends the replay now; the game goes on where it stood.</summary>
+    public void Stop()
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        _playing = -1;
+        foreach (var (mesh, live, _, _) in _meshes)
+        {
+            mesh.Vertices = live;
+        }
+
+        _meshes.Clear();
+        var world = RenderWorld.Of(SceneManager.Current);
+        if (world.PoseSource == _source && _livePoses != null)
+        {
+            world.PoseSource = _livePoses;
+        }
+
+        ReplayCamera?.SceneObject.SetActive(false);
+        ReplayLabel?.SetActive(false);
+        _hiddenPanel?.SetActive(true);
+        _hiddenPanel = null;
+        if (Recorder != null)
+        {
+            Recorder.Suspended = false;
+        }
+
+        GamePause.Current?.Release(this);
+    }
+
+    protected override void Awake()
+    {
+        var limits = Recorder?.Limits ?? new ReplayLimits();
+        var clipLimits = limits with
+        {
+            Seconds = SecondsBefore + SecondsAfter + 0.1f,
+            FrameSeconds = limits.FrameSeconds * ClipStride,
+            SnapshotVertices = Math.Max(1, limits.SnapshotVertices / 2),
+        };
+        _clips = new ReplayBuffer[ClipCount];
+        for (var i = 0; i < ClipCount; i++)
+        {
+            _clips[i] = new ReplayBuffer(clipLimits);
+        }
+
+        ReplayCamera?.SceneObject.SetActive(false);
+        ReplayLabel?.SetActive(false);
+    }
+
+    protected override void OnDestroy() => Stop();
+
+    protected override void Update()
+    {
+        if (IsPlaying)
+        {
+            Advance();
+            if (Input.GetKeyDown(Key.F5))
+            {
+                Stop();
+            }
+
+            return;
+        }
+
+        WatchCrashes();
+        if (Input.GetKeyDown(Key.F5) && !Time.IsPaused)
+        {
+            ReplayLastCrash();
+        }
+    }
+
+    /// <summary>Memory of the crash clips (bytes).</summary>
+    public long ClipMemoryBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var clip in _clips)
+            {
+                bytes += clip.MemoryBytes;
+            }
+
+            return bytes;
+        }
+    }
+
+    private void WatchCrashes()
+    {
+        var game = GameController.Instance;
+        var ring = Recorder?.Buffer;
+        if (game == null || ring == null)
+        {
+            return;
+        }
+
+        // A new first hit of a level car takes the next clip; its stretch is copied once it is over.
+        foreach (var car in game.AllCars)
+        {
+            if (car == null || car.IsDestroyed || car.GetComponent<CrashScore>() is not { } score || float.IsNaN(score.HitTime) || Holds(car, score.HitTime))
+            {
+                continue;
+            }
+
+            _crashes[_nextClip] = new Crash(car, score.HitTime, score.HitPoint, false);
+            _nextClip = (_nextClip + 1) % ClipCount;
+        }
+
+        for (var i = 0; i < ClipCount; i++)
+        {
+            ref var crash = ref _crashes[i];
+            if (crash.Car != null && !crash.Copied && ring.NewestTime >= crash.HitTime + SecondsAfter)
+            {
+                ring.CopyWindow(crash.HitTime - SecondsBefore, crash.HitTime + SecondsAfter, _clips[i], ClipStride);
+                crash.Copied = true;
+            }
+        }
+    }
+
+    private bool Holds(CarController car, float hitTime)
+    {
+        foreach (var crash in _crashes)
+        {
+            if (crash.Car == car && crash.HitTime == hitTime)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Enqueue(int crash)
+    {
+        var c = _crashes[crash];
+        var buffer = c.Copied ? _clips[crash] : Recorder?.Buffer;
+        if (buffer == null || buffer.FrameCount == 0)
+        {
+            return;
+        }
+
+        var from = Math.Max(c.HitTime - SecondsBefore, buffer.OldestTime);
+        var to = Math.Min(c.HitTime + SecondsAfter, buffer.NewestTime);
+        if (to > from)
+        {
+            _queue[_queueCount++] = new Piece(buffer, from, to, c.HitPoint);
+        }
+    }
+
+    private bool StartQueue()
+    {
+        if (_queueCount == 0 || IsPlaying)
+        {
+            _hiddenPanel = null;
+            return false;
+        }
+
+        GamePause.Current?.Hold(this, "replay");
+        if (Recorder != null)
+        {
+            Recorder.Suspended = true;
+        }
+
+        var world = RenderWorld.Of(SceneManager.Current);
+        _livePoses = world.PoseSource;
+        _source = new ReplayPoseSource(_queue[0].Buffer, _livePoses);
+        world.PoseSource = _source;
+        _hiddenPanel?.SetActive(false);
+        ReplayCamera?.SceneObject.SetActive(true);
+        ReplayLabel?.SetActive(true);
+        Begin(0);
+        return true;
+    }
+
+    private void Begin(int piece)
+    {
+        foreach (var (mesh, live, _, _) in _meshes)
+        {
+            mesh.Vertices = live;
+        }
+
+        _meshes.Clear();
+        _playing = piece;
+        var p = _queue[piece];
+        _time = p.From;
+        _source!.Buffer = p.Buffer;
+
+        // Dented meshes are shown through arrays of their own; the live ones are put back untouched at the end.
+        for (var i = 0; i < p.Buffer.MeshCount; i++)
+        {
+            if (p.Buffer.MeshAt(i) is { } mesh)
+            {
+                var shown = new Vector3[mesh.VertexCount];
+                if (p.Buffer.CopyVerticesAt(i, _time, shown))
+                {
+                    _meshes.Add((mesh, mesh.Vertices, shown, i));
+                    mesh.Vertices = shown;
+                }
+            }
+        }
+
+        Show();
+    }
+
+    private void Advance()
+    {
+        _time += Time.UnscaledDeltaTime * Speed;
+        _orbit += Time.UnscaledDeltaTime * OrbitDegreesPerSecond;
+        if (_time > _queue[_playing].To)
+        {
+            if (_playing + 1 < _queueCount)
+            {
+                Begin(_playing + 1);
+                return;
+            }
+
+            Stop();
+            return;
+        }
+
+        Show();
+    }
+
+    private void Show()
+    {
+        var piece = _queue[_playing];
+        _source!.Time = _time;
+        foreach (var (mesh, _, shown, index) in _meshes)
+        {
+            if (piece.Buffer.HasSnapshots(index) && piece.Buffer.CopyVerticesAt(index, _time, shown))
+            {
+                mesh.MarkModified();
+            }
+        }
+
+        if (ReplayCamera != null)
+        {
+            var angle = _orbit * MathF.PI / 180f;
+            var offset = new Vector3(MathF.Sin(angle) * OrbitRadius, OrbitHeight, MathF.Cos(angle) * OrbitRadius);
+            ReplayCamera.Transform.Position = piece.HitPoint + offset;
+            ReplayCamera.Transform.LookAt(piece.HitPoint + new Vector3(0f, 0.5f, 0f));
+        }
+    }
+
+    private struct Crash(CarController? car, float hitTime, Vector3 hitPoint, bool copied)
+    {
+        public CarController? Car = car;
+        public float HitTime = hitTime;
+        public Vector3 HitPoint = hitPoint;
+        public bool Copied = copied;
+    }
+
+    private readonly record struct Piece(ReplayBuffer Buffer, double From, double To, Vector3 HitPoint);
+}

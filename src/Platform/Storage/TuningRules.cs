@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Orvik.Platform;
+
+/// <summary>
+/// Checks a tuning record against the file it was read from: every number finite and inside its
+/// <see cref="TuningRangeAttribute"/>, every <see cref="TuningRequiredAttribute"/> section present. A file that
+/// fails is refused with one error line naming the file and each field with what is wrong; keys the record does
+/// not know get one warning naming them. <see cref="JsonAsset"/> runs it on every asset it reads.
+/// </summary>
+public static class TuningRules
+{
+    /// <summary>True when <paramref name="record"/> may be used; otherwise its one error line is logged.</summary>
+    public static bool Check(object record, JsonElement json, string source)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var problems = new List<string>();
+        var unknown = new List<string>();
+        Walk(record, record.GetType(), json, string.Empty, null, problems, unknown);
+        if (unknown.Count > 0)
+        {
+            Log.Warning("[Tuning] '{0}': unknown {1} {2}; ignored", source, unknown.Count == 1 ? "key" : "keys", string.Join(", ", unknown));
+        }
+
+        if (problems.Count == 0)
+        {
+            return true;
+        }
+
+        Log.Error("[Tuning] '{0}' is refused: {1}", source, string.Join("; ", problems));
+        return false;
+    }
+
+    private static void Walk(object? value, Type type, JsonElement? json, string path, TuningRangeAttribute? range, List<string> problems, List<string> unknown)
+    {
+        var plain = Nullable.GetUnderlyingType(type) ?? type;
+        if (value == null)
+        {
+            return;
+        }
+
+        if (IsNumber(plain))
+        {
+            CheckNumber(Convert.ToDouble(value, CultureInfo.InvariantCulture), path, range, problems);
+            return;
+        }
+
+        var info = JsonAsset.Options.GetTypeInfo(plain);
+        if (info.Kind == JsonTypeInfoKind.Object)
+        {
+            WalkObject(value, info, json, path, range, problems, unknown);
+        }
+        else if (info.Kind == JsonTypeInfoKind.Enumerable && value is IEnumerable items && info.ElementType is { } element)
+        {
+            var jsonItems = json is { ValueKind: JsonValueKind.Array } array ? array.EnumerateArray().ToList() : null;
+            var i = 0;
+            foreach (var item in items)
+            {
+                JsonElement? jsonItem = jsonItems != null && i < jsonItems.Count ? jsonItems[i] : null;
+                Walk(item, element, jsonItem, $"{path}[{i}]", range, problems, unknown);
+                i++;
+            }
+        }
+    }
+
+    private static void WalkObject(object value, JsonTypeInfo info, JsonElement? json, string path, TuningRangeAttribute? range, List<string> problems, List<string> unknown)
+    {
+        var keys = new Dictionary<string, JsonElement>(StringComparer.OrdinalIgnoreCase);
+        if (json is { ValueKind: JsonValueKind.Object } obj)
+        {
+            foreach (var property in obj.EnumerateObject())
+            {
+                keys[property.Name] = property.Value;
+            }
+        }
+
+        foreach (var property in info.Properties)
+        {
+            if (property.Get == null)
+            {
+                continue;
+            }
+
+            var member = property.AttributeProvider as MemberInfo;
+            var childPath = path.Length == 0 ? property.Name : $"{path}.{property.Name}";
+            var found = keys.Remove(property.Name, out var child);
+            if (member?.GetCustomAttribute<TuningRequiredAttribute>() != null && json != null && (!found || child.ValueKind == JsonValueKind.Null))
+            {
+                problems.Add($"{childPath} is missing");
+                continue;
+            }
+
+            var childRange = member?.GetCustomAttribute<TuningRangeAttribute>() ?? range;
+            Walk(property.Get(value), property.PropertyType, found ? child : null, childPath, childRange, problems, unknown);
+        }
+
+        foreach (var key in keys.Keys)
+        {
+            unknown.Add(path.Length == 0 ? key : $"{path}.{key}");
+        }
+    }
+
+    private static void CheckNumber(double value, string path, TuningRangeAttribute? range, List<string> problems)
+    {
+        if (!double.IsFinite(value))
+        {
+            problems.Add($"{path} is {(double.IsNaN(value) ? "not a number" : "infinite")}");
+            return;
+        }
+
+        if (range == null)
+        {
+            return;
+        }
+
+        var low = range.AboveMin ? value <= range.Min : value < range.Min;
+        if (low || value > range.Max)
+        {
+            var bounds = range.AboveMin
+                ? $"must be above {Show(range.Min)} and at most {Show(range.Max)}"
+                : $"must be {Show(range.Min)} to {Show(range.Max)}";
+            problems.Add($"{path} is {Show(value)}; it {bounds}");
+        }
+    }
+
+    private static bool IsNumber(Type type) =>
+        type == typeof(float) || type == typeof(double) || type == typeof(int) || type == typeof(long) || type == typeof(decimal);
+
+    private static string Show(double value) => value.ToString("G6", CultureInfo.InvariantCulture);
+}

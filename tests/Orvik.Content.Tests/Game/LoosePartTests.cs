@@ -1,0 +1,107 @@
+using System.Numerics;
+using Orvik.Content;
+using Orvik.Platform;
+
+namespace Orvik.Content.Tests.Game;
+
+/// <summary>Loose panels and dead wheels of the shipped cars in the shipped levels: they hang, fall and lie on the road.</summary>
+[Collection(ContentHostCollection.Name)]
+public class LoosePartTests : IDisposable
+{
+    private const float Step = LevelPlay.Step;
+    private readonly ContentHost _content = new(seed: 3);
+
+    private GameHost Host => _content.Host;
+
+    public void Dispose() => _content.Dispose();
+
+    [Fact]
+    public void HeadOnHitLeavesTheBonnetSwingingThenASecondHitTearsItOffOntoTheRoad()
+    {
+        var car = LevelPlay.Start(Host, 0);
+        LevelPlay.ClearTraffic(car);
+        var bonnet = car.GetComponentsInChildren<DetachableObject>().Single(d => d.Name == "Bonnet");
+        LevelPlay.DriveTo(Host, car, 20f, LevelCatalogue.CrashPoint.Z - 6f);
+        RunUntil(() => bonnet.IsLoose, 1f);
+        Assert.True(bonnet.IsLoose, "the 20 m/s hit loosened the bonnet");
+
+        // It hangs on its hinge and turns on it, through the rest of the hit and the car rolling back.
+        var (least, most) = (float.MaxValue, float.MinValue);
+        for (var t = 0f; t < 1.2f; t += Step)
+        {
+            Host.Frame(Step);
+            Assert.False(bonnet.IsDetached, $"the bonnet fell off {t:0.00} s after coming loose");
+            least = MathF.Min(least, bonnet.Hinge!.Angle);
+            most = MathF.Max(most, bonnet.Hinge.Angle);
+        }
+
+        Assert.True(most - least > 2f, $"the bonnet swung between {least:0.0} and {most:0.0} degrees");
+
+        // Back off, then into the wall again: the second hit tears it off.
+        Push(car, -10f, 0.6f);
+        for (var i = 0; i < 100 && !bonnet.IsDetached; i++)
+        {
+            car.RB.AddForce(new Vector3(0f, 0f, car.RB.Mass * 20f));
+            Host.Frame(Step);
+        }
+
+        Assert.True(bonnet.IsDetached, "the second hit tore the bonnet off");
+
+        // The car backs away from the wall and the bonnet drops off its crumpled nose.
+        // All within the five seconds before play passes to the next car.
+        Push(car, -6f, 1f);
+        Host.RunSeconds(0.8f, Step);
+        AssertLiesOnTheRoad(bonnet.RB!);
+    }
+
+    [Fact]
+    public void WheelThatDiesAtSpeedFallsOnTheRoadAndRollsOnIt()
+    {
+        var car = LevelPlay.Start(Host, 0);
+        LevelPlay.ClearTraffic(car);
+        LevelPlay.DriveTo(Host, car, 12f, LevelCatalogue.Start.Z + 10f);
+        var wheel = car.Wheels[0];
+        wheel.Kill();
+        Host.Frame(Step);
+        var body = wheel.GetComponent<RigidBody>();
+        Assert.NotNull(body);
+        Assert.True(body!.Velocity.Z > 8f, $"the wheel left the car at {body.Velocity} m/s");
+
+        // It bounces and rolls on: its middle never drops below a tyre lying flat on the road.
+        var lowest = float.MaxValue;
+        for (var t = 0f; t < 4f; t += Step)
+        {
+            Host.Frame(Step);
+            lowest = MathF.Min(lowest, body.WorldCenterOfMass.Y);
+        }
+
+        var radius = wheel.GetComponent<WheelCollider>()!.Radius;
+        Assert.True(lowest > 0.1f, $"the wheel sank to {lowest:0.00} m");
+        Assert.True(body.WorldCenterOfMass.Y < radius + 0.1f, $"the wheel ended at {body.WorldCenterOfMass.Y:0.00} m, not on the road");
+    }
+
+    private static void AssertLiesOnTheRoad(RigidBody part)
+    {
+        // The road's top is at y = 0.02; a panel lying on it has its middle a few centimetres higher.
+        var middle = part.WorldCenterOfMass.Y;
+        Assert.True(middle > 0.02f && middle < 0.3f, $"{part.Name} lies with its middle at {part.WorldCenterOfMass}");
+        Assert.True(part.Velocity.Length() < 0.1f, $"{part.Name} still moves at {part.Velocity.Length():0.00} m/s");
+    }
+
+    private void Push(CarController car, float acceleration, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Step)
+        {
+            car.RB.AddForce(new Vector3(0f, 0f, car.RB.Mass * acceleration));
+            Host.Frame(Step);
+        }
+    }
+
+    private void RunUntil(Func<bool> done, float seconds)
+    {
+        for (var t = 0f; t < seconds && !done(); t += Step)
+        {
+            Host.Frame(Step);
+        }
+    }
+}
