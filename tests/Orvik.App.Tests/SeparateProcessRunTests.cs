@@ -35,6 +35,10 @@ public class SeparateProcessRunTests
         }
 
         Assert.True(int.Parse(reports[0]["crashes"]) > 0, "the run reached a crash");
+
+        // The report counts the warnings the run logged, not those of the hidden warm-up before it.
+        var logged = File.ReadLines(Path.Combine(folder.Path, "run0", "orvik.log")).Count(l => l.Contains("[Warning]", StringComparison.Ordinal));
+        Assert.Equal(logged.ToString(System.Globalization.CultureInfo.InvariantCulture), reports[0]["warningLines"]);
         foreach (var other in reports.Skip(1))
         {
             Assert.Equal(reports[0]["stateHash"], other["stateHash"]);
