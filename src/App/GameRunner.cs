@@ -56,11 +56,12 @@ public sealed class GameRunner
             host.Input.MouseAsTouch = _options.Mobile;
             host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
             Device.IsMobilePlatform = _options.Mobile;
+            Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
             ContentScenes.Register(host.Scenes);
 
             // The local ad layer serves house ads; with nobody to close them (autopilot, headless) they close themselves.
             var unattended = _options.Autopilot || _options.Headless;
-            HouseAdView.Install(host, new HouseAdOptions { AutoCloseSeconds = unattended ? UnattendedAdSeconds : 0f });
+            HouseAdView.Install(host, new HouseAdOptions { Catalogue = HouseAdCatalogue.All, AutoCloseSeconds = unattended ? UnattendedAdSeconds : 0f });
             if (_options.Autopilot)
             {
                 var pilot = new SceneObject("Autopilot");

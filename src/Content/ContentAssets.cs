@@ -6,6 +6,9 @@ namespace Orvik.Content;
 /// <summary>Finds the content files shipped beside the executable and registers them with the game.</summary>
 public static class ContentAssets
 {
+    /// <summary>The store identifier the game ships under; the rate prompt's store page is built from it.</summary>
+    public const string ApplicationIdentifier = "com.orvik.crashgame";
+
     /// <summary>Folder of the shipped content files: Assets beside the executable.</summary>
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "Assets");
 

@@ -22,6 +22,7 @@ public class HeadlessRunTests
             Assert.Equal(2.0, root.GetProperty("simulatedSeconds").GetDouble(), 2);
             Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
             Assert.True(root.GetProperty("peakManagedMemoryMb").GetDouble() > 0);
+            Assert.Equal("com.orvik.crashgame", Platform.Device.ApplicationIdentifier);
         }
         finally
         {

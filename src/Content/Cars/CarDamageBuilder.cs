@@ -11,7 +11,7 @@ namespace Orvik.Content;
 public static class CarDamageBuilder
 {
     // Thinner boxes than this slip through the road between two steps when a panel lands edge first.
-    private const float MinLooseThickness = 0.05f;
+    private const float MinLooseThickness = 0.08f;
 
     public static void MakeBreakable(SceneObject car, CarVisualParts parts, CarShape shape)
     {

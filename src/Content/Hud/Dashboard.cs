@@ -16,7 +16,8 @@ public static class Dashboard
 
     // Bottom-right corner on the desktop; on a phone centred in the gap between the arrows (x < 470) and the pedals (x > 1230).
     private static readonly Vector2 DesktopOffset = new(-390f, 150f);
-    private static readonly Vector2 MobileOffset = new(850f, 135f);
+    // On the phone the bottom of the screen belongs to the car and the touch controls, so the dashboard hangs top right.
+    private static readonly Vector2 MobileOffset = new(-390f, -210f);
 
     private static readonly Color Panel = new(0.04f, 0.05f, 0.07f, 0.62f);
     private static readonly Color Well = new(0.02f, 0.025f, 0.035f, 0.9f);
@@ -38,7 +39,7 @@ public static class Dashboard
     public static CarStateUI Build(Transform parent, bool mobile)
     {
         var canvas = UIFactory.ScreenCanvas("Dashboard", parent, 10);
-        var anchor = mobile ? Vector2.Zero : new Vector2(1f, 0f);
+        var anchor = mobile ? Vector2.One : new Vector2(1f, 0f);
         var panel = UIFactory.Pinned("Panel", canvas.Transform, anchor, mobile ? MobileOffset : DesktopOffset, PanelSize);
         UIFactory.Image(panel, Panel).RaycastTarget = false;
         var t = panel.Transform;

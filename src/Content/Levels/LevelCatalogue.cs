@@ -17,23 +17,32 @@ public static class LevelCatalogue
     /// <summary>The point each level's obstacle sits at, for the autopilot to aim at.</summary>
     public static readonly Vector3 CrashPoint = new(0f, 0f, -30f);
 
-    private static readonly (string Name, LevelTrafficKinds Traffic, Action<LevelBuilder> Obstacle)[] Levels =
+    /// <summary>
+    /// Where a level's scene camera stands, from <see cref="CrashPoint"/>: beside the road and about 9 m from where the
+    /// car meets the obstacle, so the car fills a quarter to a third of the screen at the hit.
+    /// </summary>
+    public static readonly Vector3 SceneCameraOffset = new(-7f, 3f, -6f);
+
+    // The jump lands its car 6 m past the crash point, so its camera stands that much further on.
+    private static readonly Vector3 JumpCameraOffset = new(-7f, 3.5f, 0f);
+
+    private static readonly (string Name, LevelTrafficKinds Traffic, Action<LevelBuilder> Obstacle, Vector3 Camera)[] Levels =
     {
-        ("Wall", LevelTrafficKinds.Racers | LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l => l.AddWall("Crash Wall", CrashPoint, new Vector3(12f, 3f, 1f), 0f, LevelMaterials.Brick)),
-        ("Ram", LevelTrafficKinds.Drifter, l => AddRam(l)),
-        ("Cones", LevelTrafficKinds.Drifter | LevelTrafficKinds.Pursuer, l => AddConePile(l)),
+        ("Wall", LevelTrafficKinds.Racers | LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l => l.AddWall("Crash Wall", CrashPoint, new Vector3(12f, 3f, 1f), 0f, LevelMaterials.Brick), SceneCameraOffset),
+        ("Ram", LevelTrafficKinds.Drifter, l => AddRam(l), SceneCameraOffset),
+        ("Cones", LevelTrafficKinds.Drifter | LevelTrafficKinds.Pursuer, l => AddConePile(l), SceneCameraOffset),
         ("Ramp Jump", LevelTrafficKinds.Racers | LevelTrafficKinds.Boost, l =>
         {
             l.AddRamp("Jump", CrashPoint + new Vector3(0f, 0f, -18f), 0f, 6f, 8f, 1.6f);
             l.AddWall("Landing Wall", CrashPoint + new Vector3(0f, 0f, 6f), new Vector3(12f, 2.5f, 1f), 0f, LevelMaterials.Concrete);
-        }),
+        }, JumpCameraOffset),
         ("Narrow Bridge", LevelTrafficKinds.None, l =>
         {
             l.AddStaticBox("Bridge Rail Left", new Vector3(0.5f, 1.2f, 30f), LevelMaterials.Steel, CrashPoint + new Vector3(-2.2f, 0.6f, -15f));
             l.AddStaticBox("Bridge Rail Right", new Vector3(0.5f, 1.2f, 30f), LevelMaterials.Steel, CrashPoint + new Vector3(2.2f, 0.6f, -15f));
             l.AddStaticBox("Pillar", new Vector3(1.5f, 4f, 1.5f), LevelMaterials.Concrete, CrashPoint + new Vector3(0f, 2f, 2f));
-        }),
-        ("Parked Car", LevelTrafficKinds.Racers | LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l => AddParkedCar(l)),
+        }, SceneCameraOffset),
+        ("Parked Car", LevelTrafficKinds.Racers | LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l => AddParkedCar(l), SceneCameraOffset),
     };
 
     public static int Count => Levels.Length;
@@ -52,7 +61,7 @@ public static class LevelCatalogue
 
     private static LevelProperty Build(int index)
     {
-        var (name, traffic, obstacle) = Levels[index];
+        var (name, traffic, obstacle, cameraOffset) = Levels[index];
         var root = SceneObject.CreateTemplate("Level " + (index + 1) + ": " + name);
         var level = new LevelBuilder(root.Transform) { GroundLayer = CarLayers.Ground };
         obstacle(level);
@@ -62,7 +71,7 @@ public static class LevelCatalogue
         spawn.Transform.LocalPosition = Start;
 
         var camera = SceneObject.CreateTemplate("Scene Camera", root.Transform);
-        camera.Transform.LocalPosition = CrashPoint + new Vector3(-14f, 6f, -16f);
+        camera.Transform.LocalPosition = CrashPoint + cameraOffset;
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;

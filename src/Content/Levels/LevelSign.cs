@@ -16,7 +16,7 @@ public static class LevelSign
     public const float MaxFontSize = 96f;
 
     // Mean advance of a character of the UI font, as a fraction of the font size: wide enough for capitals.
-    private const float CharacterWidth = 0.62f;
+    private const float CharacterWidth = 0.52f;
     private const float TextInset = 24f;
 
     private static readonly Vector2 Resolution = new(600f, 160f);

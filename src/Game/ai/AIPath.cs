@@ -158,6 +158,16 @@ public class AIPath : Component
     }
 
     /// <inheritdoc />
+    // A destroyed path (a finished level's route) leaves the registry: held there, it kept its level in memory.
+    protected override void OnDestroy()
+    {
+        AIPaths.Remove(this);
+        if (_firstPath == this)
+        {
+            _firstPath = null;
+        }
+    }
+
     protected override void Awake()
     {
         base.Awake();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Orvik.Platform;
 
@@ -33,5 +34,6 @@ public struct WaypointData
     /// <summary>Local position of <see cref="Point"/>, or the origin when it is missing or destroyed.</summary>
     public readonly Vector3 localPosition => IsMissing ? Vector3.Zero : Point!.LocalPosition;
 
+    [MemberNotNullWhen(false, nameof(Point))]
     private readonly bool IsMissing => Point == null || Point.IsDestroyed || Point.SceneObject.IsDestroyed;
 }

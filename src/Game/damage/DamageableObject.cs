@@ -21,6 +21,9 @@ public class DamageableObject : Behaviour
     /// <summary>Raised on every change of health with the change (negative, or zero for a hit that took nothing).</summary>
     public event Action<float>? OnChangeHealthAction;
 
+    /// <summary>Listeners on <see cref="OnChangeHealthAction"/>, so a test can see a listener leave with its owner.</summary>
+    internal int ChangeHealthListenerCount => OnChangeHealthAction?.GetInvocationList().Length ?? 0;
+
     /// <summary>Raised once, when the part dies.</summary>
     public event Action? OnDeathAction;
 

@@ -110,6 +110,7 @@ public partial class GameController
             }
 
             changeLevel.ChangeCurrentLevel();
+            ForgetFinishedLevel();
             if (AllCars.Count == 0)
             {
                 Log.Error("[{0}] The next level brought no cars", Name);
@@ -138,6 +139,44 @@ public partial class GameController
         {
             trailer.SceneObject.SetActive(true);
         }
+    }
+
+    // The roster and the start positions found at start belong to the first level; once that level is destroyed
+    // they only kept it in memory (a destroyed car cannot serve as a template, nor a destroyed spawn as a place).
+    private void ForgetFinishedLevel()
+    {
+        if (StartPositions != null && Array.Exists(StartPositions, IsGoing))
+        {
+            StartPositions = Array.FindAll(StartPositions, p => !IsGoing(p));
+        }
+
+        for (var i = AllVehicles.Count - 1; i >= 0; i--)
+        {
+            if (IsGoing(AllVehicles[i]) || IsGoing(VehiclePrefabs[i]))
+            {
+                AllVehicles.RemoveAt(i);
+                VehiclePrefabs.RemoveAt(i);
+            }
+        }
+    }
+
+    // Missing, or under an object whose destroy is queued (the finished level goes at the end of this frame).
+    private static bool IsGoing(Component? component)
+    {
+        if (IsMissing(component))
+        {
+            return true;
+        }
+
+        for (var t = component!.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.IsDestroyQueued)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     partial void StartLevelFlow() => _levelProperty = SceneObject.FindObjectOfType<LevelProperty>();

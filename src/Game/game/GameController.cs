@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Orvik.GameBalance;
@@ -431,5 +432,5 @@ public partial class GameController : Singleton<GameController>
         return null;
     }
 
-    private static bool IsMissing(Component? component) => component == null || component.IsDestroyed || component.SceneObject.IsDestroyQueued;
+    private static bool IsMissing([NotNullWhen(false)] Component? component) => component == null || component.IsDestroyed || component.SceneObject.IsDestroyQueued;
 }

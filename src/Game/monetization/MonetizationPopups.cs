@@ -63,12 +63,16 @@ public static class MonetizationPopups
         Heading(panel, "Enjoying Orvik?");
         Body(panel, "Tap a star to rate the game in the store.");
         var stars = new UIButton[StarCount];
+        var shape = UIShapes.Star();
         for (var i = 0; i < StarCount; i++)
         {
             var offset = new Vector2((i - (StarCount - 1) * 0.5f) * 150f, 10f);
             var star = UIFactory.Button($"Star{i + 1}", panel, Centre, offset, new Vector2(120f, 120f), StarOff, string.Empty, 1f, White);
-            var lit = UIFactory.Stretched("Lit", star.Transform, 10f);
-            UIFactory.Image(lit, StarOn).RaycastTarget = false;
+            star.GetComponent<UIImage>()!.Texture = shape;
+            var lit = UIFactory.Stretched("Lit", star.Transform);
+            var litImage = UIFactory.Image(lit, StarOn);
+            litImage.RaycastTarget = false;
+            litImage.Texture = shape;
             lit.SceneObject.SetActive(false);
             var count = i + 1;
             star.OnClick += () => manager.RateApplication(count);

@@ -202,6 +202,19 @@ public sealed class ReplayDirector : Behaviour
             return;
         }
 
+        // A clip of a car that is gone (its level finished) can no longer be shown; held, it kept the level in memory.
+        if (!IsPlaying)
+        {
+            for (var i = 0; i < ClipCount; i++)
+            {
+                if (_crashes[i].Car is { IsDestroyed: true })
+                {
+                    _crashes[i] = default;
+                    _clips[i].Clear();
+                }
+            }
+        }
+
         // A new first hit of a level car takes the next clip; its stretch is copied once it is over.
         foreach (var car in game.AllCars)
         {

@@ -9,7 +9,7 @@ public partial class CarController
     public float MaxMotorTorque { get; private set; }
 
     /// <summary>Current engine RPM.</summary>
-    public float EngineRPM { get; private set; }
+    public float EngineRPM { get; internal set; }
 
     /// <summary>RPM the engine is moving towards.</summary>
     public float TargetRPM { get; private set; }
@@ -24,19 +24,19 @@ public partial class CarController
     public bool InCutOff { get; private set; }
 
     /// <summary>Effective throttle of this step, 0..1 (after the reverse swap and the engine health).</summary>
-    public float CurrentAcceleration { get; private set; }
+    public float CurrentAcceleration { get; internal set; }
 
     /// <summary>Turbo pressure, 0..1.</summary>
-    public float CurrentTurbo { get; private set; }
+    public float CurrentTurbo { get; internal set; }
 
     /// <summary>Effective brake of this step, 0..1.</summary>
     public float CurrentBrake { get; private set; }
 
     /// <summary>Boost seconds left.</summary>
-    public float BoostAmount { get; private set; }
+    public float BoostAmount { get; internal set; }
 
     /// <summary>Boosting this step.</summary>
-    public bool InBoost { get; private set; }
+    public bool InBoost { get; internal set; }
 
     /// <summary><see cref="EngineConfig.MaxRPM"/>.</summary>
     public float MaxRPM => Engine.MaxRPM;

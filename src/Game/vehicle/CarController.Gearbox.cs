@@ -35,7 +35,7 @@ public partial class CarController
     public bool InChangeGear => ChangeGearTimer > 0f;
 
     /// <summary>Seconds left of the current shift pause.</summary>
-    public float ChangeGearTimer { get; private set; }
+    public float ChangeGearTimer { get; internal set; }
 
     /// <summary>Effective ratios (gear ratio × final drive), indexed by gear + 1.</summary>
     public IReadOnlyList<float> AllGearsRatio => _allGearsRatio;

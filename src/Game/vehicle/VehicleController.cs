@@ -50,7 +50,7 @@ public class VehicleController : Behaviour
     public float Size { get; private set; }
 
     /// <summary>Speed of the body (m/s) at the last physics step.</summary>
-    public float CurrentSpeed { get; private set; }
+    public float CurrentSpeed { get; internal set; }
 
     /// <summary>Speed in the display unit: km/h, or mph when the game settings say <see cref="MeasurementSystem.Mile"/>.</summary>
     public float SpeedInHour =>

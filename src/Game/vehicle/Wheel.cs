@@ -56,7 +56,7 @@ public class Wheel : MoveableDO
     public float CurrentSidewaysSlip { get; private set; }
 
     /// <summary>How far the slip is past the grip peak, 0..1 (0 at the extremum, 1 at the asymptote).</summary>
-    public float SlipNormalized { get; private set; }
+    public float SlipNormalized { get; internal set; }
 
     /// <summary>Tyre temperature 0..1: rises while the tyre slides, falls while it grips or is in the air.</summary>
     public float WheelTemperature { get; private set; }

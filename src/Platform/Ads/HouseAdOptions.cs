@@ -15,6 +15,6 @@ public sealed class HouseAdOptions
     /// <summary>Reward named in the rewarded event.</summary>
     public AdPlacement Reward { get; init; } = new("Bonus", 1);
 
-    /// <summary>Ads served in turn; an empty list gives no-fill load failures.</summary>
-    public IReadOnlyList<HouseAd> Catalogue { get; init; } = HouseAd.DefaultCatalogue;
+    /// <summary>The game's ads, served in turn; an empty list gives no-fill load failures. Default: <see cref="HouseAd.Placeholder"/>.</summary>
+    public IReadOnlyList<HouseAd> Catalogue { get; init; } = HouseAd.Placeholder;
 }

@@ -6,9 +6,6 @@ namespace Orvik.Platform;
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
-    /// <summary>Application identifier used when none is set.</summary>
-    public const string DefaultApplicationIdentifier = "com.orvik.crashgame";
-
     /// <summary>Highest frame-rate cap accepted (frames per second).</summary>
     public const int MaxFrameRate = 1000;
 
@@ -18,7 +15,7 @@ public sealed class DesktopDevice : IDevice
     private readonly string[] qualityNames;
     private int targetFrameRate = -1;
     private int qualityLevel;
-    private string applicationIdentifier = DefaultApplicationIdentifier;
+    private string applicationIdentifier = string.Empty;
 
     /// <summary>
     /// Makes the device. <paramref name="opener"/> defaults to the system's; <paramref name="qualityNames"/> to
@@ -66,7 +63,7 @@ public sealed class DesktopDevice : IDevice
     public IReadOnlyList<string> QualityNames => qualityNames;
 
     /// <inheritdoc/>
-    /// <remarks>A blank identifier is logged and ignored.</remarks>
+    /// <remarks>Empty until the game sets its own; a blank identifier is logged and ignored.</remarks>
     public string ApplicationIdentifier
     {
         get => applicationIdentifier;

@@ -18,7 +18,7 @@ public interface IDevice
     /// <summary>Names of the graphics quality levels, lowest first; never empty.</summary>
     IReadOnlyList<string> QualityNames { get; }
 
-    /// <summary>The application's store identifier, such as "com.orvik.crashgame".</summary>
+    /// <summary>The application's store identifier, such as "com.example.game".</summary>
     string ApplicationIdentifier { get; set; }
 
     /// <summary>

@@ -59,13 +59,14 @@ public sealed class UrlOpener
     public static bool TryCheck(string? url, out string address, out string problem)
     {
         address = string.Empty;
+        // FindProblem hands out the parsed address exactly when it found nothing wrong.
         problem = FindProblem(url, out var uri);
-        if (problem.Length > 0)
+        if (uri == null)
         {
             return false;
         }
 
-        address = uri!.AbsoluteUri;
+        address = uri.AbsoluteUri;
         return true;
     }
 

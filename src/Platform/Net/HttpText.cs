@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -103,9 +104,9 @@ public sealed class HttpText : IHttpText, IDisposable
     public void Dispose() => client.Dispose();
 
     /// <summary>True for an absolute http or https address with a host.</summary>
-    public static bool TryParseAddress(string? url, out Uri uri, out string problem)
+    public static bool TryParseAddress(string? url, [NotNullWhen(true)] out Uri? uri, out string problem)
     {
-        uri = null!;
+        uri = null;
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var parsed))
         {
             problem = "not an absolute address";

@@ -88,6 +88,9 @@ public sealed partial class PhysicsWorld
             joint.BodyRemoved(body);
         }
 
+        // Jitter pools its contact arbiters with their bodies in them; a removed body that still named its owner
+        // would keep the owner's whole object tree (a destroyed level) alive through that pool.
+        native.Tag = null;
         World.Remove(native);
         body.Native = null;
         body.World = null;
@@ -322,6 +325,7 @@ public sealed partial class PhysicsWorld
         else if (collider.StaticNative != null)
         {
             UnmapShapes(collider);
+            collider.StaticNative.Tag = null;
             World.Remove(collider.StaticNative);
             collider.StaticNative = null;
             _staticColliders.Remove(collider);

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     // A slipped body is put back this far (m) above the surface it fell through.
     private const float SlipLift = 0.01f;
 
+    // How far above a falling body's top (m) the ground it may have slipped through is looked for.
+    private const float SlipSearchHeight = 1f;
+
     private float _lowestGround = float.PositiveInfinity;
     private bool _lowestGroundDirty = true;
 
@@ -55,8 +58,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// After the poses are written back: notes the fastest body and removes, logging each once, the bodies that
-    /// fell past the floor. Without static ground there is no floor and nothing is removed.
+    /// After the poses are written back: notes the fastest body, puts back bodies that slipped through the ground,
+    /// and removes, logging each once, the bodies that fell past the floor. Without static ground there is no floor
+    /// and nothing is removed.
     /// </summary>
     private void WatchBodies()
     {
@@ -89,26 +93,36 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A light body wedged between a heavy one and a wall can be squeezed out through the bottom of the road; once
-    /// through, nothing holds it and it falls for ever. A falling body whose top is still inside a static collider
-    /// above it has just done that: it goes back on top of that collider, keeping its sideways motion. The levels
-    /// have no ceilings low enough to hold a body falling away from them, so nothing else meets this test.
+    /// A light body wedged between a heavy one and a wall can be squeezed out through the bottom of the road, and a
+    /// thin panel can slip through the terrain's triangles; once through, nothing holds it and it falls for ever. A
+    /// falling body whose middle is below the top of the static ground straight above it has just done that: it goes
+    /// back on top, keeping its sideways motion. The levels have no ceilings low enough to hold a falling body within
+    /// <see cref="SlipSearchHeight"/> of it, so nothing else meets this test.
     /// </summary>
     private void PutBackIfSlippedThrough(RigidBody body)
     {
         var native = body.Native!;
         var (bottom, top) = VerticalExtent(body);
         var centre = native.Position.ToNumerics();
-        var reach = top - centre.Y + (-native.Velocity.Y * _stepSeconds);
+        var height = top - centre.Y + SlipSearchHeight;
         var mask = _layers.CollisionMask(body.SceneObject.Layer);
-        if (!(reach > 0f) || !_rays.Cast(centre, Vector3.UnitY, reach, mask, body, staticOnly: true, out var under))
+        var from = centre + Vector3.UnitY * height;
+        if (!(height > 0f) || !_rays.Cast(from, -Vector3.UnitY, height, mask, body, staticOnly: true, out var surface))
         {
             return;
         }
 
-        // From above what it slipped through (past whatever pressed it down), onto that collider's top.
-        var above = centre + Vector3.UnitY * (reach + under.Collider.Bounds.Size.Y + 1f);
-        if (!_rays.Cast(above, -Vector3.UnitY, above.Y - centre.Y, mask, body, staticOnly: true, out var surface) || surface.Collider != under.Collider || surface.Normal.Y < 0.5f)
+        if (surface.Distance < 1e-4f)
+        {
+            // The search started inside a thick collider: look again from above its top.
+            from.Y = surface.Collider.Bounds.Max.Y + SlipLift;
+            if (!_rays.Cast(from, -Vector3.UnitY, from.Y - centre.Y, mask, body, staticOnly: true, out surface) || surface.Distance < 1e-4f)
+            {
+                return;
+            }
+        }
+
+        if (surface.Normal.Y < 0.5f || surface.Point.Y <= centre.Y)
         {
             return;
         }

@@ -226,6 +226,7 @@ internal sealed class WheelGroup
         s.InContact = false;
         s.PassNormalImpulse = 0f;
         s.GroundVelocityJ = JVector.Zero;
+        s.GroundDynamic = false;
         s.Radius = wheel.Radius;
         s.Inertia = wheel.Inertia;
         s.Motor = wheel.MotorTorque;
@@ -290,23 +291,25 @@ internal sealed class WheelGroup
     }
 
     /// <summary>
-    /// A dynamic body under the wheel takes its part of every impulse: the effective masses are those of the pair, so
-    /// a wheel that meets a 4 kg cone can move the car only as much as the cone's own inertia pushes back, and a
-    /// tumbling prop acts like the light thing it is instead of a ramp.
+    /// A dynamic body under the wheel takes its part of every impulse: the effective masses are those of the pair, and
+    /// each impulse moves the ground's contact point away as well (see <see cref="Apply"/>), so a wheel that meets a
+    /// 4 kg cone can move the car only as much as the cone's own inertia pushes back, and a tumbling prop acts like
+    /// the light thing it is instead of a ramp.
     /// </summary>
     private static void AddGroundInverseMass(ref WheelState s, in JVector contact)
     {
         var ground = s.GroundBody?.Native;
-        if (ground == null || ground.MotionType != MotionType.Dynamic)
+        s.GroundDynamic = ground != null && ground.MotionType == MotionType.Dynamic;
+        if (!s.GroundDynamic)
         {
             return;
         }
 
-        ref var groundData = ref ground.Data;
-        var arm = contact - groundData.Position;
-        s.MassNormal += InverseMass(ref groundData, arm, s.Normal);
-        s.MassForward += InverseMass(ref groundData, arm, s.Forward);
-        s.MassSide += InverseMass(ref groundData, arm, s.Side);
+        ref var groundData = ref ground!.Data;
+        s.GroundArm = contact - groundData.Position;
+        s.MassNormal += InverseMass(ref groundData, s.GroundArm, s.Normal);
+        s.MassForward += InverseMass(ref groundData, s.GroundArm, s.Forward);
+        s.MassSide += InverseMass(ref groundData, s.GroundArm, s.Side);
     }
 
     private static void Suspension(WheelCollider wheel, ref RigidBodyData data, float hp)
@@ -452,6 +455,14 @@ internal sealed class WheelGroup
         data.Velocity += new JVector(impulse.X * inverseMass.X, impulse.Y * inverseMass.Y, impulse.Z * inverseMass.Z);
         data.AngularVelocity += JVector.Transform(s.Arm % impulse, data.InverseInertiaWorld);
         s.StepImpulse += impulse;
+        if (s.GroundDynamic)
+        {
+            // The ground's point takes the opposite impulse within the passes; the body itself gets it (capped) after them.
+            ref var ground = ref s.GroundBody!.Native!.Data;
+            var groundMass = ground.InverseMassVector;
+            var turn = JVector.Transform(s.GroundArm % impulse, ground.InverseInertiaWorld);
+            s.GroundVelocityJ -= new JVector(impulse.X * groundMass.X, impulse.Y * groundMass.Y, impulse.Z * groundMass.Z) + (turn % s.GroundArm);
+        }
     }
 
     private static Vector3 GroundVelocity(ref WheelState s)

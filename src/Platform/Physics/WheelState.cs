@@ -52,6 +52,8 @@ internal struct WheelState
     public float Compression;
     public JVector Arm;
     public JVector GroundVelocityJ;
+    public bool GroundDynamic;
+    public JVector GroundArm;
     public JVector Normal;
     public JVector Forward;
     public JVector Side;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Orvik.Platform;
 
 /// <summary>
@@ -84,6 +86,7 @@ public sealed partial class SceneObject
     /// True while the object is not destroyed and lives in a scene of the host running on this thread.
     /// False for templates and for objects left over from another host, so static registries can drop them.
     /// </summary>
+    [MemberNotNullWhen(true, nameof(Manager))]
     public bool IsAlive => !IsDestroyed && Manager is { } manager && manager == SceneManager.CurrentOrNull;
 
     /// <summary>True while the end-of-frame destroy walks this object's tree; it takes no new components or children then.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Orvik.Platform;
 
 /// <summary>
@@ -74,7 +76,7 @@ public static class AppPaths
     private static string Under(string baseFolder, params string[] parts) =>
         baseFolder.Length == 0 ? string.Empty : Path.Combine([baseFolder, .. parts]);
 
-    private static bool TryCreate(string folder, out string path, out string? reason)
+    private static bool TryCreate(string folder, out string path, [NotNullWhen(false)] out string? reason)
     {
         try
         {
@@ -91,7 +93,7 @@ public static class AppPaths
         }
     }
 
-    private static void WarnOnce(string overridden, string? reason)
+    private static void WarnOnce(string overridden, string reason)
     {
         lock (Gate)
         {

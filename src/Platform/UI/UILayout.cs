@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Orvik.Platform;
 
 /// <summary>Resolves single elements up their parent chain; the draw list and the hit test walk whole trees instead.</summary>
@@ -7,7 +9,7 @@ internal static class UILayout
     /// Finds the canvas an object belongs to (its own or the nearest above) and the object's frame on it.
     /// False when no canvas is above the object.
     /// </summary>
-    public static bool TryResolve(SceneObject obj, out Canvas canvas, out UILayoutFrame frame)
+    public static bool TryResolve(SceneObject obj, [NotNullWhen(true)] out Canvas? canvas, out UILayoutFrame frame)
     {
         var own = obj.GetComponent<Canvas>();
         if (own != null)
@@ -20,7 +22,7 @@ internal static class UILayout
         var parent = obj.Transform.Parent;
         if (parent == null || !TryResolve(parent.SceneObject, out canvas, out var parentFrame))
         {
-            canvas = null!;
+            canvas = null;
             frame = default;
             return false;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Orvik.Content;
 using Orvik.Platform;
 
@@ -9,8 +8,6 @@ namespace Orvik.Content.Tests.Game;
 [Collection(ContentHostCollection.Name)]
 public class CarEffectsTests : IDisposable
 {
-    private static readonly PropertyInfo VisibleProperty = typeof(MeshRenderer).GetProperty(nameof(MeshRenderer.IsVisible))!;
-
     private readonly ContentHost _content = new(seed: 3);
 
     private GameHost Host => _content.Host;
@@ -60,7 +57,7 @@ public class CarEffectsTests : IDisposable
         // No renderer runs here: mark the body as seen, and let the car settle past the first visibility check.
         foreach (var renderer in car.GetComponentsInChildren<MeshRenderer>())
         {
-            VisibleProperty.SetValue(renderer, true);
+            renderer.IsVisible = true;
         }
 
         Host.RunSeconds(0.7f, 0.02f);

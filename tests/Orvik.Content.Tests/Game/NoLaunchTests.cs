@@ -46,18 +46,23 @@ public class NoLaunchTests
         {
             using var content = new ContentHost(seed);
             var host = content.Host;
-            // The unattended game as --autopilot runs it.
+            // The unattended game, each seed's driver aiming a little to its own side of the pile.
             HouseAdView.Install(host, new HouseAdOptions { AutoCloseSeconds = 3f });
             var pilot = new SceneObject("Autopilot");
-            pilot.AddComponent<RouteAutopilot>();
+            pilot.AddComponent<AutopilotDriver>();
             SceneObject.DontDestroyOnLoad(pilot);
             var answerer = new SceneObject("Popup Answerer");
             answerer.AddComponent<UnattendedPopupAnswerer>(a => a.AnswerSeconds = 0f);
             SceneObject.DontDestroyOnLoad(answerer);
-            var rideHeight = LevelPlay.Start(host, ConeLevel).Transform.Position.Y;
+            var player = LevelPlay.Start(host, ConeLevel);
+            var rideHeight = player.Transform.Position.Y;
+
+            // The computer cars would meet the autopilot before the pile does.
+            LevelPlay.ClearTraffic(player);
+            var cones = SceneObject.FindObjectsOfType<RigidBody>().Where(b => b.Name == "Cone").Select(b => (Body: b, Start: b.Transform.Position)).ToList();
 
             var highest = float.MinValue;
-            for (var t = 0f; t < 14f; t += Step)
+            for (var t = 0f; t < 10f; t += Step)
             {
                 host.Frame(Step);
                 foreach (var car in SceneObject.FindObjectsOfType<CarController>())
@@ -66,7 +71,8 @@ public class NoLaunchTests
                 }
             }
 
-            Assert.True(host.Counters.Crashes >= 1, $"seed {seed}: the autopilot never reached the cones");
+            var knocked = cones.Count(c => Vector3.Distance(c.Start, c.Body.Transform.Position) > 0.5f);
+            Assert.True(knocked >= 5, $"seed {seed}: only {knocked} cones were knocked over");
             Assert.True(highest < 2f, $"seed {seed}: a car was thrown {highest:0.00} m above the road");
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Orvik.Platform;
 
 namespace Orvik.Game.Tests.Vehicle;
@@ -19,8 +18,6 @@ internal sealed class VehicleRig : IDisposable
     public const float Spring = 50000f;
     public static readonly Vector3 ShellSize = new(1.4f, 0.8f, 4.2f);
     public static readonly Vector3 ComPosition = new(0f, -0.1f, 0.2f);
-
-    private static readonly PropertyInfo VisibleProperty = typeof(MeshRenderer).GetProperty(nameof(MeshRenderer.IsVisible))!;
 
     public VehicleRig(bool withGroundManager = true)
     {
@@ -77,7 +74,7 @@ internal sealed class VehicleRig : IDisposable
     /// <summary>A car resting on its wheels on a floor whose top is y = 0.</summary>
     public VehicleController SpawnOnFloor(float x = 0f, Quaternion? rotation = null) => Spawn(new Vector3(x, RestHeight, 0f), rotation);
 
-    public static void SetVisible(MeshRenderer renderer, bool visible) => VisibleProperty.SetValue(renderer, visible);
+    public static void SetVisible(MeshRenderer renderer, bool visible) => renderer.IsVisible = visible;
 
     public static WheelHit HitOn(Collider ground, float forwardSlip, float sidewaysSlip, Vector3? point = null) => new()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Orvik.GameBalance;
 using Orvik.Platform;
 
@@ -14,11 +13,6 @@ namespace Orvik.Game.Tests;
 internal sealed class DashboardRig : IDisposable
 {
     public const string InitialGearText = "-";
-
-    private static readonly PropertyInfo SpeedProperty = typeof(VehicleController).GetProperty(nameof(VehicleController.CurrentSpeed))!;
-    private static readonly PropertyInfo RpmProperty = typeof(CarController).GetProperty(nameof(CarController.EngineRPM))!;
-    private static readonly PropertyInfo TurboProperty = typeof(CarController).GetProperty(nameof(CarController.CurrentTurbo))!;
-    private static readonly PropertyInfo BoostProperty = typeof(CarController).GetProperty(nameof(CarController.BoostAmount))!;
 
     private readonly Settings _settings = new();
 
@@ -137,20 +131,16 @@ internal sealed class DashboardRig : IDisposable
     /// <summary>Switches the car's own steps off so that the values set below stay as set.</summary>
     public static void Freeze(CarController car) => car.Enabled = false;
 
-    public static void SetSpeed(VehicleController vehicle, float metresPerSecond) => SpeedProperty.SetValue(vehicle, metresPerSecond);
+    public static void SetSpeed(VehicleController vehicle, float metresPerSecond) => vehicle.CurrentSpeed = metresPerSecond;
 
-    public static void SetRpm(CarController car, float rpm) => RpmProperty.SetValue(car, rpm);
+    public static void SetRpm(CarController car, float rpm) => car.EngineRPM = rpm;
 
-    public static void SetTurbo(CarController car, float pressure) => TurboProperty.SetValue(car, pressure);
+    public static void SetTurbo(CarController car, float pressure) => car.CurrentTurbo = pressure;
 
-    public static void SetBoostLeft(CarController car, float seconds) => BoostProperty.SetValue(car, seconds);
+    public static void SetBoostLeft(CarController car, float seconds) => car.BoostAmount = seconds;
 
     /// <summary>Listeners on a part's health event (the dashboard's and anyone else's).</summary>
-    public static int HealthListeners(DamageableObject part)
-    {
-        var field = typeof(DamageableObject).GetField(nameof(DamageableObject.OnChangeHealthAction), BindingFlags.Instance | BindingFlags.NonPublic)!;
-        return (field.GetValue(part) as Delegate)?.GetInvocationList().Length ?? 0;
-    }
+    public static int HealthListeners(DamageableObject part) => part.ChangeHealthListenerCount;
 
     /// <summary>The copies of the wheel icon template, by name, in the order they were made.</summary>
     public static List<UIImage> WheelIcons(CarStateUI dashboard)

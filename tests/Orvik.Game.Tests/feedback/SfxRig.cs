@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Orvik.Game.Tests.Vehicle;
 using Orvik.Platform;
 
@@ -8,7 +7,7 @@ namespace Orvik.Game.Tests;
 /// <summary>
 /// A headless host with one vehicle whose state the sound components read: its speed, the wheels' surfaces and
 /// slip and the car's engine values are the simulation's to fill, so the vehicle and wheel components are
-/// switched off and the values are set here through reflection. The host never mixes by itself: <see cref="Heard"/>
+/// switched off and the values are set here through their internal setters. The host never mixes by itself: <see cref="Heard"/>
 /// pulls one buffer from its mixer and so hears the one-shots played since the last one.
 /// </summary>
 internal sealed class SfxRig : IDisposable
@@ -19,7 +18,6 @@ internal sealed class SfxRig : IDisposable
     // Frames of a probe clip: short, so one buffer of Heard plays it to its end.
     private const int ProbeFrames = 64;
 
-    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private readonly VehicleRig _vehicles = new();
     private readonly float[] _buffer = new float[4 * ProbeFrames];
 
@@ -82,17 +80,17 @@ internal sealed class SfxRig : IDisposable
         return car;
     }
 
-    public static void SetSpeed(VehicleController vehicle, float speed) => Set(vehicle, typeof(VehicleController), nameof(VehicleController.CurrentSpeed), speed);
+    public static void SetSpeed(VehicleController vehicle, float speed) => vehicle.CurrentSpeed = speed;
 
-    public static void SetSlip(Wheel wheel, float slip) => Set(wheel, typeof(Wheel), nameof(Wheel.SlipNormalized), slip);
+    public static void SetSlip(Wheel wheel, float slip) => wheel.SlipNormalized = slip;
 
     public static void SetEngine(CarController car, float rpm = 0f, float turbo = 0f, float acceleration = 0f, bool changingGear = false, bool boosting = false)
     {
-        Set(car, typeof(CarController), nameof(CarController.EngineRPM), rpm);
-        Set(car, typeof(CarController), nameof(CarController.CurrentTurbo), turbo);
-        Set(car, typeof(CarController), nameof(CarController.CurrentAcceleration), acceleration);
-        Set(car, typeof(CarController), nameof(CarController.ChangeGearTimer), changingGear ? 0.1f : 0f);
-        Set(car, typeof(CarController), nameof(CarController.InBoost), boosting);
+        car.EngineRPM = rpm;
+        car.CurrentTurbo = turbo;
+        car.CurrentAcceleration = acceleration;
+        car.ChangeGearTimer = changingGear ? 0.1f : 0f;
+        car.InBoost = boosting;
     }
 
     public void Frames(int count, float seconds = Frame)
@@ -132,7 +130,4 @@ internal sealed class SfxRig : IDisposable
     }
 
     public void Dispose() => _vehicles.Dispose();
-
-    private static void Set(object target, Type declaring, string property, object value) =>
-        declaring.GetProperty(property, Members)!.SetValue(target, value);
 }

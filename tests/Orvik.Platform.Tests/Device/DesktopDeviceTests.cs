@@ -38,7 +38,7 @@ public sealed class DesktopDeviceTests
         var device = new DesktopDevice();
 
         Assert.False(device.IsMobilePlatform);
-        Assert.Equal("com.orvik.crashgame", device.ApplicationIdentifier);
+        Assert.Empty(device.ApplicationIdentifier);
         Assert.Equal(-1, device.TargetFrameRate);
         Assert.Equal(device.QualityNames.Count - 2, device.QualityLevel);
     }

@@ -56,6 +56,7 @@ public class LostBodyTests : PhysicsFixture
     [Theory]
     [InlineData("poking out of the bottom of the ground", -1.1f, true)]
     [InlineData("wholly inside the ground", -0.5f, true)]
+    [InlineData("just out of the bottom of the ground", -1.4f, true)]
     [InlineData("falling well below a slab", -3f, false)]
     public void FallingBodyStillInsideTheGroundAboveItGoesBackOnTop(string where, float centreY, bool putBack)
     {

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Orvik.Content.Tests.Game;
+using Orvik.Platform;
+
+namespace Orvik.Content.Tests.Show;
+
+/// <summary>The phone layout leaves the player's car in sight: the dashboard stays off it.</summary>
+[Collection(ContentHostCollection.Name)]
+public sealed class PhoneLayoutTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("orvik-phone-").FullName;
+
+    public void Dispose()
+    {
+        Device.IsMobilePlatform = false;
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2340, 1080)]
+    [InlineData(1024, 768)]
+    public void TheDashboardDoesNotCoverThePlayersCar(int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        Device.IsMobilePlatform = true;
+        using var scene = new ShowScene(_folder);
+        scene.Host.Input.MouseAsTouch = true;
+        scene.Input.Snapshot.ScreenSize = screen;
+        scene.Input.SetMouse(screen * 0.5f, leftDown: true);
+        scene.Host.RunFrames(2, 0.02f);
+        scene.Input.SetMouse(screen * 0.5f, leftDown: false);
+        scene.Host.RunSeconds(1f, 0.02f);
+
+        var car = scene.PlayerCar;
+        var camera = Camera.Main!;
+        var bounds = car.Bounds;
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = bounds.Center + (bounds.Extents * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1));
+            var point = camera.WorldToScreenPoint(car.Transform.TransformPoint(local), screen);
+            left = MathF.Min(left, point.X);
+            right = MathF.Max(right, point.X);
+            top = MathF.Min(top, point.Y);
+            bottom = MathF.Max(bottom, point.Y);
+        }
+
+        var dashboard = SceneObject.FindObjectOfType<CarStateUI>()!.SceneObject.Transform.Find("Panel")!.SceneObject.GetComponent<UIRect>()!.GetScreenRect();
+        var overlaps = dashboard.X < right && left < dashboard.Right && dashboard.Y < bottom && top < dashboard.Bottom;
+        Assert.False(overlaps, $"the dashboard ({dashboard.X:0}..{dashboard.Right:0}, {dashboard.Y:0}..{dashboard.Bottom:0}) covers the car ({left:0}..{right:0}, {top:0}..{bottom:0})");
+    }
+}
