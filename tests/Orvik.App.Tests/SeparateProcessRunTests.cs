@@ -9,9 +9,9 @@ public class SeparateProcessRunTests
     // Long enough for the autopilot's first crash and hand-over, where contacts first decide the run.
     private const int Seconds = 20;
 
-    // What a run may differ in: times and memory measured on the wall clock.
-    private static readonly string[] WallClockKeys =
-        { "wallSeconds", "meanFrameMs", "p95FrameMs", "maxFrameMs", "meanPhysicsStepMs", "managedMemoryMb", "peakManagedMemoryMb" };
+    // What a run may differ in: what the machine measured (wall-clock times, and memory, which moves with the
+    // runtime's own threads), not what the game did.
+    private static bool IsMeasured(string key) => key == "wallSeconds" || key.EndsWith("Ms", StringComparison.Ordinal) || key.Contains("Memory", StringComparison.Ordinal);
 
     // The engine's hash seed differs per process but can happen to give the same order; three runs catch a fault
     // that two might miss.
@@ -75,7 +75,7 @@ public class SeparateProcessRunTests
     {
         using var json = JsonDocument.Parse(File.ReadAllText(path));
         return json.RootElement.EnumerateObject()
-            .Where(p => !WallClockKeys.Contains(p.Name))
+            .Where(p => !IsMeasured(p.Name))
             .ToDictionary(p => p.Name, p => p.Value.GetRawText());
     }
 
