@@ -49,6 +49,7 @@ public sealed class GameRunner
         {
             // Before the game's host exists, so its seeded random numbers start where a run without it would.
             Log.Info("[App] Crash paths warmed in {0:0} ms", CrashWarmUp.Run());
+            Log.Info("[App] Levels warmed in {0:0} ms", LevelWarmUp.Run());
 
             // The throwaway host is garbage now: collected here, during loading, it costs no pause in play.
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
