@@ -13,8 +13,7 @@ public static class LevelWarmUp
     // The autopilot's car meets the obstacle after about 6 s; the hand-over 5 s later is called at once.
     private const float SecondsPerLevel = 7.5f;
 
-    // The frame of a headless run. A warm-up at another frame rate (one step a frame) left a seeded run's end state
-    // different afterwards: some frame-rate state outlives its host, so the warm-up keeps to the game's own rate.
+    // The game's own frame, so the frame's work between physics steps is met as in play.
     private const float FrameSeconds = 1f / 60f;
 
     // Long enough for a handed-over car's first steps and the next level's first frames.

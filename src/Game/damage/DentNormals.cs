@@ -27,6 +27,9 @@ internal sealed class DentNormals
     private int _movedCount;
     private int _stamp;
 
+    // Built when a car is first switched on (a hand-over), a few times a level: too seldom for the tiered JIT to
+    // optimise, so these loops ran unoptimised or instrumented and made the hand-over frame several ms longer.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private DentNormals(Vector3[] vertices, int[] triangles)
     {
         var vertexCount = vertices.Length;
@@ -70,6 +73,7 @@ internal sealed class DentNormals
     }
 
     /// <summary>The updater for <paramref name="mesh"/>, or null when it has no usable triangles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static DentNormals? For(Mesh mesh)
     {
         var triangles = mesh.Triangles;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Orvik;
@@ -16,6 +17,8 @@ internal sealed class VertexBlocks
     private readonly Vector3[] _min;
     private readonly Vector3[] _max;
 
+    // Made once per mesh when a car is switched on: too seldom to be optimised by the tiered JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public VertexBlocks(Vector3[] vertices)
     {
         _vertices = vertices;
