@@ -48,6 +48,10 @@ public sealed class ReplayDirector : Behaviour
     private readonly Crash[] _crashes = new Crash[ClipCount];
     private readonly Piece[] _queue = new Piece[ClipCount];
     private readonly List<(Mesh Mesh, Vector3[] Live, Vector3[] Shown, int Index)> _meshes = new();
+    private readonly List<(LightObject Lamp, int Channel, bool WasOn)> _lamps = new();
+
+    // The lamps each clip's channels belong to, as they were when the clip was copied.
+    private readonly List<(LightObject Lamp, int Channel)>[] _clipLamps = [new(), new(), new()];
     private ReplayBuffer[] _clips = [];
     private int _nextClip;
     private int _queueCount;
@@ -113,12 +117,7 @@ public sealed class ReplayDirector : Behaviour
         }
 
         _playing = -1;
-        foreach (var (mesh, live, _, _) in _meshes)
-        {
-            mesh.Vertices = live;
-        }
-
-        _meshes.Clear();
+        PutBackLiveState();
         var world = RenderWorld.Of(SceneManager.Current);
         if (world.PoseSource == _source && _livePoses != null)
         {
@@ -211,6 +210,7 @@ public sealed class ReplayDirector : Behaviour
                 {
                     _crashes[i] = default;
                     _clips[i].Clear();
+                    _clipLamps[i].Clear();
                 }
             }
         }
@@ -233,6 +233,8 @@ public sealed class ReplayDirector : Behaviour
             if (crash.Car != null && !crash.Copied && ring.NewestTime >= crash.HitTime + SecondsAfter)
             {
                 ring.CopyWindow(crash.HitTime - SecondsBefore, crash.HitTime + SecondsAfter, _clips[i], ClipStride);
+                _clipLamps[i].Clear();
+                _clipLamps[i].AddRange(Recorder!.Lamps);
                 crash.Copied = true;
             }
         }
@@ -264,7 +266,8 @@ public sealed class ReplayDirector : Behaviour
         var to = Math.Min(c.HitTime + SecondsAfter, buffer.NewestTime);
         if (to > from)
         {
-            _queue[_queueCount++] = new Piece(buffer, from, to, c.HitPoint);
+            IReadOnlyList<(LightObject Lamp, int Channel)> lamps = c.Copied ? _clipLamps[crash] : Recorder!.Lamps;
+            _queue[_queueCount++] = new Piece(buffer, lamps, from, to, c.HitPoint);
         }
     }
 
@@ -293,7 +296,8 @@ public sealed class ReplayDirector : Behaviour
         return true;
     }
 
-    private void Begin(int piece)
+    // The live meshes get their own arrays back and the lamps their own states.
+    private void PutBackLiveState()
     {
         foreach (var (mesh, live, _, _) in _meshes)
         {
@@ -301,10 +305,32 @@ public sealed class ReplayDirector : Behaviour
         }
 
         _meshes.Clear();
+        foreach (var (lamp, _, wasOn) in _lamps)
+        {
+            if (!lamp.IsDestroyed && !lamp.IsDead && lamp.LightIsOn != wasOn)
+            {
+                lamp.Switch(wasOn, true);
+            }
+        }
+
+        _lamps.Clear();
+    }
+
+    private void Begin(int piece)
+    {
+        PutBackLiveState();
         _playing = piece;
         var p = _queue[piece];
         _time = p.From;
         _source!.Buffer = p.Buffer;
+
+        foreach (var (lamp, channel) in p.Lamps)
+        {
+            if (!lamp.IsDestroyed)
+            {
+                _lamps.Add((lamp, channel, lamp.LightIsOn));
+            }
+        }
 
         // Dented meshes are shown through arrays of their own; the live ones are put back untouched at the end.
         for (var i = 0; i < p.Buffer.MeshCount; i++)
@@ -346,6 +372,16 @@ public sealed class ReplayDirector : Behaviour
     {
         var piece = _queue[_playing];
         _source!.Time = _time;
+        // A broken lamp stays broken; the others show as they were lit then.
+        foreach (var (lamp, channel, _) in _lamps)
+        {
+            var on = piece.Buffer.GetChannel(channel, _time) == ReplayRecorder.LampOn;
+            if (!lamp.IsDestroyed && !lamp.IsDead && lamp.LightIsOn != on)
+            {
+                lamp.Switch(on, true);
+            }
+        }
+
         foreach (var (mesh, _, shown, index) in _meshes)
         {
             if (piece.Buffer.HasSnapshots(index) && piece.Buffer.CopyVerticesAt(index, _time, shown))
@@ -371,5 +407,5 @@ public sealed class ReplayDirector : Behaviour
         public bool Copied = copied;
     }
 
-    private readonly record struct Piece(ReplayBuffer Buffer, double From, double To, Vector3 HitPoint);
+    private readonly record struct Piece(ReplayBuffer Buffer, IReadOnlyList<(LightObject Lamp, int Channel)> Lamps, double From, double To, Vector3 HitPoint);
 }
