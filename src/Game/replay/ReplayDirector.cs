@@ -37,10 +37,10 @@ public sealed class ReplayDirector : Behaviour
     public float Speed = 0.25f;
 
     /// <summary>Distance of the circling camera from the hit (metres).</summary>
-    public float OrbitRadius = 7.5f;
+    public float OrbitRadius = 9f;
 
     /// <summary>Height of the circling camera above the hit (metres).</summary>
-    public float OrbitHeight = 2.6f;
+    public float OrbitHeight = 3.2f;
 
     /// <summary>Degrees the camera travels round the hit per real second.</summary>
     public float OrbitDegreesPerSecond = 20f;
@@ -267,7 +267,7 @@ public sealed class ReplayDirector : Behaviour
         if (to > from)
         {
             IReadOnlyList<(LightObject Lamp, int Channel)> lamps = c.Copied ? _clipLamps[crash] : Recorder!.Lamps;
-            _queue[_queueCount++] = new Piece(buffer, lamps, from, to, c.HitPoint);
+            _queue[_queueCount++] = new Piece(buffer, lamps, from, to, c.HitPoint, c.Car!.Transform);
         }
     }
 
@@ -323,6 +323,13 @@ public sealed class ReplayDirector : Behaviour
         var p = _queue[piece];
         _time = p.From;
         _source!.Buffer = p.Buffer;
+
+        // The circle starts beside the car's way in, so the first look is at its side, not through the obstacle.
+        if (CarAt(p, p.From) is { } start)
+        {
+            var approach = p.HitPoint - start;
+            _orbit = MathF.Atan2(-approach.Z, approach.X) * 180f / MathF.PI;
+        }
 
         foreach (var (lamp, channel) in p.Lamps)
         {
@@ -392,11 +399,19 @@ public sealed class ReplayDirector : Behaviour
 
         if (ReplayCamera != null)
         {
+            // The camera circles the hit and keeps the crashing car in the middle of the picture.
             var angle = _orbit * MathF.PI / 180f;
             var offset = new Vector3(MathF.Sin(angle) * OrbitRadius, OrbitHeight, MathF.Cos(angle) * OrbitRadius);
             ReplayCamera.Transform.Position = piece.HitPoint + offset;
-            ReplayCamera.Transform.LookAt(piece.HitPoint + new Vector3(0f, 0.5f, 0f));
+            var target = CarAt(piece, _time) ?? piece.HitPoint;
+            ReplayCamera.Transform.LookAt(target + new Vector3(0f, 0.5f, 0f));
         }
+    }
+
+    private static Vector3? CarAt(in Piece piece, double time)
+    {
+        var track = piece.Buffer.TrackOf(piece.Car);
+        return track >= 0 && piece.Buffer.TryGetPose(track, time, out var position, out _) ? position : null;
     }
 
     private struct Crash(CarController? car, float hitTime, Vector3 hitPoint, bool copied)
@@ -407,5 +422,6 @@ public sealed class ReplayDirector : Behaviour
         public bool Copied = copied;
     }
 
-    private readonly record struct Piece(ReplayBuffer Buffer, IReadOnlyList<(LightObject Lamp, int Channel)> Lamps, double From, double To, Vector3 HitPoint);
+    private readonly record struct Piece(
+        ReplayBuffer Buffer, IReadOnlyList<(LightObject Lamp, int Channel)> Lamps, double From, double To, Vector3 HitPoint, Transform Car);
 }
