@@ -49,6 +49,7 @@ public sealed class ReplayDirector : Behaviour
     private readonly Piece[] _queue = new Piece[ClipCount];
     private readonly List<(Mesh Mesh, Vector3[] Live, Vector3[] Shown, int Index)> _meshes = new();
     private readonly List<(LightObject Lamp, int Channel, bool WasOn)> _lamps = new();
+    private readonly List<FloatingText> _hiddenPopups = new();
 
     // The lamps each clip's channels belong to, as they were when the clip was copied.
     private readonly List<(LightObject Lamp, int Channel)>[] _clipLamps = [new(), new(), new()];
@@ -126,6 +127,15 @@ public sealed class ReplayDirector : Behaviour
 
         ReplayCamera?.SceneObject.SetActive(false);
         ReplayLabel?.SetActive(false);
+        foreach (var popup in _hiddenPopups)
+        {
+            if (!popup.IsDestroyed)
+            {
+                popup.SceneObject.SetActive(true);
+            }
+        }
+
+        _hiddenPopups.Clear();
         _hiddenPanel?.SetActive(true);
         _hiddenPanel = null;
         if (Recorder != null)
@@ -290,6 +300,14 @@ public sealed class ReplayDirector : Behaviour
         _source = new ReplayPoseSource(_queue[0].Buffer, _livePoses);
         world.PoseSource = _source;
         _hiddenPanel?.SetActive(false);
+
+        // Live pop-ups belong to the present (and turn to the live camera); they wait out the replay hidden.
+        _hiddenPopups.AddRange(SceneObject.FindObjectsOfType<FloatingText>());
+        foreach (var popup in _hiddenPopups)
+        {
+            popup.SceneObject.SetActive(false);
+        }
+
         ReplayCamera?.SceneObject.SetActive(true);
         ReplayLabel?.SetActive(true);
         Begin(0);
