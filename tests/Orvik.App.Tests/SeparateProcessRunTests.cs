@@ -11,7 +11,7 @@ public class SeparateProcessRunTests
 
     // What a run may differ in: times and memory measured on the wall clock.
     private static readonly string[] WallClockKeys =
-        { "wallSeconds", "meanFrameMs", "p95FrameMs", "maxFrameMs", "meanPhysicsStepMs", "managedMemoryMb", "peakManagedMemoryMb" };
+        { "wallSeconds", "meanFrameMs", "p95FrameMs", "maxFrameMs", "meanPhysicsStepMs", "managedMemoryMb", "peakManagedMemoryMb", "managedMemoryByMinuteMb", "managedMemoryByLevelChange" };
 
     // The engine's hash seed differs per process but can happen to give the same order; three runs catch a fault
     // that two might miss.
