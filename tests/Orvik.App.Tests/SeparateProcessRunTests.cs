@@ -9,9 +9,9 @@ public class SeparateProcessRunTests
     // Long enough for the autopilot's first crash and hand-over, where contacts first decide the run.
     private const int Seconds = 20;
 
-    // What a run may differ in: times and memory measured on the wall clock.
-    private static readonly string[] WallClockKeys =
-        { "wallSeconds", "meanFrameMs", "p95FrameMs", "maxFrameMs", "meanPhysicsStepMs", "managedMemoryMb", "peakManagedMemoryMb", "managedMemoryByMinuteMb", "managedMemoryByLevelChange" };
+    // What a run may differ in: what the machine measured (wall-clock times, and memory, which moves with the
+    // runtime's own threads), not what the game did.
+    private static bool IsMeasured(string key) => key == "wallSeconds" || key.EndsWith("Ms", StringComparison.Ordinal) || key.Contains("Memory", StringComparison.Ordinal);
 
     // The engine's hash seed differs per process but can happen to give the same order; three runs catch a fault
     // that two might miss.
@@ -35,6 +35,10 @@ public class SeparateProcessRunTests
         }
 
         Assert.True(int.Parse(reports[0]["crashes"]) > 0, "the run reached a crash");
+
+        // The report counts the warnings the run logged, not those of the hidden warm-up before it.
+        var logged = File.ReadLines(Path.Combine(folder.Path, "run0", "orvik.log")).Count(l => l.Contains("[Warning]", StringComparison.Ordinal));
+        Assert.Equal(logged.ToString(System.Globalization.CultureInfo.InvariantCulture), reports[0]["warningLines"]);
         foreach (var other in reports.Skip(1))
         {
             Assert.Equal(reports[0]["stateHash"], other["stateHash"]);
@@ -71,7 +75,7 @@ public class SeparateProcessRunTests
     {
         using var json = JsonDocument.Parse(File.ReadAllText(path));
         return json.RootElement.EnumerateObject()
-            .Where(p => !WallClockKeys.Contains(p.Name))
+            .Where(p => !IsMeasured(p.Name))
             .ToDictionary(p => p.Name, p => p.Value.GetRawText());
     }
 

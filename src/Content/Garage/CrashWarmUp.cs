@@ -25,15 +25,17 @@ public static class CrashWarmUp
     private static readonly Vector3 PanelSize = new(1.6f, 0.16f, 0.3f);
     private const float PanelMass = 8f;
 
-    /// <summary>Runs the hidden pile-up and returns its wall time (milliseconds). Its log lines are not shown.</summary>
+    /// <summary>Runs the hidden pile-up and returns its wall time (milliseconds). Its log lines are neither shown nor counted.</summary>
     public static double Run()
     {
         var timer = Stopwatch.StartNew();
         var folder = Path.Combine(Path.GetTempPath(), "orvik-warmup-" + Guid.NewGuid().ToString("N"));
         var console = Log.ConsoleEnabled;
         var file = Log.FileEnabled;
+        var counting = Log.CountingEnabled;
         Log.ConsoleEnabled = false;
         Log.FileEnabled = false;
+        Log.CountingEnabled = false;
         try
         {
             Directory.CreateDirectory(folder);
@@ -47,12 +49,14 @@ public static class CrashWarmUp
         {
             Log.ConsoleEnabled = console;
             Log.FileEnabled = file;
+            Log.CountingEnabled = counting;
             Log.Warning("[CrashWarmUp] The hidden pile-up stopped early: {0}", e.Message);
         }
         finally
         {
             Log.ConsoleEnabled = console;
             Log.FileEnabled = file;
+            Log.CountingEnabled = counting;
             TryDelete(folder);
         }
 

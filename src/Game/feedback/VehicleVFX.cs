@@ -218,7 +218,22 @@ public class VehicleVFX : Behaviour
     }
 
     /// <summary>Leaves <paramref name="trail"/> where it was laid and returns it to the pool once it has faded.</summary>
-    public void SetTrailAsFree(TrailRenderer trail) => StartRoutine(WaitVisibleTrail(trail));
+    public void SetTrailAsFree(TrailRenderer trail)
+    {
+        // A switched-off car (retired at its hand-over) runs no routines: its trail goes back to the pool at once.
+        if (!IsActiveAndEnabled)
+        {
+            if (trail != null && !trail.IsDestroyed)
+            {
+                trail.Transform.SetParent(ParentForEffects, worldPositionStays: true);
+                ReturnToPool(trail);
+            }
+
+            return;
+        }
+
+        StartRoutine(WaitVisibleTrail(trail));
+    }
 
     /// <summary>The effect for a hit on <paramref name="layer"/> of strength <paramref name="collisionMagnitude"/> (m/s along the normal); may be null.</summary>
     public ParticleSystem? GetParticlesForCollision(int layer, float collisionMagnitude)
@@ -314,6 +329,12 @@ public class VehicleVFX : Behaviour
             yield break;
         }
 
+        ReturnToPool(trail);
+    }
+
+    private void ReturnToPool(TrailRenderer trail)
+    {
+        trail.Emitting = false;
         trail.Clear();
         trail.SceneObject.SetActive(false);
         FreeTrails.Enqueue(trail);

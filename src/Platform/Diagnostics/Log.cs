@@ -28,6 +28,9 @@ public static class Log
     /// <summary>Append lines to the log file. Default on; tests switch it off.</summary>
     public static bool FileEnabled { get; set; } = true;
 
+    /// <summary>Count warning and error lines. Default on; off for work that is not the run itself (a hidden warm-up).</summary>
+    public static bool CountingEnabled { get; set; } = true;
+
     /// <summary>Size (bytes) at which the log file is renamed to orvik.log.1 and a fresh one begun; at most twice this is kept.</summary>
     public static long MaxFileBytes
     {
@@ -190,6 +193,11 @@ public static class Log
 
     private static void Count(LogLevel level)
     {
+        if (!CountingEnabled)
+        {
+            return;
+        }
+
         if (level == LogLevel.Error)
         {
             Interlocked.Increment(ref errorCount);

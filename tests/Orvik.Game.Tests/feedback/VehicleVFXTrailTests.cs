@@ -48,6 +48,25 @@ public sealed class VehicleVFXTrailTests
     }
 
     [Fact]
+    public void TrailsOfASwitchedOffVehicleGoBackToThePoolAtOnce()
+    {
+        using var rig = new VfxRig();
+        rig.Settle();
+        rig.SetSlip(VfxRig.Slipping);
+        rig.RunSeconds(0.3f);
+        var laid = rig.Wheels.Select(w => rig.Vfx.ActiveTrails[w]!).ToList();
+        using var log = new LogCapture();
+
+        // The hand-over retires a car whose effects are already off: no routine can wait out the fade.
+        rig.Vfx.Enabled = false;
+        rig.Vehicle.ResetVehicle();
+
+        Assert.Equal(laid.Count, rig.Vfx.FreeTrails.Count);
+        Assert.All(laid, t => Assert.False(t.SceneObject.ActiveSelf));
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("Routine not started", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WheelThatDiesReleasesItsTrailWhileTheOthersKeepTheirs()
     {
         using var rig = new VfxRig();
