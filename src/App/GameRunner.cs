@@ -59,8 +59,12 @@ public sealed class GameRunner
             Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
             ContentScenes.Register(host.Scenes);
 
-            // The local ad layer serves house ads; with nobody to close them (autopilot, headless) they close themselves.
-            var unattended = _options.Autopilot || _options.Headless;
+            // The report's vehicle count holds for every scene, not only the game's.
+            host.Counters.CountVehicles = static () => SceneObject.FindObjectsOfType<VehicleController>().Length;
+
+            // The local ad layer serves house ads; with nobody to close them (autopilot, headless, a picture taken at a
+            // game time that a popup would hold back for ever) they close themselves.
+            var unattended = _options.Autopilot || _options.Headless || _options.ScreenshotPath != null;
             HouseAdView.Install(host, new HouseAdOptions { Catalogue = HouseAdCatalogue.All, AutoCloseSeconds = unattended ? UnattendedAdSeconds : 0f });
             if (_options.Autopilot)
             {
