@@ -245,7 +245,7 @@ public sealed class GameRunner
         try
         {
             host.AddSystem(new DeviceSettingsSync());
-            host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed)));
+            host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed), X11RawButtonListener.Open()));
             var renderer = host.AddSystem(new RaylibRenderer(host));
             screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));
             host.AddSystem(RaylibAudioOutput.Open(host.Audio));
