@@ -64,8 +64,12 @@ public sealed class GameRunner
             Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
             ContentScenes.Register(host.Scenes);
 
-            // The local ad layer serves house ads; with nobody to close them (autopilot, headless) they close themselves.
-            var unattended = _options.Autopilot || _options.Headless;
+            // The report's vehicle count holds for every scene, not only the game's.
+            host.Counters.CountVehicles = static () => SceneObject.FindObjectsOfType<VehicleController>().Length;
+
+            // The local ad layer serves house ads; with nobody to close them (autopilot, headless, a picture taken at a
+            // game time that a popup would hold back for ever) they close themselves.
+            var unattended = _options.Autopilot || _options.Headless || _options.ScreenshotPath != null;
             HouseAdView.Install(host, new HouseAdOptions { Catalogue = HouseAdCatalogue.All, AutoCloseSeconds = unattended ? UnattendedAdSeconds : 0f });
             if (_options.Autopilot)
             {
@@ -246,7 +250,7 @@ public sealed class GameRunner
         try
         {
             host.AddSystem(new DeviceSettingsSync());
-            host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed)));
+            host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed), X11RawButtonListener.Open()));
             var renderer = host.AddSystem(new RaylibRenderer(host));
             screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));
             host.AddSystem(RaylibAudioOutput.Open(host.Audio));

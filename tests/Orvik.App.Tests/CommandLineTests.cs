@@ -18,6 +18,7 @@ public class CommandLineTests
         { new[] { "--at=0", "--screenshot=a.png" }, new AppOptions { ScreenshotPath = "a.png", ScreenshotAt = 0 } },
         { new[] { "--max-fps", "10", "--scene=Game" }, new AppOptions { MaxFramesPerSecond = 10, Scene = "Game" } },
         { new[] { "--help" }, new AppOptions { Help = true } },
+        { new[] { "--write-input-map" }, new AppOptions { WriteInputMap = true } },
     };
 
     [Theory]
@@ -50,6 +51,7 @@ public class CommandLineTests
     [InlineData("--max-fps 10 --headless", "--max-fps needs a window")]
     [InlineData("--scene=", "--scene needs a non-empty value")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--write-input-map=a.json", "--write-input-map takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     public void MistakesGiveOneClearError(string line, string expected)
     {

@@ -6,8 +6,9 @@ namespace Orvik.App.Tests;
 public class HeadlessRunTests
 {
     [Theory]
-    [InlineData("Showcase")]
-    public void HeadlessRunSimulatesTheAskedTimeAndWritesTheReport(string scene)
+    [InlineData("Showcase", 0)]
+    [InlineData("Track", 6)] // the racers, the towed trailer, the drifter and its pursuer
+    public void HeadlessRunSimulatesTheAskedTimeAndWritesTheReport(string scene, int vehicles)
     {
         var path = Path.Combine(Path.GetTempPath(), $"orvik-run-{Guid.NewGuid():N}.json");
         try
@@ -21,6 +22,7 @@ public class HeadlessRunTests
             Assert.Equal(100, root.GetProperty("physicsSteps").GetInt64());
             Assert.Equal(2.0, root.GetProperty("simulatedSeconds").GetDouble(), 2);
             Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+            Assert.Equal(vehicles, root.GetProperty("cars").GetInt32());
             Assert.True(root.GetProperty("peakManagedMemoryMb").GetDouble() > 0);
             Assert.Equal("com.orvik.crashgame", Platform.Device.ApplicationIdentifier);
         }

@@ -5,8 +5,9 @@ namespace Orvik.Content;
 
 /// <summary>
 /// Reads the AI tuning shipped in Assets/AI, one file per driver kind, and registers each under "AI/&lt;name&gt;".
-/// A missing or malformed file gives an error line and the defaults; values that cannot work give an error line
-/// each and are replaced by safe ones (see the Check methods).
+/// A missing or malformed file, or one with a number out of its range, gives an error line and the defaults; a
+/// missing record, a lowest speed above the highest or a mask naming no layer gives an error line each and is
+/// replaced by a safe value (see the Check methods).
 /// </summary>
 public static class AITuning
 {
@@ -98,57 +99,19 @@ public static class AITuning
         }
     }
 
-    private static void CheckBase(BaseAIConfig c, TuningCheck check)
-    {
-        var defaults = new BaseAIConfig();
-        c.MaxSpeed = check.Positive(c.MaxSpeed, defaults.MaxSpeed, nameof(c.MaxSpeed));
-        c.MinSpeed = check.NonNegative(c.MinSpeed, defaults.MinSpeed, nameof(c.MinSpeed));
+    // Ranges are checked when the file is read (TuningRange on each field); what is left is what one field
+    // alone cannot say.
+    private static void CheckBase(BaseAIConfig c, TuningCheck check) =>
         c.MinSpeed = check.AtMost(c.MinSpeed, c.MaxSpeed, nameof(c.MinSpeed), nameof(c.MaxSpeed));
 
-        c.SetSteerAngleMultiplayer = check.Positive(c.SetSteerAngleMultiplayer, defaults.SetSteerAngleMultiplayer, nameof(c.SetSteerAngleMultiplayer));
-        c.OffsetToTargetPoint = check.NonNegative(c.OffsetToTargetPoint, defaults.OffsetToTargetPoint, nameof(c.OffsetToTargetPoint));
-        c.SpeedFactorToTargetPoint = check.NonNegative(c.SpeedFactorToTargetPoint, defaults.SpeedFactorToTargetPoint, nameof(c.SpeedFactorToTargetPoint));
-        c.OffsetTurnPrediction = check.NonNegative(c.OffsetTurnPrediction, defaults.OffsetTurnPrediction, nameof(c.OffsetTurnPrediction));
-        c.SpeedFactorToTurnPrediction = check.NonNegative(c.SpeedFactorToTurnPrediction, defaults.SpeedFactorToTurnPrediction, nameof(c.SpeedFactorToTurnPrediction));
-        c.LookAngleSppedFactor = check.Positive(c.LookAngleSppedFactor, defaults.LookAngleSppedFactor, nameof(c.LookAngleSppedFactor));
-        c.ReverceWaitTime = check.Positive(c.ReverceWaitTime, defaults.ReverceWaitTime, nameof(c.ReverceWaitTime));
-        c.ReverceTime = check.Positive(c.ReverceTime, defaults.ReverceTime, nameof(c.ReverceTime));
-        c.BetweenReverceTimeForReset = check.NonNegative(c.BetweenReverceTimeForReset, defaults.BetweenReverceTimeForReset, nameof(c.BetweenReverceTimeForReset));
-    }
+    private static void CheckRace(RaceAIConfig c, TuningCheck check) =>
+        c.ObstacleHitMask = check.Mask(c.ObstacleHitMask, new RaceAIConfig().ObstacleHitMask, nameof(c.ObstacleHitMask));
 
-    private static void CheckRace(RaceAIConfig c, TuningCheck check)
-    {
-        var defaults = new RaceAIConfig();
-        c.Aggressiveness = check.Fraction(c.Aggressiveness, defaults.Aggressiveness, nameof(c.Aggressiveness));
-        c.ObstacleHitDistance = check.Positive(c.ObstacleHitDistance, defaults.ObstacleHitDistance, nameof(c.ObstacleHitDistance));
-        c.HitPointHeight = check.NonNegative(c.HitPointHeight, defaults.HitPointHeight, nameof(c.HitPointHeight));
-        c.ObstacleHitMask = check.Mask(c.ObstacleHitMask, defaults.ObstacleHitMask, nameof(c.ObstacleHitMask));
-        c.ChangeHorizontalOffsetSpeed = check.NonNegative(c.ChangeHorizontalOffsetSpeed, defaults.ChangeHorizontalOffsetSpeed, nameof(c.ChangeHorizontalOffsetSpeed));
-        c.OffsetForMainHitPoints = check.NonNegative(c.OffsetForMainHitPoints, defaults.OffsetForMainHitPoints, nameof(c.OffsetForMainHitPoints));
-        c.OffsetForMainHitDirections = check.NonNegative(c.OffsetForMainHitDirections, defaults.OffsetForMainHitDirections, nameof(c.OffsetForMainHitDirections));
-        c.OffsetForAdditionalHitPoints = check.NonNegative(c.OffsetForAdditionalHitPoints, defaults.OffsetForAdditionalHitPoints, nameof(c.OffsetForAdditionalHitPoints));
-        c.MainHitDellayTime = check.NonNegative(c.MainHitDellayTime, defaults.MainHitDellayTime, nameof(c.MainHitDellayTime));
-        c.AdditionalHitDellayTime = check.NonNegative(c.AdditionalHitDellayTime, defaults.AdditionalHitDellayTime, nameof(c.AdditionalHitDellayTime));
-    }
+    private static void CheckDrift(DriftAIConfig c, TuningCheck check) =>
+        c.ObstacleHitMask = check.Mask(c.ObstacleHitMask, new DriftAIConfig().ObstacleHitMask, nameof(c.ObstacleHitMask));
 
-    private static void CheckDrift(DriftAIConfig c, TuningCheck check)
-    {
-        var defaults = new DriftAIConfig();
-        c.ObstacleHitDistance = check.Positive(c.ObstacleHitDistance, defaults.ObstacleHitDistance, nameof(c.ObstacleHitDistance));
-        c.HitPointHeight = check.NonNegative(c.HitPointHeight, defaults.HitPointHeight, nameof(c.HitPointHeight));
-        c.ObstacleHitMask = check.Mask(c.ObstacleHitMask, defaults.ObstacleHitMask, nameof(c.ObstacleHitMask));
-        c.HitDellayTime = check.NonNegative(c.HitDellayTime, defaults.HitDellayTime, nameof(c.HitDellayTime));
-    }
-
-    private static void CheckPursuit(PursuitAIConfig c, TuningCheck check)
-    {
-        var defaults = new PursuitAIConfig();
-        c.ObstacleHitMask = check.Mask(c.ObstacleHitMask, defaults.ObstacleHitMask, nameof(c.ObstacleHitMask));
-        c.HitPointHeight = check.NonNegative(c.HitPointHeight, defaults.HitPointHeight, nameof(c.HitPointHeight));
-        c.VisibilityArea = check.Positive(c.VisibilityArea, defaults.VisibilityArea, nameof(c.VisibilityArea));
-        c.VisibilityAreaIgnoreObstacle = check.NonNegative(c.VisibilityAreaIgnoreObstacle, defaults.VisibilityAreaIgnoreObstacle, nameof(c.VisibilityAreaIgnoreObstacle));
-        c.HitDellayTime = check.NonNegative(c.HitDellayTime, defaults.HitDellayTime, nameof(c.HitDellayTime));
-    }
+    private static void CheckPursuit(PursuitAIConfig c, TuningCheck check) =>
+        c.ObstacleHitMask = check.Mask(c.ObstacleHitMask, new PursuitAIConfig().ObstacleHitMask, nameof(c.ObstacleHitMask));
 
     private static string FileOf(string name) => Path.Combine(Folder, name + ".json");
 }

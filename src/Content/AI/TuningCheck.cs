@@ -17,42 +17,6 @@ internal readonly struct TuningCheck
         _source = source;
     }
 
-    /// <summary>The value, or <paramref name="fallback"/> (logged) when it is not finite and above 0.</summary>
-    public float Positive(float value, float fallback, string field)
-    {
-        if (float.IsFinite(value) && value > 0f)
-        {
-            return value;
-        }
-
-        Reject(field, value, "is not positive", fallback);
-        return fallback;
-    }
-
-    /// <summary>The value, or <paramref name="fallback"/> (logged) when it is not finite and at least 0.</summary>
-    public float NonNegative(float value, float fallback, string field)
-    {
-        if (float.IsFinite(value) && value >= 0f)
-        {
-            return value;
-        }
-
-        Reject(field, value, "is negative", fallback);
-        return fallback;
-    }
-
-    /// <summary>The value, or <paramref name="fallback"/> (logged) when it is not finite and within 0..1.</summary>
-    public float Fraction(float value, float fallback, string field)
-    {
-        if (float.IsFinite(value) && value is >= 0f and <= 1f)
-        {
-            return value;
-        }
-
-        Reject(field, value, "is outside 0..1", fallback);
-        return fallback;
-    }
-
     /// <summary>The value, or <paramref name="limit"/> (logged) when it lies above that other field's value.</summary>
     public float AtMost(float value, float limit, string field, string limitField)
     {

@@ -67,12 +67,6 @@ public static class GameScene
         {
             root.AddComponent<HeadlightsOn>();
         }
-
-        var host = GameHost.Current;
-        if (host != null)
-        {
-            host.Counters.CountVehicles = static () => SceneObject.FindObjectsOfType<VehicleController>().Length;
-        }
     }
 
     // The scene's own wiring of the two buttons no player component owns.

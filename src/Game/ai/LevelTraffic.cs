@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvik.Platform;
 
 namespace Orvik;
@@ -5,7 +6,8 @@ namespace Orvik;
 /// <summary>
 /// The computer cars of a level. They are level objects, not part of the car sequence: each of the player's cars
 /// meets a fresh set, built from the level's waiting templates when that car takes over, with every pursuer
-/// hunting it. They never start a hand-over, and they go with the level (they live under its root).
+/// hunting it once it has driven <see cref="PursuerHeadStart"/> from where it took over. They never start a
+/// hand-over, and they go with the level (they live under its root).
 /// </summary>
 public sealed class LevelTraffic : Behaviour
 {
@@ -18,8 +20,16 @@ public sealed class LevelTraffic : Behaviour
     /// <summary>Designer data: the level's road from its start to its obstacle, the way the player's car goes.</summary>
     public AIPath? Road;
 
+    /// <summary>
+    /// Designer data: metres the player's car drives from where it took over before the pursuers set off, so a
+    /// player still reading the start panel or finding the pedals is not rammed from behind.
+    /// </summary>
+    public float PursuerHeadStart = 15f;
+
     private readonly List<SceneObject> _live = new();
+    private readonly List<PursuitAIControl> _waitingPursuers = new();
     private CarController? _player;
+    private Vector3 _playerStart;
     private bool _built;
 
     /// <summary>The computer cars now driving (destroyed ones are dropped at the next rebuild).</summary>
@@ -34,12 +44,32 @@ public sealed class LevelTraffic : Behaviour
         var player = GameController.Instance?.PlayerCar1;
         if (_built && player == _player)
         {
+            ReleasePursuers();
             return;
         }
 
         _player = player;
         _built = true;
         Rebuild(player);
+    }
+
+    private void ReleasePursuers()
+    {
+        if (_waitingPursuers.Count == 0 || _player == null || _player.IsDestroyed
+            || Vector3.DistanceSquared(_player.Transform.Position, _playerStart) < PursuerHeadStart * PursuerHeadStart)
+        {
+            return;
+        }
+
+        foreach (var pursuer in _waitingPursuers)
+        {
+            if (!pursuer.IsDestroyed)
+            {
+                pursuer.Enabled = true;
+            }
+        }
+
+        _waitingPursuers.Clear();
     }
 
     protected override void OnDisable()
@@ -55,6 +85,7 @@ public sealed class LevelTraffic : Behaviour
     public void Rebuild(CarController? player)
     {
         Clear();
+        _playerStart = player != null && !player.IsDestroyed ? player.Transform.Position : Vector3.Zero;
         var parent = LiveParent != null && !LiveParent.IsDestroyed ? LiveParent : Transform;
         foreach (var template in Cars)
         {
@@ -65,6 +96,13 @@ public sealed class LevelTraffic : Behaviour
 
             var car = SceneObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation, parent);
             Prepare(car, player);
+            if (PursuerHeadStart > 0f && car.GetComponent<PursuitAIControl>() is { } pursuer)
+            {
+                // Set up but holding still until the player has had a head start.
+                pursuer.Enabled = false;
+                _waitingPursuers.Add(pursuer);
+            }
+
             car.SetActive(true);
             _live.Add(car);
         }
@@ -105,5 +143,6 @@ public sealed class LevelTraffic : Behaviour
         }
 
         _live.Clear();
+        _waitingPursuers.Clear();
     }
 }

@@ -10,7 +10,7 @@ namespace Orvik;
 /// copied out of the recorder's ring once it is complete, so a level's three crashes can still be shown at its end.
 /// F5 replays the last crash at any time.
 /// </summary>
-public sealed class ReplayDirector : Behaviour
+public sealed partial class ReplayDirector : Behaviour
 {
     /// <summary>Crash clips kept: one per car of a level.</summary>
     public const int ClipCount = 3;
@@ -37,10 +37,10 @@ public sealed class ReplayDirector : Behaviour
     public float Speed = 0.25f;
 
     /// <summary>Distance of the circling camera from the hit (metres).</summary>
-    public float OrbitRadius = 7.5f;
+    public float OrbitRadius = 9f;
 
     /// <summary>Height of the circling camera above the hit (metres).</summary>
-    public float OrbitHeight = 2.6f;
+    public float OrbitHeight = 3.2f;
 
     /// <summary>Degrees the camera travels round the hit per real second.</summary>
     public float OrbitDegreesPerSecond = 20f;
@@ -48,6 +48,11 @@ public sealed class ReplayDirector : Behaviour
     private readonly Crash[] _crashes = new Crash[ClipCount];
     private readonly Piece[] _queue = new Piece[ClipCount];
     private readonly List<(Mesh Mesh, Vector3[] Live, Vector3[] Shown, int Index)> _meshes = new();
+    private readonly List<(LightObject Lamp, int Channel, bool WasOn)> _lamps = new();
+    private readonly List<FloatingText> _hiddenPopups = new();
+
+    // The lamps each clip's channels belong to, as they were when the clip was copied.
+    private readonly List<(LightObject Lamp, int Channel)>[] _clipLamps = [new(), new(), new()];
     private ReplayBuffer[] _clips = [];
     private int _nextClip;
     private int _queueCount;
@@ -113,12 +118,7 @@ public sealed class ReplayDirector : Behaviour
         }
 
         _playing = -1;
-        foreach (var (mesh, live, _, _) in _meshes)
-        {
-            mesh.Vertices = live;
-        }
-
-        _meshes.Clear();
+        PutBackLiveState();
         var world = RenderWorld.Of(SceneManager.Current);
         if (world.PoseSource == _source && _livePoses != null)
         {
@@ -127,6 +127,15 @@ public sealed class ReplayDirector : Behaviour
 
         ReplayCamera?.SceneObject.SetActive(false);
         ReplayLabel?.SetActive(false);
+        foreach (var popup in _hiddenPopups)
+        {
+            if (!popup.IsDestroyed)
+            {
+                popup.SceneObject.SetActive(true);
+            }
+        }
+
+        _hiddenPopups.Clear();
         _hiddenPanel?.SetActive(true);
         _hiddenPanel = null;
         if (Recorder != null)
@@ -178,96 +187,6 @@ public sealed class ReplayDirector : Behaviour
         }
     }
 
-    /// <summary>Memory of the crash clips (bytes).</summary>
-    public long ClipMemoryBytes
-    {
-        get
-        {
-            long bytes = 0;
-            foreach (var clip in _clips)
-            {
-                bytes += clip.MemoryBytes;
-            }
-
-            return bytes;
-        }
-    }
-
-    private void WatchCrashes()
-    {
-        var game = GameController.Instance;
-        var ring = Recorder?.Buffer;
-        if (game == null || ring == null)
-        {
-            return;
-        }
-
-        // A clip of a car that is gone (its level finished) can no longer be shown; held, it kept the level in memory.
-        if (!IsPlaying)
-        {
-            for (var i = 0; i < ClipCount; i++)
-            {
-                if (_crashes[i].Car is { IsDestroyed: true })
-                {
-                    _crashes[i] = default;
-                    _clips[i].Clear();
-                }
-            }
-        }
-
-        // A new first hit of a level car takes the next clip; its stretch is copied once it is over.
-        foreach (var car in game.AllCars)
-        {
-            if (car == null || car.IsDestroyed || car.GetComponent<CrashScore>() is not { } score || float.IsNaN(score.HitTime) || Holds(car, score.HitTime))
-            {
-                continue;
-            }
-
-            _crashes[_nextClip] = new Crash(car, score.HitTime, score.HitPoint, false);
-            _nextClip = (_nextClip + 1) % ClipCount;
-        }
-
-        for (var i = 0; i < ClipCount; i++)
-        {
-            ref var crash = ref _crashes[i];
-            if (crash.Car != null && !crash.Copied && ring.NewestTime >= crash.HitTime + SecondsAfter)
-            {
-                ring.CopyWindow(crash.HitTime - SecondsBefore, crash.HitTime + SecondsAfter, _clips[i], ClipStride);
-                crash.Copied = true;
-            }
-        }
-    }
-
-    private bool Holds(CarController car, float hitTime)
-    {
-        foreach (var crash in _crashes)
-        {
-            if (crash.Car == car && crash.HitTime == hitTime)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void Enqueue(int crash)
-    {
-        var c = _crashes[crash];
-        var buffer = c.Copied ? _clips[crash] : Recorder?.Buffer;
-        if (buffer == null || buffer.FrameCount == 0)
-        {
-            return;
-        }
-
-        var from = Math.Max(c.HitTime - SecondsBefore, buffer.OldestTime);
-        var to = Math.Min(c.HitTime + SecondsAfter, buffer.NewestTime);
-        if (to > from)
-        {
-            _queue[_queueCount++] = new Piece(buffer, from, to, c.HitPoint);
-        }
-    }
-
     private bool StartQueue()
     {
         if (_queueCount == 0 || IsPlaying)
@@ -287,13 +206,22 @@ public sealed class ReplayDirector : Behaviour
         _source = new ReplayPoseSource(_queue[0].Buffer, _livePoses);
         world.PoseSource = _source;
         _hiddenPanel?.SetActive(false);
+
+        // Live pop-ups belong to the present (and turn to the live camera); they wait out the replay hidden.
+        _hiddenPopups.AddRange(SceneObject.FindObjectsOfType<FloatingText>());
+        foreach (var popup in _hiddenPopups)
+        {
+            popup.SceneObject.SetActive(false);
+        }
+
         ReplayCamera?.SceneObject.SetActive(true);
         ReplayLabel?.SetActive(true);
         Begin(0);
         return true;
     }
 
-    private void Begin(int piece)
+    // The live meshes get their own arrays back and the lamps their own states.
+    private void PutBackLiveState()
     {
         foreach (var (mesh, live, _, _) in _meshes)
         {
@@ -301,10 +229,39 @@ public sealed class ReplayDirector : Behaviour
         }
 
         _meshes.Clear();
+        foreach (var (lamp, _, wasOn) in _lamps)
+        {
+            if (!lamp.IsDestroyed && !lamp.IsDead && lamp.LightIsOn != wasOn)
+            {
+                lamp.Switch(wasOn, true);
+            }
+        }
+
+        _lamps.Clear();
+    }
+
+    private void Begin(int piece)
+    {
+        PutBackLiveState();
         _playing = piece;
         var p = _queue[piece];
         _time = p.From;
         _source!.Buffer = p.Buffer;
+
+        // The circle starts beside the car's way in, so the first look is at its side, not through the obstacle.
+        if (CarAt(p, p.From) is { } start)
+        {
+            var approach = p.HitPoint - start;
+            _orbit = MathF.Atan2(-approach.Z, approach.X) * 180f / MathF.PI;
+        }
+
+        foreach (var (lamp, channel) in p.Lamps)
+        {
+            if (!lamp.IsDestroyed)
+            {
+                _lamps.Add((lamp, channel, lamp.LightIsOn));
+            }
+        }
 
         // Dented meshes are shown through arrays of their own; the live ones are put back untouched at the end.
         for (var i = 0; i < p.Buffer.MeshCount; i++)
@@ -346,6 +303,16 @@ public sealed class ReplayDirector : Behaviour
     {
         var piece = _queue[_playing];
         _source!.Time = _time;
+        // A broken lamp stays broken; the others show as they were lit then.
+        foreach (var (lamp, channel, _) in _lamps)
+        {
+            var on = piece.Buffer.GetChannel(channel, _time) == ReplayRecorder.LampOn;
+            if (!lamp.IsDestroyed && !lamp.IsDead && lamp.LightIsOn != on)
+            {
+                lamp.Switch(on, true);
+            }
+        }
+
         foreach (var (mesh, _, shown, index) in _meshes)
         {
             if (piece.Buffer.HasSnapshots(index) && piece.Buffer.CopyVerticesAt(index, _time, shown))
@@ -356,20 +323,21 @@ public sealed class ReplayDirector : Behaviour
 
         if (ReplayCamera != null)
         {
+            // The camera circles the hit and keeps the crashing car in the middle of the picture.
             var angle = _orbit * MathF.PI / 180f;
             var offset = new Vector3(MathF.Sin(angle) * OrbitRadius, OrbitHeight, MathF.Cos(angle) * OrbitRadius);
             ReplayCamera.Transform.Position = piece.HitPoint + offset;
-            ReplayCamera.Transform.LookAt(piece.HitPoint + new Vector3(0f, 0.5f, 0f));
+            var target = CarAt(piece, _time) ?? piece.HitPoint;
+            ReplayCamera.Transform.LookAt(target + new Vector3(0f, 0.5f, 0f));
         }
     }
 
-    private struct Crash(CarController? car, float hitTime, Vector3 hitPoint, bool copied)
+    private static Vector3? CarAt(in Piece piece, double time)
     {
-        public CarController? Car = car;
-        public float HitTime = hitTime;
-        public Vector3 HitPoint = hitPoint;
-        public bool Copied = copied;
+        var track = piece.Buffer.TrackOf(piece.Car);
+        return track >= 0 && piece.Buffer.TryGetPose(track, time, out var position, out _) ? position : null;
     }
 
-    private readonly record struct Piece(ReplayBuffer Buffer, double From, double To, Vector3 HitPoint);
+    private readonly record struct Piece(
+        ReplayBuffer Buffer, IReadOnlyList<(LightObject Lamp, int Channel)> Lamps, double From, double To, Vector3 HitPoint, Transform Car);
 }

@@ -77,7 +77,8 @@ public sealed class LevelResults : Behaviour
         }
 
         var key = BestTotalKey(levelNumber);
-        var best = Math.Max(Prefs.GetInt(key, 0), Total);
+        var previous = Prefs.GetInt(key, 0);
+        var best = Math.Max(previous, Total);
         Prefs.SetInt(key, best);
         if (TotalText != null)
         {
@@ -86,7 +87,7 @@ public sealed class LevelResults : Behaviour
 
         if (BestText != null)
         {
-            BestText.Text = (best == Total && Total > 0 ? "New best!  " : "Best  ") + best.ToString("N0", CultureInfo.InvariantCulture);
+            BestText.Text = (Total > previous ? "New best!  " : "Best  ") + best.ToString("N0", CultureInfo.InvariantCulture);
         }
 
         _onNext = onNext;

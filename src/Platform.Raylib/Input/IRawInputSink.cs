@@ -21,17 +21,23 @@ public interface IRawInputSink
     /// <summary>The sink's code for a gamepad axis: "LeftX", "LeftY", "RightX", "RightY", "LeftTrigger", "RightTrigger"; -1 to ignore it.</summary>
     int ResolveGamepadAxis(string name);
 
-    /// <summary>Start of a frame's state, before the calls below.</summary>
+    /// <summary>Start of a frame's state, before the calls below; presses of the previous poll are forgotten here.</summary>
     void BeginPoll(Vector2 screenSize);
 
     /// <summary>Whether a key is held now.</summary>
     void SetKey(int code, bool down);
+
+    /// <summary>A press of the key began since the last poll, whether or not it is still held.</summary>
+    void AddKeyPress(int code);
 
     /// <summary>Pointer position in pixels from the top left of the window, and the wheel movement this frame (notches; +y away from the user).</summary>
     void SetMouse(Vector2 position, Vector2 wheel);
 
     /// <summary>Whether a mouse button is held now.</summary>
     void SetMouseButton(int code, bool down);
+
+    /// <summary>A press of the mouse button began since the last poll, whether or not it is still held.</summary>
+    void AddMouseButtonPress(int code);
 
     /// <summary>Whether gamepad <paramref name="pad"/> (0–3) is connected; its buttons and axes follow only when it is.</summary>
     void SetGamepadConnected(int pad, bool connected);

@@ -47,9 +47,15 @@ public sealed class SnapshotInputSink : IRawInputSink
 
     public int ResolveGamepadAxis(string name) => Enum.TryParse<GamepadAxis>(name, out var a) ? (int)a : -1;
 
-    public void BeginPoll(Vector2 screenSize) => _snapshot.ScreenSize = screenSize;
+    public void BeginPoll(Vector2 screenSize)
+    {
+        _snapshot.ScreenSize = screenSize;
+        _snapshot.ClearPresses();
+    }
 
     public void SetKey(int code, bool down) => _snapshot.SetKey((Key)code, down);
+
+    public void AddKeyPress(int code) => _snapshot.AddKeyPress((Key)code);
 
     public void SetMouse(Vector2 position, Vector2 wheel)
     {
@@ -58,6 +64,8 @@ public sealed class SnapshotInputSink : IRawInputSink
     }
 
     public void SetMouseButton(int code, bool down) => _snapshot.SetMouseButton((MouseButton)code, down);
+
+    public void AddMouseButtonPress(int code) => _snapshot.AddMouseButtonPress((MouseButton)code);
 
     public void SetGamepadConnected(int pad, bool connected)
     {

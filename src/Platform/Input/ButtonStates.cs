@@ -19,6 +19,14 @@ internal sealed class ButtonStates
 
     public void Set(int index, bool down) => now[index] = down;
 
+    /// <summary>
+    /// Like <see cref="Set(int, bool)"/>, with whether a press began since the last frame. A press that also ended
+    /// in that time still reads as held for this one frame, so it gives one press and, next frame, one release.
+    /// A press reported while the button read as held last frame is taken as part of that hold: a device that
+    /// reports presses a little late must not turn one click into two.
+    /// </summary>
+    public void Set(int index, bool down, bool pressBegan) => now[index] = down || (pressBegan && !before[index]);
+
     public bool Held(int index) => (uint)index < (uint)now.Length && now[index];
 
     public bool Pressed(int index) => (uint)index < (uint)now.Length && now[index] && !before[index];

@@ -17,6 +17,8 @@ public sealed class InputSnapshot
 
     private readonly bool[] keys = new bool[EnumRange<Key>.Count];
     private readonly bool[] mouseButtons = new bool[EnumRange<MouseButton>.Count];
+    private readonly bool[] keyPresses = new bool[EnumRange<Key>.Count];
+    private readonly bool[] mouseButtonPresses = new bool[EnumRange<MouseButton>.Count];
     private readonly GamepadSnapshot[] gamepads;
     private readonly TouchPoint[] touches = new TouchPoint[MaxTouches];
 
@@ -57,6 +59,41 @@ public sealed class InputSnapshot
         {
             keys[(int)key] = down;
         }
+    }
+
+    /// <summary>
+    /// True when a press of the key began since the last poll, even if it has ended already: a tap shorter than a
+    /// frame leaves the key up at both polls, and only this tells the input it happened.
+    /// </summary>
+    public bool WasKeyPressed(Key key) => EnumRange<Key>.Contains((int)key) && keyPresses[(int)key];
+
+    /// <summary>Notes that a press of the key began since the last poll; values outside the enum are ignored.</summary>
+    public void AddKeyPress(Key key)
+    {
+        if (EnumRange<Key>.Contains((int)key))
+        {
+            keyPresses[(int)key] = true;
+        }
+    }
+
+    /// <summary>True when a press of the mouse button began since the last poll, even if it has ended already.</summary>
+    public bool WasMouseButtonPressed(MouseButton button) =>
+        EnumRange<MouseButton>.Contains((int)button) && mouseButtonPresses[(int)button];
+
+    /// <summary>Notes that a press of the mouse button began since the last poll; values outside the enum are ignored.</summary>
+    public void AddMouseButtonPress(MouseButton button)
+    {
+        if (EnumRange<MouseButton>.Contains((int)button))
+        {
+            mouseButtonPresses[(int)button] = true;
+        }
+    }
+
+    /// <summary>Forgets the presses noted since the last poll; the backend calls it as each poll starts.</summary>
+    public void ClearPresses()
+    {
+        Array.Clear(keyPresses);
+        Array.Clear(mouseButtonPresses);
     }
 
     /// <summary>True while the mouse button is held.</summary>
@@ -109,11 +146,12 @@ public sealed class InputSnapshot
     /// <summary>Lifts every finger.</summary>
     public void ClearTouches() => TouchCount = 0;
 
-    /// <summary>Back to idle: nothing held, no pads, no touches. Screen size is kept.</summary>
+    /// <summary>Back to idle: nothing held or pressed, no pads, no touches. Screen size is kept.</summary>
     public void Clear()
     {
         Array.Clear(keys);
         Array.Clear(mouseButtons);
+        ClearPresses();
         foreach (var pad in gamepads)
         {
             pad.Clear();

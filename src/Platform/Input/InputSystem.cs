@@ -88,6 +88,8 @@ public sealed class InputSystem
     /// <summary>
     /// Reads this frame's raw state. <paramref name="unscaledDeltaTime"/> is the real frame time in
     /// seconds (negative or NaN counts as 0); axes ramp by it. A null snapshot reads as all released.
+    /// A key or mouse button tapped between two frames (pressed and released since the last one) reads as held
+    /// for this frame and released the next, so its down and up both reach the game.
     /// </summary>
     public void BeginFrame(InputSnapshot? raw, float unscaledDeltaTime)
     {
@@ -105,12 +107,12 @@ public sealed class InputSystem
         keys.Advance();
         for (int i = 0; i < keys.Count; i++)
         {
-            keys.Set(i, raw.IsKeyDown((Key)i));
+            keys.Set(i, raw.IsKeyDown((Key)i), raw.WasKeyPressed((Key)i));
         }
         mouseButtons.Advance();
         for (int i = 0; i < mouseButtons.Count; i++)
         {
-            mouseButtons.Set(i, raw.IsMouseButtonDown((MouseButton)i));
+            mouseButtons.Set(i, raw.IsMouseButtonDown((MouseButton)i), raw.WasMouseButtonPressed((MouseButton)i));
         }
         MousePosition = raw.MousePosition;
         MouseWheel = raw.MouseWheel;

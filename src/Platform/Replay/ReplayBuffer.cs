@@ -8,7 +8,7 @@ namespace Orvik.Platform;
 /// creation (and a mesh's base copy when it is added), so recording allocates nothing. Playback reads poses and
 /// vertices at any time inside the kept window; it never writes into the tracked objects.
 /// </summary>
-public sealed class ReplayBuffer
+public sealed partial class ReplayBuffer
 {
     private readonly ReplayLimits _limits;
     private readonly int _frames;
@@ -218,70 +218,6 @@ public sealed class ReplayBuffer
     }
 
     /// <summary>
-    /// Keeps <paramref name="mesh"/>'s vertices as they change; its current vertices are copied now as the base.
-    /// Returns its index, or −1 when every mesh slot is in use or released too recently.
-    /// </summary>
-    public int AddMesh(Mesh mesh)
-    {
-        var index = -1;
-        if (_meshIndex.TryGetValue(mesh, out var known))
-        {
-            if (_meshDied[known] == long.MaxValue)
-            {
-                return known;
-            }
-
-            // A mesh given back and kept again resumes its old slot from its current vertices.
-            index = known;
-        }
-
-        for (var i = 0; index < 0 && i < _meshCount; i++)
-        {
-            if (_meshDied[i] != long.MaxValue && IsHeldNoLonger(_meshDied[i]) && !HasSnapshotOf(i))
-            {
-                index = i;
-                _meshIndex.Remove(_meshes[i]!);
-            }
-        }
-
-        if (index < 0)
-        {
-            if (_meshCount >= _meshes.Length)
-            {
-                return -1;
-            }
-
-            index = _meshCount++;
-        }
-
-        _meshes[index] = mesh;
-        _meshVersions[index] = mesh.Version;
-        _meshDied[index] = long.MaxValue;
-        _meshChanged[index] = false;
-        var vertices = mesh.Vertices;
-        var copy = _meshBase[index] is { } old && old.Length == vertices.Length ? old : new Vector3[vertices.Length];
-        Array.Copy(vertices, copy, vertices.Length);
-        _meshBase[index] = copy;
-        _meshIndex[mesh] = index;
-        return index;
-    }
-
-    /// <summary>Stops keeping mesh <paramref name="index"/>; its slot is handed out again once its frames have left the window.</summary>
-    public void ReleaseMesh(int index)
-    {
-        if ((uint)index < (uint)_meshCount && _meshDied[index] == long.MaxValue)
-        {
-            _meshDied[index] = _serial;
-        }
-    }
-
-    /// <summary>The index of <paramref name="mesh"/>, or −1.</summary>
-    public int MeshIndexOf(Mesh mesh) => _meshIndex.TryGetValue(mesh, out var index) ? index : -1;
-
-    /// <summary>The mesh at <paramref name="index"/>.</summary>
-    public Mesh? MeshAt(int index) => (uint)index < (uint)_meshCount ? _meshes[index] : null;
-
-    /// <summary>
     /// Records one frame at <paramref name="time"/> (seconds, rising from frame to frame): the poses of all tracks,
     /// the channels, and a copy of each mesh whose version changed. The oldest frame gives way when the ring is full.
     /// </summary>
@@ -380,136 +316,6 @@ public sealed class ReplayBuffer
         return _channelValues[(a * _channels) + channel];
     }
 
-    /// <summary>
-    /// Copies the vertices mesh <paramref name="index"/> had at <paramref name="time"/> into <paramref name="into"/>
-    /// (of the mesh's vertex count); false when the sizes differ or there is no such mesh.
-    /// </summary>
-    public bool CopyVerticesAt(int index, double time, Vector3[] into)
-    {
-        if ((uint)index >= (uint)_meshCount || _meshBase[index] is not { } baseVertices || into.Length != baseVertices.Length)
-        {
-            return false;
-        }
-
-        // The last snapshot of this mesh taken at or before the time; the base when there is none.
-        var found = -1;
-        for (var i = 0; i < _snapshotCount; i++)
-        {
-            ref var snapshot = ref _snapshots[(_snapshotFirst + i) % _snapshots.Length];
-            if (snapshot.Time > time)
-            {
-                break;
-            }
-
-            if (snapshot.Mesh == index)
-            {
-                found = (_snapshotFirst + i) % _snapshots.Length;
-            }
-        }
-
-        if (found < 0)
-        {
-            Array.Copy(baseVertices, into, into.Length);
-        }
-        else
-        {
-            Array.Copy(_pool, _snapshots[found].Offset, into, 0, into.Length);
-        }
-
-        return true;
-    }
-
-    /// <summary>True when mesh <paramref name="index"/> changed inside the window (a snapshot of it is held).</summary>
-    public bool HasSnapshots(int index) => (uint)index < (uint)_meshCount && HasSnapshotOf(index);
-
-    /// <summary>
-    /// Makes <paramref name="into"/> a copy of the frames from <paramref name="from"/> to <paramref name="to"/> (seconds):
-    /// the same tracks and channels, the meshes with their vertices at the start as the base and the snapshots taken
-    /// inside. Every <paramref name="stride"/>-th frame is copied (poses are interpolated between them on playback).
-    /// <paramref name="into"/> needs as many tracks, channels and meshes; frames beyond its capacity are left out.
-    /// </summary>
-    public void CopyWindow(double from, double to, ReplayBuffer into, int stride = 1)
-    {
-        into.Clear();
-        if (into._tracks < _trackHigh || into._channels < _channelCount || into._meshes.Length < _meshCount)
-        {
-            return;
-        }
-
-        into._trackHigh = _trackHigh;
-        for (var i = 0; i < _trackHigh; i++)
-        {
-            into._trackTransforms[i] = _trackTransforms[i];
-            into._trackBorn[i] = _trackBorn[i];
-            into._trackDied[i] = _trackDied[i];
-            if (_trackTransforms[i] is { } transform)
-            {
-                into._trackIndex[transform] = i;
-            }
-        }
-
-        into._channelCount = _channelCount;
-        Array.Copy(_channelDied, into._channelDied, _channelCount);
-        var inWindow = 0;
-        var firstSerial = long.MaxValue;
-        for (var age = 0; age < _count && into._count < into._frames; age++)
-        {
-            var slot = Slot(age);
-            var time = _frameTimes[slot];
-            if (time < from || time > to || inWindow++ % Math.Max(1, stride) != 0)
-            {
-                continue;
-            }
-
-            var target = into._head;
-            firstSerial = Math.Min(firstSerial, _frameSerials[slot]);
-            into._frameTimes[target] = time;
-            into._frameSerials[target] = _frameSerials[slot];
-            Array.Copy(_positions, slot * _tracks, into._positions, target * into._tracks, _trackHigh);
-            Array.Copy(_rotations, slot * _tracks, into._rotations, target * into._tracks, _trackHigh);
-            Array.Copy(_channelValues, slot * _channels, into._channelValues, target * into._channels, _channelCount);
-            into._head = (into._head + 1) % into._frames;
-            into._count++;
-            into._serial = _frameSerials[slot] + 1;
-        }
-
-        // Only meshes that ever changed and still lived in the window go along: the others look as they did, so
-        // playback shows them live.
-        into._meshCount = _meshCount;
-        for (var m = 0; m < _meshCount; m++)
-        {
-            var mesh = _meshChanged[m] && _meshDied[m] >= firstSerial ? _meshes[m] : null;
-            if (mesh == null)
-            {
-                into._meshes[m] = null;
-                into._meshBase[m] = null;
-                continue;
-            }
-
-            var length = _meshBase[m]?.Length ?? 0;
-            into._meshes[m] = mesh;
-            into._meshDied[m] = _meshDied[m];
-            into._meshVersions[m] = _meshVersions[m];
-            if (into._meshBase[m]?.Length != length)
-            {
-                into._meshBase[m] = new Vector3[length];
-            }
-
-            CopyVerticesAt(m, from, into._meshBase[m]!);
-            into._meshChanged[m] = true;
-            into._meshIndex[mesh] = m;
-        }
-
-        for (var i = 0; i < _snapshotCount; i++)
-        {
-            ref var snapshot = ref _snapshots[(_snapshotFirst + i) % _snapshots.Length];
-            if (snapshot.Time > from && snapshot.Time <= to && into._meshes[snapshot.Mesh] != null)
-            {
-                into.AddSnapshot(snapshot.Mesh, snapshot.Time, _pool.AsSpan(snapshot.Offset, snapshot.Count));
-            }
-        }
-    }
-
     private int Slot(int age) => (_head - _count + age + _frames) % _frames;
 
     private bool IsFree(int track)
@@ -527,19 +333,6 @@ public sealed class ReplayBuffer
 
     // True when no held frame was recorded at or after the frame numbered died.
     private bool IsHeldNoLonger(long died) => _count == 0 || died <= _frameSerials[Slot(0)];
-
-    private bool HasSnapshotOf(int mesh)
-    {
-        for (var i = 0; i < _snapshotCount; i++)
-        {
-            if (_snapshots[(_snapshotFirst + i) % _snapshots.Length].Mesh == mesh)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     private bool TryFindFrames(double time, out int a, out int b, out float t)
     {
@@ -571,80 +364,4 @@ public sealed class ReplayBuffer
         t = span > 0 ? (float)Math.Clamp((time - _frameTimes[a]) / span, 0, 1) : 0f;
         return true;
     }
-
-    private void TakeSnapshot(int mesh, double time)
-    {
-        var vertices = _meshes[mesh]!.Vertices;
-        if (vertices.Length == _meshBase[mesh]!.Length)
-        {
-            _meshChanged[mesh] = true;
-            AddSnapshot(mesh, time, vertices);
-        }
-    }
-
-    private void AddSnapshot(int mesh, double time, ReadOnlySpan<Vector3> vertices)
-    {
-        if (vertices.Length > _pool.Length)
-        {
-            return;
-        }
-
-        // Room at the pool's head; snapshots in the way are folded into their meshes' bases.
-        if (_poolHead + vertices.Length > _pool.Length)
-        {
-            while (_snapshotCount > 0 && _snapshots[_snapshotFirst].Offset >= _poolHead)
-            {
-                FoldOldest();
-            }
-
-            _poolHead = 0;
-        }
-
-        while (_snapshotCount > 0 && Overlaps(_snapshots[_snapshotFirst], _poolHead, vertices.Length))
-        {
-            FoldOldest();
-        }
-
-        if (_snapshotCount == _snapshots.Length)
-        {
-            FoldOldest();
-        }
-
-        vertices.CopyTo(_pool.AsSpan(_poolHead));
-        var index = (_snapshotFirst + _snapshotCount) % _snapshots.Length;
-        _snapshots[index] = new Snapshot(mesh, time, _poolHead, vertices.Length);
-        _snapshotCount++;
-        _poolHead += vertices.Length;
-    }
-
-    private static bool Overlaps(in Snapshot snapshot, int start, int length) =>
-        snapshot.Offset < start + length && start < snapshot.Offset + snapshot.Count;
-
-    private void FoldSnapshotsBeforeWindow()
-    {
-        // A snapshot older than every held frame is the state at the window's start: it becomes its mesh's base.
-        var oldestTime = _frameTimes[Slot(0)];
-        while (_snapshotCount > 0 && _snapshots[_snapshotFirst].Time < oldestTime)
-        {
-            FoldOldest();
-        }
-    }
-
-    private void FoldOldest()
-    {
-        ref var oldest = ref _snapshots[_snapshotFirst];
-        if (_meshBase[oldest.Mesh] is { } target && target.Length == oldest.Count)
-        {
-            Array.Copy(_pool, oldest.Offset, target, 0, oldest.Count);
-        }
-
-        _snapshotFirst = (_snapshotFirst + 1) % _snapshots.Length;
-        _snapshotCount--;
-        if (_snapshotCount == 0)
-        {
-            _snapshotFirst = 0;
-        }
-    }
-
-    private readonly record struct Snapshot(int Mesh, double Time, int Offset, int Count);
 }

@@ -99,6 +99,15 @@ public sealed class LevelTrafficTests : IDisposable
 
         var next = Pursuer(traffic);
         Assert.Same(second.GetComponent<RigidBody>(), next.TargetRB);
+
+        // The new car gets its head start: the pursuer waits until it has driven away from where it took over.
+        var waitingAt = next.Transform.Position;
+        var takenOverAt = second.Transform.Position;
+        Assert.False(next.IsActiveAndEnabled, "the pursuer set off before the new car had its head start");
+        RunUntil(() => next.IsActiveAndEnabled, 15f);
+        Assert.True(next.IsActiveAndEnabled, "the pursuer never set off");
+        Assert.True(Vector3.Distance(second.Transform.Position, takenOverAt) >= traffic.PursuerHeadStart - 0.5f);
+        Assert.True(Vector3.Distance(next.Transform.Position, waitingAt) < 1f, "the pursuer crept up while it waited");
         Host.RunSeconds(2f, 0.02f);
         Assert.True(next.InPursuit, "the new pursuer did not take up the chase");
         Assert.Equal(2, traffic.Builds);

@@ -11,11 +11,7 @@ public class AutopilotPlaythroughTests : IDisposable
 
     public AutopilotPlaythroughTests()
     {
-        HouseAdView.Install(Host, new HouseAdOptions { AutoCloseSeconds = 3f });
-        var pilot = new SceneObject("Autopilot");
-        pilot.AddComponent<AutopilotDriver>();
-        pilot.AddComponent<UnattendedPopupAnswerer>();
-        SceneObject.DontDestroyOnLoad(pilot);
+        _content.DriveUnattended();
     }
 
     private GameHost Host => _content.Host;

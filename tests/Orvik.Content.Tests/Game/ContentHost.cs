@@ -17,6 +17,19 @@ internal sealed class ContentHost : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>
+    /// Plays the game unattended as the tests' scripted driver does: ads close themselves after
+    /// <paramref name="adSeconds"/>, popups and panels are answered, and the car aims at the level's crash point.
+    /// </summary>
+    public void DriveUnattended(float adSeconds = 3f, float answerSeconds = 1f)
+    {
+        HouseAdView.Install(Host, new HouseAdOptions { AutoCloseSeconds = adSeconds });
+        var pilot = new SceneObject("Autopilot");
+        pilot.AddComponent<AutopilotDriver>();
+        pilot.AddComponent<UnattendedPopupAnswerer>(a => a.AnswerSeconds = answerSeconds);
+        SceneObject.DontDestroyOnLoad(pilot);
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -12,11 +12,7 @@ public class LevelTeardownTests : IDisposable
 
     public LevelTeardownTests()
     {
-        HouseAdView.Install(Host, new HouseAdOptions { AutoCloseSeconds = 3f });
-        var pilot = new SceneObject("Autopilot");
-        pilot.AddComponent<AutopilotDriver>();
-        pilot.AddComponent<UnattendedPopupAnswerer>();
-        SceneObject.DontDestroyOnLoad(pilot);
+        _content.DriveUnattended();
     }
 
     private GameHost Host => _content.Host;

@@ -47,13 +47,7 @@ public class NoLaunchTests
             using var content = new ContentHost(seed);
             var host = content.Host;
             // The unattended game, each seed's driver aiming a little to its own side of the pile.
-            HouseAdView.Install(host, new HouseAdOptions { AutoCloseSeconds = 3f });
-            var pilot = new SceneObject("Autopilot");
-            pilot.AddComponent<AutopilotDriver>();
-            SceneObject.DontDestroyOnLoad(pilot);
-            var answerer = new SceneObject("Popup Answerer");
-            answerer.AddComponent<UnattendedPopupAnswerer>(a => a.AnswerSeconds = 0f);
-            SceneObject.DontDestroyOnLoad(answerer);
+            content.DriveUnattended(answerSeconds: 0f);
             var player = LevelPlay.Start(host, ConeLevel);
             var rideHeight = player.Transform.Position.Y;
 

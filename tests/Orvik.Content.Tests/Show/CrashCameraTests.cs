@@ -38,10 +38,8 @@ public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
         host.RunSeconds(0.5f, 0.02f);
 
         // What counts is the first touch of the level's obstacle: the computer cars are taken off the road.
-        foreach (var driver in SceneObject.FindObjectsOfType<BaseAIControl>())
-        {
-            SceneObject.Destroy(driver.GetComponentInParent<VehicleController>()?.SceneObject ?? driver.SceneObject);
-        }
+        ShowScene.ClearTraffic(host);
+        var levelUnderTest = GameController.Instance!.changeLevel!.CurrentLevel;
 
         // A car that misses the obstacle hands over to the next, which gets its own probe.
         CarController? car = null;
@@ -59,6 +57,7 @@ public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
 
         Assert.NotNull(car);
         Assert.NotNull(probe);
+        Assert.Same(levelUnderTest, GameController.Instance!.changeLevel!.CurrentLevel);
         Assert.True(probe.Point != null, "the autopilot's cars hit the obstacle");
         var camera = GameController.Instance!.changeLevel!.CurrentLevel!.NewCamera!.GetComponent<Camera>()!;
         Assert.True(camera.IsActiveAndEnabled, "the scene camera shows the hit");

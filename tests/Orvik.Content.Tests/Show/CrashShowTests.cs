@@ -102,6 +102,24 @@ public sealed class CrashShowTests : IDisposable
             Assert.Equal(total, again.Host.Preferences.GetInt(LevelResults.BestTotalKey(1)));
             Assert.Equal(1, again.Host.Preferences.GetInt(ChangeLevel.LevelKey));
         }
+
+        // Level 1 again, every car missing: the lower total leaves the best where it was.
+        using (var missed = new ShowScene(_folder, level: 0))
+        {
+            missed.Tap(Key.Enter);
+            missed.ClearTraffic();
+            for (var car = 0; car < 3; car++)
+            {
+                missed.MissIntoTheFinish();
+            }
+
+            var results = missed.Game.levelResults!;
+            Assert.True(results.IsShowing);
+            Assert.Equal(0, results.Total);
+            Assert.All(results.CarLines, l => Assert.EndsWith(CrashScore.MissedText, l.Text));
+            Assert.Equal(total, missed.Host.Preferences.GetInt(LevelResults.BestTotalKey(1)));
+            Assert.StartsWith("Best ", results.BestText!.Text);
+        }
     }
 
     [Fact]
@@ -109,13 +127,8 @@ public sealed class CrashShowTests : IDisposable
     {
         using var scene = new ShowScene(_folder);
         scene.Tap(Key.Space);
-        var car = scene.PlayerCar;
-
-        // Beside the obstacle, straight at the finish.
-        var body = car.GetComponent<RigidBody>()!;
-        body.Position = LevelCatalogue.CrashPoint + new System.Numerics.Vector3(12f, 0.6f, 10f);
-        body.Velocity = new System.Numerics.Vector3(0f, 0f, 15f);
-        scene.Host.RunSeconds(3f, 0.02f);
+        scene.ClearTraffic();
+        var car = scene.MissIntoTheFinish();
 
         Assert.NotSame(car, scene.PlayerCar);
         Assert.Contains(SceneObject.FindObjectsOfType<FloatingText>(), p => p.Text!.Text == CrashScore.MissedText);

@@ -16,6 +16,30 @@ public sealed class PhoneLayoutTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
+    [Fact]
+    public void ThePhonesReplayButtonReplaysTheLastCrash()
+    {
+        var screen = new Vector2(1280, 720);
+        Device.IsMobilePlatform = true;
+        using var scene = new ShowScene(_folder);
+        scene.Host.Input.MouseAsTouch = true;
+        Tap(scene, screen * 0.5f);
+        scene.LaunchAtObstacle(15f);
+        scene.Host.RunSeconds(2f, 0.02f);
+
+        var button = SceneObject.FindObjectOfType<MobileUI>()!.Transform.Find("Replay")!.SceneObject.GetComponent<UIRect>()!.GetScreenRect();
+        Tap(scene, new Vector2(button.X + (button.Width / 2f), button.Y + (button.Height / 2f)));
+        Assert.True(SceneObject.FindObjectOfType<ReplayDirector>()!.IsPlaying);
+    }
+
+    private static void Tap(ShowScene scene, Vector2 at)
+    {
+        scene.Input.SetMouse(at, leftDown: true);
+        scene.Host.RunFrames(2, 0.02f);
+        scene.Input.SetMouse(at, leftDown: false);
+        scene.Host.RunFrames(2, 0.02f);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(2340, 1080)]

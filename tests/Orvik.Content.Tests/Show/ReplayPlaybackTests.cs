@@ -31,6 +31,13 @@ public sealed class ReplayPlaybackTests : IDisposable
         scene.LaunchAtObstacle(16f);
         scene.Host.RunSeconds(4f, 0.02f);
 
+        // The brake lamps light after the crash; the replay shows them as they were then, off.
+        scene.Input.Press(Key.S);
+        scene.Host.RunSeconds(0.3f, 0.02f);
+        var lamps = car.GetComponentsInChildren<LightObject>(includeInactive: true);
+        var lampsBefore = lamps.Select(l => l.LightIsOn).ToList();
+        Assert.Contains(true, lampsBefore);
+
         // The frame in which F5 goes down still steps the game; the replay starts at its end.
         var physics = scene.Host.Physics;
         if (replay)
@@ -55,6 +62,7 @@ public sealed class ReplayPlaybackTests : IDisposable
             var drawn = RenderWorld.Of(scene.Host.Scenes).PoseSource.GetRenderMatrix(car.Transform).Translation;
             Assert.True(drawn.Z < livePosition.Z - 5f, $"drawn at {drawn}, live at {livePosition}");
             var shownVertices = shown.Vertices;
+            Assert.All(lamps, l => Assert.False(l.LightIsOn && !l.IsDead, $"{l.Name} shows lit in the replay"));
 
             var longest = (director.SecondsBefore + director.SecondsAfter) / director.Speed;
             for (var frame = 0; frame < (longest + 1f) / 0.02f && director.IsPlaying; frame++)
@@ -66,6 +74,7 @@ public sealed class ReplayPlaybackTests : IDisposable
             Assert.False(Time.IsPaused);
             Assert.NotSame(shownVertices, shown.Vertices);
             Assert.Equal(gameTime, scene.Host.Clock.Elapsed, 6);
+            Assert.Equal(lampsBefore, lamps.Select(l => l.LightIsOn).ToList());
             after = physics.StateHash();
         }
 

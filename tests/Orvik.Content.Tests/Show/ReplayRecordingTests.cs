@@ -17,11 +17,7 @@ public sealed class ReplayRecordingTests : IDisposable
     public ReplayRecordingTests(ITestOutputHelper output)
     {
         _output = output;
-        HouseAdView.Install(Host, new HouseAdOptions { AutoCloseSeconds = 3f });
-        var pilot = new SceneObject("Autopilot");
-        pilot.AddComponent<AutopilotDriver>();
-        pilot.AddComponent<UnattendedPopupAnswerer>();
-        SceneObject.DontDestroyOnLoad(pilot);
+        _content.DriveUnattended();
     }
 
     private GameHost Host => _content.Host;

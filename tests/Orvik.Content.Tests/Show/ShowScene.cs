@@ -12,7 +12,7 @@ internal sealed class ShowScene : IDisposable
 {
     public static readonly Vector2 Screen = new(1280, 720);
 
-    public ShowScene(string folder, int seed = 5, bool consentAnswered = true)
+    public ShowScene(string folder, int seed = 5, bool consentAnswered = true, int? level = null)
     {
         Host = new GameHost(new HostOptions { PreferencesPath = Path.Combine(folder, "prefs.json"), Seed = seed });
         ContentScenes.Register(Host.Scenes);
@@ -22,6 +22,11 @@ internal sealed class ShowScene : IDisposable
         if (consentAnswered)
         {
             Host.Preferences.SetInt(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
+        }
+
+        if (level is { } index)
+        {
+            Host.Preferences.SetInt(ChangeLevel.LevelKey, index);
         }
 
         Host.Scenes.RequestLoad(GameScene.Name);
@@ -48,6 +53,23 @@ internal sealed class ShowScene : IDisposable
         Host.RunFrames(1, 0.02f);
     }
 
+    /// <summary>Takes the level's computer cars off the road, so only the obstacle is hit.</summary>
+    public void ClearTraffic()
+    {
+        ClearTraffic(Host);
+    }
+
+    /// <summary>Takes the computer cars of the level <paramref name="host"/> runs off the road.</summary>
+    public static void ClearTraffic(GameHost host)
+    {
+        foreach (var driver in SceneObject.FindObjectsOfType<BaseAIControl>())
+        {
+            SceneObject.Destroy(driver.GetComponentInParent<VehicleController>()?.SceneObject ?? driver.SceneObject);
+        }
+
+        host.RunFrames(1, 0.02f);
+    }
+
     /// <summary>Puts the player's car <paramref name="metres"/> before the level's obstacle, heading at it at <paramref name="speed"/> m/s.</summary>
     public void LaunchAtObstacle(float speed, float metres = 12f)
     {
@@ -56,6 +78,18 @@ internal sealed class ShowScene : IDisposable
         body.Rotation = Quaternion.Identity;
         body.AngularVelocity = Vector3.Zero;
         body.Velocity = new Vector3(0f, 0f, speed);
+    }
+
+    /// <summary>Sends the player's car past the obstacle into the finish, so its turn ends without a hit.</summary>
+    public CarController MissIntoTheFinish()
+    {
+        var car = PlayerCar;
+        var body = car.GetComponent<RigidBody>()!;
+        body.Position = LevelCatalogue.CrashPoint + new Vector3(12f, 0.6f, 10f);
+        body.Rotation = Quaternion.Identity;
+        body.Velocity = new Vector3(0f, 0f, 15f);
+        Host.RunSeconds(3f, 0.02f);
+        return car;
     }
 
     /// <summary>Crashes the player's car into the obstacle and runs until the hand-over has passed.</summary>
