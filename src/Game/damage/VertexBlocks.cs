@@ -44,6 +44,7 @@ internal sealed class VertexBlocks
     }
 
     /// <summary>Boxes the run of <paramref name="block"/> again from its vertices in <paramref name="vertices"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refit(int block, Vector3[] vertices)
     {
         var start = block * Size;
