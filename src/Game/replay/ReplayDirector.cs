@@ -66,6 +66,9 @@ public sealed partial class ReplayDirector : Behaviour
     /// <summary>True while a replay plays.</summary>
     public bool IsPlaying => _playing >= 0;
 
+    /// <summary>The car whose crash plays now; null while no replay plays.</summary>
+    public Transform? ShownCar => IsPlaying ? _queue[_playing].Car : null;
+
     /// <summary>Crashes in the replay playing (or played last).</summary>
     public int QueuedCrashes => _queueCount;
 
@@ -120,6 +123,7 @@ public sealed partial class ReplayDirector : Behaviour
         _playing = -1;
         PutBackLiveState();
         var world = RenderWorld.Of(SceneManager.Current);
+        world.RemoveGuests();
         if (world.PoseSource == _source && _livePoses != null)
         {
             world.PoseSource = _livePoses;
@@ -247,6 +251,7 @@ public sealed partial class ReplayDirector : Behaviour
         var p = _queue[piece];
         _time = p.From;
         _source!.Buffer = p.Buffer;
+        ShowRecordedButSwitchedOff(p);
 
         // The circle starts beside the car's way in, so the first look is at its side, not through the obstacle.
         if (CarAt(p, p.From) is { } start)
