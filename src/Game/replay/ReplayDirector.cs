@@ -42,8 +42,14 @@ public sealed partial class ReplayDirector : Behaviour
     /// <summary>Height of the circling camera above the hit (metres).</summary>
     public float OrbitHeight = 3.2f;
 
-    /// <summary>Degrees the camera travels round the hit per real second.</summary>
-    public float OrbitDegreesPerSecond = 20f;
+    /// <summary>
+    /// Degrees the camera sweeps round the hit over one crash, centred on the side the car came from: the far side of
+    /// an obstacle would put it behind (or inside) what was hit.
+    /// </summary>
+    public float OrbitDegrees = 120f;
+
+    /// <summary>How far the camera stays in front of anything between it and the car (metres).</summary>
+    public float ClearanceMetres = 0.6f;
 
     private readonly Crash[] _crashes = new Crash[ClipCount];
     private readonly Piece[] _queue = new Piece[ClipCount];
@@ -58,7 +64,8 @@ public sealed partial class ReplayDirector : Behaviour
     private int _queueCount;
     private int _playing = -1;
     private double _time;
-    private float _orbit;
+    private float _orbitFrom;
+    private int _sightMask = Layers.All;
     private ReplayPoseSource? _source;
     private IPoseSource? _livePoses;
     private SceneObject? _hiddenPanel;
@@ -167,6 +174,11 @@ public sealed partial class ReplayDirector : Behaviour
 
         ReplayCamera?.SceneObject.SetActive(false);
         ReplayLabel?.SetActive(false);
+        var vehicles = Layers.NameToLayer(GameController.VehicleLayerName);
+        if (vehicles >= 0)
+        {
+            _sightMask = Layers.All & ~(1 << vehicles);
+        }
     }
 
     protected override void OnDestroy() => Stop();
@@ -253,11 +265,12 @@ public sealed partial class ReplayDirector : Behaviour
         _source!.Buffer = p.Buffer;
         ShowRecordedButSwitchedOff(p);
 
-        // The circle starts beside the car's way in, so the first look is at its side, not through the obstacle.
+        // The sweep is centred on the way the car came in, so the camera stays on the open side of the hit.
+        _orbitFrom = -OrbitDegrees / 2f;
         if (CarAt(p, p.From) is { } start)
         {
-            var approach = p.HitPoint - start;
-            _orbit = MathF.Atan2(-approach.Z, approach.X) * 180f / MathF.PI;
+            var back = start - p.HitPoint;
+            _orbitFrom += MathF.Atan2(back.X, back.Z) * 180f / MathF.PI;
         }
 
         foreach (var (lamp, channel) in p.Lamps)
@@ -288,7 +301,6 @@ public sealed partial class ReplayDirector : Behaviour
     private void Advance()
     {
         _time += Time.UnscaledDeltaTime * Speed;
-        _orbit += Time.UnscaledDeltaTime * OrbitDegreesPerSecond;
         if (_time > _queue[_playing].To)
         {
             if (_playing + 1 < _queueCount)
@@ -329,12 +341,30 @@ public sealed partial class ReplayDirector : Behaviour
         if (ReplayCamera != null)
         {
             // The camera circles the hit and keeps the crashing car in the middle of the picture.
-            var angle = _orbit * MathF.PI / 180f;
+            var progress = piece.To > piece.From ? (float)((_time - piece.From) / (piece.To - piece.From)) : 0f;
+            var angle = (_orbitFrom + (OrbitDegrees * progress)) * MathF.PI / 180f;
             var offset = new Vector3(MathF.Sin(angle) * OrbitRadius, OrbitHeight, MathF.Cos(angle) * OrbitRadius);
-            ReplayCamera.Transform.Position = piece.HitPoint + offset;
-            var target = CarAt(piece, _time) ?? piece.HitPoint;
-            ReplayCamera.Transform.LookAt(target + new Vector3(0f, 0.5f, 0f));
+            var target = (CarAt(piece, _time) ?? piece.HitPoint) + new Vector3(0f, 0.5f, 0f);
+            ReplayCamera.Transform.Position = InClearSight(target, piece.HitPoint + offset);
+            ReplayCamera.Transform.LookAt(target);
         }
+    }
+
+    // The camera pulled in front of whatever stands between it and the car; cars are left out, as their live bodies
+    // are not where the replay draws them.
+    private Vector3 InClearSight(Vector3 target, Vector3 camera)
+    {
+        var toCamera = camera - target;
+        var distance = toCamera.Length();
+        if (distance <= ClearanceMetres)
+        {
+            return camera;
+        }
+
+        var direction = toCamera / distance;
+        return Physics.Raycast(target, direction, out var hit, distance, _sightMask)
+            ? target + (direction * Math.Max(0f, hit.Distance - ClearanceMetres))
+            : camera;
     }
 
     private static Vector3? CarAt(in Piece piece, double time)
