@@ -99,8 +99,11 @@ public static class GameHud
         });
     }
 
-    /// <summary>The replay: the recorder, the camera that circles each hit and the "REPLAY" label.</summary>
-    public static ReplayDirector BuildReplay()
+    /// <summary>
+    /// The replay: the recorder, the camera that circles each hit and the "REPLAY" label; on the phone the label sits
+    /// below the top row of touch buttons ("REPLAY", "MENU").
+    /// </summary>
+    public static ReplayDirector BuildReplay(bool mobile)
     {
         var recorder = new SceneObject("Replay").AddComponent<ReplayRecorder>();
         var camera = new SceneObject("Replay Camera").AddComponent<Camera>(c =>
@@ -111,7 +114,7 @@ public static class GameHud
             c.ClearColor = new Color(0.52f, 0.7f, 0.9f);
         });
         var canvas = UIFactory.ScreenCanvas("Replay Label", null, PanelSortOrder);
-        var label = UIFactory.Pinned("Label", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 90f));
+        var label = UIFactory.Pinned("Label", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, mobile ? -150f : -70f), new Vector2(520f, 90f));
         UIFactory.Image(label, Backing);
         UIFactory.Text(UIFactory.Stretched("Text", label.Transform), "REPLAY  x0.25", 52f, Accent);
         return recorder.SceneObject.AddComponent<ReplayDirector>(d =>

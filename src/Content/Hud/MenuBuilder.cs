@@ -65,6 +65,7 @@ public static class MenuBuilder
         var canvas = UIFactory.ScreenCanvas("Menu", null, SortOrder);
         var main = BuildMainPanel(canvas.Transform, out var buttons);
         var helpPanel = BuildHelp(canvas.Transform, help ?? DrivingHelp);
+        helpPanel.AddComponent<HiddenDuringReplay>();
         BuildFrameCounter(canvas.Transform);
 
         // Outside the hidden panel, so the stored quality and the frame cap hold from the scene's first frame.

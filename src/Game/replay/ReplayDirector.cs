@@ -55,7 +55,7 @@ public sealed partial class ReplayDirector : Behaviour
     private readonly Piece[] _queue = new Piece[ClipCount];
     private readonly List<(Mesh Mesh, Vector3[] Live, Vector3[] Shown, int Index)> _meshes = new();
     private readonly List<(LightObject Lamp, int Channel, bool WasOn)> _lamps = new();
-    private readonly List<FloatingText> _hiddenPopups = new();
+    private readonly List<SceneObject> _hiddenLive = new();
 
     // The lamps each clip's channels belong to, as they were when the clip was copied.
     private readonly List<(LightObject Lamp, int Channel)>[] _clipLamps = [new(), new(), new()];
@@ -138,15 +138,15 @@ public sealed partial class ReplayDirector : Behaviour
 
         ReplayCamera?.SceneObject.SetActive(false);
         ReplayLabel?.SetActive(false);
-        foreach (var popup in _hiddenPopups)
+        foreach (var hidden in _hiddenLive)
         {
-            if (!popup.IsDestroyed)
+            if (!hidden.IsDestroyed)
             {
-                popup.SceneObject.SetActive(true);
+                hidden.SetActive(true);
             }
         }
 
-        _hiddenPopups.Clear();
+        _hiddenLive.Clear();
         _hiddenPanel?.SetActive(true);
         _hiddenPanel = null;
         if (Recorder != null)
@@ -223,11 +223,20 @@ public sealed partial class ReplayDirector : Behaviour
         world.PoseSource = _source;
         _hiddenPanel?.SetActive(false);
 
-        // Live pop-ups belong to the present (and turn to the live camera); they wait out the replay hidden.
-        _hiddenPopups.AddRange(SceneObject.FindObjectsOfType<FloatingText>());
-        foreach (var popup in _hiddenPopups)
+        // Live pop-ups, read-outs and controls belong to the present; they wait out the replay hidden.
+        foreach (var popup in SceneObject.FindObjectsOfType<FloatingText>())
         {
-            popup.SceneObject.SetActive(false);
+            _hiddenLive.Add(popup.SceneObject);
+        }
+
+        foreach (var live in SceneObject.FindObjectsOfType<HiddenDuringReplay>())
+        {
+            _hiddenLive.Add(live.SceneObject);
+        }
+
+        foreach (var hidden in _hiddenLive)
+        {
+            hidden.SetActive(false);
         }
 
         ReplayCamera?.SceneObject.SetActive(true);
