@@ -125,19 +125,27 @@ public static class GameHud
         });
     }
 
-    /// <summary>The template of the pop-up by a car ("CRASH! 1,240", "Missed!"): a world label that turns to the camera.</summary>
+    /// <summary>
+    /// The template of the pop-up by a car ("CRASH! 1,240", "Missed!"): a screen label that the pop-up places where
+    /// the camera on top sees the car, under the panels.
+    /// </summary>
     public static SceneObject BuildScorePopup()
     {
         var popup = SceneObject.CreateTemplate("Score Popup");
         popup.AddComponent<Canvas>(c =>
         {
-            c.RenderMode = CanvasRenderMode.WorldSpace;
-            c.ReferenceResolution = new Vector2(800f, 200f);
-            c.WorldSize = new Vector2(4f, 1f);
-            c.FaceCamera = true;
+            c.ReferenceResolution = UIFactory.ReferenceResolution;
+            c.ScaleMode = CanvasScaleMode.ScaleToFit;
+            c.SortOrder = 8;
         });
-        var label = UIFactory.Text(UIFactory.Stretched("Text", popup.Transform), string.Empty, 120f, Accent);
-        popup.AddComponent<FloatingText>(f => f.Text = label);
+        var box = UIFactory.Pinned("Label", popup.Transform, Vector2.Zero, Vector2.Zero, new Vector2(720f, 130f));
+        var label = UIFactory.Text(box, string.Empty, 96f, Accent);
+        label.RaycastTarget = false;
+        popup.AddComponent<FloatingText>(f =>
+        {
+            f.Text = label;
+            f.Label = box;
+        });
         return popup;
     }
 }

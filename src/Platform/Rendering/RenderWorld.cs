@@ -72,6 +72,27 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>
+    /// The live camera drawn last, whose picture is on top: the highest <see cref="Camera.Depth"/>, the later one of equal
+    /// depths (the backend draws them in that order); null without cameras.
+    /// </summary>
+    public Camera? TopCamera
+    {
+        get
+        {
+            Camera? top = null;
+            foreach (var camera in _cameras)
+            {
+                if (top == null || camera.Depth >= top.Depth)
+                {
+                    top = camera;
+                }
+            }
+
+            return top;
+        }
+    }
+
     /// <summary><see cref="RenderSettings.Sun"/> when it is a live directional light here, else the brightest live directional light, else null.</summary>
     public Light? Sun
     {
