@@ -47,7 +47,7 @@ public sealed class GameRunner
         GameHost? host = null;
         try
         {
-            // Before the game's host exists, so its seeded random numbers start where a run without it would.
+            // Before the game's host exists: the throwaway host is this thread's current one while it runs.
             Log.Info("[App] Crash paths warmed in {0:0} ms", CrashWarmUp.Run());
 
             // The throwaway host is garbage now: collected here, during loading, it costs no pause in play.
