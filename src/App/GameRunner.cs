@@ -59,8 +59,8 @@ public sealed class GameRunner
             Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
             ContentScenes.Register(host.Scenes);
 
-            // The report's vehicle count holds for every scene, not only the game's.
-            host.Counters.CountVehicles = static () => SceneObject.FindObjectsOfType<VehicleController>().Length;
+            // The game's counts are on the host from the start, so the report has them for every scene.
+            _ = PlayCounts.Of(host);
 
             // The local ad layer serves house ads; with nobody to close them (autopilot, headless, a picture taken at a
             // game time that a popup would hold back for ever) they close themselves.
@@ -224,11 +224,12 @@ public sealed class GameRunner
             minutes.Add(GC.GetTotalMemory(true) / BytesPerMb);
         }
 
-        var finished = host.Counters.LevelsFinished;
+        var counts = PlayCounts.Of(host);
+        var finished = counts.LevelsFinished.Value;
         if (finished != _levelsSampled)
         {
             _levelsSampled = finished;
-            var level = host.Counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
+            var level = counts.Level.Value;
             Report.ManagedMemoryByLevelChange.Add((host.Clock.Elapsed, level, GC.GetTotalMemory(true) / BytesPerMb));
         }
     }
@@ -334,15 +335,15 @@ public sealed class GameRunner
             report.Exceptions += host.Scenes.ExceptionCount;
             report.BodiesLost = host.Physics.BodiesLost;
             report.MaxBodySpeed = host.Physics.MaxBodySpeed;
-            var counters = host.Counters;
-            report.Crashes = counters.Crashes;
-            report.HandOvers = counters.HandOvers;
-            report.LevelsFinished = counters.LevelsFinished;
-            report.AiCars = counters.AiCars;
-            report.AiResets = counters.AiResets;
-            report.CarsOffMap = counters.CarsOffMap;
-            report.Cars = counters.CountVehicles?.Invoke() ?? 0;
-            report.Level = counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
+            var counts = PlayCounts.Of(host);
+            report.Crashes = counts.Crashes.Value;
+            report.HandOvers = counts.HandOvers.Value;
+            report.LevelsFinished = counts.LevelsFinished.Value;
+            report.AiCars = counts.AiCars.Value;
+            report.AiResets = counts.AiResets.Value;
+            report.CarsOffMap = counts.CarsOffMap.Value;
+            report.Cars = counts.Cars.Value;
+            report.Level = counts.Level.Value;
         }
 
         if (_options.ReportPath == null)

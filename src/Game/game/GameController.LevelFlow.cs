@@ -87,10 +87,7 @@ public partial class GameController
     /// <summary>Moves <see cref="PlayerCar1"/> to the next car of <see cref="AllCars"/>, or to the first car of the next level after the last one.</summary>
     public void SetNextCar()
     {
-        if (GameHost.Current is { } host)
-        {
-            host.Counters.HandOvers++;
-        }
+        PlayCounts.Current?.HandOvers.Increment();
 
         DeactivateLevelVehicles();
         if (!IsMissing(PlayerCar1) && PlayerCar1!.GetComponent<AudioListener>() is { } listener)

@@ -52,8 +52,8 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public InputSnapshot InputFeed { get; set; } = new();
 
-    /// <summary>Play events the run report counts (crashes, hand-overs, finished levels).</summary>
-    public PlayCounters Counters { get; } = new();
+    /// <summary>The named counters and gauges the game registers for the run report.</summary>
+    public HostCounters Counters { get; } = new();
 
     /// <summary>The host's integer preferences.</summary>
     public PreferencesStore Preferences { get; }
