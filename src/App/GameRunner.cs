@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Orvik.Content;
 using Orvik.Platform;
 using Orvik.Platform.Raylib;
@@ -49,9 +50,13 @@ public sealed class GameRunner
         {
             // Before the game's host exists: the throwaway host is this thread's current one while it runs.
             Log.Info("[App] Crash paths warmed in {0:0} ms", CrashWarmUp.Run());
+            Log.Info("[App] Levels warmed in {0:0} ms", LevelWarmUp.Run());
 
             // The throwaway host is garbage now: collected here, during loading, it costs no pause in play.
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+            // No blocking full collection in play; the background one does that work beside it.
+            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
             host = new GameHost(new HostOptions { Seed = _options.Seed is long seed ? RandomSource.FoldSeed(seed) : null });
             host.Input.MouseAsTouch = _options.Mobile;
             host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);

@@ -3,6 +3,8 @@ using Orvik.Platform;
 
 namespace Orvik.Content.Tests;
 
+// Clearing the process-wide resources in parallel with a scene test took the scene's player template away from it.
+[Collection(Game.ContentHostCollection.Name)]
 public sealed class ContentAssetsTests : IDisposable
 {
     public ContentAssetsTests()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Orvik.Platform;
 
@@ -17,7 +16,6 @@ public static class CrashWarmUp
     // Long enough for the hits, the panels that come loose after them and the cars settling in a heap.
     private const float Seconds = 1.2f;
     private const float StepSeconds = 0.02f;
-    private const int Seed = 1;
 
     // Well past the speed at which a car's contacts are swept (half its smallest extent per step).
     private const float SweptSpeed = 32f;
@@ -26,42 +24,12 @@ public static class CrashWarmUp
     private const float PanelMass = 8f;
 
     /// <summary>Runs the hidden pile-up and returns its wall time (milliseconds). Its log lines are neither shown nor counted.</summary>
-    public static double Run()
+    public static double Run() => HiddenRun.Run(nameof(CrashWarmUp), host =>
     {
-        var timer = Stopwatch.StartNew();
-        var folder = Path.Combine(Path.GetTempPath(), "orvik-warmup-" + Guid.NewGuid().ToString("N"));
-        var console = Log.ConsoleEnabled;
-        var file = Log.FileEnabled;
-        var counting = Log.CountingEnabled;
-        Log.ConsoleEnabled = false;
-        Log.FileEnabled = false;
-        Log.CountingEnabled = false;
-        try
-        {
-            Directory.CreateDirectory(folder);
-            using var host = new GameHost(new HostOptions { Seed = Seed, PreferencesPath = Path.Combine(folder, "prefs.json") });
-            ContentScenes.Register(host.Scenes);
-            PileUp.Build();
-            AddFastCarOnTerrain();
-            host.RunSeconds(Seconds, StepSeconds);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.ConsoleEnabled = console;
-            Log.FileEnabled = file;
-            Log.CountingEnabled = counting;
-            Log.Warning("[CrashWarmUp] The hidden pile-up stopped early: {0}", e.Message);
-        }
-        finally
-        {
-            Log.ConsoleEnabled = console;
-            Log.FileEnabled = file;
-            Log.CountingEnabled = counting;
-            TryDelete(folder);
-        }
-
-        return timer.Elapsed.TotalMilliseconds;
-    }
+        PileUp.Build();
+        AddFastCarOnTerrain();
+        host.RunSeconds(Seconds, StepSeconds);
+    });
 
     private static void AddFastCarOnTerrain()
     {
@@ -82,23 +50,5 @@ public static class CrashWarmUp
         panel.AddComponent<BoxCollider>(b => b.Size = PanelSize);
         var body = panel.AddComponent<RigidBody>(r => r.Mass = PanelMass);
         body.Velocity = new Vector3(0f, -6f, 12f);
-    }
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // A leftover empty folder in the temp directory does no harm.
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }

@@ -27,6 +27,9 @@ internal sealed class DentNormals
     private int _movedCount;
     private int _stamp;
 
+    // Built when a car is first switched on (a hand-over), a few times a level: too seldom for the tiered JIT to
+    // optimise, so these loops ran unoptimised or instrumented and made the hand-over frame several ms longer.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private DentNormals(Vector3[] vertices, int[] triangles)
     {
         var vertexCount = vertices.Length;
@@ -70,6 +73,7 @@ internal sealed class DentNormals
     }
 
     /// <summary>The updater for <paramref name="mesh"/>, or null when it has no usable triangles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static DentNormals? For(Mesh mesh)
     {
         var triangles = mesh.Triangles;
@@ -107,6 +111,7 @@ internal sealed class DentNormals
     }
 
     /// <summary>Writes new normals around the moved vertices of <paramref name="vertices"/> into <paramref name="normals"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(Vector3[] vertices, Vector3[] normals)
     {
         // The passes below index without bounds checks; every index they use was checked against this count.
@@ -124,6 +129,7 @@ internal sealed class DentNormals
     }
 
     // The faces around the moved vertices, each once, into the face list.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int GatherFaces(int stamp)
     {
         ref var firstFace = ref MemoryMarshal.GetArrayDataReference(_firstFace);
@@ -151,6 +157,7 @@ internal sealed class DentNormals
     }
 
     // New normals for the listed faces; the change goes into the sums of their corners, which are listed once each.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int UpdateFaces(Vector3[] vertices, int faceCount, int stamp)
     {
         ref var vertex = ref MemoryMarshal.GetArrayDataReference(vertices);
@@ -197,6 +204,7 @@ internal sealed class DentNormals
         return count + 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteNormals(Vector3[] normals, int touchedCount)
     {
         ref var sums = ref MemoryMarshal.GetArrayDataReference(_sums);

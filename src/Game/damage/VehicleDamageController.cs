@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using Orvik.Platform;
@@ -421,8 +422,11 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         _dents.Clear();
     }
 
+    // A car dents a few times a level, too seldom for the tiered JIT: the dent loops are compiled optimised at once
+    // (here and in DentNormals, VertexBlocks), or the first crashes ran them unoptimised or instrumented.
     // The loop keeps its vectors as Vector4: spilled 12-byte vectors are reloaded 16 bytes wide, which stalls
     // store forwarding on every vertex.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool DentVertices(Vector3[] verts, VertexBlocks blocks, Vector3 local, Vector3 step, in Reach reach, DentNormals? normals)
     {
         var moved = false;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Orvik;
@@ -16,6 +17,8 @@ internal sealed class VertexBlocks
     private readonly Vector3[] _min;
     private readonly Vector3[] _max;
 
+    // Made once per mesh when a car is switched on: too seldom to be optimised by the tiered JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public VertexBlocks(Vector3[] vertices)
     {
         _vertices = vertices;
@@ -41,6 +44,7 @@ internal sealed class VertexBlocks
     }
 
     /// <summary>Boxes the run of <paramref name="block"/> again from its vertices in <paramref name="vertices"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refit(int block, Vector3[] vertices)
     {
         var start = block * Size;
