@@ -48,15 +48,6 @@ public sealed class GameRunner
         GameHost? host = null;
         try
         {
-            // Before the game's host exists: the throwaway host is this thread's current one while it runs.
-            Log.Info("[App] Crash paths warmed in {0:0} ms", CrashWarmUp.Run());
-            Log.Info("[App] Levels warmed in {0:0} ms", LevelWarmUp.Run());
-
-            // The throwaway host is garbage now: collected here, during loading, it costs no pause in play.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-
-            // No blocking full collection in play; the background one does that work beside it.
-            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
             host = new GameHost(new HostOptions { Seed = _options.Seed is long seed ? RandomSource.FoldSeed(seed) : null });
             host.Input.MouseAsTouch = _options.Mobile;
             host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
@@ -93,6 +84,7 @@ public sealed class GameRunner
             }
             else if (_options.Headless)
             {
+                WarmUp(host);
                 RunHeadless(host, scene);
             }
             else
@@ -239,6 +231,24 @@ public sealed class GameRunner
         }
     }
 
+    /// <summary>
+    /// Plays the first crash and the start of every level on throwaway hosts, so play meets no code for the first
+    /// time. Each throwaway host is this thread's current one while it runs and has random numbers of its own, so the
+    /// game host's seeded run is the same with or without it; <paramref name="host"/> is made current again after.
+    /// </summary>
+    private static void WarmUp(GameHost host)
+    {
+        Log.Info("[App] Crash paths warmed in {0:0} ms", CrashWarmUp.Run());
+        Log.Info("[App] Levels warmed in {0:0} ms", LevelWarmUp.Run());
+
+        // The throwaway hosts are garbage now: collected here, during loading, they cost no pause in play.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+        // No blocking full collection in play; the background one does that work beside it.
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        host.MakeCurrent();
+    }
+
     private int RunWindowed(GameHost host, string scene)
     {
         var window = RaylibWindow.Open(host);
@@ -246,6 +256,9 @@ public sealed class GameRunner
         {
             return 1;
         }
+
+        window.ShowNotice("Loading...");
+        WarmUp(host);
 
         ScreenshotTaker screenshots;
         try
