@@ -87,13 +87,13 @@ public sealed class GameSceneResetTests : IDisposable
     {
         _input.Press(Key.W);
         var damage = car.GetComponent<VehicleDamageController>()!;
-        Assert.True(RunUntil(() => damage.firstDamagewas && Host.Counters.Crashes > 0, 15f), $"no crash; the car is at {car.Transform.Position}");
+        Assert.True(RunUntil(() => damage.firstDamagewas && PlayCounts.Of(Host).Crashes.Value > 0, 15f), $"no crash; the car is at {car.Transform.Position}");
         _input.Release(Key.W);
-        Assert.Equal(0, Host.Counters.HandOvers);
+        Assert.Equal(0, PlayCounts.Of(Host).HandOvers.Value);
 
         Host.RunSeconds(VehicleDamageController.HandOverDelay + 0.5f, Frame);
 
-        Assert.Equal(1, Host.Counters.HandOvers);
+        Assert.Equal(1, PlayCounts.Of(Host).HandOvers.Value);
         Assert.NotSame(car, PlayerCar);
         Assert.Equal(1, Controller.AllCars.IndexOf(PlayerCar));
         Assert.False(car.Enabled, "the crashed car is retired");
