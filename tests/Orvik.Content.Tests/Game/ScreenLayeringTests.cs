@@ -76,6 +76,70 @@ public sealed class ScreenLayeringTests : IDisposable
         Assert.InRange(results.Y, 0f, height);
     }
 
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(2, 0f)]
+    [InlineData(2, 8f)]
+    [InlineData(2, -8f)]
+    [InlineData(5, 12f)]
+    public void TheLevelSignStaysClearOfTheFrameRateAndTheCarCounterOnTheWayToIt(int level, float heading)
+    {
+        var screen = new Vector2(1280, 720);
+        _content.Host.Preferences.SetInt(ChangeLevel.LevelKey, level);
+        _content.Host.Preferences.SetInt(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
+        Start(screen);
+        _input.Press(Key.Space);
+        _content.Host.RunFrames(2, 0.02f);
+        _input.Release(Key.Space);
+        LevelPlay.ClearTraffic(GameController.Instance!.PlayerCar1!);
+
+        var sign = SceneObject.FindObjectOfType<DisappearingText>()!;
+        var boxes = new[]
+        {
+            ScreenRectOf(SceneObject.FindObjectOfType<FPSCounter>()!.Transform.Parent!.SceneObject),
+            ScreenRectOf(SceneObject.FindObjectOfType<LevelProgressHud>()!.Transform.Find("Progress")!.SceneObject),
+        };
+        // A car that sets off a little askew sees the sign off to one side, towards the corner boxes.
+        var body = GameController.Instance!.PlayerCar1!.GetComponent<RigidBody>()!;
+        body.Rotation = QuaternionUtil.Euler(0f, heading, 0f);
+        _input.Press(Key.W);
+
+        for (var t = 0f; t < 8f && !sign.IsDestroyed && !sign.IsDisappearing; t += 0.02f)
+        {
+            _content.Host.Frame(0.02f);
+            if (BoardOnScreen(sign, GameController.Instance!.cameraCar!, screen) is { } board)
+            {
+                Assert.All(boxes, box => Assert.False(Overlap(board, box), $"the sign {board} touches {box} with the car at {GameController.Instance!.PlayerCar1!.Transform.Position}"));
+            }
+        }
+    }
+
+    // The board's corners as the camera sees them (the board turns to face it), or null while any is behind it.
+    private static ScreenRect? BoardOnScreen(DisappearingText sign, Camera camera, Vector2 screen)
+    {
+        var size = sign.GetComponent<Canvas>()!.WorldSize / 2f;
+        var centre = sign.Transform.Position;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var (x, y) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+        {
+            var p = camera.WorldToScreenPoint(centre + (camera.Transform.Right * x * size.X) + (camera.Transform.Up * y * size.Y), screen);
+            if (p.Z <= 0f)
+            {
+                return null;
+            }
+
+            left = MathF.Min(left, p.X);
+            right = MathF.Max(right, p.X);
+            top = MathF.Min(top, p.Y);
+            bottom = MathF.Max(bottom, p.Y);
+        }
+
+        return new ScreenRect(left, top, right - left, bottom - top);
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     private static SceneObject CoverObject(Cover cover) => cover switch
     {
         Cover.ConsentPopup => MonetizationManager.Instance!.Popup_GDPR!,
