@@ -29,10 +29,10 @@ public sealed partial class VehicleDamageController
     public void DmgDefinied()
     {
         // Crashes counts the level's own cars, once a car; a computer car that is hit is not a player's crash.
-        if (!_crashCounted && _gameC != null && GameHost.Current is { } host)
+        if (!_crashCounted && _gameC != null && PlayCounts.Current is { } counts)
         {
             _crashCounted = true;
-            host.Counters.Crashes++;
+            counts.Crashes.Increment();
         }
 
         firstDamagewas = true;

@@ -90,10 +90,7 @@ public sealed class ChangeLevel : Behaviour
     /// </summary>
     public void ChangeCurrentLevel()
     {
-        if (GameHost.Current is { } host)
-        {
-            host.Counters.LevelsFinished++;
-        }
+        PlayCounts.Current?.LevelsFinished.Increment();
 
         var ads = MonetizationManager.Instance;
         if (ads == null)

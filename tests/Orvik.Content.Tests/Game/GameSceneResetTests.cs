@@ -110,9 +110,9 @@ public sealed class GameSceneResetTests : IDisposable
         Assert.NotNull(score.Points);
         Assert.Equal(crashTime, score.HitTime, 0.05f);
 
-        Assert.True(RunUntil(() => Host.Counters.HandOvers > 0, VehicleDamageController.HandOverDelay + 1f), "the rebuild lost the hand-over");
+        Assert.True(RunUntil(() => PlayCounts.Of(Host).HandOvers.Value > 0, VehicleDamageController.HandOverDelay + 1f), "the rebuild lost the hand-over");
         Assert.Equal(due, Time.Elapsed, 0.1f);
-        Assert.Equal(1, Host.Counters.Crashes);
+        Assert.Equal(1, PlayCounts.Of(Host).Crashes.Value);
         Assert.NotSame(rebuilt, PlayerCar);
         Assert.Equal(1, Controller.AllCars.IndexOf(PlayerCar));
         Assert.Equal(0, Host.Scenes.ExceptionCount);
@@ -123,7 +123,7 @@ public sealed class GameSceneResetTests : IDisposable
     {
         _input.Press(Key.W);
         var damage = car.GetComponent<VehicleDamageController>()!;
-        Assert.True(RunUntil(() => damage.firstDamagewas && Host.Counters.Crashes > 0, 15f), $"no crash; the car is at {car.Transform.Position}");
+        Assert.True(RunUntil(() => damage.firstDamagewas && PlayCounts.Of(Host).Crashes.Value > 0, 15f), $"no crash; the car is at {car.Transform.Position}");
         _input.Release(Key.W);
         return Time.Elapsed;
     }
@@ -132,11 +132,11 @@ public sealed class GameSceneResetTests : IDisposable
     private void CrashAndHandOver(CarController car)
     {
         DriveIntoTheWall(car);
-        Assert.Equal(0, Host.Counters.HandOvers);
+        Assert.Equal(0, PlayCounts.Of(Host).HandOvers.Value);
 
         Host.RunSeconds(VehicleDamageController.HandOverDelay + 0.5f, Frame);
 
-        Assert.Equal(1, Host.Counters.HandOvers);
+        Assert.Equal(1, PlayCounts.Of(Host).HandOvers.Value);
         Assert.NotNull(car.GetComponent<CrashScore>()?.PopupTemplate);
         Assert.NotNull(car.GetComponent<CrashScore>()!.Points);
         Assert.NotSame(car, PlayerCar);

@@ -50,8 +50,8 @@ public sealed class SceneCameraHandBackTests : IDisposable
             }
         }
 
-        Assert.Equal(0, scene.Host.Counters.Crashes);
-        Assert.Equal(0, scene.Host.Counters.HandOvers);
+        Assert.Equal(0, PlayCounts.Of(scene.Host).Crashes.Value);
+        Assert.Equal(0, PlayCounts.Of(scene.Host).HandOvers.Value);
         Assert.False(float.IsNaN(returnedAt), $"the scene camera still shows with the car at {car.Transform.Position}");
         Assert.True(returnedAt > 5f, $"the chase camera came back {-returnedAt:0.0} m before the obstacle");
         Assert.True(scene.Game.cameraCar!.Enabled);
