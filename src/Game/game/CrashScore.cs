@@ -51,14 +51,34 @@ public sealed class CrashScore : Behaviour
             return;
         }
 
-        if (_hit)
+        if (!ScorePendingHit())
         {
-            CancelInvoke(_tally!);
-            Tally();
-            return;
+            ShowPopup(MissedText, asMessage: true);
+        }
+    }
+
+    /// <summary>Carries on the turn of the car this one was rebuilt from: its hit, counted now on the car that took it.</summary>
+    public void TakeOverTurnOf(CrashScore old)
+    {
+        old.ScorePendingHit();
+        _hit = old._hit;
+        Points = old.Points;
+        HitSpeed = old.HitSpeed;
+        HitPoint = old.HitPoint;
+        HitTime = old.HitTime;
+    }
+
+    // Scores a hit whose damage is still waiting to be counted; false when there is none.
+    private bool ScorePendingHit()
+    {
+        if (!_hit || Points != null)
+        {
+            return false;
         }
 
-        ShowPopup(MissedText, asMessage: true);
+        CancelInvoke(_tally!);
+        Tally();
+        return true;
     }
 
     protected override void Awake()

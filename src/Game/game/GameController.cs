@@ -296,11 +296,7 @@ public partial class GameController : Singleton<GameController>
     // The rebuilt car steps into the old one's run: the same level group, roster slot, hand-over and camera zone.
     private static void TakeOverLevelPlace(CarController old, CarController fresh)
     {
-        if (old.GetComponent<VehicleDamageController>() is { } oldDamage && fresh.GetComponent<VehicleDamageController>() is { } freshDamage)
-        {
-            freshDamage.TakeOverRunOf(oldDamage);
-        }
-
+        LevelCarWiring.TakeOverTurn(old, fresh);
         if (old.GetComponent<chekingCamera>() is { } oldZone && fresh.GetComponent<chekingCamera>() is { } freshZone)
         {
             freshZone.CopyCameraFrom(oldZone);

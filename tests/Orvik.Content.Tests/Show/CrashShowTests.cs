@@ -135,23 +135,32 @@ public sealed class CrashShowTests : IDisposable
     }
 
     [Fact]
-    public void TheStartPanelWaitsForTheConsentAnswerShowsOncePerRunAndGoesOnAKey()
+    public void TheStartPanelWaitsForTheConsentAnswerShowsOnTheFirstStartOnlyAndGoesOnAKey()
     {
-        using var scene = new ShowScene(_folder, consentAnswered: false);
-        var panel = scene.StartPanel;
-        Assert.False(panel.IsShowing, "the consent question comes first");
+        using (var scene = new ShowScene(_folder, consentAnswered: false))
+        {
+            var panel = scene.StartPanel;
+            Assert.False(panel.IsShowing, "the consent question comes first");
 
-        MonetizationManager.Instance!.Popup_GDPR!.SetActive(false);
-        scene.Host.RunFrames(3, 0.02f);
-        Assert.True(panel.IsShowing);
-        Assert.Equal(StartPanel.GoalText, panel.Panel!.GetComponentsInChildren<UIText>().Select(t => t.Text).Single(t => t == StartPanel.GoalText));
+            MonetizationManager.Instance!.Popup_GDPR!.SetActive(false);
+            scene.Host.RunFrames(3, 0.02f);
+            Assert.True(panel.IsShowing);
+            Assert.Equal(StartPanel.GoalText, panel.Panel!.GetComponentsInChildren<UIText>().Select(t => t.Text).Single(t => t == StartPanel.GoalText));
 
-        scene.Tap(Key.W);
-        Assert.False(panel.IsShowing);
+            scene.Tap(Key.W);
+            Assert.False(panel.IsShowing);
 
-        scene.Tap(Key.F3);
-        scene.Host.RunFrames(3, 0.02f);
-        Assert.False(scene.StartPanel.IsShowing, "a reload is not a new start");
+            scene.Tap(Key.F3);
+            scene.Host.RunFrames(3, 0.02f);
+            Assert.False(scene.StartPanel.IsShowing, "a reload is not a new start");
+        }
+
+        using (var again = new ShowScene(_folder))
+        {
+            again.Host.RunFrames(3, 0.02f);
+            Assert.False(again.StartPanel.IsShowing, "the game started again opens on the road");
+            Assert.Equal(1, again.Host.Preferences.GetInt(StartPanel.ShownKey, 0));
+        }
     }
 
     [Fact]
