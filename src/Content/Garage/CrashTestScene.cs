@@ -8,6 +8,9 @@ public static class CrashTestScene
 {
     public const string Name = "Crash Test";
 
+    /// <summary>Seconds the car stands after the first picture before its run.</summary>
+    public const float LaunchDelay = 1f;
+
     public static void Build(Scene scene)
     {
         RenderSettings.ResetToDefaults();
@@ -24,7 +27,7 @@ public static class CrashTestScene
         if (template != null)
         {
             var car = SceneObject.Instantiate(template, new Vector3(0f, 0.6f, -5f), Quaternion.Identity);
-            car.AddComponent<Launcher>();
+            car.AddComponent<Launcher>(l => l.Delay = LaunchDelay);
         }
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

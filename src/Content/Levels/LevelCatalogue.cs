@@ -28,10 +28,10 @@ public static class LevelCatalogue
 
     private static readonly (string Name, LevelTrafficKinds Traffic, Action<LevelBuilder> Obstacle, Vector3 Camera)[] Levels =
     {
-        ("Wall", LevelTrafficKinds.Racers | LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l => l.AddWall("Crash Wall", CrashPoint, new Vector3(12f, 3f, 1f), 0f, LevelMaterials.Brick), SceneCameraOffset),
-        ("Ram", LevelTrafficKinds.Drifter, l => AddRam(l), SceneCameraOffset),
+        ("Wall", LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l => l.AddWall("Crash Wall", CrashPoint, new Vector3(12f, 3f, 1f), 0f, LevelMaterials.Brick), SceneCameraOffset),
+        ("Ram", LevelTrafficKinds.Drifter | LevelTrafficKinds.Pursuer, l => AddRam(l), SceneCameraOffset),
         ("Cones", LevelTrafficKinds.Drifter | LevelTrafficKinds.Pursuer, l => AddConePile(l), SceneCameraOffset),
-        ("Ramp Jump", LevelTrafficKinds.Racers | LevelTrafficKinds.Boost, l =>
+        ("Ramp Jump", LevelTrafficKinds.Racers | LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l =>
         {
             l.AddRamp("Jump", CrashPoint + new Vector3(0f, 0f, -18f), 0f, 6f, 8f, 1.6f);
             l.AddWall("Landing Wall", CrashPoint + new Vector3(0f, 0f, 6f), new Vector3(12f, 2.5f, 1f), 0f, LevelMaterials.Concrete);
@@ -134,13 +134,16 @@ public static class LevelCatalogue
         return group;
     }
 
+    // The ram's sweep across the road (m/s): slow enough that a car driven straight from the start meets it.
+    private const float RamSpeed = 4.5f;
+
     private static void AddRam(LevelBuilder level)
     {
         var ram = level.AddStaticBox("Ram", new Vector3(4f, 2f, 3f), LevelMaterials.BarrierRed, CrashPoint + new Vector3(-8f, 1f, 0f));
         var body = ram.AddComponent<RigidBody>();
         body.Mass = 8000f;
         body.IsKinematic = true;
-        ram.AddComponent<MoveRB>().Configure(CrashPoint + new Vector3(-9f, 1f, 0f), CrashPoint + new Vector3(9f, 1f, 0f), 6f, useRBMovePosition: true);
+        ram.AddComponent<MoveRB>().Configure(CrashPoint + new Vector3(-9f, 1f, 0f), CrashPoint + new Vector3(9f, 1f, 0f), RamSpeed, useRBMovePosition: true);
     }
 
     private static void AddConePile(LevelBuilder level)

@@ -21,17 +21,24 @@ public static class LevelTrafficBuilder
         new(0f, -14f, 1f, 18f),
     };
 
-    // The racers' lane ends short of the obstacle; a racer that gets there waits with the hand brake on.
+    // The racers' lane leaves the road to the right well before any level's obstacle (the jump's ramp starts 18 m
+    // short of it) and ends on the verge, clear of the driving line, where a racer waits with the hand brake on.
     private static readonly RouteStop[] RacerStops =
     {
         new(0f, -72f, 3f, 8f),
-        new(0f, -55f, 3f, 8f),
-        new(0f, -41f, 2f, 6f),
+        new(0f, -54f, 3f, 8f),
+        new(7f, -50f, 2f, 6f),
+        new(11f, -47f, 2f, 5f),
+        new(17f, -46f, 2f, 4f),
     };
 
     private const float RacerStartZ = -64f;
     private const float RacerGap = 9f;
-    private const float PursuerStartZ = -112f;
+    private const float PursuerStartZ = -94f;
+
+    // The pursuer sets off soon after the player's car, so it trails it down the road and piles into it at the
+    // obstacle instead of arriving after the hand-over.
+    private const float PursuerHeadStart = 2f;
 
     /// <summary>Centre and half-sizes (x, z) of the drifter's loop, which crosses the road twice.</summary>
     public static readonly Vector3 DriftLoopCentre = new(0f, 0f, -62f);
@@ -41,7 +48,7 @@ public static class LevelTrafficBuilder
     private const float DriftLoopLimit = 13f;
 
     // Where on the loop (degrees, 0 at +x, counter-clockwise seen from above) the drifter starts.
-    private const float DriftStartDegrees = 215f;
+    private const float DriftStartDegrees = 250f;
 
     private static readonly Vector3 BoostCentre = new(0f, 0f, -80f);
     private static readonly Vector3 BoostSize = new(12f, 3f, 3f);
@@ -99,6 +106,7 @@ public static class LevelTrafficBuilder
             t.Cars = cars;
             t.LiveParent = live.Transform;
             t.Road = road;
+            t.PursuerHeadStart = PursuerHeadStart;
         });
     }
 

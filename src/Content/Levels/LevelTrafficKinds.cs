@@ -6,7 +6,7 @@ public enum LevelTrafficKinds
 {
     None = 0,
 
-    /// <summary>Two slow racers on the road ahead of the start, which the player's car catches.</summary>
+    /// <summary>Two slow racers on the road ahead of the start, which pull off onto the verge well short of the obstacle.</summary>
     Racers = 1,
 
     /// <summary>A drifter lapping a loop that crosses the road twice.</summary>
