@@ -1,3 +1,4 @@
+using System.Globalization;
 using Jitter2.LinearMath;
 
 namespace Orvik.Platform;
@@ -18,18 +19,34 @@ public sealed partial class PhysicsWorld
         var hash = FnvOffset;
         foreach (var body in _bodies)
         {
-            var native = body.Native!;
-            var orientation = native.Orientation;
-            hash = Mix(hash, native.Position);
-            hash = Mix(hash, orientation.X);
-            hash = Mix(hash, orientation.Y);
-            hash = Mix(hash, orientation.Z);
-            hash = Mix(hash, orientation.W);
-            hash = Mix(hash, native.Velocity);
-            hash = Mix(hash, native.AngularVelocity);
+            hash = Mix(hash, body);
         }
 
         return hash;
+    }
+
+    /// <summary>One line per body, in the order of <see cref="StateHash"/>: its place, name, own hash and whether it sleeps.</summary>
+    internal void WriteBodyHashes(TextWriter writer)
+    {
+        SortBodies();
+        foreach (var body in _bodies)
+        {
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {body.Sequence} {body.Name} {Mix(FnvOffset, body)} active {body.Native!.IsActive}"));
+        }
+    }
+
+    private static ulong Mix(ulong hash, RigidBody body)
+    {
+        var native = body.Native!;
+        var orientation = native.Orientation;
+        hash = Mix(hash, native.Position);
+        hash = Mix(hash, orientation.X);
+        hash = Mix(hash, orientation.Y);
+        hash = Mix(hash, orientation.Z);
+        hash = Mix(hash, orientation.W);
+        hash = Mix(hash, native.Velocity);
+        return Mix(hash, native.AngularVelocity);
     }
 
     private static ulong Mix(ulong hash, in JVector v) => Mix(Mix(Mix(hash, v.X), v.Y), v.Z);

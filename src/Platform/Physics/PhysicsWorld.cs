@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     // A body that moves more than this share of its smallest extent in one step gets swept contacts automatically.
     private const float AutomaticSweepShare = 0.5f;
 
+    private static readonly StateTrace? Trace = StateTrace.FromEnvironment();
+
     private readonly SceneManager _scenes;
     private readonly LayerCollisionMatrix _layers = new();
     private readonly ContactReporter _contacts;
@@ -157,6 +159,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
 
         RunDeferred();
+        Trace?.AfterStep(this);
     }
 
     /// <summary>Nearest non-trigger hit along a ray on the masked layers, optionally ignoring one body.</summary>
