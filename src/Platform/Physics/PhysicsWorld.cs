@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         PrepareWheels(seconds);
         _triggers.BeginStep();
         _firstSubStep = true;
+        Trace?.BeforeEngineStep(this);
         World.Step(seconds, false);
         WriteBack();
         WatchBodies();
@@ -214,6 +215,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         {
             _joints[i].SubStep(h);
         }
+
+        Trace?.BeforeSolve(this);
     }
 
     private static void ApplyPendingForce(RigidBody body, float h)

@@ -6,7 +6,9 @@ namespace Orvik.Platform;
 /// A diagnostic for runs that should agree but do not: with <c>ORVIK_STATE_TRACE</c> set to a file, every
 /// <c>ORVIK_STATE_TRACE_EVERY</c>-th physics step of the process (60 by default) writes the world's state hash, and
 /// the steps in <c>ORVIK_STATE_TRACE_BODIES=first-last</c> write every body's hash too. Two such files diffed show
-/// the first step, and then the first body, where the runs part.
+/// the first step, and then the first body, where the runs part; on those steps the bodies are also written when game
+/// code's moves are in ("prepared") and when the step's forces, wheels and springs are in ("solving"), which tells
+/// the engine's share from ours.
 /// </summary>
 internal sealed class StateTrace
 {
@@ -73,6 +75,27 @@ internal sealed class StateTrace
             {
                 world.WriteBodyHashes(_writer);
             }
+        }
+    }
+
+    /// <summary>[Main thread] Called when the step's forces are in and the solver is about to run.</summary>
+    public void BeforeSolve(PhysicsWorld world) => WriteMidStep(world, "solving");
+
+
+    /// <summary>[Main thread] Called when game code's moves and forces of the step are in, before the engine's step.</summary>
+    public void BeforeEngineStep(PhysicsWorld world) => WriteMidStep(world, "prepared");
+
+    private void WriteMidStep(PhysicsWorld world, string stage)
+    {
+        if (_step < _bodiesFrom || _step > _bodiesTo)
+        {
+            return;
+        }
+
+        lock (_writer)
+        {
+            _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{stage} {_step} hash {world.StateHash()}"));
+            world.WriteBodyHashes(_writer);
         }
     }
 
