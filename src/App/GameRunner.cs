@@ -48,15 +48,6 @@ public sealed class GameRunner
         GameHost? host = null;
         try
         {
-            // Before the game's host exists, so its seeded random numbers start where a run without it would.
-            Log.Info("[App] Crash paths warmed in {0:0} ms", CrashWarmUp.Run());
-            Log.Info("[App] Levels warmed in {0:0} ms", LevelWarmUp.Run());
-
-            // The throwaway host is garbage now: collected here, during loading, it costs no pause in play.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-
-            // No blocking full collection in play; the background one does that work beside it.
-            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
             host = new GameHost(new HostOptions { Seed = _options.Seed is long seed ? RandomSource.FoldSeed(seed) : null });
             host.Input.MouseAsTouch = _options.Mobile;
             host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
@@ -64,8 +55,8 @@ public sealed class GameRunner
             Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
             ContentScenes.Register(host.Scenes);
 
-            // The report's vehicle count holds for every scene, not only the game's.
-            host.Counters.CountVehicles = static () => SceneObject.FindObjectsOfType<VehicleController>().Length;
+            // The game's counts are on the host from the start, so the report has them for every scene.
+            _ = PlayCounts.Of(host);
 
             // The local ad layer serves house ads; with nobody to close them (autopilot, headless, a picture taken at a
             // game time that a popup would hold back for ever) they close themselves.
@@ -93,6 +84,7 @@ public sealed class GameRunner
             }
             else if (_options.Headless)
             {
+                WarmUp(host);
                 RunHeadless(host, scene);
             }
             else
@@ -229,13 +221,32 @@ public sealed class GameRunner
             minutes.Add(GC.GetTotalMemory(true) / BytesPerMb);
         }
 
-        var finished = host.Counters.LevelsFinished;
+        var counts = PlayCounts.Of(host);
+        var finished = counts.LevelsFinished.Value;
         if (finished != _levelsSampled)
         {
             _levelsSampled = finished;
-            var level = host.Counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
+            var level = counts.Level.Value;
             Report.ManagedMemoryByLevelChange.Add((host.Clock.Elapsed, level, GC.GetTotalMemory(true) / BytesPerMb));
         }
+    }
+
+    /// <summary>
+    /// Plays the first crash and the start of every level on throwaway hosts, so play meets no code for the first
+    /// time. Each throwaway host is this thread's current one while it runs and has random numbers of its own, so the
+    /// game host's seeded run is the same with or without it; <paramref name="host"/> is made current again after.
+    /// </summary>
+    private static void WarmUp(GameHost host)
+    {
+        Log.Info("[App] Crash paths warmed in {0:0} ms", CrashWarmUp.Run());
+        Log.Info("[App] Levels warmed in {0:0} ms", LevelWarmUp.Run());
+
+        // The throwaway hosts are garbage now: collected here, during loading, they cost no pause in play.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+        // No blocking full collection in play; the background one does that work beside it.
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        host.MakeCurrent();
     }
 
     private int RunWindowed(GameHost host, string scene)
@@ -245,6 +256,9 @@ public sealed class GameRunner
         {
             return 1;
         }
+
+        window.ShowNotice("Loading...");
+        WarmUp(host);
 
         ScreenshotTaker screenshots;
         try
@@ -339,15 +353,15 @@ public sealed class GameRunner
             report.Exceptions += host.Scenes.ExceptionCount;
             report.BodiesLost = host.Physics.BodiesLost;
             report.MaxBodySpeed = host.Physics.MaxBodySpeed;
-            var counters = host.Counters;
-            report.Crashes = counters.Crashes;
-            report.HandOvers = counters.HandOvers;
-            report.LevelsFinished = counters.LevelsFinished;
-            report.AiCars = counters.AiCars;
-            report.AiResets = counters.AiResets;
-            report.CarsOffMap = counters.CarsOffMap;
-            report.Cars = counters.CountVehicles?.Invoke() ?? 0;
-            report.Level = counters.ReadLevel?.Invoke() ?? host.Preferences.GetInt("Level");
+            var counts = PlayCounts.Of(host);
+            report.Crashes = counts.Crashes.Value;
+            report.HandOvers = counts.HandOvers.Value;
+            report.LevelsFinished = counts.LevelsFinished.Value;
+            report.AiCars = counts.AiCars.Value;
+            report.AiResets = counts.AiResets.Value;
+            report.CarsOffMap = counts.CarsOffMap.Value;
+            report.Cars = counts.Cars.Value;
+            report.Level = counts.Level.Value;
         }
 
         if (_options.ReportPath == null)

@@ -9,7 +9,7 @@ namespace Orvik.Content;
 /// compiling that code cost a visible hitch (60–100 ms) in play; here it is compiled while the game loads. Beside the
 /// ring a car and a loose panel cross a patch of terrain fast enough for swept contacts, whose first use cost another
 /// 10–20 ms. The
-/// game's host seeds the shared random numbers after this, so seeded runs are untouched.
+/// throwaway host draws from random numbers of its own, so seeded runs are untouched.
 /// </summary>
 public static class CrashWarmUp
 {

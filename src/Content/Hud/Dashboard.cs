@@ -45,6 +45,7 @@ public static class Dashboard
         var t = panel.Transform;
 
         var ui = canvas.SceneObject.AddComponent<CarStateUI>();
+        canvas.SceneObject.AddComponent<HiddenDuringReplay>();
         ui.UpdateSpeedTime = 0.1f;
         ui.LowRpmColor = LowBand;
         ui.MediumRpmColor = MediumBand;

@@ -6,6 +6,9 @@ namespace Orvik.Content;
 /// <summary>The game scene's screen texts that are not part of the touch controls.</summary>
 public static class GameHud
 {
+    /// <summary>The HUD's texts (level, car counter, key help, frame rate): below the dashboard, the panels and every popup.</summary>
+    public const int HudSortOrder = 5;
+
     /// <summary>Above the touch controls, below the menu.</summary>
     public const int PanelSortOrder = 25;
 
@@ -18,7 +21,7 @@ public static class GameHud
     /// </summary>
     public static UIText BuildTimeScaleLabel()
     {
-        var canvas = UIFactory.ScreenCanvas("Hud", null, 5);
+        var canvas = UIFactory.ScreenCanvas("Hud", null, HudSortOrder);
         var rect = UIFactory.Pinned("Time Scale", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(420f, 70f));
         // Box and text on one object: the controller shows and hides the label's own object, and the box goes with it.
         // A label only: clicks go through it to the controls below.
@@ -32,7 +35,7 @@ public static class GameHud
     /// <summary>The level's name and the car counter at the top left, above the key help.</summary>
     public static LevelProgressHud BuildProgress()
     {
-        var canvas = UIFactory.ScreenCanvas("Progress", null, 5);
+        var canvas = UIFactory.ScreenCanvas("Progress", null, HudSortOrder);
         var box = UIFactory.Pinned("Progress", canvas.Transform, new Vector2(0f, 1f), new Vector2(24f + 250f, -40f - 55f), new Vector2(500f, 110f));
         UIFactory.Image(box, Backing);
         var level = UIFactory.Text(UIFactory.Pinned("Level", box.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(460f, 50f)), string.Empty, 38f, Accent, UITextAlignment.MiddleLeft);
@@ -66,26 +69,27 @@ public static class GameHud
     /// <summary>The results after a level's last car: three scores, total, best, "Replay" and "Next level".</summary>
     public static LevelResults BuildResults()
     {
-        const float width = 900f, lineHeight = 64f;
+        // Short enough, and raised enough, to stay clear of the dashboard below it and the car counter above.
+        const float width = 900f, height = 600f, raise = 60f, lineHeight = 60f;
         var canvas = UIFactory.ScreenCanvas("Results", null, PanelSortOrder);
         var dim = UIFactory.Stretched("Results Panel", canvas.Transform);
         UIFactory.Image(dim, new Color(0f, 0f, 0f, 0.45f));
         dim.SceneObject.AddComponent<PauseWhileActive>(p => p.Reason = "result panel");
-        var panel = UIFactory.Pinned("Panel", dim.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 700f));
+        var panel = UIFactory.Pinned("Panel", dim.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, raise), new Vector2(width, height));
         UIFactory.Image(panel, new Color(0.06f, 0.08f, 0.11f, 0.94f));
         UIFactory.Image(UIFactory.Pinned("Accent", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(width, 8f)), Accent);
-        UIFactory.Text(UIFactory.Pinned("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 80f)), "Level complete", 60f, Color.White);
+        UIFactory.Text(UIFactory.Pinned("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 80f)), "Level complete", 60f, Color.White);
         var lines = new List<UIText>();
         for (var i = 0; i < 3; i++)
         {
-            var row = UIFactory.Pinned("Car " + (i + 1), panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -160f - (i * lineHeight)), new Vector2(700f, lineHeight));
+            var row = UIFactory.Pinned("Car " + (i + 1), panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -140f - (i * lineHeight)), new Vector2(700f, lineHeight));
             lines.Add(UIFactory.Text(row, string.Empty, 42f, Color.White, UITextAlignment.MiddleLeft));
         }
 
-        var total = UIFactory.Text(UIFactory.Pinned("Total", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(700f, 70f)), string.Empty, 52f, Accent, UITextAlignment.MiddleLeft);
-        var best = UIFactory.Text(UIFactory.Pinned("Best", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -450f), new Vector2(700f, 56f)), string.Empty, 38f, new Color(0.72f, 0.77f, 0.83f), UITextAlignment.MiddleLeft);
-        var replay = UIFactory.Button("Replay", panel.Transform, new Vector2(0.5f, 0f), new Vector2(-200f, 90f), new Vector2(340f, 100f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Replay", 44f, Color.White);
-        var next = UIFactory.Button("Next Level", panel.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 90f), new Vector2(340f, 100f), new Color(0.75f, 0.42f, 0.08f, 0.95f), "Next level", 44f, Color.White);
+        var total = UIFactory.Text(UIFactory.Pinned("Total", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(700f, 70f)), string.Empty, 52f, Accent, UITextAlignment.MiddleLeft);
+        var best = UIFactory.Text(UIFactory.Pinned("Best", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(700f, 56f)), string.Empty, 38f, new Color(0.72f, 0.77f, 0.83f), UITextAlignment.MiddleLeft);
+        var replay = UIFactory.Button("Replay", panel.Transform, new Vector2(0.5f, 0f), new Vector2(-200f, 75f), new Vector2(340f, 100f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Replay", 44f, Color.White);
+        var next = UIFactory.Button("Next Level", panel.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 75f), new Vector2(340f, 100f), new Color(0.75f, 0.42f, 0.08f, 0.95f), "Next level", 44f, Color.White);
         // Built hidden, so its pause is held only while it shows.
         dim.SceneObject.SetActive(false);
         return canvas.SceneObject.AddComponent<LevelResults>(r =>
@@ -99,8 +103,11 @@ public static class GameHud
         });
     }
 
-    /// <summary>The replay: the recorder, the camera that circles each hit and the "REPLAY" label.</summary>
-    public static ReplayDirector BuildReplay()
+    /// <summary>
+    /// The replay: the recorder, the camera that circles each hit and the "REPLAY" label; on the phone the label sits
+    /// below the top row of touch buttons ("REPLAY", "MENU").
+    /// </summary>
+    public static ReplayDirector BuildReplay(bool mobile)
     {
         var recorder = new SceneObject("Replay").AddComponent<ReplayRecorder>();
         var camera = new SceneObject("Replay Camera").AddComponent<Camera>(c =>
@@ -111,7 +118,7 @@ public static class GameHud
             c.ClearColor = new Color(0.52f, 0.7f, 0.9f);
         });
         var canvas = UIFactory.ScreenCanvas("Replay Label", null, PanelSortOrder);
-        var label = UIFactory.Pinned("Label", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 90f));
+        var label = UIFactory.Pinned("Label", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, mobile ? -150f : -70f), new Vector2(520f, 90f));
         UIFactory.Image(label, Backing);
         UIFactory.Text(UIFactory.Stretched("Text", label.Transform), "REPLAY  x0.25", 52f, Accent);
         return recorder.SceneObject.AddComponent<ReplayDirector>(d =>
@@ -122,19 +129,27 @@ public static class GameHud
         });
     }
 
-    /// <summary>The template of the pop-up by a car ("CRASH! 1,240", "Missed!"): a world label that turns to the camera.</summary>
+    /// <summary>
+    /// The template of the pop-up by a car ("CRASH! 1,240", "Missed!"): a screen label that the pop-up places where
+    /// the camera on top sees the car, under the panels.
+    /// </summary>
     public static SceneObject BuildScorePopup()
     {
         var popup = SceneObject.CreateTemplate("Score Popup");
         popup.AddComponent<Canvas>(c =>
         {
-            c.RenderMode = CanvasRenderMode.WorldSpace;
-            c.ReferenceResolution = new Vector2(800f, 200f);
-            c.WorldSize = new Vector2(4f, 1f);
-            c.FaceCamera = true;
+            c.ReferenceResolution = UIFactory.ReferenceResolution;
+            c.ScaleMode = CanvasScaleMode.ScaleToFit;
+            c.SortOrder = 8;
         });
-        var label = UIFactory.Text(UIFactory.Stretched("Text", popup.Transform), string.Empty, 120f, Accent);
-        popup.AddComponent<FloatingText>(f => f.Text = label);
+        var box = UIFactory.Pinned("Label", popup.Transform, Vector2.Zero, Vector2.Zero, new Vector2(720f, 130f));
+        var label = UIFactory.Text(box, string.Empty, 96f, Accent);
+        label.RaycastTarget = false;
+        popup.AddComponent<FloatingText>(f =>
+        {
+            f.Text = label;
+            f.Label = box;
+        });
         return popup;
     }
 }

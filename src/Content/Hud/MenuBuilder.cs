@@ -64,8 +64,12 @@ public static class MenuBuilder
     {
         var canvas = UIFactory.ScreenCanvas("Menu", null, SortOrder);
         var main = BuildMainPanel(canvas.Transform, out var buttons);
-        var helpPanel = BuildHelp(canvas.Transform, help ?? DrivingHelp);
-        BuildFrameCounter(canvas.Transform);
+
+        // The key help and the frame rate are HUD: panels and popups draw over them, the menu over those.
+        var hud = UIFactory.ScreenCanvas("Key Help", null, GameHud.HudSortOrder);
+        var helpPanel = BuildHelp(hud.Transform, help ?? DrivingHelp);
+        helpPanel.AddComponent<HiddenDuringReplay>();
+        BuildFrameCounter(hud.Transform);
 
         // Outside the hidden panel, so the stored quality and the frame cap hold from the scene's first frame.
         canvas.SceneObject.AddComponent<DisplayOptionsStartup>();

@@ -22,6 +22,7 @@ public static class MobileControls
     {
         var canvas = UIFactory.ScreenCanvas("MobileUI", null, 20);
         var ui = canvas.SceneObject.AddComponent<MobileUI>();
+        canvas.SceneObject.AddComponent<HiddenDuringReplay>();
         var t = canvas.Transform;
         var disc = UIShapes.Disc();
         var pedal = UIShapes.Pedal();

@@ -56,7 +56,7 @@ public static class GameScene
             c.ScorePopup = GameHud.BuildScorePopup();
         });
         controller.changeLevel = levels;
-        var replay = GameHud.BuildReplay();
+        var replay = GameHud.BuildReplay(Device.IsMobilePlatform);
         controller.levelResults = GameHud.BuildResults();
         controller.levelResults.Director = replay;
         GameHud.BuildProgress();

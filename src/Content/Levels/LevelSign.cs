@@ -10,7 +10,7 @@ namespace Orvik.Content;
 public static class LevelSign
 {
     /// <summary>Height of the board's centre above the road (metres).</summary>
-    public const float Height = 6.5f;
+    public const float Height = 5.5f;
 
     /// <summary>Largest font size of the sign's text (canvas units).</summary>
     public const float MaxFontSize = 96f;
@@ -20,7 +20,7 @@ public static class LevelSign
     private const float TextInset = 24f;
 
     private static readonly Vector2 Resolution = new(600f, 160f);
-    private static readonly Vector2 Size = new(7.5f, 2f);
+    private static readonly Vector2 Size = new(6.6f, 1.76f);
 
     /// <summary>Adds the sign (a template when <paramref name="parent"/> is one) with its centre at <paramref name="position"/>, <see cref="Height"/> above the road.</summary>
     public static DisappearingText Add(Transform parent, Vector3 position, string text)

@@ -61,8 +61,9 @@ public static class LevelWarmUp
     // last level's cars are handed over at once to reach it.
     private static void ChangeLevelNow(GameHost host)
     {
-        var levels = host.Counters.LevelsFinished;
-        for (var car = 0; car < MostCarsPerLevel && host.Counters.LevelsFinished == levels && GameController.Instance is { } game; car++)
+        var finished = PlayCounts.Of(host).LevelsFinished;
+        var levels = finished.Value;
+        for (var car = 0; car < MostCarsPerLevel && finished.Value == levels && GameController.Instance is { } game; car++)
         {
             game.SetNextCar();
             Play(host, HandOverSeconds);

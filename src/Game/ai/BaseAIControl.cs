@@ -161,10 +161,7 @@ public class BaseAIControl : Behaviour, ICarControl
         Vertical = 0f;
         Car.ResetVehicle();
         ReverseTimer = 0f;
-        if (GameHost.Current is { } host)
-        {
-            host.Counters.AiResets++;
-        }
+        PlayCounts.Current?.AiResets.Increment();
     }
 
     /// <summary>One step of a reversing manoeuvre: the outputs stay frozen until <see cref="ReverceTime"/> has passed.</summary>
@@ -191,10 +188,7 @@ public class BaseAIControl : Behaviour, ICarControl
             return;
         }
 
-        if (GameHost.Current is { } host)
-        {
-            host.Counters.AiCars++;
-        }
+        PlayCounts.Current?.AiCars.Increment();
     }
 
     /// <summary>Start-up: binds the car and chooses the tuning; false switches the driver off.</summary>

@@ -29,10 +29,10 @@ public struct WaypointData
     }
 
     /// <summary>World position of <see cref="Point"/>, or the origin when it is missing or destroyed.</summary>
-    public readonly Vector3 position => IsMissing ? Vector3.Zero : Point!.Position;
+    public readonly Vector3 position => IsMissing ? Vector3.Zero : Point.Position;
 
     /// <summary>Local position of <see cref="Point"/>, or the origin when it is missing or destroyed.</summary>
-    public readonly Vector3 localPosition => IsMissing ? Vector3.Zero : Point!.LocalPosition;
+    public readonly Vector3 localPosition => IsMissing ? Vector3.Zero : Point.LocalPosition;
 
     [MemberNotNullWhen(false, nameof(Point))]
     private readonly bool IsMissing => Point == null || Point.IsDestroyed || Point.SceneObject.IsDestroyed;

@@ -22,17 +22,25 @@ public sealed partial class VehicleDamageController
     private chekingCamera? _chekingCamera;
     private Action? _handOver;
 
+    // Game time the first scheduled hand-over runs at; NaN while none is scheduled.
+    private float _handOverDue = float.NaN;
+
     /// <summary>Marks the first damage and schedules <see cref="invokeChakingCar"/> 5 s of game time later (one more call per call).</summary>
     public void DmgDefinied()
     {
         // Crashes counts the level's own cars, once a car; a computer car that is hit is not a player's crash.
-        if (!_crashCounted && _gameC != null && GameHost.Current is { } host)
+        if (!_crashCounted && _gameC != null && PlayCounts.Current is { } counts)
         {
             _crashCounted = true;
-            host.Counters.Crashes++;
+            counts.Crashes.Increment();
         }
 
         firstDamagewas = true;
+        if (float.IsNaN(_handOverDue))
+        {
+            _handOverDue = Time.Elapsed + HandOverDelay;
+        }
+
         Invoke(_handOver ??= invokeChakingCar, HandOverDelay);
     }
 
@@ -69,8 +77,23 @@ public sealed partial class VehicleDamageController
         Enabled = false;
     }
 
-    /// <summary>A car rebuilt in place of <paramref name="old"/> hands over to the same game controller when it crashes.</summary>
-    internal void TakeOverRunOf(VehicleDamageController old) => _gameC = old._gameC;
+    /// <summary>
+    /// A car rebuilt in place of <paramref name="old"/> hands over to the same game controller, and a hand-over
+    /// the old car had scheduled still runs at its time: the crash it took ended the turn.
+    /// </summary>
+    internal void TakeOverRunOf(VehicleDamageController old)
+    {
+        _gameC = old._gameC;
+        _crashCounted = old._crashCounted;
+        if (!old.Enabled || float.IsNaN(old._handOverDue))
+        {
+            return;
+        }
+
+        firstDamagewas = true;
+        _handOverDue = old._handOverDue;
+        Invoke(_handOver ??= invokeChakingCar, Math.Max(0f, _handOverDue - Time.Elapsed));
+    }
 
     // A new player car aims the level's scene camera at itself.
     private void HandBackSceneCamera()

@@ -75,17 +75,7 @@ public sealed class ChangeLevel : Behaviour
             foreach (var car in level.CarsOnLevel)
             {
                 controller.AllCars.Add(car);
-                var score = car.GetComponent<CrashScore>() ?? car.AddComponent<CrashScore>();
-                score.PopupTemplate = ScorePopup;
-                var damage = car.GetComponent<VehicleDamageController>();
-                if (damage != null)
-                {
-                    damage._gameC = controller;
-                }
-                else
-                {
-                    Log.Error("[{0}] Level car '{1}' has no VehicleDamageController", Name, car.Name);
-                }
+                LevelCarWiring.Wire(car, controller, ScorePopup);
             }
         }
 
@@ -100,10 +90,7 @@ public sealed class ChangeLevel : Behaviour
     /// </summary>
     public void ChangeCurrentLevel()
     {
-        if (GameHost.Current is { } host)
-        {
-            host.Counters.LevelsFinished++;
-        }
+        PlayCounts.Current?.LevelsFinished.Increment();
 
         var ads = MonetizationManager.Instance;
         if (ads == null)

@@ -7,7 +7,8 @@ namespace Orvik;
 /// <summary>
 /// On a level car: scores the car's first real hit. The hit's speed is taken at the moment of contact; the damage it
 /// did (dents, lost parts, broken lamps and glass) is counted a second of game time later, once the parts have had
-/// time to fall. The score pops up by the car; a turn that ends without a hit pops up "Missed!" instead.
+/// time to fall. The score pops up by the car; a turn that ends without a hit says "Missed!" mid-screen instead, as
+/// the next car (and its camera) takes over at once.
 /// </summary>
 public sealed class CrashScore : Behaviour
 {
@@ -20,7 +21,7 @@ public sealed class CrashScore : Behaviour
     /// <summary>Height above the car's origin at which the pop-up appears (metres).</summary>
     public const float PopupHeight = 2.4f;
 
-    /// <summary>Designer data: the pop-up template, a world label with a <see cref="FloatingText"/>; no pop-up without one.</summary>
+    /// <summary>Designer data: the pop-up template, a screen label with a <see cref="FloatingText"/>; no pop-up without one.</summary>
     public SceneObject? PopupTemplate;
 
     private VehicleDamageController? _damage;
@@ -50,14 +51,34 @@ public sealed class CrashScore : Behaviour
             return;
         }
 
-        if (_hit)
+        if (!ScorePendingHit())
         {
-            CancelInvoke(_tally!);
-            Tally();
-            return;
+            ShowPopup(MissedText, asMessage: true);
+        }
+    }
+
+    /// <summary>Carries on the turn of the car this one was rebuilt from: its hit, counted now on the car that took it.</summary>
+    public void TakeOverTurnOf(CrashScore old)
+    {
+        old.ScorePendingHit();
+        _hit = old._hit;
+        Points = old.Points;
+        HitSpeed = old.HitSpeed;
+        HitPoint = old.HitPoint;
+        HitTime = old.HitTime;
+    }
+
+    // Scores a hit whose damage is still waiting to be counted; false when there is none.
+    private bool ScorePendingHit()
+    {
+        if (!_hit || Points != null)
+        {
+            return false;
         }
 
-        ShowPopup(MissedText);
+        CancelInvoke(_tally!);
+        Tally();
+        return true;
     }
 
     protected override void Awake()
@@ -127,10 +148,10 @@ public sealed class CrashScore : Behaviour
 
         Points = CrashScoring.Score(HitSpeed, _damage.TotalDent, parts, lamps, glass);
         Log.Info("[{0}] Crash scored {1} at {2:0.0} m/s", Name, Points.Value, HitSpeed);
-        ShowPopup(CrashText(Points.Value));
+        ShowPopup(CrashText(Points.Value), asMessage: false);
     }
 
-    private void ShowPopup(string text)
+    private void ShowPopup(string text, bool asMessage)
     {
         if (PopupTemplate == null)
         {
@@ -139,6 +160,6 @@ public sealed class CrashScore : Behaviour
 
         var popup = SceneObject.Instantiate(PopupTemplate, Transform.Position + (Vector3.UnitY * PopupHeight), Quaternion.Identity);
         popup.SetActive(true);
-        popup.GetComponent<FloatingText>()?.Show(text);
+        popup.GetComponent<FloatingText>()?.Show(text, asMessage);
     }
 }

@@ -25,7 +25,7 @@ public partial class GameController
     /// </summary>
     public Transform? NextCar()
     {
-        var damage = IsMissing(PlayerCar1) ? null : PlayerCar1!.GetComponent<VehicleDamageController>();
+        var damage = IsMissing(PlayerCar1) ? null : PlayerCar1.GetComponent<VehicleDamageController>();
         if (damage == null || !damage.firstDamagewas)
         {
             return null;
@@ -49,7 +49,7 @@ public partial class GameController
     private Transform? HandOver()
     {
         SetNextCar();
-        var result = IsMissing(PlayerCar1) ? null : PlayerCar1!.Transform;
+        var result = IsMissing(PlayerCar1) ? null : PlayerCar1.Transform;
         var index = PlayerCar1 == null ? 0 : AllCars.IndexOf(PlayerCar1);
         var ads = MonetizationManager.Instance;
         if (ads == null)
@@ -87,13 +87,10 @@ public partial class GameController
     /// <summary>Moves <see cref="PlayerCar1"/> to the next car of <see cref="AllCars"/>, or to the first car of the next level after the last one.</summary>
     public void SetNextCar()
     {
-        if (GameHost.Current is { } host)
-        {
-            host.Counters.HandOvers++;
-        }
+        PlayCounts.Current?.HandOvers.Increment();
 
         DeactivateLevelVehicles();
-        if (!IsMissing(PlayerCar1) && PlayerCar1!.GetComponent<AudioListener>() is { } listener)
+        if (!IsMissing(PlayerCar1) && PlayerCar1.GetComponent<AudioListener>() is { } listener)
         {
             listener.Enabled = false;
         }
@@ -168,7 +165,7 @@ public partial class GameController
             return true;
         }
 
-        for (var t = component!.Transform.Parent; t != null; t = t.Parent)
+        for (var t = component.Transform.Parent; t != null; t = t.Parent)
         {
             if (t.SceneObject.IsDestroyQueued)
             {

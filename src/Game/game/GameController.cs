@@ -72,7 +72,7 @@ public partial class GameController : Singleton<GameController>
     public Transform? CurrentCar()
     {
         StartUp();
-        return IsMissing(PlayerCar1) ? null : PlayerCar1!.Transform;
+        return IsMissing(PlayerCar1) ? null : PlayerCar1.Transform;
     }
 
     /// <summary>Rebuilds the player's car from its template at its current place, 2 m higher, with the same rotation.</summary>
@@ -89,7 +89,7 @@ public partial class GameController : Singleton<GameController>
         CarController? fresh;
         if (!IsMissing(PlayerCar1))
         {
-            position = PlayerCar1!.Transform.Position;
+            position = PlayerCar1.Transform.Position;
             rotation = PlayerCar1.Transform.Rotation;
             fresh = RebuildPlayerCar(PlayerCar1, position + (Vector3.UnitY * ResetLift), rotation);
         }
@@ -256,7 +256,7 @@ public partial class GameController : Singleton<GameController>
             return null;
         }
 
-        var fresh = SpawnCar(template!.SceneObject, position, rotation, old.Transform.Parent);
+        var fresh = SpawnCar(template.SceneObject, position, rotation, old.Transform.Parent);
         if (fresh == null)
         {
             return null;
@@ -296,11 +296,7 @@ public partial class GameController : Singleton<GameController>
     // The rebuilt car steps into the old one's run: the same level group, roster slot, hand-over and camera zone.
     private static void TakeOverLevelPlace(CarController old, CarController fresh)
     {
-        if (old.GetComponent<VehicleDamageController>() is { } oldDamage && fresh.GetComponent<VehicleDamageController>() is { } freshDamage)
-        {
-            freshDamage.TakeOverRunOf(oldDamage);
-        }
-
+        LevelCarWiring.TakeOverTurn(old, fresh);
         if (old.GetComponent<chekingCamera>() is { } oldZone && fresh.GetComponent<chekingCamera>() is { } freshZone)
         {
             freshZone.CopyCameraFrom(oldZone);
@@ -349,7 +345,7 @@ public partial class GameController : Singleton<GameController>
         {
             player = null;
         }
-        else if (player!.Car != car)
+        else if (player.Car != car)
         {
             Destroy(player.SceneObject);
             player = null;
@@ -369,7 +365,7 @@ public partial class GameController : Singleton<GameController>
 
         if (!IsMissing(car))
         {
-            var listener = car!.GetComponent<AudioListener>() ?? car.AddComponent<AudioListener>();
+            var listener = car.GetComponent<AudioListener>() ?? car.AddComponent<AudioListener>();
             listener.Enabled = true;
         }
 

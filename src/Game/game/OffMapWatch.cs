@@ -59,10 +59,7 @@ public sealed class OffMapWatch : Behaviour
             var position = vehicle.Transform.Position;
 
             Log.Warning("[{0}] {1} left the map at ({2:0.0}, {3:0.0}, {4:0.0})", Name, vehicle.Name, position.X, position.Y, position.Z);
-            if (GameHost.Current is { } host)
-            {
-                host.Counters.CarsOffMap++;
-            }
+            PlayCounts.Current?.CarsOffMap.Increment();
         }
     }
 }

@@ -5,13 +5,21 @@ using Orvik.Platform;
 /// <summary>
 /// On a level car: a camera zone (a trigger tagged "ChangeCamera") switches from the player's chase camera to the
 /// level's fixed scene camera and re-arms the car's crash detection, once per car. The chase camera comes back with
-/// the hand-over, when the player asks for it (<see cref="ReturnView"/>, the change-view input), or when the car
-/// drives back out of the zone the way it came in before any crash.
+/// the hand-over, when the player asks for it (<see cref="ReturnView"/>, the change-view input), or, before any crash,
+/// when the car drives back out of the zone the way it came in or drives on past the obstacle out of the scene
+/// camera's reach.
 /// </summary>
 public sealed class chekingCamera : Behaviour
 {
     /// <summary>Tag of the trigger volumes that switch to the scene camera.</summary>
     public const string CameraZoneTag = "ChangeCamera";
+
+    /// <summary>
+    /// Distance from the scene camera (metres) beyond which a car that has driven out of the zone's far side is
+    /// too small to follow from there. Between the zone's end and the obstacle a car stays nearer, so a crash that
+    /// is about to happen keeps its camera.
+    /// </summary>
+    public const float SceneCameraReach = 25f;
 
     /// <summary>The level's fixed scene camera; filled by the level root.</summary>
     public LookTarget? NewCamera;
@@ -24,6 +32,7 @@ public sealed class chekingCamera : Behaviour
     private int _zoneOverlaps;
     private Transform? _zone;
     private Vector3 _entryOffset;
+    private VehicleDamageController? _damage;
 
     /// <summary>True while this car's zone has the scene camera showing in place of the chase camera.</summary>
     public bool ShowsSceneCamera { get; private set; }
@@ -68,6 +77,20 @@ public sealed class chekingCamera : Behaviour
         ShowsSceneCamera = false;
         NewCamera?.SetActive(false);
         SetPlayerCamera(true);
+    }
+
+    protected override void Update()
+    {
+        if (!ShowsSceneCamera || _zoneOverlaps > 0 || _zone == null || NewCamera == null || !DrivesOnUnhurt())
+        {
+            return;
+        }
+
+        var onFarSide = Vector3.Dot(FlatOffset(_zone, Transform.Position), _entryOffset) < 0f;
+        if (onFarSide && Vector3.DistanceSquared(Transform.Position, NewCamera.Transform.Position) > SceneCameraReach * SceneCameraReach)
+        {
+            ReturnView();
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -117,14 +140,16 @@ public sealed class chekingCamera : Behaviour
             return;
         }
 
-        // After a crash the scene camera stays for the hand-over; driving on through the zone keeps it too.
-        var damage = GetComponent<VehicleDamageController>();
-        var crashed = damage == null || damage.firstDamagewas;
-        if (!crashed && Vector3.Dot(FlatOffset(_zone, Transform.Position), _entryOffset) > 0f)
+        // After a crash the scene camera stays for the hand-over; driving on through the zone keeps it until the car
+        // is out of reach (Update).
+        if (DrivesOnUnhurt() && Vector3.Dot(FlatOffset(_zone, Transform.Position), _entryOffset) > 0f)
         {
             ReturnView();
         }
     }
+
+    // No crash since the zone re-armed the car's crash detection: the scene camera has nothing to wait for.
+    private bool DrivesOnUnhurt() => (_damage ??= GetComponent<VehicleDamageController>()) is { firstDamagewas: false };
 
     // Where a point lies from the zone's centre across the ground, in the zone's own axes; height says nothing of the side.
     private static Vector3 FlatOffset(Transform zone, Vector3 point)

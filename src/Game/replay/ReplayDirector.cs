@@ -42,14 +42,20 @@ public sealed partial class ReplayDirector : Behaviour
     /// <summary>Height of the circling camera above the hit (metres).</summary>
     public float OrbitHeight = 3.2f;
 
-    /// <summary>Degrees the camera travels round the hit per real second.</summary>
-    public float OrbitDegreesPerSecond = 20f;
+    /// <summary>
+    /// Degrees the camera sweeps round the hit over one crash, centred on the side the car came from: the far side of
+    /// an obstacle would put it behind (or inside) what was hit.
+    /// </summary>
+    public float OrbitDegrees = 120f;
+
+    /// <summary>How far the camera stays in front of anything between it and the car (metres).</summary>
+    public float ClearanceMetres = 0.6f;
 
     private readonly Crash[] _crashes = new Crash[ClipCount];
     private readonly Piece[] _queue = new Piece[ClipCount];
     private readonly List<(Mesh Mesh, Vector3[] Live, Vector3[] Shown, int Index)> _meshes = new();
     private readonly List<(LightObject Lamp, int Channel, bool WasOn)> _lamps = new();
-    private readonly List<FloatingText> _hiddenPopups = new();
+    private readonly List<SceneObject> _hiddenLive = new();
 
     // The lamps each clip's channels belong to, as they were when the clip was copied.
     private readonly List<(LightObject Lamp, int Channel)>[] _clipLamps = [new(), new(), new()];
@@ -58,13 +64,17 @@ public sealed partial class ReplayDirector : Behaviour
     private int _queueCount;
     private int _playing = -1;
     private double _time;
-    private float _orbit;
+    private float _orbitFrom;
+    private int _sightMask = Layers.All;
     private ReplayPoseSource? _source;
     private IPoseSource? _livePoses;
     private SceneObject? _hiddenPanel;
 
     /// <summary>True while a replay plays.</summary>
     public bool IsPlaying => _playing >= 0;
+
+    /// <summary>The car whose crash plays now; null while no replay plays.</summary>
+    public Transform? ShownCar => IsPlaying ? _queue[_playing].Car : null;
 
     /// <summary>Crashes in the replay playing (or played last).</summary>
     public int QueuedCrashes => _queueCount;
@@ -120,6 +130,7 @@ public sealed partial class ReplayDirector : Behaviour
         _playing = -1;
         PutBackLiveState();
         var world = RenderWorld.Of(SceneManager.Current);
+        world.RemoveGuests();
         if (world.PoseSource == _source && _livePoses != null)
         {
             world.PoseSource = _livePoses;
@@ -127,15 +138,15 @@ public sealed partial class ReplayDirector : Behaviour
 
         ReplayCamera?.SceneObject.SetActive(false);
         ReplayLabel?.SetActive(false);
-        foreach (var popup in _hiddenPopups)
+        foreach (var hidden in _hiddenLive)
         {
-            if (!popup.IsDestroyed)
+            if (!hidden.IsDestroyed)
             {
-                popup.SceneObject.SetActive(true);
+                hidden.SetActive(true);
             }
         }
 
-        _hiddenPopups.Clear();
+        _hiddenLive.Clear();
         _hiddenPanel?.SetActive(true);
         _hiddenPanel = null;
         if (Recorder != null)
@@ -163,6 +174,11 @@ public sealed partial class ReplayDirector : Behaviour
 
         ReplayCamera?.SceneObject.SetActive(false);
         ReplayLabel?.SetActive(false);
+        var vehicles = Layers.NameToLayer(GameController.VehicleLayerName);
+        if (vehicles >= 0)
+        {
+            _sightMask = Layers.All & ~(1 << vehicles);
+        }
     }
 
     protected override void OnDestroy() => Stop();
@@ -207,11 +223,20 @@ public sealed partial class ReplayDirector : Behaviour
         world.PoseSource = _source;
         _hiddenPanel?.SetActive(false);
 
-        // Live pop-ups belong to the present (and turn to the live camera); they wait out the replay hidden.
-        _hiddenPopups.AddRange(SceneObject.FindObjectsOfType<FloatingText>());
-        foreach (var popup in _hiddenPopups)
+        // Live pop-ups, read-outs and controls belong to the present; they wait out the replay hidden.
+        foreach (var popup in SceneObject.FindObjectsOfType<FloatingText>())
         {
-            popup.SceneObject.SetActive(false);
+            _hiddenLive.Add(popup.SceneObject);
+        }
+
+        foreach (var live in SceneObject.FindObjectsOfType<HiddenDuringReplay>())
+        {
+            _hiddenLive.Add(live.SceneObject);
+        }
+
+        foreach (var hidden in _hiddenLive)
+        {
+            hidden.SetActive(false);
         }
 
         ReplayCamera?.SceneObject.SetActive(true);
@@ -247,12 +272,14 @@ public sealed partial class ReplayDirector : Behaviour
         var p = _queue[piece];
         _time = p.From;
         _source!.Buffer = p.Buffer;
+        ShowRecordedButSwitchedOff(p);
 
-        // The circle starts beside the car's way in, so the first look is at its side, not through the obstacle.
+        // The sweep is centred on the way the car came in, so the camera stays on the open side of the hit.
+        _orbitFrom = -OrbitDegrees / 2f;
         if (CarAt(p, p.From) is { } start)
         {
-            var approach = p.HitPoint - start;
-            _orbit = MathF.Atan2(-approach.Z, approach.X) * 180f / MathF.PI;
+            var back = start - p.HitPoint;
+            _orbitFrom += MathF.Atan2(back.X, back.Z) * 180f / MathF.PI;
         }
 
         foreach (var (lamp, channel) in p.Lamps)
@@ -283,7 +310,6 @@ public sealed partial class ReplayDirector : Behaviour
     private void Advance()
     {
         _time += Time.UnscaledDeltaTime * Speed;
-        _orbit += Time.UnscaledDeltaTime * OrbitDegreesPerSecond;
         if (_time > _queue[_playing].To)
         {
             if (_playing + 1 < _queueCount)
@@ -324,12 +350,30 @@ public sealed partial class ReplayDirector : Behaviour
         if (ReplayCamera != null)
         {
             // The camera circles the hit and keeps the crashing car in the middle of the picture.
-            var angle = _orbit * MathF.PI / 180f;
+            var progress = piece.To > piece.From ? (float)((_time - piece.From) / (piece.To - piece.From)) : 0f;
+            var angle = (_orbitFrom + (OrbitDegrees * progress)) * MathF.PI / 180f;
             var offset = new Vector3(MathF.Sin(angle) * OrbitRadius, OrbitHeight, MathF.Cos(angle) * OrbitRadius);
-            ReplayCamera.Transform.Position = piece.HitPoint + offset;
-            var target = CarAt(piece, _time) ?? piece.HitPoint;
-            ReplayCamera.Transform.LookAt(target + new Vector3(0f, 0.5f, 0f));
+            var target = (CarAt(piece, _time) ?? piece.HitPoint) + new Vector3(0f, 0.5f, 0f);
+            ReplayCamera.Transform.Position = InClearSight(target, piece.HitPoint + offset);
+            ReplayCamera.Transform.LookAt(target);
         }
+    }
+
+    // The camera pulled in front of whatever stands between it and the car; cars are left out, as their live bodies
+    // are not where the replay draws them.
+    private Vector3 InClearSight(Vector3 target, Vector3 camera)
+    {
+        var toCamera = camera - target;
+        var distance = toCamera.Length();
+        if (distance <= ClearanceMetres)
+        {
+            return camera;
+        }
+
+        var direction = toCamera / distance;
+        return Physics.Raycast(target, direction, out var hit, distance, _sightMask)
+            ? target + (direction * Math.Max(0f, hit.Distance - ClearanceMetres))
+            : camera;
     }
 
     private static Vector3? CarAt(in Piece piece, double time)

@@ -108,8 +108,10 @@ public class Menu : Behaviour
 
         if (CanHideMainMenu && MainParent != null && Input.GetKeyDown(Key.Escape))
         {
-            // With nowhere else to go, the menu has nothing to offer, so Escape only ever puts it away.
-            MainParent.SetActive(SceneManager.SceneCount > 1 && !MainParent.ActiveSelf);
+            // With nowhere else to go, the menu has nothing to offer, so Escape only ever puts it away. Nor does it
+            // open under an ad or a popup, which draw above it: it would wait there unseen, pausing the game.
+            var covered = MonetizationManager.Instance is { IsShowingSomething: true };
+            MainParent.SetActive(SceneManager.SceneCount > 1 && !MainParent.ActiveSelf && !covered);
         }
     }
 

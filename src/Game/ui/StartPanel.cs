@@ -1,19 +1,18 @@
-using System.Runtime.CompilerServices;
 using Orvik.Platform;
 
 namespace Orvik;
 
 /// <summary>
-/// The panel the game scene opens with, once per run: the game's name and its goal, gone on any key, click or tap.
-/// It waits for the consent popup to close before it shows.
+/// The panel the game scene opens with on the game's first start: the game's name and its goal, gone on any key,
+/// click or tap. It waits for the consent popup to close before it shows; once shown it is stored as seen.
 /// </summary>
 public sealed class StartPanel : Behaviour
 {
     /// <summary>The goal, as the panel states it.</summary>
     public const string GoalText = "Crash each car into the obstacle";
 
-    // Hosts whose game scene has shown the panel; a reload or a later level does not show it again.
-    private static readonly ConditionalWeakTable<GameHost, object> Shown = new();
+    /// <summary>Preference: 1 once the panel has shown; a reload, a later level or a later start does not show it again.</summary>
+    public const string ShownKey = "StartPanelShown";
 
     /// <summary>Designer data: the panel's root.</summary>
     public SceneObject? Panel;
@@ -40,13 +39,7 @@ public sealed class StartPanel : Behaviour
 
     protected override void Awake()
     {
-        var host = GameHost.Current;
-        _waiting = Panel != null && host != null && !Shown.TryGetValue(host, out _);
-        if (_waiting)
-        {
-            Shown.Add(host!, this);
-        }
-
+        _waiting = Panel != null && Prefs.GetInt(ShownKey, 0) == 0;
         Panel?.SetActive(false);
     }
 
@@ -67,6 +60,7 @@ public sealed class StartPanel : Behaviour
             }
 
             Panel.SetActive(true);
+            Prefs.SetInt(ShownKey, 1);
             ShownAt = Time.RealElapsed;
             return;
         }

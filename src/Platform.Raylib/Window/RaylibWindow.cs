@@ -68,6 +68,26 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
         return new RaylibWindow(host);
     }
 
+    /// <summary>
+    /// Draws one plain frame with <paramref name="text"/> in its middle, so the window shows something while the game
+    /// does long work before its first real frame (the window cannot draw during that work).
+    /// </summary>
+    public void ShowNotice(string text)
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        const int fontSize = 32;
+        RL.PollInputEvents();
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+        var width = RL.MeasureText(text, fontSize);
+        RL.DrawText(text, (RL.GetScreenWidth() - width) / 2, (RL.GetScreenHeight() - fontSize) / 2, fontSize, new Raylib_cs.Color(235, 235, 235, 255));
+        RL.EndDrawing();
+    }
+
     public void BeginFrame(float unscaledDeltaTime)
     {
         if (!_open)

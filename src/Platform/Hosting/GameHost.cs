@@ -18,10 +18,7 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneManager(Clock);
         Input = new InputSystem(options.InputMap ?? InputMap.CreateDefault());
         Preferences = options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
-        if (options.Seed is int seed)
-        {
-            Rand.Seed(seed);
-        }
+        Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
 
         Pause.Changed += paused => Audio.Paused = paused;
         Physics = AddSystem(new PhysicsWorld(Scenes));
@@ -37,6 +34,12 @@ public sealed class GameHost : IDisposable
     /// <summary>The host running on this thread, or null.</summary>
     public static GameHost? Current => _current;
 
+    /// <summary>
+    /// The host's random numbers, seeded from <see cref="HostOptions.Seed"/> (else from the clock). <see cref="Rand"/>
+    /// draws from the current host's; no other host shares or reseeds them.
+    /// </summary>
+    public RandomSource Random { get; private set; }
+
     /// <summary>The host's sound mixer; the audio backend pulls from it.</summary>
     public AudioMixer Audio { get; } = new();
 
@@ -49,8 +52,8 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public InputSnapshot InputFeed { get; set; } = new();
 
-    /// <summary>Play events the run report counts (crashes, hand-overs, finished levels).</summary>
-    public PlayCounters Counters { get; } = new();
+    /// <summary>The named counters and gauges the game registers for the run report.</summary>
+    public HostCounters Counters { get; } = new();
 
     /// <summary>The host's integer preferences.</summary>
     public PreferencesStore Preferences { get; }
@@ -97,7 +100,11 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
-    /// <summary>Makes this host the one that static game APIs (Time, scenes, finds) talk to on this thread.</summary>
+    /// <summary>
+    /// Makes this host the one that static game APIs (Time, Rand, scenes, finds) talk to on this thread. A host is made
+    /// current when it is created and at the start of every <see cref="Frame"/>, and stops being current when it is
+    /// disposed.
+    /// </summary>
     public void MakeCurrent()
     {
         _current = this;
@@ -105,6 +112,9 @@ public sealed class GameHost : IDisposable
         Orvik.Platform.Input.Current = Input;
         Prefs.Store = Preferences;
     }
+
+    /// <summary>Restarts the host's random numbers from <paramref name="seed"/>.</summary>
+    internal void Reseed(int seed) => Random = new RandomSource(seed);
 
     /// <summary>Asks the loop to stop after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;

@@ -3,21 +3,28 @@ using System.Numerics;
 namespace Orvik.Platform;
 
 /// <summary>
-/// The game's shared random sequence. Unseeded it starts from a time-based seed; after
-/// <see cref="Seed"/> the numbers repeat exactly on every run (replays, tests, --seed).
-/// Thread-safe; the sequence is only reproducible for calls made in the same order.
+/// The game's random numbers: a thin shim over the current host's <see cref="GameHost.Random"/>, so each host keeps
+/// its own sequence. Which host is current follows <see cref="GameHost.Current"/> (the host on this thread: made
+/// current when created and on each frame). Off any host, calls reach one process-wide sequence started from the
+/// clock. After <see cref="Seed"/> (or a host's seed) the numbers repeat exactly on every run. Thread-safe; a
+/// sequence is only reproducible for calls made in the same order.
 /// </summary>
 public static class Rand
 {
-    private static readonly object Gate = new();
-    private static RandomSource source = new();
+    private static RandomSource fallback = new();
 
-    /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
+    private static RandomSource Source => GameHost.Current?.Random ?? fallback;
+
+    /// <summary>Restarts the current host's sequence (off any host, the process one) from <paramref name="seed"/>.</summary>
     public static void Seed(int seed)
     {
-        lock (Gate)
+        if (GameHost.Current is { } host)
         {
-            source = new RandomSource(seed);
+            host.Reseed(seed);
+        }
+        else
+        {
+            fallback = new RandomSource(seed);
         }
     }
 
@@ -26,7 +33,8 @@ public static class Rand
     {
         get
         {
-            lock (Gate)
+            var source = Source;
+            lock (source)
             {
                 return source.NextValue();
             }
@@ -38,7 +46,8 @@ public static class Rand
     {
         get
         {
-            lock (Gate)
+            var source = Source;
+            lock (source)
             {
                 return source.NextOnUnitSphere();
             }
@@ -50,7 +59,8 @@ public static class Rand
     {
         get
         {
-            lock (Gate)
+            var source = Source;
+            lock (source)
             {
                 return source.NextInsideUnitSphere();
             }
@@ -60,7 +70,8 @@ public static class Rand
     /// <inheritdoc cref="RandomSource.Range(float, float)"/>
     public static float Range(float min, float max)
     {
-        lock (Gate)
+        var source = Source;
+        lock (source)
         {
             return source.Range(min, max);
         }
@@ -69,7 +80,8 @@ public static class Rand
     /// <inheritdoc cref="RandomSource.Range(int, int)"/>
     public static int Range(int min, int maxExclusive)
     {
-        lock (Gate)
+        var source = Source;
+        lock (source)
         {
             return source.Range(min, maxExclusive);
         }

@@ -4,7 +4,7 @@ namespace Orvik.Platform;
 
 /// <summary>
 /// A seedable random sequence: the same seed gives the same numbers on every run. Not
-/// thread-safe; <see cref="Rand"/> wraps one behind a lock for game-wide use.
+/// thread-safe; <see cref="Rand"/> takes a lock around each draw.
 /// </summary>
 public sealed class RandomSource
 {

@@ -16,6 +16,7 @@ public sealed class RenderWorld
     private readonly List<IEffectDrawable> _effects = new();
     private readonly List<IOverlayDrawable> _overlays = new();
     private readonly List<IWorldOverlayDrawable> _worldOverlays = new();
+    private readonly List<MeshRenderer> _guests = new();
     private MeshRenderer[] _renderers = new MeshRenderer[256];
     private int _rendererCount;
     private IPoseSource _poseSource = TransformPoseSource.Instance;
@@ -68,6 +69,27 @@ public sealed class RenderWorld
             }
 
             return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>
+    /// The live camera drawn last, whose picture is on top: the highest <see cref="Camera.Depth"/>, the later one of equal
+    /// depths (the backend draws them in that order); null without cameras.
+    /// </summary>
+    public Camera? TopCamera
+    {
+        get
+        {
+            Camera? top = null;
+            foreach (var camera in _cameras)
+            {
+                if (top == null || camera.Depth >= top.Depth)
+                {
+                    top = camera;
+                }
+            }
+
+            return top;
         }
     }
 
@@ -124,6 +146,35 @@ public sealed class RenderWorld
         last.WorldSlot = slot;
         _renderers[_rendererCount] = null!;
         renderer.WorldSlot = -1;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="renderer"/> although its object is switched off, until <see cref="RemoveGuests"/>: a replay
+    /// shows objects that have left play since. A live renderer is left as it is.
+    /// </summary>
+    public void AddGuest(MeshRenderer renderer)
+    {
+        if (renderer.WorldSlot >= 0 || renderer.IsDestroyed)
+        {
+            return;
+        }
+
+        Add(renderer);
+        _guests.Add(renderer);
+    }
+
+    /// <summary>Stops drawing every guest that has not become live meanwhile.</summary>
+    public void RemoveGuests()
+    {
+        foreach (var guest in _guests)
+        {
+            if (!guest.IsActiveAndEnabled)
+            {
+                Remove(guest);
+            }
+        }
+
+        _guests.Clear();
     }
 
     internal void Add(Light light) => AddOnce(_lights, light);

@@ -174,6 +174,12 @@ public sealed partial class ReplayBuffer
         return -1;
     }
 
+    /// <summary>Tracks below this number may hold a transform.</summary>
+    public int TrackRange => _trackHigh;
+
+    /// <summary>The transform on <paramref name="track"/>, or null.</summary>
+    public Transform? TransformOf(int track) => (uint)track < (uint)_trackHigh ? _trackTransforms[track] : null;
+
     /// <summary>The track of <paramref name="transform"/>, or −1.</summary>
     public int TrackOf(Transform transform) => _trackIndex.TryGetValue(transform, out var track) ? track : -1;
 

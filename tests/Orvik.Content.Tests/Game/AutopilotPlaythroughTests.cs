@@ -24,14 +24,14 @@ public class AutopilotPlaythroughTests : IDisposable
         Host.Scenes.RequestLoad(GameScene.Name);
         Host.RunSeconds(120f, 0.02f);
 
-        var counters = Host.Counters;
-        Assert.True(counters.LevelsFinished >= 2, $"{counters.LevelsFinished} levels finished");
-        Assert.True(counters.HandOvers >= 3 * counters.LevelsFinished, $"{counters.HandOvers} hand-overs for {counters.LevelsFinished} levels");
+        var counters = PlayCounts.Of(Host);
+        Assert.True(counters.LevelsFinished.Value >= 2, $"{counters.LevelsFinished.Value} levels finished");
+        Assert.True(counters.HandOvers.Value >= 3 * counters.LevelsFinished.Value, $"{counters.HandOvers.Value} hand-overs for {counters.LevelsFinished.Value} levels");
 
         // Each car hands over after its one counted crash, or at once at the finish when the computer cars have
         // knocked it past the obstacle unhurt (now and then, not every level).
-        Assert.InRange(counters.Crashes, counters.HandOvers - counters.LevelsFinished, counters.HandOvers + 1);
-        Assert.Equal(counters.LevelsFinished, Host.Preferences.GetInt("Level"));
+        Assert.InRange(counters.Crashes.Value, counters.HandOvers.Value - counters.LevelsFinished.Value, counters.HandOvers.Value + 1);
+        Assert.Equal(counters.LevelsFinished.Value, Host.Preferences.GetInt("Level"));
         Assert.Equal(0, Host.Scenes.ExceptionCount);
     }
 }

@@ -95,6 +95,23 @@ public sealed class GameScenePauseTests : IDisposable
     }
 
     [Fact]
+    public void EscapeUnderAnInterstitialLeavesTheMenuShutUntilTheAdHasClosed()
+    {
+        Start(consentAnswered: true);
+        Open(Cover.Interstitial);
+        var menu = SceneObject.FindObjectOfType<Menu>()!.MainParent!;
+
+        Tap(Key.Escape);
+        Assert.False(menu.ActiveSelf, "the menu opened behind the ad");
+        Close(Cover.Interstitial);
+        Assert.False(menu.ActiveSelf, "the menu was left behind the ad");
+        Assert.False(Host.Pause.IsPaused, Host.Pause.Describe());
+
+        Tap(Key.Escape);
+        Assert.True(menu.ActiveSelf);
+    }
+
+    [Fact]
     public void AWindowInTheBackgroundPausesTheGameAndTheAdSdkHearsOfIt()
     {
         Start(consentAnswered: true);

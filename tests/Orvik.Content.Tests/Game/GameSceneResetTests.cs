@@ -82,18 +82,63 @@ public sealed class GameSceneResetTests : IDisposable
         CrashAndHandOver(rebuilt);
     }
 
-    // Holds the throttle into the level's wall, then waits out the hand-over delay.
-    private void CrashAndHandOver(CarController car)
+    [Theory]
+    [InlineData(new[] { Key.F2 })]
+    [InlineData(new[] { Key.R, Key.F2 })]
+    [InlineData(new[] { Key.F2, Key.F2 })]
+    public void RebuildingAfterTheCrashKeepsItsScoreAndItsHandOverTime(Key[] afterCrash)
+    {
+        // The tester's sequence: R and F2 before the run, then the wall, then more resets while the hand-over waits.
+        Tap(Key.R);
+        Tap(Key.F2);
+        var crashed = PlayerCar;
+        var crashTime = DriveIntoTheWall(crashed);
+        var due = crashTime + VehicleDamageController.HandOverDelay;
+
+        CarController rebuilt = crashed;
+        foreach (var key in afterCrash)
+        {
+            Host.RunSeconds(0.5f, Frame);
+            Tap(key);
+            rebuilt = PlayerCar;
+        }
+
+        Assert.NotSame(crashed, rebuilt);
+        var score = rebuilt.GetComponent<CrashScore>();
+        Assert.NotNull(score);
+        Assert.NotNull(score.PopupTemplate);
+        Assert.NotNull(score.Points);
+        Assert.Equal(crashTime, score.HitTime, 0.05f);
+
+        Assert.True(RunUntil(() => PlayCounts.Of(Host).HandOvers.Value > 0, VehicleDamageController.HandOverDelay + 1f), "the rebuild lost the hand-over");
+        Assert.Equal(due, Time.Elapsed, 0.1f);
+        Assert.Equal(1, PlayCounts.Of(Host).Crashes.Value);
+        Assert.NotSame(rebuilt, PlayerCar);
+        Assert.Equal(1, Controller.AllCars.IndexOf(PlayerCar));
+        Assert.Equal(0, Host.Scenes.ExceptionCount);
+    }
+
+    // Holds the throttle into the level's wall until the first real hit; returns the hit's game time.
+    private float DriveIntoTheWall(CarController car)
     {
         _input.Press(Key.W);
         var damage = car.GetComponent<VehicleDamageController>()!;
-        Assert.True(RunUntil(() => damage.firstDamagewas && Host.Counters.Crashes > 0, 15f), $"no crash; the car is at {car.Transform.Position}");
+        Assert.True(RunUntil(() => damage.firstDamagewas && PlayCounts.Of(Host).Crashes.Value > 0, 15f), $"no crash; the car is at {car.Transform.Position}");
         _input.Release(Key.W);
-        Assert.Equal(0, Host.Counters.HandOvers);
+        return Time.Elapsed;
+    }
+
+    // Holds the throttle into the level's wall, then waits out the hand-over delay.
+    private void CrashAndHandOver(CarController car)
+    {
+        DriveIntoTheWall(car);
+        Assert.Equal(0, PlayCounts.Of(Host).HandOvers.Value);
 
         Host.RunSeconds(VehicleDamageController.HandOverDelay + 0.5f, Frame);
 
-        Assert.Equal(1, Host.Counters.HandOvers);
+        Assert.Equal(1, PlayCounts.Of(Host).HandOvers.Value);
+        Assert.NotNull(car.GetComponent<CrashScore>()?.PopupTemplate);
+        Assert.NotNull(car.GetComponent<CrashScore>()!.Points);
         Assert.NotSame(car, PlayerCar);
         Assert.Equal(1, Controller.AllCars.IndexOf(PlayerCar));
         Assert.False(car.Enabled, "the crashed car is retired");

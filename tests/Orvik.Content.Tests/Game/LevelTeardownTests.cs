@@ -26,12 +26,12 @@ public class LevelTeardownTests : IDisposable
         Host.RunFrames(2, 0.02f);
         var (level, holders) = WatchCurrentLevel();
 
-        for (var i = 0; i < 6000 && Host.Counters.LevelsFinished == 0; i++)
+        for (var i = 0; i < 6000 && PlayCounts.Of(Host).LevelsFinished.Value == 0; i++)
         {
             Host.Frame(0.02f);
         }
 
-        Assert.True(Host.Counters.LevelsFinished > 0, "the first level never ended");
+        Assert.True(PlayCounts.Of(Host).LevelsFinished.Value > 0, "the first level never ended");
         Host.Frame(0.02f);
         Assert.All(holders, h => Assert.True(!h.TryGetTarget(out var o) || o.IsDestroyed, "an effect holder of the old level lives on"));
 

@@ -35,6 +35,6 @@ public class LevelWarmUpTests
         content.DriveUnattended();
         LevelPlay.Start(content.Host, 0);
         content.Host.RunSeconds(Seconds, LevelPlay.Step);
-        return (content.Host.Physics.StateHash(), content.Host.Counters.Crashes);
+        return (content.Host.Physics.StateHash(), PlayCounts.Of(content.Host).Crashes.Value);
     }
 }

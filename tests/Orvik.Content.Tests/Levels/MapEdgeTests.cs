@@ -39,7 +39,7 @@ public sealed class MapEdgeTests : IDisposable
         Host.RunSeconds(4f, 0.02f);
 
         Assert.True(watch.Contains(car.Position), $"the car got out to {car.Position}");
-        Assert.Equal(0, Host.Counters.CarsOffMap);
+        Assert.Equal(0, PlayCounts.Of(Host).CarsOffMap.Value);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class MapEdgeTests : IDisposable
         car.Position = watch.Centre + new Vector3(0f, -50f, 0f);
         Host.RunSeconds(3f, 0.02f);
 
-        Assert.Equal(1, Host.Counters.CarsOffMap);
+        Assert.Equal(1, PlayCounts.Of(Host).CarsOffMap.Value);
         Assert.Equal(1, watch.Count);
     }
 }

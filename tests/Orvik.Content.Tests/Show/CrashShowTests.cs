@@ -72,7 +72,7 @@ public sealed class CrashShowTests : IDisposable
             scene.CrashAndHandOver(14f);
             Assert.True(results.IsShowing, "the results show once the third car's turn is over");
             Assert.Equal(interstitialsBefore, interstitials.Count);
-            Assert.Equal(0, scene.Host.Counters.LevelsFinished);
+            Assert.Equal(0, PlayCounts.Of(scene.Host).LevelsFinished.Value);
             Assert.All(results.CarLines, l => Assert.StartsWith("Car ", l.Text));
             total = results.Total;
             Assert.True(total > 0, "three crashes scored");
@@ -86,13 +86,13 @@ public sealed class CrashShowTests : IDisposable
             scene.Host.RunSeconds(3 * (replay.SecondsBefore + replay.SecondsAfter) / replay.Speed + 1f, 0.02f);
             Assert.False(replay.IsPlaying);
             Assert.True(results.IsShowing, "the panel is back after the replay");
-            Assert.Equal(0, scene.Host.Counters.LevelsFinished);
+            Assert.Equal(0, PlayCounts.Of(scene.Host).LevelsFinished.Value);
 
             results.Next();
             scene.Host.RunFrames(2, 0.02f);
             Assert.False(results.IsShowing);
             Assert.Equal(interstitialsBefore + 1, interstitials.Count);
-            Assert.Equal(1, scene.Host.Counters.LevelsFinished);
+            Assert.Equal(1, PlayCounts.Of(scene.Host).LevelsFinished.Value);
             Assert.Equal("Level 2: Ram", progress.LevelText.Text);
             Assert.Equal("Car 1/3", progress.CarText.Text);
         }
@@ -135,23 +135,32 @@ public sealed class CrashShowTests : IDisposable
     }
 
     [Fact]
-    public void TheStartPanelWaitsForTheConsentAnswerShowsOncePerRunAndGoesOnAKey()
+    public void TheStartPanelWaitsForTheConsentAnswerShowsOnTheFirstStartOnlyAndGoesOnAKey()
     {
-        using var scene = new ShowScene(_folder, consentAnswered: false);
-        var panel = scene.StartPanel;
-        Assert.False(panel.IsShowing, "the consent question comes first");
+        using (var scene = new ShowScene(_folder, consentAnswered: false))
+        {
+            var panel = scene.StartPanel;
+            Assert.False(panel.IsShowing, "the consent question comes first");
 
-        MonetizationManager.Instance!.Popup_GDPR!.SetActive(false);
-        scene.Host.RunFrames(3, 0.02f);
-        Assert.True(panel.IsShowing);
-        Assert.Equal(StartPanel.GoalText, panel.Panel!.GetComponentsInChildren<UIText>().Select(t => t.Text).Single(t => t == StartPanel.GoalText));
+            MonetizationManager.Instance!.Popup_GDPR!.SetActive(false);
+            scene.Host.RunFrames(3, 0.02f);
+            Assert.True(panel.IsShowing);
+            Assert.Equal(StartPanel.GoalText, panel.Panel!.GetComponentsInChildren<UIText>().Select(t => t.Text).Single(t => t == StartPanel.GoalText));
 
-        scene.Tap(Key.W);
-        Assert.False(panel.IsShowing);
+            scene.Tap(Key.W);
+            Assert.False(panel.IsShowing);
 
-        scene.Tap(Key.F3);
-        scene.Host.RunFrames(3, 0.02f);
-        Assert.False(scene.StartPanel.IsShowing, "a reload is not a new start");
+            scene.Tap(Key.F3);
+            scene.Host.RunFrames(3, 0.02f);
+            Assert.False(scene.StartPanel.IsShowing, "a reload is not a new start");
+        }
+
+        using (var again = new ShowScene(_folder))
+        {
+            again.Host.RunFrames(3, 0.02f);
+            Assert.False(again.StartPanel.IsShowing, "the game started again opens on the road");
+            Assert.Equal(1, again.Host.Preferences.GetInt(StartPanel.ShownKey, 0));
+        }
     }
 
     [Fact]

@@ -32,6 +32,49 @@ public sealed class PhoneLayoutTests : IDisposable
         Assert.True(SceneObject.FindObjectOfType<ReplayDirector>()!.IsPlaying);
     }
 
+    [Fact]
+    public void AReplayHidesTheLiveControlsAndItsBannerClearsTheTopButtons()
+    {
+        var screen = new Vector2(1280, 720);
+        Device.IsMobilePlatform = true;
+        using var scene = new ShowScene(_folder);
+        scene.Host.Input.MouseAsTouch = true;
+        Tap(scene, screen * 0.5f);
+        scene.LaunchAtObstacle(15f);
+        scene.Host.RunSeconds(2f, 0.02f);
+
+        // The key help shows on F1 (a keyboard at the phone); the replay hides it with the rest.
+        var help = SceneObject.FindObjectOfType<Menu>()!.HelpUIParent!;
+        if (!help.ActiveSelf)
+        {
+            scene.Tap(Key.F1);
+        }
+
+        var live = new[]
+        {
+            SceneObject.FindObjectOfType<CarStateUI>()!.SceneObject,
+            SceneObject.FindObjectOfType<MobileUI>()!.SceneObject,
+            help,
+        };
+        Assert.All(live, o => Assert.True(o.ActiveInHierarchy, $"{o.Name} shows while driving"));
+        var mobile = SceneObject.FindObjectOfType<MobileUI>()!.Transform;
+        var top = new[] { "Replay", "Open Panel" }.Select(n => mobile.Find(n)!.SceneObject.GetComponent<UIRect>()!.GetScreenRect()).ToList();
+        var replayButton = top[0];
+        Tap(scene, replayButton.Center);
+
+        var director = SceneObject.FindObjectOfType<ReplayDirector>()!;
+        Assert.True(director.IsPlaying);
+        Assert.All(live, o => Assert.False(o.ActiveInHierarchy, $"{o.Name} shows during the replay"));
+        var banner = director.ReplayLabel!.GetComponent<UIRect>()!.GetScreenRect();
+        Assert.All(top, b => Assert.False(Overlap(banner, b), $"the banner {banner} covers the button at {b}"));
+
+        director.Stop();
+        scene.Host.RunFrames(1, 0.02f);
+        Assert.All(live, o => Assert.True(o.ActiveInHierarchy, $"{o.Name} is back after the replay"));
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     private static void Tap(ShowScene scene, Vector2 at)
     {
         scene.Input.SetMouse(at, leftDown: true);

@@ -40,7 +40,7 @@ public sealed class ReplayRecordingTests : IDisposable
         long Memory() => buffer.MemoryBytes + director.ClipMemoryBytes;
         var peak = Memory();
 
-        var levels = Host.Counters.LevelsFinished;
+        var levels = PlayCounts.Of(Host).LevelsFinished.Value;
         for (var minute = 0; minute < 10; minute++)
         {
             Host.RunSeconds(58f, 0.02f);
@@ -48,7 +48,7 @@ public sealed class ReplayRecordingTests : IDisposable
             Assert.InRange(buffer.NewestTime - buffer.OldestTime, 11.9, 12.01);
         }
 
-        Assert.True(Host.Counters.LevelsFinished - levels >= 5, "the run went through the levels, cars and meshes came and went");
+        Assert.True(PlayCounts.Of(Host).LevelsFinished.Value - levels >= 5, "the run went through the levels, cars and meshes came and went");
         _output.WriteLine($"replay buffer and crash clips peak {peak / 1048576.0:0.00} MB (ring {buffer.MemoryBytes / 1048576.0:0.00} MB), {buffer.TrackCount} tracks, {buffer.MeshCount} meshes, {recorder.Lamps.Count} lamps");
         Assert.InRange(peak, 1L, BoundBytes);
         Assert.Equal(0, Host.Scenes.ExceptionCount);

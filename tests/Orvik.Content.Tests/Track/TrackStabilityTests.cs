@@ -61,8 +61,8 @@ public sealed class TrackStabilityTests : IDisposable
         }
 
         var meanDistance = distanceSum / Math.Max(1, samples);
-        _output.WriteLine($"pursuer mean distance {meanDistance:F1} m over {samples} samples; lead point at most {worstLead:F1} m off the route; resets {host.Counters.AiResets}");
-        Assert.Equal(0, host.Counters.CarsOffMap);
+        _output.WriteLine($"pursuer mean distance {meanDistance:F1} m over {samples} samples; lead point at most {worstLead:F1} m off the route; resets {PlayCounts.Of(host).AiResets.Value}");
+        Assert.Equal(0, PlayCounts.Of(host).CarsOffMap.Value);
         Assert.True(samples > 0, "the pursuer never gave chase");
         Assert.InRange(meanDistance, 0f, 40f);
 

@@ -4,8 +4,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests.AI;
 
-// Boost chances draw from the process-wide random sequence, which another test's new host would reseed mid-draw.
-[Collection(GlobalStateCollection.Name)]
 public sealed class BaseAIControlTests : IDisposable
 {
     private readonly AIRig _rig = new();

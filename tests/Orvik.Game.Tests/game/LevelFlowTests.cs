@@ -140,7 +140,7 @@ public sealed class LevelFlowTests
         rig.Seconds(0.5f);
         rig.Crash(cars[0]);
         Assert.True(cars[0].GetComponent<VehicleDamageController>()!.firstDamagewas);
-        Assert.Equal(1, GameHost.Current!.Counters.Crashes);
+        Assert.Equal(1, PlayCounts.Of(GameHost.Current!).Crashes.Value);
 
         rig.Seconds(VehicleDamageController.HandOverDelay - 0.5f);
         Assert.Same(cars[1], rig.Game.PlayerCar1);
