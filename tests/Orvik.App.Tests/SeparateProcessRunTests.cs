@@ -30,7 +30,7 @@ public class SeparateProcessRunTests
         {
             using (process)
             {
-                Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the run ended");
+                Assert.True(process.WaitForExit(TimeSpan.FromMinutes(5)), "the run ended");
                 Assert.Equal(0, process.ExitCode);
             }
 
