@@ -43,10 +43,14 @@ public sealed partial class ReplayDirector : Behaviour
     public float OrbitHeight = 3.2f;
 
     /// <summary>
-    /// Degrees the camera sweeps round the hit over one crash, centred on the side the car came from: the far side of
-    /// an obstacle would put it behind (or inside) what was hit.
+    /// Where the camera's sweep round the hit starts and ends, in degrees off the way the car came in: beside the hit,
+    /// then round towards the car's tail. The far side of an obstacle would put it behind (or inside) what was hit,
+    /// and straight down the way in the car drives through the camera.
     /// </summary>
-    public float OrbitDegrees = 120f;
+    public float OrbitFromDegrees = 95f;
+
+    /// <inheritdoc cref="OrbitFromDegrees"/>
+    public float OrbitToDegrees = 35f;
 
     /// <summary>How far the camera stays in front of anything between it and the car (metres).</summary>
     public float ClearanceMetres = 0.6f;
@@ -64,7 +68,8 @@ public sealed partial class ReplayDirector : Behaviour
     private int _queueCount;
     private int _playing = -1;
     private double _time;
-    private float _orbitFrom;
+    private float _wayInDegrees;
+    private float _orbitSide = 1f;
     private int _sightMask = Layers.All;
     private ReplayPoseSource? _source;
     private IPoseSource? _livePoses;
@@ -274,13 +279,18 @@ public sealed partial class ReplayDirector : Behaviour
         _source!.Buffer = p.Buffer;
         ShowRecordedButSwitchedOff(p);
 
-        // The sweep is centred on the way the car came in, so the camera stays on the open side of the hit.
-        _orbitFrom = -OrbitDegrees / 2f;
+        // The sweep keeps to the open side of the hit, on whichever flank has a clear view of it.
+        _wayInDegrees = 0f;
         if (CarAt(p, p.From) is { } start)
         {
             var back = start - p.HitPoint;
-            _orbitFrom += MathF.Atan2(back.X, back.Z) * 180f / MathF.PI;
+            _wayInDegrees = MathF.Atan2(back.X, back.Z) * 180f / MathF.PI;
         }
+
+        var middle = (OrbitFromDegrees + OrbitToDegrees) / 2f;
+        var hit = p.HitPoint + new Vector3(0f, 0.5f, 0f);
+        var leftClear = SeesClearly(hit, p.HitPoint + OrbitOffset(_wayInDegrees + middle));
+        _orbitSide = leftClear || !SeesClearly(hit, p.HitPoint + OrbitOffset(_wayInDegrees - middle)) ? 1f : -1f;
 
         foreach (var (lamp, channel) in p.Lamps)
         {
@@ -351,12 +361,17 @@ public sealed partial class ReplayDirector : Behaviour
         {
             // The camera circles the hit and keeps the crashing car in the middle of the picture.
             var progress = piece.To > piece.From ? (float)((_time - piece.From) / (piece.To - piece.From)) : 0f;
-            var angle = (_orbitFrom + (OrbitDegrees * progress)) * MathF.PI / 180f;
-            var offset = new Vector3(MathF.Sin(angle) * OrbitRadius, OrbitHeight, MathF.Cos(angle) * OrbitRadius);
+            var offset = OrbitOffset(_wayInDegrees + (_orbitSide * (OrbitFromDegrees + ((OrbitToDegrees - OrbitFromDegrees) * progress))));
             var target = (CarAt(piece, _time) ?? piece.HitPoint) + new Vector3(0f, 0.5f, 0f);
             ReplayCamera.Transform.Position = InClearSight(target, piece.HitPoint + offset);
             ReplayCamera.Transform.LookAt(target);
         }
+    }
+
+    private Vector3 OrbitOffset(float degrees)
+    {
+        var angle = degrees * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(angle) * OrbitRadius, OrbitHeight, MathF.Cos(angle) * OrbitRadius);
     }
 
     // The camera pulled in front of whatever stands between it and the car; cars are left out, as their live bodies
@@ -375,6 +390,8 @@ public sealed partial class ReplayDirector : Behaviour
             ? target + (direction * Math.Max(0f, hit.Distance - ClearanceMetres))
             : camera;
     }
+
+    private bool SeesClearly(Vector3 from, Vector3 to) => InClearSight(from, to) == to;
 
     private static Vector3? CarAt(in Piece piece, double time)
     {

@@ -57,6 +57,7 @@ public sealed class ReplayShowsTheCrashTests : IDisposable
             var eye = director.ReplayCamera!.Transform.Position;
             var drawn = world.PoseSource.GetRenderMatrix(car.Transform).Translation + new Vector3(0f, 0.5f, 0f);
             var toCar = drawn - eye;
+            Assert.True(toCar.Length() > 6f, $"frame {frames}: the car at {drawn} drives through the camera at {eye}");
             if (Physics.Raycast(eye, Vector3.Normalize(toCar), out var wall, toCar.Length(), sight))
             {
                 Assert.Fail($"frame {frames}: {wall.Collider.Name} stands between the camera at {eye} and the car at {drawn} (hit at {hit})");

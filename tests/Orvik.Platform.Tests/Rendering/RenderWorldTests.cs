@@ -65,6 +65,47 @@ public class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void GuestsAreDrawnWhileSwitchedOffAndLeaveUnlessTheyCameBackMeanwhile()
+    {
+        var off = MakeRenderer("off");
+        var back = MakeRenderer("back");
+        var live = MakeRenderer("live");
+        off.SceneObject.SetActive(false);
+        back.Enabled = false;
+
+        World.AddGuest(off);
+        World.AddGuest(back);
+        World.AddGuest(live);
+        Assert.Equal(new[] { "back", "live", "off" }, Names(World.Renderers).Order());
+
+        back.Enabled = true;
+        World.RemoveGuests();
+        Assert.Equal(new[] { "back", "live" }, Names(World.Renderers).Order());
+
+        // Once gone, a former guest joins again the ordinary way.
+        off.SceneObject.SetActive(true);
+        Assert.Equal(new[] { "back", "live", "off" }, Names(World.Renderers).Order());
+    }
+
+    [Fact]
+    public void TheTopCameraIsTheDeepestLiveOneTheLaterOfEqualDepths()
+    {
+        Assert.Null(World.TopCamera);
+        var low = MakeCamera("low");
+        var high = MakeCamera("high");
+        var equal = MakeCamera("equal");
+        high.Depth = 10f;
+        equal.Depth = 10f;
+        Assert.Same(equal, World.TopCamera);
+
+        equal.Enabled = false;
+        Assert.Same(high, World.TopCamera);
+
+        high.SceneObject.SetActive(false);
+        Assert.Same(low, World.TopCamera);
+    }
+
+    [Fact]
     public void TemplatesNeverJoin()
     {
         var template = SceneObject.CreateTemplate("template");
