@@ -6,16 +6,19 @@ namespace Orvik.App.Tests;
 /// <summary>The app's own executable started several times: a seeded run must not depend on the process it runs in.</summary>
 public class SeparateProcessRunTests
 {
-    // Long enough for the autopilot's first crash and hand-over, where contacts first decide the run.
-    private const int Seconds = 20;
+    // Ten minutes of play: crashes, hand-overs and a heap of loose parts. Seed 3 is a run where a wheel comes to
+    // rest with its ray starting inside several parts, near 544 s; whether the run went on the same way used to
+    // depend on the process.
+    private const int Seconds = 600;
+    private const string Seed = "3";
 
     // What a run may differ in: what the machine measured (wall-clock times, and memory, which moves with the
     // runtime's own threads), not what the game did.
     private static bool IsMeasured(string key) => key == "wallSeconds" || key.EndsWith("Ms", StringComparison.Ordinal) || key.Contains("Memory", StringComparison.Ordinal);
 
-    // The engine's hash seed differs per process but can happen to give the same order; three runs catch a fault
-    // that two might miss.
-    private const int Runs = 3;
+    // The engine's hash seed differs per process but can happen to give the same order; a fault seen in one process
+    // of six or seven needs several runs to show (each costs one core for some 10 s).
+    private const int Runs = 6;
 
     [Fact]
     public void ProcessesWithTheSameSeedEndInTheSameState()
@@ -27,7 +30,7 @@ public class SeparateProcessRunTests
         {
             using (process)
             {
-                Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the run ended");
+                Assert.True(process.WaitForExit(TimeSpan.FromMinutes(5)), "the run ended");
                 Assert.Equal(0, process.ExitCode);
             }
 
@@ -57,7 +60,7 @@ public class SeparateProcessRunTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "orvik.dll"), "--headless", "--autopilot", "--seconds", Seconds.ToString(), "--seed", "5", "--report", report })
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "orvik.dll"), "--headless", "--autopilot", "--seconds", Seconds.ToString(), "--seed", Seed, "--report", report })
         {
             start.ArgumentList.Add(argument);
         }

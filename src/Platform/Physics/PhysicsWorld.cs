@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     // A body that moves more than this share of its smallest extent in one step gets swept contacts automatically.
     private const float AutomaticSweepShare = 0.5f;
 
+    private static readonly StateTrace? Trace = StateTrace.FromEnvironment();
+
     private readonly SceneManager _scenes;
     private readonly LayerCollisionMatrix _layers = new();
     private readonly ContactReporter _contacts;
@@ -133,6 +135,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         PrepareWheels(seconds);
         _triggers.BeginStep();
         _firstSubStep = true;
+        Trace?.BeforeEngineStep(this);
         World.Step(seconds, false);
         WriteBack();
         WatchBodies();
@@ -157,6 +160,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
 
         RunDeferred();
+        Trace?.AfterStep(this);
     }
 
     /// <summary>Nearest non-trigger hit along a ray on the masked layers, optionally ignoring one body.</summary>
@@ -211,6 +215,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         {
             _joints[i].SubStep(h);
         }
+
+        Trace?.BeforeSolve(this);
     }
 
     private static void ApplyPendingForce(RigidBody body, float h)

@@ -1,9 +1,15 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Orvik.Platform;
 
-/// <summary>Ray casts against the world's shapes with a layer mask, skipping triggers and optionally one body. Allocates nothing.</summary>
+/// <summary>
+/// Ray casts against the world's shapes with a layer mask, skipping triggers and optionally one body. Allocates
+/// nothing. Of hits at the same distance (a ray starting inside two shapes hits both at 0, as a wheel in a heap of
+/// loose parts does) the one of the lowest collider id, then shape id, wins: the tree's own answer is the one it met
+/// first, and its layout differs between processes.
+/// </summary>
 internal sealed class RayCaster
 {
     // Sideways step of the retry (metres) and an axis that is never parallel to a level's grid.
@@ -12,14 +18,21 @@ internal sealed class RayCaster
 
     private readonly PhysicsWorld _world;
     private readonly DynamicTree.RayCastFilterPre _accept;
+    private readonly DynamicTree.RayCastFilterPost _keepNearest;
     private int _mask;
     private RigidBody? _ignore;
     private bool _staticOnly;
+    private float _maxLambda;
+    private IDynamicTreeProxy? _bestProxy;
+    private Collider? _bestCollider;
+    private Jitter2.LinearMath.JVector _bestNormal;
+    private float _bestLambda;
 
     public RayCaster(PhysicsWorld world)
     {
         _world = world;
         _accept = Accept;
+        _keepNearest = KeepNearest;
     }
 
     public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RigidBody? ignore, out RaycastHit hit) =>
@@ -67,10 +80,51 @@ internal sealed class RayCaster
 
     private bool CastOnce(Vector3 origin, in Jitter2.LinearMath.JVector direction, float maxDistance, out IDynamicTreeProxy? proxy, out Jitter2.LinearMath.JVector normal, out float lambda)
     {
+        _maxLambda = maxDistance;
+        _bestProxy = null;
+        _bestCollider = null;
+
+        // Every hit is turned down, so the tree never narrows its search to the first one it met; the nearest is
+        // kept here, ties broken by ids.
         var tree = _world.World.DynamicTree;
-        return float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin.ToJitter(), direction, _accept, null, out proxy, out normal, out lambda)
-            : tree.RayCast(origin.ToJitter(), direction, maxDistance, _accept, null, out proxy, out normal, out lambda);
+        _ = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin.ToJitter(), direction, _accept, _keepNearest, out _, out _, out _)
+            : tree.RayCast(origin.ToJitter(), direction, maxDistance, _accept, _keepNearest, out _, out _, out _);
+        proxy = _bestProxy;
+        normal = _bestNormal;
+        lambda = _bestLambda;
+        _bestProxy = null;
+        _bestCollider = null;
+        return proxy != null;
+    }
+
+    private bool KeepNearest(DynamicTree.RayCastResult result)
+    {
+        var lambda = result.Lambda;
+        if (!(lambda < _maxLambda) || result.Entity is not { } entity || ShapeOwner.Of(entity) is not { } collider)
+        {
+            return false;
+        }
+
+        if (_bestProxy == null || lambda < _bestLambda || (lambda == _bestLambda && Precedes(collider, entity)))
+        {
+            _bestProxy = entity;
+            _bestCollider = collider;
+            _bestNormal = result.Normal;
+            _bestLambda = lambda;
+        }
+
+        return false;
+    }
+
+    private bool Precedes(Collider collider, IDynamicTreeProxy proxy)
+    {
+        if (collider.Id != _bestCollider!.Id)
+        {
+            return collider.Id < _bestCollider.Id;
+        }
+
+        return proxy is Shape shape && _bestProxy is Shape best && shape.ShapeId < best.ShapeId;
     }
 
     private bool Accept(IDynamicTreeProxy proxy)

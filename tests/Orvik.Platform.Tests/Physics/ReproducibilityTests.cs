@@ -1,4 +1,5 @@
 using System.Numerics;
+using PhysicsQuery = Orvik.Platform.Physics;
 
 namespace Orvik.Platform.Tests.Physics;
 
@@ -54,5 +55,33 @@ public class ReproducibilityTests
         world.RunSeconds(0.3f);
 
         Assert.Equal(names, landings);
+    }
+
+    // A wheel in a heap of loose parts: its ray starts inside several of them, and each is hit at distance 0. Which
+    // one the tree meets first follows its layout, which differs between processes; the answer must not.
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(3, 0f)]
+    [InlineData(5, 0f)]
+    [InlineData(7, 0f)]
+    [InlineData(3, 2f)]
+    [InlineData(7, 2f)]
+    public void OfRayHitsAtOneDistanceTheFirstMadeColliderWins(int scatter, float startAbove)
+    {
+        using var world = new PhysicsFixture();
+        var colliders = new List<Collider>();
+        for (var i = 0; i < Boxes; i++)
+        {
+            // Boxes of one height, all over the ray's start, spread in a scattered order so id order is no order in space.
+            var x = ((i * scatter) % Boxes - Boxes / 2) * 0.05f;
+            var z = ((i * (scatter + 2)) % 5 - 2) * 0.1f;
+            var box = world.Box(new Vector3(x, 0f, z), edge: 1.5f, name: "Part" + i);
+            box.UseGravity = false;
+            colliders.Add(box.SceneObject.GetComponent<Collider>()!);
+        }
+
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0f, 0.2f + startAbove, 0f), -Vector3.UnitY, out var hit, 5f));
+
+        Assert.Same(colliders[0], hit.Collider);
     }
 }
