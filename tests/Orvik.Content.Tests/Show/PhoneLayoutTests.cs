@@ -16,16 +16,22 @@ public sealed class PhoneLayoutTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
+    // The phone layout, past the start panel, two seconds after a 15 m/s hit at the obstacle.
+    private ShowScene CrashedOnThePhone()
+    {
+        Device.IsMobilePlatform = true;
+        var scene = new ShowScene(_folder);
+        scene.Host.Input.MouseAsTouch = true;
+        Tap(scene, new Vector2(1280, 720) * 0.5f);
+        scene.LaunchAtObstacle(15f);
+        scene.Host.RunSeconds(2f, 0.02f);
+        return scene;
+    }
+
     [Fact]
     public void ThePhonesReplayButtonReplaysTheLastCrash()
     {
-        var screen = new Vector2(1280, 720);
-        Device.IsMobilePlatform = true;
-        using var scene = new ShowScene(_folder);
-        scene.Host.Input.MouseAsTouch = true;
-        Tap(scene, screen * 0.5f);
-        scene.LaunchAtObstacle(15f);
-        scene.Host.RunSeconds(2f, 0.02f);
+        using var scene = CrashedOnThePhone();
 
         var button = SceneObject.FindObjectOfType<MobileUI>()!.Transform.Find("Replay")!.SceneObject.GetComponent<UIRect>()!.GetScreenRect();
         Tap(scene, new Vector2(button.X + (button.Width / 2f), button.Y + (button.Height / 2f)));
@@ -35,13 +41,7 @@ public sealed class PhoneLayoutTests : IDisposable
     [Fact]
     public void AReplayHidesTheLiveControlsAndItsBannerClearsTheTopButtons()
     {
-        var screen = new Vector2(1280, 720);
-        Device.IsMobilePlatform = true;
-        using var scene = new ShowScene(_folder);
-        scene.Host.Input.MouseAsTouch = true;
-        Tap(scene, screen * 0.5f);
-        scene.LaunchAtObstacle(15f);
-        scene.Host.RunSeconds(2f, 0.02f);
+        using var scene = CrashedOnThePhone();
 
         // The key help shows on F1 (a keyboard at the phone); the replay hides it with the rest.
         var help = SceneObject.FindObjectOfType<Menu>()!.HelpUIParent!;
