@@ -52,6 +52,9 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public InputSnapshot InputFeed { get; set; } = new();
 
+    /// <summary>The slots of this host's <see cref="HostLocal{T}"/> values.</summary>
+    public HostLocals Locals { get; } = new();
+
     /// <summary>The named counters and gauges the game registers for the run report.</summary>
     public HostCounters Counters { get; } = new();
 
@@ -233,6 +236,7 @@ public sealed class GameHost : IDisposable
         }
 
         _systems.Clear();
+        Locals.Clear();
         if (_current == this)
         {
             _current = null;

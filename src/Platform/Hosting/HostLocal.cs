@@ -1,0 +1,44 @@
+namespace Orvik.Platform;
+
+/// <summary>
+/// A value every host keeps for itself: game-wide instances, caches and level state that would otherwise be a
+/// static field shared by every host in the process. <see cref="Value"/> reaches the slot of the current host
+/// (<see cref="GameHost.Current"/>, the host on this thread); off any host it reaches one slot of its own that no
+/// host sees. Declare one as a static readonly field; reads cost an array index.
+/// </summary>
+/// <typeparam name="T">The kept value.</typeparam>
+public sealed class HostLocal<T>
+{
+    private readonly int _index = HostLocals.NextIndex();
+    private readonly Func<T>? _create;
+    private HostLocals.Slot<T>? _offHost;
+
+    /// <summary>A slot that reads as <c>default</c> until set, or as <paramref name="create"/>'s result, made once per host on first read.</summary>
+    public HostLocal(Func<T>? create = null) => _create = create;
+
+    /// <summary>The current host's value (off any host, the off-host value).</summary>
+    public T Value
+    {
+        get => SlotOf(GameHost.Current).Value;
+        set => SlotOf(GameHost.Current).Value = value;
+    }
+
+    /// <summary>The value of <paramref name="host"/>, whichever host is current.</summary>
+    public T this[GameHost host]
+    {
+        get => SlotOf(host).Value;
+        set => SlotOf(host).Value = value;
+    }
+
+    private HostLocals.Slot<T> SlotOf(GameHost? host)
+    {
+        if (host is null)
+        {
+            return _offHost ??= new HostLocals.Slot<T>(Initial());
+        }
+
+        return host.Locals.Get(_index) as HostLocals.Slot<T> ?? host.Locals.Set(_index, new HostLocals.Slot<T>(Initial()));
+    }
+
+    private T Initial() => _create is null ? default! : _create();
+}
