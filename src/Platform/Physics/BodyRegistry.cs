@@ -15,6 +15,7 @@ internal sealed class BodyRegistry
     // A body that moves more than this share of its smallest extent in one step gets swept contacts automatically.
     private const float AutomaticSweepShare = 0.5f;
 
+    private readonly PhysicsWorld _owner;
     private readonly World _world;
     private readonly BodyShapes _shapes;
     private readonly List<RigidBody> _bodies = new();
@@ -22,8 +23,9 @@ internal sealed class BodyRegistry
     private int _nextSequence;
     private bool _orderDirty;
 
-    public BodyRegistry(World world, BodyShapes shapes)
+    public BodyRegistry(PhysicsWorld owner, World world, BodyShapes shapes)
     {
+        _owner = owner;
         _world = world;
         _shapes = shapes;
     }
@@ -87,12 +89,12 @@ internal sealed class BodyRegistry
     }
 
     /// <summary>Gives a body its engine body, placed at its transform; its shapes come after.</summary>
-    public void Add(RigidBody body, PhysicsWorld owner, float stepSeconds)
+    public void Add(RigidBody body, float stepSeconds)
     {
         var native = _world.CreateRigidBody();
         native.Tag = body;
         body.Native = native;
-        body.World = owner;
+        body.World = _owner;
         body.Sequence = ++_nextSequence;
         body.Depth = body.Transform.Depth;
         _bodies.Add(body);

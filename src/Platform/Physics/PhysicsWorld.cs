@@ -73,7 +73,7 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
         _contacts = new ContactReporter(this);
         _rays = new RayCaster(this);
         _shapes = new BodyShapes(World, ShapeOwners);
-        _bodies = new BodyRegistry(World, _shapes);
+        _bodies = new BodyRegistry(this, World, _shapes);
         _statics = new StaticGeometry(World, ShapeOwners);
         _colliders = new ColliderRegistry(this, _shapes, _statics, ShapeOwners);
         _wheels = new WheelRegistry(this);
@@ -242,7 +242,7 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
             return;
         }
 
-        _bodies.Add(body, this, _stepSeconds);
+        _bodies.Add(body, _stepSeconds);
         _colliders.ClaimSubtree(body);
         _wheels.ClaimSubtree(body);
         _shapes.Rebuild(body, keepMass: false);
