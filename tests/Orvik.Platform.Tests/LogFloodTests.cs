@@ -100,6 +100,45 @@ public sealed class LogFloodTests : IDisposable
     }
 
     [Fact]
+    public void A_flood_among_thousands_of_new_lines_in_one_second_stays_muted_and_counted()
+    {
+        // A level loading or a pile-up crashing: far more distinct lines in a second than the filter keeps as a rule.
+        var filter = new LogRepeatFilter();
+        var written = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            double at = i * 0.0003;
+            Assert.True(filter.Admit(LogLevel.Info, $"was{i}", at));
+            if (i % 100 == 0 && filter.Admit(LogLevel.Error, "boom", at))
+            {
+                written++;
+            }
+        }
+
+        var due = new List<(LogLevel Level, string Text)>();
+        filter.CollectSummaries(61, all: false, due);
+
+        Assert.Equal(LogRepeatFilter.BurstLines, written);
+        Assert.Equal([(LogLevel.Error, LogRepeatFilter.Summary("boom", 30 - LogRepeatFilter.BurstLines))], due);
+    }
+
+    [Fact]
+    public void One_text_at_two_levels_is_muted_for_each_level_apart()
+    {
+        var filter = new LogRepeatFilter();
+        var admitted = new Dictionary<LogLevel, int> { [LogLevel.Warning] = 0, [LogLevel.Error] = 0 };
+        for (int i = 0; i < 10; i++)
+        {
+            foreach (var level in admitted.Keys)
+            {
+                admitted[level] += filter.Admit(level, "[Wheel] slipping", i * 0.01) ? 1 : 0;
+            }
+        }
+
+        Assert.All(admitted.Values, count => Assert.Equal(LogRepeatFilter.BurstLines, count));
+    }
+
+    [Fact]
     public void Closing_the_log_writes_the_pending_summary()
     {
         string path = LogPath;

@@ -18,22 +18,33 @@ internal sealed class LogRepeatFilter
     // Distinct lines remembered before the quiet ones are forgotten; most lines carry numbers and never repeat.
     private const int PruneAtCount = 512;
 
-    private readonly Dictionary<(LogLevel Level, string Text), Entry> _entries = new();
-    private readonly List<(LogLevel Level, string Text)> _stale = new();
+    // One table per level, keyed by the text alone: tables of string keys run on the runtime's shared, precompiled
+    // code, where a (level, text) tuple key had every table method compiled at its first use, and the first prune
+    // (which came in a pile-up's crash step, among its crash lines) cost over a millisecond of compiling.
+    private readonly Dictionary<string, Entry>[] _entries = [new(), new(), new()];
+    private readonly List<string> _stale = new();
+
+    // The count at which the next prune runs. A prune forgets only lines quiet for a second, so in a busy second
+    // (a level loading, a pile-up's crash lines) it may forget none; the next waits until the count has doubled,
+    // or every new line would scan them all again.
+    private int _pruneAt = PruneAtCount;
+    private int _count;
 
     /// <summary>True when the line is to be written; false when it is muted and only counted.</summary>
     public bool Admit(LogLevel level, string text, double now)
     {
-        var key = (level, text);
-        if (!_entries.TryGetValue(key, out var entry))
+        var lines = TableOf(level);
+        if (!lines.TryGetValue(text, out var entry))
         {
-            if (_entries.Count >= PruneAtCount)
+            if (_count >= _pruneAt)
             {
                 Prune(now);
+                _pruneAt = Math.Max(PruneAtCount, _count * 2);
             }
 
             entry = new Entry { SecondStart = now };
-            _entries.Add(key, entry);
+            lines.Add(text, entry);
+            _count++;
         }
 
         if (entry.Muted)
@@ -65,7 +76,30 @@ internal sealed class LogRepeatFilter
     /// </summary>
     public void CollectSummaries(double now, bool all, List<(LogLevel Level, string Text)> due)
     {
-        foreach (var (key, entry) in _entries)
+        for (var level = 0; level < _entries.Length; level++)
+        {
+            CollectSummaries((LogLevel)level, _entries[level], now, all, due);
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (var lines in _entries)
+        {
+            lines.Clear();
+        }
+
+        _count = 0;
+        _pruneAt = PruneAtCount;
+    }
+
+    /// <summary>The summary text: the line, then how many more times it came.</summary>
+    public static string Summary(string text, int times) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} … {1:N0} more {2} in the last minute", text, times, times == 1 ? "time" : "times");
+
+    private static void CollectSummaries(LogLevel level, Dictionary<string, Entry> lines, double now, bool all, List<(LogLevel Level, string Text)> due)
+    {
+        foreach (var (text, entry) in lines)
         {
             if (!entry.Muted || (!all && now - entry.MutedSince < SummarySeconds))
             {
@@ -74,7 +108,7 @@ internal sealed class LogRepeatFilter
 
             if (entry.Suppressed > 0)
             {
-                due.Add((key.Level, Summary(key.Text, entry.Suppressed)));
+                due.Add((level, Summary(text, entry.Suppressed)));
                 entry.Suppressed = 0;
                 entry.MutedSince = now;
             }
@@ -87,28 +121,29 @@ internal sealed class LogRepeatFilter
         }
     }
 
-    public void Clear() => _entries.Clear();
-
-    /// <summary>The summary text: the line, then how many more times it came.</summary>
-    public static string Summary(string text, int times) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} … {1:N0} more {2} in the last minute", text, times, times == 1 ? "time" : "times");
+    // A level outside the known ones shares the info table rather than failing the caller's log line.
+    private Dictionary<string, Entry> TableOf(LogLevel level) => (uint)level < (uint)_entries.Length ? _entries[(int)level] : _entries[0];
 
     private void Prune(double now)
     {
-        foreach (var (key, entry) in _entries)
+        foreach (var lines in _entries)
         {
-            if (!entry.Muted && now - entry.SecondStart >= 1)
+            foreach (var (text, entry) in lines)
             {
-                _stale.Add(key);
+                if (!entry.Muted && now - entry.SecondStart >= 1)
+                {
+                    _stale.Add(text);
+                }
             }
-        }
 
-        foreach (var key in _stale)
-        {
-            _entries.Remove(key);
-        }
+            foreach (var text in _stale)
+            {
+                lines.Remove(text);
+            }
 
-        _stale.Clear();
+            _count -= _stale.Count;
+            _stale.Clear();
+        }
     }
 
     private sealed class Entry
