@@ -5,16 +5,32 @@ namespace Orvik.Platform;
 /// done. Threads start on first use and wait on a semaphore between batches for the rest of the process, so a batch
 /// allocates nothing. One caller at a time.
 /// </summary>
+/// <remarks>
+/// The caller waits only for items still running, never for helpers that have not woken yet: on a busy machine a
+/// helper can take milliseconds to wake, and a batch whose items the caller had long finished by itself waited for it.
+/// A helper that wakes late may therefore meet a later batch, or the time between batches, when the caller is
+/// filling its next list. Items are claimed through one word holding the batch number and the next index: it is
+/// closed (no index can be claimed) from the end of one batch until the next batch's list is in place, and a claim
+/// made with an older batch's word fails.
+/// </remarks>
 internal sealed class WorkerGang
 {
+    private const int BatchShift = 32;
+    private const long IndexMask = 0xFFFF_FFFF;
+
+    // An index past any list: nothing can be claimed between batches.
+    private const long Closed = int.MaxValue;
+
     private readonly int _size;
     private readonly SemaphoreSlim _wake = new(0);
-    private readonly ManualResetEventSlim _idle = new(false);
+    private readonly ManualResetEventSlim _finished = new(false);
     private Thread[] _threads = [];
-    private IReadOnlyList<IDeferredContactWork>? _items;
+    private IReadOnlyList<IDeferredContactWork> _items = [];
     private Exception?[] _failures = [];
-    private int _next;
-    private int _busy;
+
+    // (batch number << BatchShift) | next unclaimed index.
+    private long _claim = Closed;
+    private int _unfinished;
 
     /// <param name="size">Worker threads besides the caller (at least 0).</param>
     public WorkerGang(int size) => _size = Math.Max(0, size);
@@ -31,25 +47,55 @@ internal sealed class WorkerGang
         }
 
         Array.Clear(_failures);
-        _items = items;
-        _next = -1;
+        if (items.Count == 0)
+        {
+            return;
+        }
+
+        Publish(items);
         var helpers = Math.Min(_size, items.Count - 1);
         if (helpers > 0)
         {
             StartThreads();
-            _idle.Reset();
-            Volatile.Write(ref _busy, helpers);
-            _wake.Release(helpers);
+
+            // Wake-ups a late helper has not taken yet still count.
+            var asleep = helpers - _wake.CurrentCount;
+            if (asleep > 0)
+            {
+                _wake.Release(asleep);
+            }
         }
 
         Drain();
-        if (helpers > 0)
-        {
-            // Every woken helper checks out before the next batch changes the list.
-            _idle.Wait();
-        }
+        WaitForRunningItems();
+        Close();
+    }
 
-        _items = null;
+    private void Publish(IReadOnlyList<IDeferredContactWork> items)
+    {
+        _items = items;
+        Volatile.Write(ref _unfinished, items.Count);
+        _finished.Reset();
+        var batch = (Volatile.Read(ref _claim) >> BatchShift) + 1;
+        Volatile.Write(ref _claim, batch << BatchShift);
+    }
+
+    // Every index is claimed by now; closing also fails a late claim of the last index + 1 made against this batch's
+    // word while the caller refills the same list for the next one.
+    private void Close()
+    {
+        Volatile.Write(ref _claim, (Volatile.Read(ref _claim) & ~IndexMask) | Closed);
+        _items = [];
+    }
+
+    private void WaitForRunningItems()
+    {
+        // A set left over from the last batch (its last helper signals after its count reached 0) only costs a turn.
+        while (Volatile.Read(ref _unfinished) > 0)
+        {
+            _finished.Wait();
+            _finished.Reset();
+        }
     }
 
     private void StartThreads()
@@ -73,27 +119,45 @@ internal sealed class WorkerGang
         {
             _wake.Wait();
             Drain();
-            if (Interlocked.Decrement(ref _busy) == 0)
-            {
-                _idle.Set();
-            }
         }
     }
 
     private void Drain()
     {
-        var items = _items!;
-        int index;
-        while ((index = Interlocked.Increment(ref _next)) < items.Count)
+        while (true)
         {
-            try
+            var claim = Volatile.Read(ref _claim);
+
+            // Read after the claim word: this list is the claim's batch or a later one, and for a later one the
+            // claim below fails.
+            var items = _items;
+            var index = (int)(claim & IndexMask);
+            if (index >= items.Count)
             {
-                items[index].Run();
+                return;
             }
-            catch (Exception e)
+
+            if (Interlocked.CompareExchange(ref _claim, claim + 1, claim) == claim)
             {
-                _failures[index] = e;
+                Run(items, index);
             }
+        }
+    }
+
+    private void Run(IReadOnlyList<IDeferredContactWork> items, int index)
+    {
+        try
+        {
+            items[index].Run();
+        }
+        catch (Exception e)
+        {
+            _failures[index] = e;
+        }
+
+        if (Interlocked.Decrement(ref _unfinished) == 0)
+        {
+            _finished.Set();
         }
     }
 }
