@@ -16,6 +16,7 @@ internal sealed class PileUpRun
     private const int LoadFrames = 2;
 
     private readonly double[] _stepMs = new double[Frames];
+    private StepPhases _slowest;
 
     public PileUpRun()
     {
@@ -39,6 +40,7 @@ internal sealed class PileUpRun
     public void Run()
     {
         var clock = Host.Clock;
+        var physics = Host.Physics;
         for (var i = 0; i < LoadFrames; i++)
         {
             Host.Frame(StepSeconds);
@@ -54,6 +56,11 @@ internal sealed class PileUpRun
             {
                 OddFrames++;
             }
+
+            if (_stepMs[i] > _slowest.FrameMs)
+            {
+                _slowest = new StepPhases(i, _stepMs[i], physics.LastStepMilliseconds, physics.LastContactCallsMilliseconds, physics.LastDeferredMilliseconds);
+            }
         }
 
         Array.Sort(_stepMs);
@@ -61,5 +68,12 @@ internal sealed class PileUpRun
     }
 
     public string Describe(string label) =>
-        $"{label}: slowest {SlowestMs:0.00} ms, p99 {P99Ms:0.00} ms, mean {MeanMs:0.00} ms over {Frames} steps{(OddFrames > 0 ? $" ({OddFrames} frames without exactly one step)" : "")}";
+        $"{label}: slowest {SlowestMs:0.00} ms, p99 {P99Ms:0.00} ms, mean {MeanMs:0.00} ms over {Frames} steps{(OddFrames > 0 ? $" ({OddFrames} frames without exactly one step)" : "")}; slowest {_slowest}";
+
+    /// <summary>Where one frame's time went (milliseconds): the physics solve, its contact calls, the dents and part work they deferred, and the rest.</summary>
+    private readonly record struct StepPhases(int Frame, double FrameMs, double SolveMs, double ContactCallsMs, double DeferredMs)
+    {
+        public override string ToString() =>
+            $"frame {Frame}: solve {SolveMs:0.00}, contact calls {ContactCallsMs:0.00}, deferred dents {DeferredMs:0.00}, rest {FrameMs - SolveMs - ContactCallsMs - DeferredMs:0.00}";
+    }
 }

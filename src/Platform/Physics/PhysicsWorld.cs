@@ -95,6 +95,12 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Wall time of the last step (milliseconds), contact calls excluded.</summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>Wall time of the last step's contact and trigger calls (milliseconds), the work they deferred excluded.</summary>
+    public double LastContactCallsMilliseconds { get; private set; }
+
+    /// <summary>Wall time of the work the last step's contact calls deferred (milliseconds): run side by side, then completed.</summary>
+    public double LastDeferredMilliseconds { get; private set; }
+
     /// <summary>Wall time of all steps so far (milliseconds), contact calls excluded.</summary>
     public double TotalStepMilliseconds => _stepTicks * 1000.0 / Stopwatch.Frequency;
 
@@ -161,6 +167,7 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
         _stepTicks += ticks;
         LastStepMilliseconds = ticks * 1000.0 / Stopwatch.Frequency;
 
+        var calls = Stopwatch.GetTimestamp();
         _joints.NotifyBreaks();
         _deferred.Collecting = true;
         try
@@ -173,7 +180,10 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
             _deferred.Collecting = false;
         }
 
+        var deferred = Stopwatch.GetTimestamp();
+        LastContactCallsMilliseconds = Stopwatch.GetElapsedTime(calls, deferred).TotalMilliseconds;
         _deferred.RunAll();
+        LastDeferredMilliseconds = Stopwatch.GetElapsedTime(deferred).TotalMilliseconds;
         Trace?.AfterStep(this);
     }
 
