@@ -51,11 +51,12 @@ public sealed class GameRunner
         GameHost? host = null;
         try
         {
+            // The device is set up first: the game host takes it over, and no warm-up host sees it.
+            Device.IsMobilePlatform = _options.Mobile;
+            Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
             host = new GameHost(new HostOptions { Name = GameHostName, Seed = _options.Seed is long seed ? RandomSource.FoldSeed(seed) : null });
             host.Input.MouseAsTouch = _options.Mobile;
             host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
-            Device.IsMobilePlatform = _options.Mobile;
-            Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
             ContentScenes.Register(host.Scenes);
 
             // The game's counts are on the host from the start, so the report has them for every scene.

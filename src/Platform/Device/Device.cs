@@ -44,7 +44,7 @@ public static class Device
         return device;
     }
 
-    /// <summary>A disposed host's device goes back to its thread, so what was set on it stays readable there.</summary>
+    /// <summary>A disposed host hands back the device it was lent, so what was set on it stays readable on its thread.</summary>
     internal static void GiveBack(IDevice? device)
     {
         if (device != null)

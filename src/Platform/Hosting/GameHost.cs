@@ -23,6 +23,7 @@ public sealed class GameHost : IDisposable
 
     private readonly List<IHostSystem> _systems = new();
     private IDevice? _device;
+    private IDevice? _lentDevice;
 
     public GameHost(HostOptions? options = null)
     {
@@ -35,7 +36,7 @@ public sealed class GameHost : IDisposable
         Input = new InputSystem(options.InputMap ?? InputMap.CreateDefault());
         Preferences = options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
-        _device = Orvik.Platform.Device.TakeOffHost();
+        _device = _lentDevice = Orvik.Platform.Device.TakeOffHost();
 
         Pause.Changed += paused => Audio.Paused = paused;
         Physics = AddSystem(new PhysicsWorld(Scenes));
@@ -66,7 +67,7 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// The host's device and application facilities: the one its thread set up off any host before the host was made,
     /// else a <see cref="DesktopDevice"/> of its own, unless one is set (setting null goes back to a fresh desktop device).
-    /// A device is lent, never shared: a disposed host hands it back to its thread for the next host made there.
+    /// A device set up before the host is lent, never shared: the disposed host hands it back to its thread.
     /// </summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public IDevice Device
@@ -266,7 +267,7 @@ public sealed class GameHost : IDisposable
 
         _systems.Clear();
         Locals.Clear();
-        Orvik.Platform.Device.GiveBack(_device);
+        Orvik.Platform.Device.GiveBack(_lentDevice);
         if (_current == this)
         {
             _current = null;
