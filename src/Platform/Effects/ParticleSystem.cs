@@ -142,7 +142,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (count < 0)
         {
-            Log.Warning("[{0}] Emit({1}): a count below 0 emits nothing", this, count);
+            OwnLog.Warning("[{0}] Emit({1}): a count below 0 emits nothing", this, count);
             return;
         }
 
@@ -306,7 +306,7 @@ public sealed class ParticleSystem : Behaviour
         var cap = Math.Clamp(MaxParticles, 1, ParticleCapLimit);
         if (cap != MaxParticles)
         {
-            Log.Warning("[{0}] MaxParticles {1} is outside 1..{2}; using {3}", this, MaxParticles, ParticleCapLimit, cap);
+            OwnLog.Warning("[{0}] MaxParticles {1} is outside 1..{2}; using {3}", this, MaxParticles, ParticleCapLimit, cap);
             MaxParticles = cap;
         }
 

@@ -40,6 +40,9 @@ public abstract class Component
     /// <summary>The object's host, or for a template the current one (engine calls that a template may take).</summary>
     internal GameHost? HostOrCurrent => HostOrNull ?? GameHost.Current;
 
+    /// <summary>The log of the object's host (its lines count in that host's run); for a template, the current log.</summary>
+    internal HostLog OwnLog => HostOrNull?.Log ?? Log.Current;
+
     // The runtime routines and delayed calls go to: the object's host, or for a template the current one.
     private SceneManager Scenes => HostOrNull?.Scenes ?? SceneManager.Current;
 
