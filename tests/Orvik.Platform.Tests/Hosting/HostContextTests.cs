@@ -44,6 +44,21 @@ public sealed class HostContextTests
     }
 
     [Fact]
+    public void AWarmUpsHouseAdsLeaveTheGameWithItsOwn()
+    {
+        using var game = new GameHost(new HostOptions { Name = "game" });
+        var gameAds = HouseAdView.Install(game);
+        using (var warmUp = new GameHost(new HostOptions { Name = "warm-up", Hidden = true }))
+        {
+            HouseAdView.Install(warmUp);
+        }
+
+        game.MakeCurrent();
+
+        Assert.Same(gameAds, Platform.Ads.Sdk);
+    }
+
+    [Fact]
     public void AComponentKnowsTheHostWhoseSceneItJoinedWhicheverHostIsCurrent()
     {
         using var game = new GameHost();
