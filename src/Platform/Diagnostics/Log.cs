@@ -35,7 +35,8 @@ public static class Log
 
     /// <summary>
     /// The host log this thread works for while no host is current on it. Code that runs a host's work on a thread of
-    /// its own (the audio device, the worker threads) sets it, so the lines count in that host's run.
+    /// its own sets it (the contact workers take their caller's), so the lines count in that host's run; the audio
+    /// mixer keeps its host's log itself.
     /// </summary>
     public static HostLog? ThreadLog
     {
