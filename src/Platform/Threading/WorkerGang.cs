@@ -3,7 +3,8 @@ namespace Orvik.Platform;
 /// <summary>
 /// A few background threads that run a list of items side by side with the calling thread and return when all are
 /// done. Threads start on first use and wait on a semaphore between batches for the rest of the process, so a batch
-/// allocates nothing. One caller at a time.
+/// allocates nothing. The gang is shared by every host of the process, so callers take turns. While a helper runs a
+/// caller's items, its log lines go to the caller's log (<see cref="Log.ThreadLog"/>), so they count in that host's run.
 /// </summary>
 /// <remarks>
 /// The caller waits only for items still running, never for helpers that have not woken yet: on a busy machine a
@@ -24,6 +25,13 @@ internal sealed class WorkerGang
     private readonly int _size;
     private readonly SemaphoreSlim _wake = new(0);
     private readonly ManualResetEventSlim _finished = new(false);
+    private readonly object _turn = new();
+
+    // The failures of the last batch this thread ran, kept apart so another host's batch cannot clear them first.
+    [ThreadStatic]
+    private static Exception?[]? lastFailures;
+
+    private HostLog? _callerLog;
     private Thread[] _threads = [];
     private IReadOnlyList<IDeferredContactWork> _items = [];
     private Exception?[] _failures = [];
@@ -35,11 +43,25 @@ internal sealed class WorkerGang
     /// <param name="size">Worker threads besides the caller (at least 0).</param>
     public WorkerGang(int size) => _size = Math.Max(0, size);
 
-    /// <summary>The failure of item <paramref name="index"/> in the last batch, or null.</summary>
-    public Exception? FailureOf(int index) => index < _failures.Length ? _failures[index] : null;
+    /// <summary>The failure of item <paramref name="index"/> in the last batch run from this thread, or null.</summary>
+    public Exception? FailureOf(int index) => lastFailures is { } failures && index < failures.Length ? failures[index] : null;
 
     /// <summary>Runs every item's <see cref="IDeferredContactWork.Run"/> once; failures are kept, not thrown.</summary>
     public void RunAll(IReadOnlyList<IDeferredContactWork> items)
+    {
+        lock (_turn)
+        {
+            RunBatch(items);
+            if (lastFailures is null || lastFailures.Length < _failures.Length)
+            {
+                lastFailures = new Exception?[_failures.Length];
+            }
+
+            Array.Copy(_failures, lastFailures, _failures.Length);
+        }
+    }
+
+    private void RunBatch(IReadOnlyList<IDeferredContactWork> items)
     {
         if (_failures.Length < items.Count)
         {
@@ -66,7 +88,7 @@ internal sealed class WorkerGang
             }
         }
 
-        Drain();
+        Drain(helper: false);
         WaitForRunningItems();
         Close();
     }
@@ -74,6 +96,7 @@ internal sealed class WorkerGang
     private void Publish(IReadOnlyList<IDeferredContactWork> items)
     {
         _items = items;
+        _callerLog = Log.Current;
         Volatile.Write(ref _unfinished, items.Count);
         _finished.Reset();
         var batch = (Volatile.Read(ref _claim) >> BatchShift) + 1;
@@ -86,6 +109,7 @@ internal sealed class WorkerGang
     {
         Volatile.Write(ref _claim, (Volatile.Read(ref _claim) & ~IndexMask) | Closed);
         _items = [];
+        _callerLog = null;
     }
 
     private void WaitForRunningItems()
@@ -118,11 +142,12 @@ internal sealed class WorkerGang
         while (true)
         {
             _wake.Wait();
-            Drain();
+            Drain(helper: true);
+            Log.ThreadLog = null;
         }
     }
 
-    private void Drain()
+    private void Drain(bool helper)
     {
         while (true)
         {
@@ -139,6 +164,12 @@ internal sealed class WorkerGang
 
             if (Interlocked.CompareExchange(ref _claim, claim + 1, claim) == claim)
             {
+                // Set per item: a helper may go on into a later batch, perhaps of another host.
+                if (helper)
+                {
+                    Log.ThreadLog = _callerLog;
+                }
+
                 Run(items, index);
             }
         }
