@@ -155,7 +155,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         }
 
         _damageableMeshes = DamageMeshFinder.Find(this);
-        _dentNormals = Array.ConvertAll(_damageableMeshes, e => e.Mesh != null ? DentNormals.For(e.Mesh) : null);
+        _dentNormals = Array.ConvertAll(_damageableMeshes, e => e.Mesh != null ? DentNormals.For(e.Mesh, e.SourceMesh) : null);
         // Boxed now, while the car loads: boxing a skin costs more than the dent that first needs it.
         _vertexBlocks = Array.ConvertAll(_damageableMeshes, e => (VertexBlocks?)new VertexBlocks(e.Verts));
         _detachableObjects = GetComponentsInChildren<DetachableObject>();

@@ -93,6 +93,38 @@ public sealed class DeformationTests : IDisposable
     }
 
     [Fact]
+    public void Cars_copied_from_one_mesh_keep_their_dent_normals_apart()
+    {
+        // Three cars share one dome: the second starts after the first was dented, the third after the dome itself
+        // was reshaped. Each car's normals around its own dents must match a full recomputation of its own mesh.
+        var dome = MeshBuilder.Sphere(2f, 48, 32);
+        dome.RecalculateNormals();
+        for (var car = 0; car < 3; car++)
+        {
+            if (car == 2)
+            {
+                dome.Vertices = Array.ConvertAll(dome.Vertices, v => v * new Vector3(1.3f, 0.8f, 1f));
+                dome.RecalculateNormals();
+            }
+
+            using var copy = new DamageRig(Front, new Vector3(0f, Radius, 2f), new Vector3(0f, Radius / 2f, 2f));
+            var sphere = copy.AddChild("Dome", Vector3.Zero).AddComponent<MeshFilter>(f => f.SharedMesh = dome);
+            copy.Start();
+            var side = car == 1 ? -0.3f : 0.2f;
+            copy.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+            copy.Hit(Front + new Vector3(side, 0.1f, 0f), new Vector3(-2f, 0f, -10f), -Vector3.UnitZ);
+
+            var dented = sphere.Mesh!;
+            var full = dented.Clone();
+            full.RecalculateNormals();
+            for (var i = 0; i < full.VertexCount; i++)
+            {
+                DamageAssert.Near(full.Normals[i], dented.Normals[i], 1e-5f, $"car {car}, normal {i}");
+            }
+        }
+    }
+
+    [Fact]
     public void Every_vertex_in_reach_of_a_large_mesh_moves_and_no_other()
     {
         // A 40 × 40 sheet across the front (many runs of vertices), mirrored behind to keep the centre at the origin.
