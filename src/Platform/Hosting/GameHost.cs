@@ -237,6 +237,9 @@ public sealed class GameHost : IDisposable
 
         _systems.Clear();
         Locals.Clear();
+
+        // The last level or setting saved reaches the disk before the game closes.
+        Preferences.Flush();
         if (_current == this)
         {
             _current = null;
