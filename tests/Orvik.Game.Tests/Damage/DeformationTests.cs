@@ -92,6 +92,28 @@ public sealed class DeformationTests : IDisposable
         }
     }
 
+    public static TheoryData<string, Action<VehicleDamageController>> CurveChanges => new()
+    {
+        { "a new curve", d => d.DamageDistanceCurve = AnimationCurve.Constant(0f, 1f, 1f) },
+        { "a key added to the curve", d => d.DamageDistanceCurve!.AddKey(new Keyframe(0.25f, 1f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CurveChanges))]
+    public void Falloff_follows_the_curve_after_it_changes(string why, Action<VehicleDamageController> change)
+    {
+        rig.Start();
+        rig.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+        var first = rig.Vertex(2);
+
+        // At half the radius the curve is read at 0.25: 1 − x / 2 gave 0.875; the changed curve gives 1 there.
+        change(rig.Damage);
+        rig.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+
+        var full = HitLength * 0.6f * 0.01f * 0.3f;
+        DamageAssert.Near(new Vector3(0f, Radius / 2f, first.Z - full), rig.Vertex(2), 1e-5f, why);
+    }
+
     [Fact]
     public void Cars_copied_from_one_mesh_keep_their_dent_normals_apart()
     {
