@@ -115,8 +115,8 @@ public sealed class LevelTraffic : Behaviour
         Builds++;
     }
 
-    // Copies the next waiting car; false once the set is complete.
-    private bool BuildNext()
+    // Copies the next waiting car, if the set still lacks one.
+    private void BuildNext()
     {
         while (_next < Cars.Count)
         {
@@ -137,10 +137,8 @@ public sealed class LevelTraffic : Behaviour
 
             car.SetActive(true);
             _live.Add(car);
-            return true;
+            return;
         }
-
-        return false;
     }
 
     // A computer car dents and sheds parts like any car, but its hits never hand play over and camera zones are
