@@ -40,7 +40,7 @@ public sealed class PreferencesStore
     public PreferencesStore(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
-        writer = new PreferencesWriter(FilePath, reason => StopSaving(reason));
+        writer = new PreferencesWriter(FilePath);
 
         // What this process saved last on this path is on disk before it is read.
         PreferencesWriter.FlushPath(FilePath);
@@ -142,6 +142,7 @@ public sealed class PreferencesStore
     {
         lock (gate)
         {
+            ReportWriteFailure();
             if (!savingEnabled)
             {
                 return;
@@ -154,7 +155,23 @@ public sealed class PreferencesStore
     }
 
     /// <summary>Waits until every change saved so far is on disk, or has failed and been logged.</summary>
-    public void Flush() => writer.Flush();
+    public void Flush()
+    {
+        writer.Flush();
+        lock (gate)
+        {
+            ReportWriteFailure();
+        }
+    }
+
+    // A write that failed on the worker is said here, on the store's own thread, and switches saving off.
+    private void ReportWriteFailure()
+    {
+        if (writer.TakeFailure() is { } reason)
+        {
+            StopSaving(reason);
+        }
+    }
 
     private void WriteJson(Stream stream)
     {

@@ -7,7 +7,9 @@ namespace Orvik.Platform;
 /// and goes on, and one worker at a time writes them to a temporary file, flushes it to disk and renames it over the
 /// old one. Bytes handed over while a write runs replace each other, so the last ones win and a burst of changes
 /// costs one or two writes. Every file still pending is written before the process exits; opening a store on a path
-/// first waits for that path's pending write, so a store reads what this process last saved.
+/// first waits for that path's pending write, so a store reads what this process last saved. A failed write drops
+/// whatever is still pending and is kept for the store to report on its own thread (<see cref="TakeFailure"/>), where
+/// the line counts in its host's log.
 /// </summary>
 internal sealed class PreferencesWriter
 {
@@ -15,8 +17,8 @@ internal sealed class PreferencesWriter
 
     private readonly object gate = new();
     private readonly string filePath;
-    private readonly Action<string> onFailure;
     private byte[]? pending;
+    private string? failure;
     private long handedOver;
     private long finished;
     private bool running;
@@ -24,12 +26,7 @@ internal sealed class PreferencesWriter
     static PreferencesWriter() => AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushAll();
 
     /// <param name="filePath">Full path of the file.</param>
-    /// <param name="onFailure">Called on the worker with the reason when a write fails; later bytes are still written.</param>
-    public PreferencesWriter(string filePath, Action<string> onFailure)
-    {
-        this.filePath = filePath;
-        this.onFailure = onFailure;
-    }
+    public PreferencesWriter(string filePath) => this.filePath = filePath;
 
     /// <summary>Waits for the write pending on <paramref name="filePath"/> (a full path), if any.</summary>
     public static void FlushPath(string filePath)
@@ -72,6 +69,17 @@ internal sealed class PreferencesWriter
         }
     }
 
+    /// <summary>Why the last write failed, once; null when none has failed since the last call.</summary>
+    public string? TakeFailure()
+    {
+        lock (gate)
+        {
+            var reason = failure;
+            failure = null;
+            return reason;
+        }
+    }
+
     private static void FlushAll()
     {
         foreach (var writer in Busy.Values)
@@ -100,14 +108,16 @@ internal sealed class PreferencesWriter
                 upTo = handedOver;
             }
 
-            var failure = WriteFile(content);
-            if (failure != null)
-            {
-                onFailure(failure);
-            }
-
+            var failed = WriteFile(content);
             lock (gate)
             {
+                if (failed != null)
+                {
+                    failure = failed;
+                    pending = null;
+                    upTo = handedOver;
+                }
+
                 finished = upTo;
                 Monitor.PulseAll(gate);
             }
@@ -149,7 +159,7 @@ internal sealed class PreferencesWriter
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The save already failed and is reported; a stray temp file is harmless.
+            // The save already failed and will be reported; a stray temp file is harmless.
         }
     }
 }
