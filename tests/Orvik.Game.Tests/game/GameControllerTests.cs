@@ -13,10 +13,7 @@ public sealed class GameControllerTests : IDisposable
 
     public GameControllerTests()
     {
-        Resources.Clear();
-        B.ForgetSettings();
-        Resources.Register(SettingsLoader.SettingsPath, () => _settings);
-        _host = new PlayerTestHost();
+        _host = NewHost(mobile: false);
         SetPlayerTemplates();
     }
 
@@ -24,8 +21,6 @@ public sealed class GameControllerTests : IDisposable
     {
         _host.Dispose();
         _log.Dispose();
-        Resources.Clear();
-        B.ForgetSettings();
     }
 
     [Theory]
@@ -258,7 +253,15 @@ public sealed class GameControllerTests : IDisposable
     private void Restart(bool mobile)
     {
         _host.Dispose();
-        _host = new PlayerTestHost(mobile);
+        _host = NewHost(mobile);
+    }
+
+    // The settings are the host's resource: each new host registers them.
+    private PlayerTestHost NewHost(bool mobile)
+    {
+        var host = new PlayerTestHost(mobile);
+        Resources.Register(SettingsLoader.SettingsPath, () => _settings);
+        return host;
     }
 
     private static GameController MakeController() => new SceneObject("GameController").AddComponent<GameController>();
