@@ -5,16 +5,18 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>The dashboard in the game scene: bound to the player's car, on screen, and clear of the touch controls.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class DashboardLayoutTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 3);
     private readonly ScriptedInput _input = new();
 
+    // A device of this test's own: tests beside it keep the desktop one.
+    public DashboardLayoutTests() => Device.Current = new DesktopDevice();
+
     public void Dispose()
     {
         _content.Dispose();
-        Device.IsMobilePlatform = false;
+        Device.Current = null;
     }
 
     [Theory]

@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>The game scene end to end: the player's car answers the keyboard and the touch layout.</summary>
-[Collection(ContentHostCollection.Name)]
 public class GameSceneDriveTests : IDisposable
 {
     private static readonly Vector2 Screen = new(1280, 720);
@@ -14,6 +13,8 @@ public class GameSceneDriveTests : IDisposable
 
     public GameSceneDriveTests()
     {
+        // A device of this test's own: tests beside it keep the desktop one.
+        Device.Current = new DesktopDevice();
         Host.InputFeed = _input.Snapshot;
         _input.Snapshot.ScreenSize = Screen;
     }
@@ -23,7 +24,7 @@ public class GameSceneDriveTests : IDisposable
     public void Dispose()
     {
         _content.Dispose();
-        Device.IsMobilePlatform = false;
+        Device.Current = null;
     }
 
     private CarController PlayerCar => GameController.Instance!.PlayerCar1!;

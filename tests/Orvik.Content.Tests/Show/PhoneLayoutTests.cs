@@ -5,14 +5,16 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Show;
 
 /// <summary>The phone layout leaves the player's car in sight: the dashboard stays off it.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class PhoneLayoutTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orvik-phone-").FullName;
 
+    // A device of this test's own: tests beside it keep the desktop one.
+    public PhoneLayoutTests() => Device.Current = new DesktopDevice();
+
     public void Dispose()
     {
-        Device.IsMobilePlatform = false;
+        Device.Current = null;
         Directory.Delete(_folder, recursive: true);
     }
 
