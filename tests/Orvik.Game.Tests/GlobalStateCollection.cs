@@ -1,6 +1,6 @@
 namespace Orvik.Game.Tests;
 
-/// <summary>Tests that touch process-wide state (Resources, the settings cache, log listeners) run here, alone.</summary>
+/// <summary>Tests that read log lines run here, alone: the log's listeners hear every host of the process.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GlobalStateCollection
 {

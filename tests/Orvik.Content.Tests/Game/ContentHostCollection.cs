@@ -1,6 +1,9 @@
 namespace Orvik.Content.Tests.Game;
 
-/// <summary>Whole-scene tests touch process-wide registries (resources, layers, the device): one at a time.</summary>
+/// <summary>
+/// Whole-scene tests that read log lines, and the hidden runs, which switch the log's output off for the whole process
+/// while they play: one at a time.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ContentHostCollection
 {

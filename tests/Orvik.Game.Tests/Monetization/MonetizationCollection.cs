@@ -1,6 +1,6 @@
 namespace Orvik.Game.Tests.Monetization;
 
-/// <summary>The manager keeps run-wide state (its single instance, the consent answer), so its tests run one at a time.</summary>
+/// <summary>The manager's tests read its log lines, which the log's listeners hear from every host, so they run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class MonetizationCollection
 {
