@@ -17,7 +17,7 @@ public sealed class MonetizationRig : IDisposable
     {
         Directory.CreateDirectory(folder);
         AdOptions = adOptions ?? new HouseAdOptions { LoadDelaySeconds = AdLoadSeconds, RewardedVideoSeconds = 2f };
-        Log = new LogLines();
+        Log = new LogCapture();
         StartRun();
     }
 
@@ -33,7 +33,7 @@ public sealed class MonetizationRig : IDisposable
 
     public MonetizationSettings Settings { get; set; } = new();
 
-    public LogLines Log { get; }
+    public LogCapture Log { get; }
 
     public string PrefsPath => Path.Combine(folder, "prefs.json");
 

@@ -4,7 +4,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class GameControllerTests : IDisposable
 {
     private readonly LogCapture _log = new();
