@@ -39,7 +39,7 @@ public static class Physics
         }
         else
         {
-            PhysicsWorld.RunNow(work);
+            DeferredContactQueue.RunNow(work);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision.Shapes;
 
 namespace Orvik.Platform;
 
@@ -12,13 +11,19 @@ namespace Orvik.Platform;
 /// contact and trigger calls (in collider order), then the work those calls deferred (side by side on worker
 /// threads, completed in the order it was handed over).
 /// </summary>
-public sealed partial class PhysicsWorld : IHostSystem, IDisposable
+/// <remarks>
+/// A façade: each kind of thing has a registry of its own (<see cref="BodyRegistry"/>, <see cref="BodyShapes"/>,
+/// <see cref="ColliderRegistry"/>, <see cref="StaticGeometry"/>, <see cref="WheelRegistry"/>,
+/// <see cref="JointRegistry"/>, <see cref="DeferredContactQueue"/>, <see cref="LostBodyWatch"/>); this class wires
+/// them, runs the step in order, and is what the components and game code talk to.
+/// </remarks>
+public sealed class PhysicsWorld : IHostSystem, IDisposable
 {
     /// <summary>Contacts closer than this (metres) count as touching for the contact calls.</summary>
     internal const float ContactOffset = 0.01f;
 
-    // A body that moves more than this share of its smallest extent in one step gets swept contacts automatically.
-    private const float AutomaticSweepShare = 0.5f;
+    /// <summary>A body this far (metres) below the lowest static ground has left the world for good.</summary>
+    public const float LostDepth = LostBodyWatch.LostDepth;
 
     private static readonly StateTrace? Trace = StateTrace.FromEnvironment();
 
@@ -27,26 +32,21 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly ContactReporter _contacts;
     private readonly TriggerReporter _triggers;
     private readonly RayCaster _rays;
-    private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _staticColliders = new();
-    private readonly List<Collider> _homeless = new();
-    private readonly List<WheelCollider> _homelessWheels = new();
-    private readonly List<RigidBody> _dirtyBodies = new();
-    private readonly List<RigidBody> _pendingForces = new();
-    private readonly List<WheelGroup> _wheelGroups = new();
-    private readonly List<Joint> _joints = new();
-    private readonly List<RigidBodyShape> _shapeScratch = new();
-    private readonly BodyOrder _bodyOrder = new();
-    private int _nextColliderId;
-    private int _nextSequence;
-    private bool _bodyOrderDirty;
+    private readonly BodyShapes _shapes;
+    private readonly BodyRegistry _bodies;
+    private readonly StaticGeometry _statics;
+    private readonly ColliderRegistry _colliders;
+    private readonly WheelRegistry _wheels;
+    private readonly JointRegistry _joints;
+    private readonly DeferredContactQueue _deferred = new();
+    private readonly LostBodyWatch _lostBodies;
     private bool _firstSubStep;
     private float _stepSeconds = 0.02f;
     private long _stepTicks;
     private bool _disposed;
 
     internal readonly World World;
-    internal readonly Dictionary<ulong, Collider> ShapeOwners = new();
+    internal readonly ShapeOwnerIndex ShapeOwners = new();
 
     internal PhysicsWorld(SceneManager scenes)
     {
@@ -72,6 +72,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         World.NarrowPhaseFilter = new ContactFilter(_triggers, _layers);
         _contacts = new ContactReporter(this);
         _rays = new RayCaster(this);
+        _shapes = new BodyShapes(World, ShapeOwners);
+        _bodies = new BodyRegistry(this, World, _shapes);
+        _statics = new StaticGeometry(World, ShapeOwners);
+        _colliders = new ColliderRegistry(this, _shapes, _statics, ShapeOwners);
+        _wheels = new WheelRegistry(this);
+        _joints = new JointRegistry(this);
+        _lostBodies = new LostBodyWatch(_statics, _layers, _rays);
         World.PreSubStep += OnPreSubStep;
     }
 
@@ -95,10 +102,19 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     public int BodyCount => _bodies.Count;
 
     /// <summary>The bodies in the world, in no order callers may rely on.</summary>
-    public IReadOnlyList<RigidBody> Bodies => _bodies;
+    public IReadOnlyList<RigidBody> Bodies => _bodies.All;
 
     /// <summary>Changes whenever a body joins or leaves the world, so watchers rescan only then.</summary>
-    public int BodiesVersion { get; private set; }
+    public int BodiesVersion => _bodies.Version;
+
+    /// <summary>Bodies removed so far for falling <see cref="LostDepth"/> below the lowest static ground.</summary>
+    public int BodiesLost => _lostBodies.BodiesLost;
+
+    /// <summary>The fastest any dynamic body moved at the end of a step so far (m/s).</summary>
+    public float MaxBodySpeed => _lostBodies.MaxBodySpeed;
+
+    /// <summary>The bottom of the lowest static collider (world y), or +infinity while the world has none.</summary>
+    public float LowestGround => _statics.LowestGround;
 
     internal float StepSeconds => _stepSeconds;
 
@@ -120,35 +136,33 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (seconds != _stepSeconds)
         {
             _stepSeconds = seconds;
-            foreach (var body in _bodies)
-            {
-                ApplyDamping(body);
-            }
+            _bodies.ApplyDampingToAll(seconds);
         }
 
         StepCount++;
         Flush();
-        SyncFromTransforms();
+        _bodies.SyncFromTransforms();
+        _statics.SyncFromTransforms();
         Flush();
-        PrepareJoints();
-        PrepareBodies(seconds);
-        PrepareWheels(seconds);
+        _joints.Prepare();
+        _bodies.Prepare(seconds);
+        _wheels.Prepare(seconds);
         _triggers.BeginStep();
         _firstSubStep = true;
         Trace?.BeforeEngineStep(this);
         World.Step(seconds, false);
-        WriteBack();
-        WatchBodies();
-        FinishWheels(seconds);
-        ClearPendingForces();
-        CheckJointBreaks();
+        _bodies.WriteBack();
+        _lostBodies.Watch(_bodies);
+        _wheels.Finish(seconds);
+        _bodies.Forces.Clear();
+        _joints.CheckBreaks(_stepSeconds / World.SubstepCount);
         _contacts.Collect();
         var ticks = Stopwatch.GetTimestamp() - start;
         _stepTicks += ticks;
         LastStepMilliseconds = ticks * 1000.0 / Stopwatch.Frequency;
 
-        NotifyJointBreaks();
-        _dispatching = true;
+        _joints.NotifyBreaks();
+        _deferred.Collecting = true;
         try
         {
             _contacts.Dispatch();
@@ -156,10 +170,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
         finally
         {
-            _dispatching = false;
+            _deferred.Collecting = false;
         }
 
-        RunDeferred();
+        _deferred.RunAll();
         Trace?.AfterStep(this);
     }
 
@@ -176,6 +190,30 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>True when contacts between the two layers are switched off.</summary>
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !_layers.Collides(layerA, layerB);
 
+    /// <summary>
+    /// [Main thread, from a contact call] Hands <paramref name="work"/> over to run after this step's contact calls:
+    /// see <see cref="IDeferredContactWork"/>. Outside a step's contact calls the work runs at once.
+    /// </summary>
+    public void Defer(IDeferredContactWork work) => _deferred.Defer(work);
+
+    /// <summary>
+    /// A 64-bit FNV-1a hash of every rigid body's position, rotation, velocity and angular velocity, bit for bit, in
+    /// creation order (parents first). Two runs that went the same way give the same value in any process; replays
+    /// and the run report compare it.
+    /// </summary>
+    public ulong StateHash()
+    {
+        _bodies.SortIfNeeded();
+        return BodyStateHash.Of(_bodies);
+    }
+
+    /// <summary>One line per body, in the order of <see cref="StateHash"/>: its place, name, own hash and whether it sleeps.</summary>
+    internal void WriteBodyHashes(TextWriter writer)
+    {
+        _bodies.SortIfNeeded();
+        BodyStateHash.Write(_bodies, World, writer);
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -184,12 +222,90 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
 
         _disposed = true;
+        _colliders.Close();
+        _wheels.Close();
+        _joints.Close();
         World.PreSubStep -= OnPreSubStep;
         World.Dispose();
         if (_scenes.Physics == this)
         {
             _scenes.Physics = null;
         }
+    }
+
+    // What the components tell the world: each goes to the registry that owns that kind of thing.
+
+    internal void AddBody(RigidBody body)
+    {
+        if (body.Native != null || _disposed)
+        {
+            return;
+        }
+
+        _bodies.Add(body, _stepSeconds);
+        _colliders.ClaimSubtree(body);
+        _wheels.ClaimSubtree(body);
+        _shapes.Rebuild(body, keepMass: false);
+        BodyRegistry.SetOff(body);
+        _joints.MarkDirty();
+    }
+
+    internal void RemoveBody(RigidBody body)
+    {
+        if (body.Native == null)
+        {
+            return;
+        }
+
+        _colliders.BodyRemoved(body);
+        _wheels.BodyRemoved(body);
+        _joints.BodyRemoved(body);
+        _bodies.Remove(body);
+    }
+
+    internal void BodyParentChanged(RigidBody body) => _bodies.ParentChanged(body);
+
+    internal void MotionTypeChanged(RigidBody body) => _bodies.MotionTypeChanged(body);
+
+    internal void ApplyDamping(RigidBody body) => BodyRegistry.ApplyDamping(body, _stepSeconds);
+
+    internal void ApplyGravityFlag(RigidBody body) => BodyRegistry.ApplyGravityFlag(body);
+
+    internal void Teleport(RigidBody body) => BodyRegistry.Teleport(body);
+
+    internal void QueuePendingForce(RigidBody body) => _bodies.Forces.Queue(body);
+
+    internal void MarkShapesDirty(RigidBody body) => _shapes.MarkDirty(body);
+
+    /// <summary>Brings one body's shapes and mass up to date before a value that depends on them is read.</summary>
+    internal void FlushBody(RigidBody body) => _shapes.Flush(body);
+
+    internal void AttachCollider(Collider collider) => _colliders.Attach(collider);
+
+    internal void DetachCollider(Collider collider, bool rehome) => _colliders.Detach(collider, rehome);
+
+    internal void ReattachCollider(Collider collider) => _colliders.Reattach(collider);
+
+    internal void ColliderGeometryChanged(Collider collider) => _colliders.GeometryChanged(collider);
+
+    internal void RebuildColliderKeepingMass(Collider collider) => _colliders.RebuildKeepingMass(collider);
+
+    internal void AttachWheel(WheelCollider wheel) => _wheels.Attach(wheel);
+
+    internal void DetachWheel(WheelCollider wheel) => _wheels.Detach(wheel);
+
+    internal void ReattachWheel(WheelCollider wheel) => _wheels.Reattach(wheel);
+
+    internal void AddJoint(Joint joint) => _joints.Add(joint);
+
+    internal void RemoveJoint(Joint joint) => _joints.Remove(joint);
+
+    /// <summary>Re-homes colliders and wheels whose body went away and rebuilds bodies whose colliders changed.</summary>
+    private void Flush()
+    {
+        _colliders.RehomeHomeless();
+        _wheels.RehomeHomeless();
+        _shapes.RebuildDirty();
     }
 
     private void OnPreSubStep(TimeStep step)
@@ -201,211 +317,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             _contacts.ApplyMaterials();
         }
 
-        for (var i = 0; i < _pendingForces.Count; i++)
-        {
-            ApplyPendingForce(_pendingForces[i], h);
-        }
-
-        for (var i = 0; i < _wheelGroups.Count; i++)
-        {
-            _wheelGroups[i].SubStep(h);
-        }
-
-        for (var i = 0; i < _joints.Count; i++)
-        {
-            _joints[i].SubStep(h);
-        }
-
+        _bodies.Forces.Apply(h);
+        _wheels.SubStep(h);
+        _joints.SubStep(h);
         Trace?.BeforeSolve(this);
-    }
-
-    private static void ApplyPendingForce(RigidBody body, float h)
-    {
-        var native = body.Native;
-        if (native == null || !native.IsActive)
-        {
-            return;
-        }
-
-        ref var data = ref native.Data;
-        var impulse = body.PendingForce * h;
-        var inverseMass = data.InverseMassVector.ToNumerics();
-        data.Velocity += (impulse * inverseMass).ToJitter();
-        var angular = (body.PendingTorque * h).ToJitter();
-        data.AngularVelocity += Jitter2.LinearMath.JVector.Transform(angular, data.InverseInertiaWorld);
-    }
-
-    private void ClearPendingForces()
-    {
-        foreach (var body in _pendingForces)
-        {
-            body.PendingForce = Vector3.Zero;
-            body.PendingTorque = Vector3.Zero;
-            body.HasPendingForce = false;
-        }
-
-        _pendingForces.Clear();
-    }
-
-    internal void QueuePendingForce(RigidBody body) => _pendingForces.Add(body);
-
-    private void PrepareBodies(float seconds)
-    {
-        foreach (var body in _bodies)
-        {
-            var native = body.Native!;
-            body.PreviousPosition = body.CurrentPosition;
-            body.PreviousRotation = body.CurrentRotation;
-            body.PreStepVelocity = native.Velocity.ToNumerics();
-            body.PreStepAngularVelocity = native.AngularVelocity.ToNumerics();
-            body.PreStepCenter = native.Position.ToNumerics();
-            if (body.IsKinematic)
-            {
-                PrepareKinematicMove(body, seconds);
-                continue;
-            }
-
-            var reach = AutomaticSweepShare * body.SmallestExtent / seconds;
-            var fast = body.ContinuousCollision || body.PreStepVelocity.LengthSquared() > reach * reach;
-            if (native.EnableCcd != fast)
-            {
-                native.EnableCcd = fast;
-            }
-        }
-    }
-
-    private static void PrepareKinematicMove(RigidBody body, float seconds)
-    {
-        var native = body.Native!;
-        var moving = body.MoveTarget.HasValue || body.RotateTarget.HasValue;
-        if (!moving)
-        {
-            if (body.KinematicMoving)
-            {
-                native.Velocity = default;
-                native.AngularVelocity = default;
-                body.KinematicMoving = false;
-            }
-
-            return;
-        }
-
-        var rotation = native.Orientation.ToNumerics();
-        if (body.RotateTarget is { } targetRotation)
-        {
-            var delta = Quaternion.Normalize(targetRotation * Quaternion.Inverse(rotation));
-            if (delta.W < 0f)
-            {
-                delta = -delta;
-            }
-
-            var sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
-            var angle = 2f * MathF.Atan2(sinHalf, delta.W);
-            var axis = sinHalf > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sinHalf : Vector3.Zero;
-            native.AngularVelocity = (axis * (angle / seconds)).ToJitter();
-            rotation = targetRotation;
-        }
-        else
-        {
-            native.AngularVelocity = default;
-        }
-
-        var targetPosition = body.MoveTarget ?? body.Position;
-        var targetCenter = targetPosition + Vector3.Transform(body.ShapeOffset, rotation);
-        native.Velocity = ((targetCenter - native.Position.ToNumerics()) / seconds).ToJitter();
-        body.MoveTarget = null;
-        body.RotateTarget = null;
-        body.KinematicMoving = true;
-    }
-
-    private void SortBodies()
-    {
-        if (_bodyOrderDirty)
-        {
-            _bodies.Sort(_bodyOrder);
-            _bodyOrderDirty = false;
-        }
-    }
-
-    private void WriteBack()
-    {
-        SortBodies();
-
-        foreach (var body in _bodies)
-        {
-            var native = body.Native!;
-            var rotation = native.Orientation.ToNumerics();
-            var position = native.Position.ToNumerics() - Vector3.Transform(body.ShapeOffset, rotation);
-            body.CurrentPosition = position;
-            body.CurrentRotation = rotation;
-            if (native.IsActive || Signature(body.Transform, null) != body.PoseSignature)
-            {
-                body.Transform.SetPositionAndRotation(position, rotation);
-            }
-
-            if (native.IsActive)
-            {
-                ClampAngularVelocity(body);
-            }
-        }
-
-        foreach (var body in _bodies)
-        {
-            body.PoseSignature = Signature(body.Transform, null);
-        }
-    }
-
-    private static void ClampAngularVelocity(RigidBody body)
-    {
-        var native = body.Native!;
-        var w = native.AngularVelocity.ToNumerics();
-        var max = body.MaxAngularVelocity;
-        var lengthSquared = w.LengthSquared();
-        if (lengthSquared > max * max && !body.IsKinematic)
-        {
-            native.AngularVelocity = (w * (max / MathF.Sqrt(lengthSquared))).ToJitter();
-        }
-    }
-
-    private void PrepareWheels(float seconds)
-    {
-        for (var i = 0; i < _wheelGroups.Count; i++)
-        {
-            _wheelGroups[i].PrepareStep(seconds);
-        }
-    }
-
-    private void FinishWheels(float seconds)
-    {
-        for (var i = 0; i < _wheelGroups.Count; i++)
-        {
-            _wheelGroups[i].FinishStep(seconds);
-        }
-    }
-
-    /// <summary>Sum of the local-pose versions from <paramref name="from"/> up to (not including) <paramref name="stop"/>.</summary>
-    internal static int Signature(Transform from, Transform? stop)
-    {
-        var sum = 0;
-        for (var t = from; t != null && t != stop; t = t.Parent)
-        {
-            sum += t.LocalVersion;
-        }
-
-        return sum;
-    }
-
-    /// <summary>The rigid (unscaled) world pose of a transform as a matrix.</summary>
-    internal static Matrix4x4 RigidPose(Transform t) =>
-        Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-
-    /// <summary>Hierarchy order for writing poses back: parents before children, then creation order.</summary>
-    private sealed class BodyOrder : IComparer<RigidBody>
-    {
-        public int Compare(RigidBody? a, RigidBody? b)
-        {
-            var byDepth = a!.Depth.CompareTo(b!.Depth);
-            return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
-        }
     }
 }

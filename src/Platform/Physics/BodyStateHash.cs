@@ -1,23 +1,23 @@
 using System.Globalization;
+using Jitter2;
 using Jitter2.LinearMath;
 
 namespace Orvik.Platform;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// 64-bit FNV-1a hashes of body state, bit for bit, for comparing runs: the whole world's, and one line per body and
+/// contact for finding the step where two runs part.
+/// </summary>
+internal static class BodyStateHash
 {
     private const ulong FnvOffset = 14695981039346656037UL;
     private const ulong FnvPrime = 1099511628211UL;
 
-    /// <summary>
-    /// A 64-bit FNV-1a hash of every rigid body's position, rotation, velocity and angular velocity, bit for bit, in
-    /// creation order (parents first). Two runs that went the same way give the same value in any process; replays
-    /// and the run report compare it.
-    /// </summary>
-    public ulong StateHash()
+    /// <summary>Every body's position, rotation, velocity and angular velocity, in the bodies' current order.</summary>
+    public static ulong Of(BodyRegistry bodies)
     {
-        SortBodies();
         var hash = FnvOffset;
-        foreach (var body in _bodies)
+        foreach (var body in bodies)
         {
             hash = Mix(hash, body);
         }
@@ -25,17 +25,16 @@ public sealed partial class PhysicsWorld
         return hash;
     }
 
-    /// <summary>One line per body, in the order of <see cref="StateHash"/>: its place, name, own hash and whether it sleeps.</summary>
-    internal void WriteBodyHashes(TextWriter writer)
+    /// <summary>One line per body, in the order of <see cref="Of"/>: its place, name, own hash and whether it sleeps; then one per contact.</summary>
+    public static void Write(BodyRegistry bodies, World world, TextWriter writer)
     {
-        SortBodies();
-        foreach (var body in _bodies)
+        foreach (var body in bodies)
         {
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {body.Sequence} {body.Name} {Mix(FnvOffset, body)} active {body.Native!.IsActive} shapes {ShapeHash(body)} ids {ShapeIds(body)} force {Mix(Mix(FnvOffset, body.PendingForce.ToJitter()), body.PendingTorque.ToJitter())}"));
         }
 
-        var contacts = World.RawData.ActiveContacts;
+        var contacts = world.RawData.ActiveContacts;
         for (var i = 0; i < contacts.Length; i++)
         {
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  contact {contacts[i].Key.Key1} {contacts[i].Key.Key2} {contacts[i].UsageMask} {ContactHash(contacts[i])}"));

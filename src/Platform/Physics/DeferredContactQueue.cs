@@ -1,6 +1,10 @@
 namespace Orvik.Platform;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Heavy work handed over by the contact calls of a step (see <see cref="IDeferredContactWork"/>): run side by side
+/// on worker threads after the calls, then completed on the main thread in the order it was handed over.
+/// </summary>
+internal sealed class DeferredContactQueue
 {
     // Eight cars denting in one step is the pile-up the game plans for; more helpers would mostly wait.
     private const int MostHelpers = 7;
@@ -8,36 +12,36 @@ public sealed partial class PhysicsWorld
     // One gang for the process: hosts come and go (levels in tests, benchmarks), their threads need not.
     private static readonly Lazy<WorkerGang> SharedGang = new(() => new WorkerGang(Math.Clamp(Environment.ProcessorCount - 1, 0, MostHelpers)));
 
-    private readonly List<IDeferredContactWork> _deferred = new();
-    private bool _dispatching;
+    private readonly List<IDeferredContactWork> _work = new();
 
-    /// <summary>
-    /// [Main thread, from a contact call] Hands <paramref name="work"/> over to run after this step's contact calls:
-    /// see <see cref="IDeferredContactWork"/>. Outside a step's contact calls the work runs at once.
-    /// </summary>
+    /// <summary>True while the step's contact and trigger calls run: only then is work held back.</summary>
+    public bool Collecting { get; set; }
+
+    /// <summary>[Main thread] Holds the work back while collecting; runs it at once otherwise.</summary>
     public void Defer(IDeferredContactWork work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        if (!_dispatching)
+        if (!Collecting)
         {
             RunNow(work);
             return;
         }
 
-        _deferred.Add(work);
+        _work.Add(work);
     }
 
-    private void RunDeferred()
+    /// <summary>Runs and completes what the step's contact calls handed over.</summary>
+    public void RunAll()
     {
-        if (_deferred.Count == 0)
+        if (_work.Count == 0)
         {
             return;
         }
 
-        if (_deferred.Count == 1)
+        if (_work.Count == 1)
         {
-            var only = _deferred[0];
-            _deferred.Clear();
+            var only = _work[0];
+            _work.Clear();
             RunNow(only);
             return;
         }
@@ -46,21 +50,21 @@ public sealed partial class PhysicsWorld
         if (!Monitor.TryEnter(gang))
         {
             // Another host on another thread has the gang: this batch runs here, one item after another.
-            foreach (var work in _deferred)
+            foreach (var work in _work)
             {
                 RunNow(work);
             }
 
-            _deferred.Clear();
+            _work.Clear();
             return;
         }
 
         try
         {
-            gang.RunAll(_deferred);
-            for (var i = 0; i < _deferred.Count; i++)
+            gang.RunAll(_work);
+            for (var i = 0; i < _work.Count; i++)
             {
-                Complete(_deferred[i], gang.FailureOf(i));
+                Complete(_work[i], gang.FailureOf(i));
             }
         }
         finally
@@ -68,10 +72,11 @@ public sealed partial class PhysicsWorld
             Monitor.Exit(gang);
         }
 
-        _deferred.Clear();
+        _work.Clear();
     }
 
-    internal static void RunNow(IDeferredContactWork work)
+    /// <summary>Runs and completes one item on this thread; a failure is logged, never thrown.</summary>
+    public static void RunNow(IDeferredContactWork work)
     {
         Exception? failure = null;
         try

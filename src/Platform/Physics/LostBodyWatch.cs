@@ -1,11 +1,14 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Orvik.Platform;
 
-// Watching bodies after each step: the fastest speed of the run, bodies squeezed through the ground, and bodies
-// that fell out of the world.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Watches the bodies after each step: the fastest speed of the run, bodies squeezed through the ground (put back on
+/// top), and bodies that fell out of the world (removed, each logged once).
+/// </summary>
+internal sealed class LostBodyWatch
 {
     /// <summary>A body this far (metres) below the lowest static ground has left the world for good.</summary>
     public const float LostDepth = 50f;
@@ -19,8 +22,16 @@ public sealed partial class PhysicsWorld
     // How far above a falling body's top (m) the ground it may have slipped through is looked for.
     private const float SlipSearchHeight = 1f;
 
-    private float _lowestGround = float.PositiveInfinity;
-    private bool _lowestGroundDirty = true;
+    private readonly StaticGeometry _statics;
+    private readonly LayerCollisionMatrix _layers;
+    private readonly RayCaster _rays;
+
+    public LostBodyWatch(StaticGeometry statics, LayerCollisionMatrix layers, RayCaster rays)
+    {
+        _statics = statics;
+        _layers = layers;
+        _rays = rays;
+    }
 
     /// <summary>Bodies removed so far for falling <see cref="LostDepth"/> below the lowest static ground.</summary>
     public int BodiesLost { get; private set; }
@@ -28,46 +39,16 @@ public sealed partial class PhysicsWorld
     /// <summary>The fastest any dynamic body moved at the end of a step so far (m/s).</summary>
     public float MaxBodySpeed { get; private set; }
 
-    /// <summary>The bottom of the lowest static collider (world y), or +infinity while the world has none.</summary>
-    public float LowestGround
-    {
-        get
-        {
-            if (_lowestGroundDirty)
-            {
-                _lowestGround = MeasureLowestGround();
-                _lowestGroundDirty = false;
-            }
-
-            return _lowestGround;
-        }
-    }
-
-    private float MeasureLowestGround()
-    {
-        var lowest = float.PositiveInfinity;
-        foreach (var collider in _staticColliders)
-        {
-            if (!collider.IsTrigger)
-            {
-                lowest = MathF.Min(lowest, collider.Bounds.Min.Y);
-            }
-        }
-
-        return lowest;
-    }
-
     /// <summary>
     /// After the poses are written back: notes the fastest body, puts back bodies that slipped through the ground,
-    /// and removes, logging each once, the bodies that fell past the floor. Without static ground there is no floor
-    /// and nothing is removed.
+    /// and removes the bodies that fell past the floor. Without static ground there is no floor and nothing is removed.
     /// </summary>
-    private void WatchBodies()
+    public void Watch(BodyRegistry bodies)
     {
-        var floor = LowestGround - LostDepth;
-        for (var i = 0; i < _bodies.Count; i++)
+        var floor = _statics.LowestGround - LostDepth;
+        for (var i = 0; i < bodies.Count; i++)
         {
-            var body = _bodies[i];
+            var body = bodies[i];
             var native = body.Native!;
             if (native.MotionType != MotionType.Dynamic || !native.IsActive || body.LeftWorld)
             {
@@ -128,13 +109,13 @@ public sealed partial class PhysicsWorld
         }
 
         var lift = surface.Point.Y + SlipLift - bottom;
-        native.Position += new Jitter2.LinearMath.JVector(0f, lift, 0f);
-        native.Velocity = new Jitter2.LinearMath.JVector(native.Velocity.X, 0f, native.Velocity.Z);
+        native.Position += new JVector(0f, lift, 0f);
+        native.Velocity = new JVector(native.Velocity.X, 0f, native.Velocity.Z);
         var position = body.CurrentPosition + new Vector3(0f, lift, 0f);
         body.CurrentPosition = position;
         body.PreviousPosition = position;
         body.Transform.Position = position;
-        body.PoseSignature = Signature(body.Transform, null);
+        body.PoseSignature = TransformPose.Signature(body.Transform, null);
     }
 
     private static (float Bottom, float Top) VerticalExtent(RigidBody body)
