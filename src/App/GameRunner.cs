@@ -18,6 +18,9 @@ public sealed class GameRunner
     private const double HeadlessPauseLimitSeconds = 60.0;
     private const double BytesPerMb = 1024.0 * 1024.0;
 
+    /// <summary>The game host's name on its log lines; the report counts this host's warnings and errors only.</summary>
+    public const string GameHostName = "game";
+
     // Loading and the first frames of a scene are not play; the slowest-frame figure starts after them.
     private const double WarmUpSeconds = 2.0;
 
@@ -48,11 +51,12 @@ public sealed class GameRunner
         GameHost? host = null;
         try
         {
-            host = new GameHost(new HostOptions { Seed = _options.Seed is long seed ? RandomSource.FoldSeed(seed) : null });
-            host.Input.MouseAsTouch = _options.Mobile;
-            host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
+            // The device is set up first: the game host takes it over, and no warm-up host sees it.
             Device.IsMobilePlatform = _options.Mobile;
             Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
+            host = new GameHost(new HostOptions { Name = GameHostName, Seed = _options.Seed is long seed ? RandomSource.FoldSeed(seed) : null });
+            host.Input.MouseAsTouch = _options.Mobile;
+            host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
             ContentScenes.Register(host.Scenes);
 
             // The game's counts are on the host from the start, so the report has them for every scene.
@@ -233,8 +237,9 @@ public sealed class GameRunner
 
     /// <summary>
     /// Plays the first crash and the start of every level on throwaway hosts, so play meets no code for the first
-    /// time. Each throwaway host is this thread's current one while it runs and has random numbers of its own, so the
-    /// game host's seeded run is the same with or without it; <paramref name="host"/> is made current again after.
+    /// time. Each throwaway host is this thread's current one while it runs and has random numbers, settings and a log
+    /// of its own, so the game host's seeded run is the same with or without it; <paramref name="host"/> is made
+    /// current again after each.
     /// </summary>
     private static void WarmUp(GameHost host)
     {
@@ -340,8 +345,11 @@ public sealed class GameRunner
         report.MeanFrameMs = _frames.MeanMs;
         report.P95FrameMs = _frames.Percentile(0.95);
         report.MaxFrameMs = _maxFrameMs;
-        report.ErrorLines = Log.ErrorCount;
-        report.WarningLines = Log.WarningCount;
+        // The game host's lines only: warm-up hosts count nothing, and lines of no host (before the host was made)
+        // count only when no host was made at all.
+        var log = host?.Log ?? Log.Unhosted;
+        report.ErrorLines = log.ErrorCount;
+        report.WarningLines = log.WarningCount;
         report.ManagedMemoryMb = GC.GetTotalMemory(true) / BytesPerMb;
         report.PeakManagedMemoryMb = Math.Max(_peakMemoryMb, report.ManagedMemoryMb);
         if (host != null)

@@ -1,15 +1,15 @@
 namespace Orvik.Platform.Raylib.Tests;
 
-// The renderer's quality settings are process-wide, like the window.
-[Collection(RaylibCollection.Name)]
+// The quality settings and the device are the host's: each test has one of its own.
 public sealed class DeviceSettingsSyncTests : IDisposable
 {
+    private readonly GameHost _host = new();
     private readonly List<int> _caps = [];
     private readonly DeviceSettingsSync _sync;
 
     public DeviceSettingsSyncTests() => _sync = new DeviceSettingsSync(_caps.Add);
 
-    public void Dispose() => QualitySettings.Level = QualityLevel.VeryHigh;
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     // device levels, level, renderer preset

@@ -1,9 +1,12 @@
 namespace Orvik.Platform.Raylib.Tests;
 
-// The scene's fog settings are process-wide, like the window.
-[Collection(RaylibCollection.Name)]
-public sealed class SceneLightingFogTests
+// The scene's fog settings are the host's: each test has one of its own.
+public sealed class SceneLightingFogTests : IDisposable
 {
+    private readonly GameHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     [Theory]
     // linear fog from 120 m to 450 m (start, end) under a draw distance
     [InlineData(120f, 32f, 120f)]

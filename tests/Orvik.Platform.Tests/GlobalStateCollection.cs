@@ -1,8 +1,9 @@
 namespace Orvik.Platform.Tests;
 
 /// <summary>
-/// Tests that touch process-wide state (Log, Prefs, Resources, Rand, environment variables) run
-/// in this collection, alone, so parallel classes never see each other's log lines or stores.
+/// Tests that touch what is still process-wide run in this collection, alone: the log's one sink (console, file,
+/// repeat filter) and its tally of lines of no host, the preferences file off any host, the Resources and JSON
+/// caches, and environment variables (the data folder).
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GlobalStateCollection : ICollectionFixture<GlobalStateFixture>

@@ -91,6 +91,31 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void File_lines_carry_the_host_name_and_a_hidden_host_writes_none()
+    {
+        string path = folder.File("orvik.log");
+        Log.FilePath = path;
+        Log.FileEnabled = true;
+        using (new GameHost(new HostOptions { Name = "game" }))
+        {
+            Log.Info("driving");
+        }
+
+        using (new GameHost(new HostOptions { Name = "warm-up", Hidden = true }))
+        {
+            Log.Warning("warming");
+        }
+
+        Log.Info("after");
+        Log.CloseFile();
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("[Info] (game) driving", lines[0]);
+        Assert.EndsWith("[Info] after", lines[1]);
+    }
+
+    [Fact]
     public void Unwritable_file_gives_one_warning_and_logging_goes_on()
     {
         string blocker = folder.File("not-a-folder");

@@ -2,7 +2,6 @@ using System.Text;
 
 namespace Orvik.Platform.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PreferencesStoreTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -1,7 +1,6 @@
 namespace Orvik.Platform.Tests;
 
 // The off-host sequence is process-wide, so these run alone.
-[Collection(GlobalStateCollection.Name)]
 public sealed class RandTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Orvik.Platform.Tests;
 
 /// <summary>The load-time check every JSON tuning asset goes through.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class TuningRulesTests
 {
     public sealed class Rig

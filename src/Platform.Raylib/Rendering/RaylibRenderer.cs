@@ -42,6 +42,9 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
     private int _drawFailures;
     private bool _disposed;
 
+    // The quality of the host this world belongs to (its own, not whichever host is current).
+    private QualityState Quality => QualitySettings.Of(_world.Host);
+
     /// <summary>Makes the renderer for <paramref name="host"/>'s render world; the window must be open.</summary>
     public RaylibRenderer(GameHost host)
         : this(RenderWorld.Of(host.Scenes))
@@ -105,7 +108,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         var cameraCount = SortCameras();
 
         RL.BeginDrawing();
-        GlMultisample.Set(QualitySettings.AntiAliasing);
+        GlMultisample.Set(Quality.AntiAliasing);
         if (cameraCount == 0)
         {
             RL.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -113,15 +116,15 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         else
         {
             var sun = _world.Sun;
-            _lighting.SetScene(sun, poses);
+            _lighting.SetScene(sun, poses, RenderSettings.Of(_world.Host), Quality);
             var shadowCamera = _world.MainCamera ?? _cameraOrder[0];
-            if (sun != null && sun.Shadows && QualitySettings.ShadowsEnabled)
+            if (sun != null && sun.Shadows && Quality.ShadowsEnabled)
             {
                 DrawShadowMap(shadowCamera, screen, poses, ref stats);
             }
 
             // Off-screen only while anti-aliasing is asked for: the copy costs a full-screen pass.
-            var smoothing = QualitySettings.AntiAliasing && _edges.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
+            var smoothing = Quality.AntiAliasing && _edges.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
             for (var i = 0; i < cameraCount; i++)
             {
                 DrawCamera(_cameraOrder[i], screen, poses, ref stats);
@@ -227,7 +230,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
 
     private void DrawShadowMap(Camera camera, Vector2 screen, IPoseSource poses, ref RenderStats stats)
     {
-        var size = QualitySettings.ShadowMapSize;
+        var size = Quality.ShadowMapSize;
         _shadow.Ensure(size);
         if (!_shadow.Ready)
         {
@@ -235,7 +238,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         }
 
         var cameraMatrix = poses.GetRenderMatrix(camera.Transform);
-        var distance = Math.Min(QualitySettings.ShadowDistance, camera.Far);
+        var distance = Math.Min(Quality.ShadowDistance, camera.Far);
         var sunMatrix = SunShadowFit.Fit(cameraMatrix, camera.FieldOfView, camera.Aspect(screen), distance, _lighting.SunDirection, size, out var texel);
         var frustum = new Frustum(sunMatrix);
 
@@ -316,7 +319,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         Rlgl.Viewport((int)rect.X, glY, (int)rect.Z, (int)rect.W);
         Clear(camera, (int)rect.X, glY, (int)rect.Z, (int)rect.W, rect.Z >= screen.X && rect.W >= screen.Y);
 
-        _lighting.ChooseLights(_world.Lights, frustum, eye, QualitySettings.MaxLights, poses);
+        _lighting.ChooseLights(_world.Lights, frustum, eye, Quality.MaxLights, poses);
         stats.Lights = _lighting.LightCount;
         stats.Cameras++;
         Queue(camera, frustum, eye, ref stats);
@@ -392,7 +395,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         _itemCount = 0;
         _opaqueCount = 0;
         _transparentCount = 0;
-        var drawDistanceSquared = QualitySettings.DrawDistance * QualitySettings.DrawDistance;
+        var drawDistanceSquared = Quality.DrawDistance * Quality.DrawDistance;
         var renderers = _world.Renderers;
         for (var i = 0; i < renderers.Length; i++)
         {

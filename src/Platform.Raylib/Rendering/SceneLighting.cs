@@ -26,12 +26,12 @@ internal sealed class SceneLighting
     public readonly Vector4[] LightDirections = new Vector4[Capacity];
     public readonly Vector4[] LightCones = new Vector4[Capacity];
 
-    /// <summary>Sets ambient, fog and the sun (without shadows) from <see cref="RenderSettings"/>.</summary>
-    public void SetScene(Light? sun, IPoseSource poses)
+    /// <summary>Sets ambient, fog and the sun (without shadows) from one host's <paramref name="scene"/> settings and <paramref name="quality"/>.</summary>
+    public void SetScene(Light? sun, IPoseSource poses, RenderSettingsState scene, QualityState quality)
     {
-        Ambient = Square(RenderSettings.AmbientColor);
-        FogColor = Square(RenderSettings.FogColor);
-        FogParams = !RenderSettings.FogEnabled ? Vector4.Zero : FogWithin(QualitySettings.DrawDistance);
+        Ambient = Square(scene.AmbientColor);
+        FogColor = Square(scene.FogColor);
+        FogParams = !scene.FogEnabled ? Vector4.Zero : FogWithin(scene, quality.DrawDistance);
         ShadowParams = Vector4.Zero;
         if (sun == null)
         {
@@ -49,12 +49,15 @@ internal sealed class SceneLighting
     /// The scene's fog (mode + 1, density, start, end), closed in so that it is full by <paramref name="drawDistance"/>,
     /// where objects stop being drawn: a shorter draw distance reads as thicker air instead of a hard edge.
     /// </summary>
-    internal static Vector4 FogWithin(float drawDistance)
+    internal static Vector4 FogWithin(float drawDistance) => FogWithin(RenderSettings.Current, drawDistance);
+
+    /// <inheritdoc cref="FogWithin(float)"/>
+    internal static Vector4 FogWithin(RenderSettingsState scene, float drawDistance)
     {
-        var mode = RenderSettings.FogMode;
-        var density = RenderSettings.FogDensity;
-        var start = RenderSettings.FogStart;
-        var end = RenderSettings.FogEnd;
+        var mode = scene.FogMode;
+        var density = scene.FogDensity;
+        var start = scene.FogStart;
+        var end = scene.FogEnd;
         if (mode == FogMode.Linear)
         {
             if (end > drawDistance)

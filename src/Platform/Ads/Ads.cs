@@ -1,18 +1,36 @@
 namespace Orvik.Platform;
 
 /// <summary>
-/// Where game code finds the ad SDK. The application installs one at start-up on its main thread; null means no ads.
-/// The slot is per thread, like the rest of the game's main-thread state, so tests on parallel threads keep their own.
+/// Where game code finds the ad SDK: the current host's (<see cref="GameHost.Current"/>), installed by the application
+/// at start-up (<see cref="HouseAdView.Install"/>); null means no ads. Off any host, this thread keeps one of its own.
 /// </summary>
 public static class Ads
 {
-    [ThreadStatic]
-    private static IAdSdk? sdk;
+    private static readonly HostLocal<IAdSdk?> HostSdk = new();
 
-    /// <summary>The SDK installed on this thread, or null.</summary>
+    [ThreadStatic]
+    private static IAdSdk? offHost;
+
+    /// <summary>The SDK of the current host (off any host, of this thread), or null.</summary>
     public static IAdSdk? Sdk
     {
-        get => sdk;
-        set => sdk = value;
+        get => GameHost.Current is { } host ? HostSdk[host] : offHost;
+        set
+        {
+            if (GameHost.Current is { } host)
+            {
+                HostSdk[host] = value;
+            }
+            else
+            {
+                offHost = value;
+            }
+        }
     }
+
+    /// <summary>The SDK of <paramref name="host"/>, whichever host is current.</summary>
+    public static IAdSdk? Of(GameHost host) => HostSdk[host];
+
+    /// <summary>Makes <paramref name="sdk"/> the ad SDK of <paramref name="host"/>.</summary>
+    public static void Install(GameHost host, IAdSdk? sdk) => HostSdk[host] = sdk;
 }

@@ -34,14 +34,14 @@ public sealed class HouseAdView : Behaviour
 
     /// <summary>
     /// Installs house ads on <paramref name="host"/>: adds the SDK as a host system (its ads pause the host like a
-    /// full-screen ad), makes it the thread's <see cref="Ads.Sdk"/> and creates a view that persists across scene
+    /// full-screen ad), makes it the host's <see cref="Ads.Sdk"/> and creates a view that persists across scene
     /// loads. Returns the SDK.
     /// </summary>
     public static HouseAdSdk Install(GameHost host, HouseAdOptions? options = null)
     {
         var sdk = host.AddSystem(new HouseAdSdk(options, host.Pause));
         host.MakeCurrent();
-        Ads.Sdk = sdk;
+        Ads.Install(host, sdk);
         var view = new SceneObject("HouseAds").AddComponent<HouseAdView>(v => v.Sdk = sdk);
         SceneObject.DontDestroyOnLoad(view.SceneObject);
         return sdk;

@@ -22,7 +22,7 @@ public sealed class AudioFeed : IAudioProducer
     private const int IndexMask = 3;
 
     private readonly AudioMixer game;
-    private readonly AudioMixer heard = new();
+    private readonly AudioMixer heard;
     private readonly MixerSnapshot[] snapshots = [new(), new(), new()];
     private int backIndex;
     private int sharedSlot = 1;
@@ -36,6 +36,7 @@ public sealed class AudioFeed : IAudioProducer
     public AudioFeed(AudioMixer game, int sampleRate)
     {
         this.game = game;
+        heard = new AudioMixer(game.Log);
         SampleRate = sampleRate > 0 ? sampleRate : AudioClip.FallbackSampleRate;
     }
 

@@ -5,7 +5,7 @@ public sealed class AudioListener : Behaviour
 {
     protected override void LateUpdate()
     {
-        var mixer = GameHost.Current?.Audio;
+        var mixer = HostOrCurrent?.Audio;
         if (mixer == null)
         {
             return;

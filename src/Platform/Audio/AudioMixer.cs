@@ -41,14 +41,21 @@ public sealed class AudioMixer
     private bool warnedShortOutput;
     private bool warnedOutputRate;
 
-    /// <summary>Creates a mixer with <see cref="DefaultMaxVoices"/> voices already pooled.</summary>
-    public AudioMixer()
+    /// <summary>
+    /// Creates a mixer with <see cref="DefaultMaxVoices"/> voices already pooled. Its warnings go to
+    /// <paramref name="log"/> (its host's), from whichever thread they come; null sends them to the current log.
+    /// </summary>
+    public AudioMixer(HostLog? log = null)
     {
+        Log = log;
         for (int i = 0; i < DefaultMaxVoices; i++)
         {
             free[freeCount++] = NewVoice();
         }
     }
+
+    /// <summary>The log of the host this mixer works for, or null for the current one.</summary>
+    internal HostLog? Log { get; }
 
     /// <summary>
     /// Most voices mixed in one buffer (at least 1, default 32). When more play, those with the
@@ -62,7 +69,7 @@ public sealed class AudioMixer
         {
             if (value < 1)
             {
-                AudioLog.Warn($"MaxVoices {value} is below 1, using 1");
+                AudioLog.Warn(Log, $"MaxVoices {value} is below 1, using 1");
             }
 
             maxVoices = Math.Max(1, value);
@@ -96,7 +103,7 @@ public sealed class AudioMixer
                 return;
             }
 
-            AudioLog.Warn($"ListenerRotation {value} is not a rotation, using identity");
+            AudioLog.Warn(Log, $"ListenerRotation {value} is not a rotation, using identity");
             listenerRotation = Quaternion.Identity;
         }
     }
@@ -145,7 +152,7 @@ public sealed class AudioMixer
     {
         if (voice is null || voice.Mixer != this || !voice.IsAlive)
         {
-            AudioLog.Warn("Release of a voice that is not live in this mixer is ignored");
+            AudioLog.Warn(Log, "Release of a voice that is not live in this mixer is ignored");
             return;
         }
 
@@ -181,7 +188,7 @@ public sealed class AudioMixer
     {
         if (clip is null)
         {
-            AudioLog.Warn("PlayOneShot without a clip is ignored");
+            AudioLog.Warn(Log, "PlayOneShot without a clip is ignored");
             return;
         }
 
@@ -425,12 +432,12 @@ public sealed class AudioMixer
         return quietest!;
     }
 
-    private static void WarnOnce(ref bool warned, string message)
+    private void WarnOnce(ref bool warned, string message)
     {
         if (!warned)
         {
             warned = true;
-            AudioLog.Warn(message);
+            AudioLog.Warn(Log, message);
         }
     }
 }

@@ -51,7 +51,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private static AudioMixer? Mixer => GameHost.Current?.Audio;
+    private AudioMixer? Mixer => HostOrCurrent?.Audio;
 
     /// <summary>Plays <see cref="Clip"/> from where it was (from the start after a stop).</summary>
     public void Play()
@@ -95,7 +95,7 @@ public sealed class AudioSource : Behaviour
     {
         if (_voice != null)
         {
-            Mixer?.Release(_voice);
+            _voice.Mixer.Release(_voice);
             _voice = null;
         }
     }

@@ -165,13 +165,13 @@ public sealed class AudioVoice
     {
         if (!IsAlive)
         {
-            AudioLog.Warn("Play on a released voice is ignored");
+            AudioLog.Warn(Mixer.Log, "Play on a released voice is ignored");
             return;
         }
 
         if (clip is null)
         {
-            AudioLog.Warn("Play on a voice without a clip is ignored");
+            AudioLog.Warn(Mixer.Log, "Play on a voice without a clip is ignored");
             return;
         }
 

@@ -3,35 +3,54 @@ using System.Diagnostics.CodeAnalysis;
 namespace Orvik.Platform;
 
 /// <summary>
-/// Device and application facilities for game code. Forwards to <see cref="Current"/>, a <see cref="DesktopDevice"/>
-/// unless a host or a test installs another one.
+/// Device and application facilities for game code: a shim over the current host's <see cref="GameHost.Device"/>
+/// (components reach it as <c>Host.Device</c>). Off any host it forwards to this thread's own device, a
+/// <see cref="DesktopDevice"/> unless a test installs another one.
 /// </summary>
 public static class Device
 {
-    private static readonly object Gate = new();
-    private static IDevice? shared;
-
-    // A test installs its fake on its own thread, so parallel tests never see each other's device.
     [ThreadStatic]
-    private static IDevice? threadDevice;
+    private static IDevice? offHost;
 
-    /// <summary>The device behind the facade; setting null goes back to the shared desktop device.</summary>
+    /// <summary>
+    /// The device behind the facade: the current host's, else this thread's. Setting it with a host current replaces
+    /// that host's device; setting null goes back to a fresh desktop device.
+    /// </summary>
     [AllowNull]
     public static IDevice Current
     {
-        get
+        get => GameHost.Current?.Device ?? (offHost ??= new DesktopDevice());
+        set
         {
-            if (threadDevice != null)
+            if (GameHost.Current is { } host)
             {
-                return threadDevice;
+                host.Device = value;
             }
-
-            lock (Gate)
+            else
             {
-                return shared ??= new DesktopDevice();
+                offHost = value;
             }
         }
-        set => threadDevice = value;
+    }
+
+    /// <summary>
+    /// Lends this thread's off-host device, if it has one, to a host being made, and forgets it here, so the set-up a
+    /// thread did before its host existed (a test that asks for the phone first) holds in that host and in no other.
+    /// </summary>
+    internal static IDevice? TakeOffHost()
+    {
+        var device = offHost;
+        offHost = null;
+        return device;
+    }
+
+    /// <summary>A disposed host hands back the device it was lent, so what was set on it stays readable on its thread.</summary>
+    internal static void GiveBack(IDevice? device)
+    {
+        if (device != null)
+        {
+            offHost = device;
+        }
     }
 
     /// <inheritdoc cref="IDevice.IsMobilePlatform"/>

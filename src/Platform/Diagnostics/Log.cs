@@ -3,8 +3,12 @@ using System.Globalization;
 namespace Orvik.Platform;
 
 /// <summary>
-/// The game's log: info, warning and error lines to the console and to orvik.log in the user data
-/// folder. Safe to call from any thread (audio and network code log off the main thread).
+/// The game's log: info, warning and error lines to the console and to orvik.log in the user data folder. Every
+/// host keeps its own counts and listeners (<see cref="GameHost.Log"/>, a <see cref="HostLog"/>); this class is the
+/// one process sink they write through, with the host's name on each line, and the shim game code calls: a line
+/// goes to the current host's log (<see cref="GameHost.Current"/>), else to the log this thread works for
+/// (<see cref="ThreadLog"/>), else to <see cref="Unhosted"/>, the tally of lines that belong to no host.
+/// Safe to call from any thread (audio and network code log off the main thread).
 /// Never throws at the caller: a bad format string logs the raw text, a broken log file falls back
 /// to the console. A line repeated more than a few times a second is muted and summarised once a
 /// minute on the console and in the file (see <see cref="LogRepeatFilter"/>); the counters and the
@@ -13,14 +17,32 @@ namespace Orvik.Platform;
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
+    internal static readonly object Gate = new();
     private static readonly LogFileSink FileSink = new();
     private static readonly LogRepeatFilter Repeats = new();
     private static readonly List<(LogLevel Level, string Text)> DueSummaries = new();
     private static readonly System.Diagnostics.Stopwatch Uptime = System.Diagnostics.Stopwatch.StartNew();
     private static Action<LogLevel, string>[] listeners = [];
-    private static int errorCount;
-    private static int warningCount;
+
+    [ThreadStatic]
+    private static HostLog? threadLog;
+
+    /// <summary>Lines logged with no current host and no <see cref="ThreadLog"/> (start-up before the host, stray threads).</summary>
+    public static HostLog Unhosted { get; } = new(null);
+
+    /// <summary>The log a line of this thread goes to now: the current host's, else <see cref="ThreadLog"/>, else <see cref="Unhosted"/>.</summary>
+    public static HostLog Current => GameHost.Current?.Log ?? threadLog ?? Unhosted;
+
+    /// <summary>
+    /// The host log this thread works for while no host is current on it. Code that runs a host's work on a thread of
+    /// its own sets it (the contact workers take their caller's), so the lines count in that host's run; the audio
+    /// mixer keeps its host's log itself.
+    /// </summary>
+    public static HostLog? ThreadLog
+    {
+        get => threadLog;
+        set => threadLog = value;
+    }
 
     /// <summary>Write lines to stdout (info) and stderr (warning, error). Default on.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -28,8 +50,12 @@ public static class Log
     /// <summary>Append lines to the log file. Default on; tests switch it off.</summary>
     public static bool FileEnabled { get; set; } = true;
 
-    /// <summary>Count warning and error lines. Default on; off for work that is not the run itself (a hidden warm-up).</summary>
-    public static bool CountingEnabled { get; set; } = true;
+    /// <summary>Whether the current log (<see cref="Current"/>) counts warning and error lines.</summary>
+    public static bool CountingEnabled
+    {
+        get => Current.CountingEnabled;
+        set => Current.CountingEnabled = value;
+    }
 
     /// <summary>Size (bytes) at which the log file is renamed to orvik.log.1 and a fresh one begun; at most twice this is kept.</summary>
     public static long MaxFileBytes
@@ -53,11 +79,11 @@ public static class Log
     /// <summary>Seconds on a steady clock for the repeat filter; tests replace it.</summary>
     internal static Func<double> Clock { get; set; } = () => Uptime.Elapsed.TotalSeconds;
 
-    /// <summary>Error lines since start or the last <see cref="ResetCounters"/>.</summary>
-    public static int ErrorCount => Volatile.Read(ref errorCount);
+    /// <summary>Error lines of the current log (<see cref="Current"/>) since its start or last <see cref="ResetCounters"/>.</summary>
+    public static int ErrorCount => Current.ErrorCount;
 
-    /// <summary>Warning lines since start or the last <see cref="ResetCounters"/>.</summary>
-    public static int WarningCount => Volatile.Read(ref warningCount);
+    /// <summary>Warning lines of the current log (<see cref="Current"/>) since its start or last <see cref="ResetCounters"/>.</summary>
+    public static int WarningCount => Current.WarningCount;
 
     /// <summary>
     /// Log file path; null (default) means orvik.log in <see cref="AppPaths.DataFolder"/>.
@@ -91,20 +117,27 @@ public static class Log
     public static void Error(string format, params object?[] args) => Write(LogLevel.Error, format, args);
 
     /// <summary>Logs a line at the given level.</summary>
-    public static void Write(LogLevel level, string format, params object?[] args)
+    public static void Write(LogLevel level, string format, params object?[] args) => Emit(Current, level, Format(format, args));
+
+    // One line of one log: counted there, written once through the repeat filter, told to its and the process listeners.
+    internal static void Emit(HostLog log, LogLevel level, string message)
     {
-        string message = Format(format, args);
         lock (Gate)
         {
-            Count(level);
+            log.Count(level);
             double now = Clock();
             WriteSummaries(now, all: false);
-            bool written = Repeats.Admit(level, message, now);
-            if (written)
+            if (log.Echo)
             {
-                Output(level, message, toFile: FileEnabled);
+                string line = log.Name is null ? message : $"({log.Name}) {message}";
+                if (Repeats.Admit(level, line, now))
+                {
+                    Output(log, level, line, toFile: FileEnabled);
+                }
             }
-            Tell(level, message);
+
+            log.Tell(level, message);
+            Tell(listeners, level, message);
         }
     }
 
@@ -126,17 +159,13 @@ public static class Log
         }
     }
 
-    /// <summary>Sets both counters to zero (start of a measured run).</summary>
-    public static void ResetCounters()
-    {
-        Interlocked.Exchange(ref errorCount, 0);
-        Interlocked.Exchange(ref warningCount, 0);
-    }
+    /// <summary>Sets both counters of the current log (<see cref="Current"/>) to zero (start of a measured run).</summary>
+    public static void ResetCounters() => Current.ResetCounters();
 
     /// <summary>
-    /// Calls <paramref name="listener"/> with the level and formatted text (no tag or time) of every
-    /// later line. Listeners run under the log's lock, in order: keep them short and never wait on
-    /// another thread from one.
+    /// Calls <paramref name="listener"/> with the level and formatted text (no name, tag or time) of every
+    /// later line of every host and of none (tools, tests; one host's lines alone: <see cref="HostLog.AddListener"/>).
+    /// Listeners run under the log's lock, in order: keep them short and never wait on another thread from one.
     /// </summary>
     public static void AddListener(Action<LogLevel, string> listener)
     {
@@ -152,12 +181,14 @@ public static class Log
     {
         lock (Gate)
         {
-            int index = Array.IndexOf(listeners, listener);
-            if (index >= 0)
-            {
-                listeners = [.. listeners[..index], .. listeners[(index + 1)..]];
-            }
+            listeners = Without(listeners, listener);
         }
+    }
+
+    internal static Action<LogLevel, string>[] Without(Action<LogLevel, string>[] list, Action<LogLevel, string> listener)
+    {
+        int index = Array.IndexOf(list, listener);
+        return index < 0 ? list : [.. list[..index], .. list[(index + 1)..]];
     }
 
     /// <summary>Closes the log file (at shutdown); a later line opens it again.</summary>
@@ -191,36 +222,19 @@ public static class Log
         }
     }
 
-    private static void Count(LogLevel level)
-    {
-        if (!CountingEnabled)
-        {
-            return;
-        }
-
-        if (level == LogLevel.Error)
-        {
-            Interlocked.Increment(ref errorCount);
-        }
-        else if (level == LogLevel.Warning)
-        {
-            Interlocked.Increment(ref warningCount);
-        }
-    }
-
     private static void WriteSummaries(double now, bool all)
     {
         Repeats.CollectSummaries(now, all, DueSummaries);
         foreach (var (level, text) in DueSummaries)
         {
-            Output(level, text, toFile: FileEnabled);
+            Output(Unhosted, level, text, toFile: FileEnabled);
         }
 
         DueSummaries.Clear();
     }
 
     // Console and file; the repeat filter decides what reaches them.
-    private static void Output(LogLevel level, string message, bool toFile)
+    private static void Output(HostLog log, LogLevel level, string message, bool toFile)
     {
         string tagged = $"[{Tag(level)}] {message}";
         if (ConsoleEnabled)
@@ -234,17 +248,18 @@ public static class Log
             if (failure is not null)
             {
                 string warning = $"[Log] Cannot write the log file {failure}; logging to the console only";
-                Count(LogLevel.Warning);
-                Output(LogLevel.Warning, warning, toFile: false);
-                Tell(LogLevel.Warning, warning);
+                log.Count(LogLevel.Warning);
+                Output(log, LogLevel.Warning, warning, toFile: false);
+                log.Tell(LogLevel.Warning, warning);
+                Tell(listeners, LogLevel.Warning, warning);
             }
         }
     }
 
     // Listeners hear every line, muted ones too, as the counters count them.
-    private static void Tell(LogLevel level, string message)
+    internal static void Tell(Action<LogLevel, string>[] list, LogLevel level, string message)
     {
-        foreach (Action<LogLevel, string> listener in listeners)
+        foreach (Action<LogLevel, string> listener in list)
         {
             try
             {

@@ -142,7 +142,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (count < 0)
         {
-            Log.Warning("[{0}] Emit({1}): a count below 0 emits nothing", this, count);
+            OwnLog.Warning("[{0}] Emit({1}): a count below 0 emits nothing", this, count);
             return;
         }
 
@@ -200,7 +200,7 @@ public sealed class ParticleSystem : Behaviour
         Stop(clear: true);
     }
 
-    protected override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update() => Simulate(Host.Clock.DeltaTime);
 
     /// <summary>One step of <paramref name="dt"/> seconds: age, move and retire particles, then emit.</summary>
     internal void Simulate(float dt)
@@ -276,7 +276,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>How many of <paramref name="count"/> wanted particles the quality's particle budget lets out now.</summary>
     private int Budgeted(int count)
     {
-        var budget = QualitySettings.ParticleBudget;
+        var budget = HostOrCurrent is { } host ? QualitySettings.Of(host).ParticleBudget : QualitySettings.ParticleBudget;
         if (count <= 0 || budget >= 1f)
         {
             return count;
@@ -306,7 +306,7 @@ public sealed class ParticleSystem : Behaviour
         var cap = Math.Clamp(MaxParticles, 1, ParticleCapLimit);
         if (cap != MaxParticles)
         {
-            Log.Warning("[{0}] MaxParticles {1} is outside 1..{2}; using {3}", this, MaxParticles, ParticleCapLimit, cap);
+            OwnLog.Warning("[{0}] MaxParticles {1} is outside 1..{2}; using {3}", this, MaxParticles, ParticleCapLimit, cap);
             MaxParticles = cap;
         }
 

@@ -171,7 +171,7 @@ public sealed class TrailRenderer : Behaviour
         var cap = Math.Clamp(MaxPoints, 2, PointCapLimit);
         if (cap != MaxPoints)
         {
-            Log.Warning("[{0}] MaxPoints {1} is outside 2..{2}; using {3}", this, MaxPoints, PointCapLimit, cap);
+            OwnLog.Warning("[{0}] MaxPoints {1} is outside 2..{2}; using {3}", this, MaxPoints, PointCapLimit, cap);
             MaxPoints = cap;
         }
 

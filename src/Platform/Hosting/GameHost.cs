@@ -3,22 +3,40 @@ namespace Orvik.Platform;
 /// <summary>
 /// Runs the game loop, with a backend (window, audio) or with none. Tests create a host, build or load a scene
 /// and call <see cref="Frame"/> with a fixed frame time; nothing reads the wall clock.
+/// <para>
+/// A host is the whole context its components live in: clock, input, preferences, random numbers, log, device,
+/// scenes and physics. A component reaches them through <see cref="Component.Host"/>. The static entry points of game
+/// code (<see cref="Time"/>, <see cref="Orvik.Platform.Input"/>, <see cref="Prefs"/>, <see cref="Rand"/>,
+/// <see cref="Orvik.Platform.Log"/>, <see cref="Orvik.Platform.Device"/>, <see cref="SceneManager.Current"/>, the
+/// <see cref="HostLocal{T}"/> values) are thin shims over <see cref="Current"/>, by one rule: the current host is the
+/// one on this thread, made current when it is created and at the start of each <see cref="Frame"/> (or by
+/// <see cref="MakeCurrent"/>), and no longer current once disposed.
+/// </para>
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     [ThreadStatic]
     private static GameHost? _current;
 
+    /// <summary>Name of a host that was given none (tests).</summary>
+    public const string DefaultName = "host";
+
     private readonly List<IHostSystem> _systems = new();
+    private IDevice? _device;
+    private IDevice? _lentDevice;
 
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        Name = string.IsNullOrWhiteSpace(options.Name) ? DefaultName : options.Name;
+        Log = new HostLog(Name, echo: !options.Hidden);
+        Audio = new AudioMixer(Log);
         Clock = new GameClock();
-        Scenes = new SceneManager(Clock);
+        Scenes = new SceneManager(this, Clock);
         Input = new InputSystem(options.InputMap ?? InputMap.CreateDefault());
         Preferences = options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
+        _device = _lentDevice = Orvik.Platform.Device.TakeOffHost();
 
         Pause.Changed += paused => Audio.Paused = paused;
         Physics = AddSystem(new PhysicsWorld(Scenes));
@@ -40,8 +58,26 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public RandomSource Random { get; private set; }
 
+    /// <summary>The host's name, on its log lines.</summary>
+    public string Name { get; }
+
+    /// <summary>The host's log: its warning and error counts (the run report's) and its listeners.</summary>
+    public HostLog Log { get; }
+
+    /// <summary>
+    /// The host's device and application facilities: the one its thread set up off any host before the host was made,
+    /// else a <see cref="DesktopDevice"/> of its own, unless one is set (setting null goes back to a fresh desktop device).
+    /// A device set up before the host is lent, never shared: the disposed host hands it back to its thread.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public IDevice Device
+    {
+        get => _device ??= new DesktopDevice();
+        set => _device = value;
+    }
+
     /// <summary>The host's sound mixer; the audio backend pulls from it.</summary>
-    public AudioMixer Audio { get; } = new();
+    public AudioMixer Audio { get; }
 
     /// <summary>The host's input; the desktop backend fills it at the start of each frame.</summary>
     public InputSystem Input { get; }
@@ -59,7 +95,7 @@ public sealed class GameHost : IDisposable
     public HostCounters Counters { get; } = new();
 
     /// <summary>The host's integer preferences.</summary>
-    public PreferencesStore Preferences { get; }
+    public PreferencesStore Preferences { get; internal set; }
 
     /// <summary>The host's one pause: popups, the menu, ads and a window in the background hold it.</summary>
     public GamePause Pause { get; } = new();
@@ -104,17 +140,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Makes this host the one that static game APIs (Time, Rand, scenes, finds) talk to on this thread. A host is made
-    /// current when it is created and at the start of every <see cref="Frame"/>, and stops being current when it is
-    /// disposed.
+    /// Makes this host the one that static game APIs (Time, Input, Prefs, Rand, Log, Device, scenes, finds) talk to on
+    /// this thread. A host is made current when it is created and at the start of every <see cref="Frame"/>, and stops
+    /// being current when it is disposed.
     /// </summary>
-    public void MakeCurrent()
-    {
-        _current = this;
-        SceneManager.MakeCurrent(Scenes);
-        Orvik.Platform.Input.Current = Input;
-        Prefs.Store = Preferences;
-    }
+    public void MakeCurrent() => _current = this;
 
     /// <summary>Restarts the host's random numbers from <paramref name="seed"/>.</summary>
     internal void Reseed(int seed) => Random = new RandomSource(seed);
@@ -237,10 +267,10 @@ public sealed class GameHost : IDisposable
 
         _systems.Clear();
         Locals.Clear();
+        Orvik.Platform.Device.GiveBack(_lentDevice);
         if (_current == this)
         {
             _current = null;
-            SceneManager.MakeCurrent(null);
         }
     }
 }

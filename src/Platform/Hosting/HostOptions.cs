@@ -11,4 +11,13 @@ public sealed class HostOptions
 
     /// <summary>Map of named axes and buttons; null uses the default map.</summary>
     public InputMap? InputMap { get; init; }
+
+    /// <summary>The host's name on its log lines ("game" for the app's, "warm-up" for its hidden ones).</summary>
+    public string Name { get; init; } = GameHost.DefaultName;
+
+    /// <summary>
+    /// A host that plays out of sight (a warm-up): its log lines reach neither the console nor the file and count in
+    /// no run report; its own listeners still hear them.
+    /// </summary>
+    public bool Hidden { get; init; }
 }

@@ -13,7 +13,7 @@ public sealed class PauseWhileActive : Behaviour
 
     protected override void OnEnable()
     {
-        _held = GamePause.Current;
+        _held = Host.Pause;
         _held?.Hold(this, string.IsNullOrEmpty(Reason) ? Name : Reason);
     }
 

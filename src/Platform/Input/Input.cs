@@ -3,19 +3,22 @@ using System.Numerics;
 namespace Orvik.Platform;
 
 /// <summary>
-/// Game code's shortcut to the running <see cref="InputSystem"/>. Every read forwards to
-/// <see cref="Current"/>, which the host sets to the system it feeds each frame.
+/// Game code's shortcut to the current host's <see cref="InputSystem"/> (<see cref="GameHost.Input"/>, which
+/// components reach as <c>Host.Input</c>). Every read forwards to <see cref="Current"/>.
 /// </summary>
 public static class Input
 {
-    // One per thread, like the scene runtime, so hosts on parallel test threads do not share input.
+    // Off any host, reads go to this thread's own system, so tools and tests on parallel threads never share one.
     [ThreadStatic]
-    private static InputSystem? current;
+    private static InputSystem? offHost;
 
-    /// <summary>The system reads go to; starts as a fresh one with the default map. Null is refused with a warning.</summary>
+    /// <summary>
+    /// The system reads go to: the current host's, else this thread's own (a fresh one with the default map until
+    /// set). Setting changes this thread's own system only: a host always reads its own. Null is refused with a warning.
+    /// </summary>
     public static InputSystem Current
     {
-        get => current ??= new InputSystem();
+        get => GameHost.Current?.Input ?? (offHost ??= new InputSystem());
         set
         {
             if (value is null)
@@ -23,7 +26,7 @@ public static class Input
                 InputSystem.Warn("Input: Input.Current cannot be null, keeping the current system");
                 return;
             }
-            current = value;
+            offHost = value;
         }
     }
 

@@ -23,8 +23,21 @@ public sealed class InputSystem
     private bool warnedNullSnapshot;
     private bool warnedTouchIndex;
 
-    /// <summary>Where warnings go; tests may capture them.</summary>
-    internal static Action<string> Warn { get; set; } = message => Log.Warning("{0}", message);
+    [ThreadStatic]
+    private static Action<string>? warnOnThisThread;
+
+    /// <summary>
+    /// Where warnings go: the current log, unless this thread set a sink of its own (tests capture the warnings of
+    /// their own thread with it; setting null goes back to the log).
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    internal static Action<string> Warn
+    {
+        get => warnOnThisThread ?? WarnToLog;
+        set => warnOnThisThread = value;
+    }
+
+    private static readonly Action<string> WarnToLog = static message => Log.Warning("{0}", message);
 
     /// <summary>Input with <see cref="InputMap.CreateDefault"/>.</summary>
     public InputSystem() : this(InputMap.CreateDefault())

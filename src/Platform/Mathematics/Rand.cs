@@ -5,17 +5,18 @@ namespace Orvik.Platform;
 /// <summary>
 /// The game's random numbers: a thin shim over the current host's <see cref="GameHost.Random"/>, so each host keeps
 /// its own sequence. Which host is current follows <see cref="GameHost.Current"/> (the host on this thread: made
-/// current when created and on each frame). Off any host, calls reach one process-wide sequence started from the
-/// clock. After <see cref="Seed"/> (or a host's seed) the numbers repeat exactly on every run. Thread-safe; a
+/// current when created and on each frame). Off any host, each thread draws from a sequence of its own, started from
+/// the clock. After <see cref="Seed"/> (or a host's seed) the numbers repeat exactly on every run. Thread-safe; a
 /// sequence is only reproducible for calls made in the same order.
 /// </summary>
 public static class Rand
 {
-    private static RandomSource fallback = new();
+    [ThreadStatic]
+    private static RandomSource? offHost;
 
-    private static RandomSource Source => GameHost.Current?.Random ?? fallback;
+    private static RandomSource Source => GameHost.Current?.Random ?? (offHost ??= new RandomSource());
 
-    /// <summary>Restarts the current host's sequence (off any host, the process one) from <paramref name="seed"/>.</summary>
+    /// <summary>Restarts the current host's sequence (off any host, this thread's) from <paramref name="seed"/>.</summary>
     public static void Seed(int seed)
     {
         if (GameHost.Current is { } host)
@@ -24,7 +25,7 @@ public static class Rand
         }
         else
         {
-            fallback = new RandomSource(seed);
+            offHost = new RandomSource(seed);
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class CapsuleCollider : Collider
         {
             if (value is < 0 or > 2)
             {
-                Log.Warning("[Physics] CapsuleCollider.Direction must be 0, 1 or 2, got {0}; using 1", value);
+                OwnLog.Warning("[Physics] CapsuleCollider.Direction must be 0, 1 or 2, got {0}; using 1", value);
                 value = 1;
             }
 

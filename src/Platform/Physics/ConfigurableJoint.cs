@@ -324,7 +324,7 @@ public sealed class ConfigurableJoint : Joint
     {
         if (!Enum.IsDefined(value))
         {
-            Log.Warning("[{0}] Joint motion {1} is not 0, 1 or 2; using locked", Name, (int)value);
+            OwnLog.Warning("[{0}] Joint motion {1} is not 0, 1 or 2; using locked", Name, (int)value);
             value = ConfigurableJointMotion.Locked;
         }
 

@@ -211,7 +211,7 @@ public sealed class HingeJoint : Joint
         var max = Math.Clamp(_limits.Max, -180f, 180f);
         if (max < min)
         {
-            Log.Warning("[{0}] Hinge limits reversed ({1} > {2}); swapping", Name, min, max);
+            OwnLog.Warning("[{0}] Hinge limits reversed ({1} > {2}); swapping", Name, min, max);
             (min, max) = (max, min);
         }
 

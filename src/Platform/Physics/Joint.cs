@@ -161,7 +161,7 @@ public abstract class Joint : Component
     {
         if (local.LengthSquared() < 1e-12f)
         {
-            Log.Warning("[{0}] {1} has a zero axis; using {2}", Name, GetType().Name, fallback);
+            OwnLog.Warning("[{0}] {1} has a zero axis; using {2}", Name, GetType().Name, fallback);
             local = fallback;
         }
 
@@ -178,7 +178,7 @@ public abstract class Joint : Component
             if (!_reportedMissingBody)
             {
                 _reportedMissingBody = true;
-                Log.Error("[{0}] {1} needs a RigidBody on its object", Name, GetType().Name);
+                OwnLog.Error("[{0}] {1} needs a RigidBody on its object", Name, GetType().Name);
             }
 
             return false;
@@ -198,7 +198,7 @@ public abstract class Joint : Component
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            Log.Error("[{0}] {1} could not be built: {2}", Name, GetType().Name, e.Message);
+            OwnLog.Error("[{0}] {1} could not be built: {2}", Name, GetType().Name, e.Message);
             RemoveConstraints();
             return false;
         }

@@ -143,7 +143,7 @@ public sealed class MeshCollider : Collider
             : _hull.SetPoints(CollectionsMarshal.AsSpan(ShapeHelper.SampleHull(points, HullDetail)));
         if (!_hullValid)
         {
-            Log.Error("[{0}] Mesh '{1}' has no volume for a convex collider", Name, mesh.Name);
+            OwnLog.Error("[{0}] Mesh '{1}' has no volume for a convex collider", Name, mesh.Name);
         }
 
         return _hullValid ? _hull : null;

@@ -453,7 +453,7 @@ public class RigidBody : Component
         }
         catch (ArgumentException e)
         {
-            Log.Error("[{0}] Inertia rejected ({1}); using a sphere of half a metre", Name, e.Message);
+            OwnLog.Error("[{0}] Inertia rejected ({1}); using a sphere of half a metre", Name, e.Message);
             var moment = 0.1f * _mass;
             _inertia = new JSymmetricMatrix(moment, 0, 0, moment, 0, moment);
             Native.SetMassInertia(_inertia, _mass);
@@ -469,7 +469,7 @@ public class RigidBody : Component
 
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
         {
-            Log.Warning("[{0}] RigidBody.{1} ignored a non-finite value {2}", Name, what, value);
+            OwnLog.Warning("[{0}] RigidBody.{1} ignored a non-finite value {2}", Name, what, value);
             return false;
         }
 

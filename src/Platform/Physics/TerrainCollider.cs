@@ -54,7 +54,7 @@ public sealed class TerrainCollider : Collider
 
         if (ownerIsDynamic)
         {
-            Log.Error("[{0}] A terrain collider cannot move with a dynamic body; it is left out", Name);
+            OwnLog.Error("[{0}] A terrain collider cannot move with a dynamic body; it is left out", Name);
             return;
         }
 

@@ -196,7 +196,7 @@ public sealed class WheelCollider : Behaviour
         if (!_reportedMissingBody)
         {
             _reportedMissingBody = true;
-            Log.Error("[{0}] WheelCollider needs a RigidBody on its object or above it", Name);
+            OwnLog.Error("[{0}] WheelCollider needs a RigidBody on its object or above it", Name);
         }
     }
 }

@@ -1,8 +1,9 @@
 namespace Orvik.Platform;
 
 /// <summary>
-/// How much the renderer and the effects spend per frame. Setting <see cref="Level"/> applies that level's
-/// <see cref="Preset"/>; single values can be changed after. Process-wide, like the window.
+/// How much the renderer and the effects spend per frame, for the current host (<see cref="GameHost.Current"/>):
+/// each host keeps its own (<see cref="Of"/>), so a hidden warm-up never changes the game's. Setting
+/// <see cref="Level"/> applies that level's <see cref="Preset"/>; single values can be changed after.
 /// </summary>
 public static class QualitySettings
 {
@@ -22,73 +23,71 @@ public static class QualitySettings
         new(4096, 120f, 8, true, 1f, 640f),
     ];
 
-    private static QualityLevel _level = QualityLevel.VeryHigh;
-    private static int _maxLights = MaxLightsLimit;
-    private static int _shadowMapSize = 2048;
-    private static float _shadowDistance = 90f;
-    private static float _particleBudget = 1f;
-    private static float _drawDistance = 480f;
+    private static readonly HostLocal<QualityState> State = new(static () => new QualityState());
+
+    /// <summary>The current host's quality (off any host, the off-host values).</summary>
+    internal static QualityState Current => State.Value;
 
     /// <summary>Names of the levels, cheapest first, for menus.</summary>
     public static IReadOnlyList<string> Names { get; } = Enum.GetNames<QualityLevel>();
 
-    /// <summary>The current level; setting it applies its preset (an undefined level counts as the default, VeryHigh).</summary>
+    /// <summary>The quality of <paramref name="host"/>, whichever host is current.</summary>
+    public static QualityState Of(GameHost host) => State[host];
+
+    /// <inheritdoc cref="QualityState.Level"/>
     public static QualityLevel Level
     {
-        get => _level;
-        set
-        {
-            _level = Enum.IsDefined(value) ? value : QualityLevel.VeryHigh;
-            var preset = Preset(_level);
-            ShadowsEnabled = true;
-            ShadowMapSize = preset.ShadowMapSize;
-            ShadowDistance = preset.ShadowDistance;
-            MaxLights = preset.MaxLights;
-            AntiAliasing = preset.AntiAliasing;
-            ParticleBudget = preset.ParticleBudget;
-            DrawDistance = preset.DrawDistance;
-        }
+        get => Current.Level;
+        set => Current.Level = value;
     }
 
-    /// <summary>Whether the sun casts shadows at all.</summary>
-    public static bool ShadowsEnabled { get; set; } = true;
+    /// <inheritdoc cref="QualityState.ShadowsEnabled"/>
+    public static bool ShadowsEnabled
+    {
+        get => Current.ShadowsEnabled;
+        set => Current.ShadowsEnabled = value;
+    }
 
-    /// <summary>Side of the square shadow map (pixels, 256–4096, rounded to a power of two).</summary>
+    /// <inheritdoc cref="QualityState.ShadowMapSize"/>
     public static int ShadowMapSize
     {
-        get => _shadowMapSize;
-        set => _shadowMapSize = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Clamp(value, 256, 4096));
+        get => Current.ShadowMapSize;
+        set => Current.ShadowMapSize = value;
     }
 
-    /// <summary>How far from the camera shadows are drawn (metres, 5–500).</summary>
+    /// <inheritdoc cref="QualityState.ShadowDistance"/>
     public static float ShadowDistance
     {
-        get => _shadowDistance;
-        set => _shadowDistance = float.IsFinite(value) ? Math.Clamp(value, 5f, 500f) : 60f;
+        get => Current.ShadowDistance;
+        set => Current.ShadowDistance = value;
     }
 
-    /// <summary>Point and spot lights used per frame, nearest the camera first (0–8).</summary>
+    /// <inheritdoc cref="QualityState.MaxLights"/>
     public static int MaxLights
     {
-        get => _maxLights;
-        set => _maxLights = Math.Clamp(value, 0, MaxLightsLimit);
+        get => Current.MaxLights;
+        set => Current.MaxLights = value;
     }
 
-    /// <summary>Whether the window's multisampling smooths edges (when the window has it).</summary>
-    public static bool AntiAliasing { get; set; } = true;
+    /// <inheritdoc cref="QualityState.AntiAliasing"/>
+    public static bool AntiAliasing
+    {
+        get => Current.AntiAliasing;
+        set => Current.AntiAliasing = value;
+    }
 
-    /// <summary>Share of the particles the effects ask for that are emitted (0.05–1).</summary>
+    /// <inheritdoc cref="QualityState.ParticleBudget"/>
     public static float ParticleBudget
     {
-        get => _particleBudget;
-        set => _particleBudget = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 1f) : 1f;
+        get => Current.ParticleBudget;
+        set => Current.ParticleBudget = value;
     }
 
-    /// <summary>Farthest distance (metres, 50–5000) at which objects are drawn; the scene's fog closes in before it.</summary>
+    /// <inheritdoc cref="QualityState.DrawDistance"/>
     public static float DrawDistance
     {
-        get => _drawDistance;
-        set => _drawDistance = float.IsFinite(value) ? Math.Clamp(value, 50f, 5000f) : 480f;
+        get => Current.DrawDistance;
+        set => Current.DrawDistance = value;
     }
 
     /// <summary>The values that <paramref name="level"/> applies.</summary>
@@ -100,7 +99,7 @@ public static class QualitySettings
     {
         if (index < 0 || index >= Names.Count)
         {
-            Log.Warning("[QualitySettings] No quality level {0}; keeping {1}", index, _level);
+            Log.Warning("[QualitySettings] No quality level {0}; keeping {1}", index, Current.Level);
             return;
         }
 

@@ -1,60 +1,76 @@
 namespace Orvik.Platform;
 
-/// <summary>Scene-wide lighting and fog. A scene sets what it needs when it is built; <see cref="ResetToDefaults"/> restores a clear day.</summary>
+/// <summary>
+/// Scene-wide lighting and fog of the current host (<see cref="GameHost.Current"/>): each host keeps its own
+/// (<see cref="Of"/>), so a hidden warm-up never changes the game's fog. A scene sets what it needs when it is built;
+/// <see cref="ResetToDefaults"/> restores a clear day.
+/// </summary>
 public static class RenderSettings
 {
-    private static float _fogDensity = 0.01f;
-    private static float _fogStart = 60f;
-    private static float _fogEnd = 300f;
+    private static readonly HostLocal<RenderSettingsState> State = new(static () => new RenderSettingsState());
 
-    /// <summary>Light that reaches every surface from all around (0–1 channels; the sky's share of lighting).</summary>
-    public static Color AmbientColor { get; set; } = DefaultAmbient;
+    /// <summary>The current host's lighting and fog (off any host, the off-host values).</summary>
+    internal static RenderSettingsState Current => State.Value;
 
-    public static bool FogEnabled { get; set; } = true;
+    /// <summary>The lighting and fog of <paramref name="host"/>, whichever host is current.</summary>
+    public static RenderSettingsState Of(GameHost host) => State[host];
 
-    public static FogMode FogMode { get; set; } = FogMode.Linear;
+    /// <inheritdoc cref="RenderSettingsState.AmbientColor"/>
+    public static Color AmbientColor
+    {
+        get => Current.AmbientColor;
+        set => Current.AmbientColor = value;
+    }
 
-    /// <summary>Colour far objects fade to; usually the camera's clear colour.</summary>
-    public static Color FogColor { get; set; } = DefaultFog;
+    /// <inheritdoc cref="RenderSettingsState.FogEnabled"/>
+    public static bool FogEnabled
+    {
+        get => Current.FogEnabled;
+        set => Current.FogEnabled = value;
+    }
 
-    /// <summary>Fog per metre for the exponential modes, 0 or more.</summary>
+    /// <inheritdoc cref="RenderSettingsState.FogMode"/>
+    public static FogMode FogMode
+    {
+        get => Current.FogMode;
+        set => Current.FogMode = value;
+    }
+
+    /// <inheritdoc cref="RenderSettingsState.FogColor"/>
+    public static Color FogColor
+    {
+        get => Current.FogColor;
+        set => Current.FogColor = value;
+    }
+
+    /// <inheritdoc cref="RenderSettingsState.FogDensity"/>
     public static float FogDensity
     {
-        get => _fogDensity;
-        set => _fogDensity = float.IsFinite(value) ? Math.Max(0f, value) : 0.01f;
+        get => Current.FogDensity;
+        set => Current.FogDensity = value;
     }
 
-    /// <summary>Distance where linear fog begins (metres).</summary>
+    /// <inheritdoc cref="RenderSettingsState.FogStart"/>
     public static float FogStart
     {
-        get => _fogStart;
-        set => _fogStart = float.IsFinite(value) ? Math.Max(0f, value) : 60f;
+        get => Current.FogStart;
+        set => Current.FogStart = value;
     }
 
-    /// <summary>Distance where linear fog is complete (metres; kept beyond <see cref="FogStart"/>).</summary>
+    /// <inheritdoc cref="RenderSettingsState.FogEnd"/>
     public static float FogEnd
     {
-        get => Math.Max(_fogEnd, _fogStart + 0.01f);
-        set => _fogEnd = float.IsFinite(value) ? Math.Max(0f, value) : 300f;
+        get => Current.FogEnd;
+        set => Current.FogEnd = value;
     }
 
-    /// <summary>The directional light that casts the shadows; null lets the renderer pick the brightest directional light.</summary>
-    public static Light? Sun { get; set; }
-
-    private static Color DefaultAmbient => new(0.36f, 0.39f, 0.45f);
-
-    private static Color DefaultFog => new(0.53f, 0.71f, 0.88f);
-
-    /// <summary>Back to a clear day: soft blue ambient, light linear fog from 60 to 300 m, automatic sun.</summary>
-    public static void ResetToDefaults()
+    /// <inheritdoc cref="RenderSettingsState.Sun"/>
+    public static Light? Sun
     {
-        AmbientColor = DefaultAmbient;
-        FogEnabled = true;
-        FogMode = FogMode.Linear;
-        FogColor = DefaultFog;
-        _fogDensity = 0.01f;
-        _fogStart = 60f;
-        _fogEnd = 300f;
-        Sun = null;
+        get => Current.Sun;
+        set => Current.Sun = value;
     }
+
+    /// <inheritdoc cref="RenderSettingsState.ResetToDefaults"/>
+    public static void ResetToDefaults() => Current.ResetToDefaults();
 }

@@ -21,8 +21,13 @@ public sealed class RenderWorld
     private int _rendererCount;
     private IPoseSource _poseSource = TransformPoseSource.Instance;
 
+    private RenderWorld(GameHost host) => Host = host;
+
     /// <summary>The render world of a host's scene runtime.</summary>
-    public static RenderWorld Of(SceneManager scenes) => Worlds.GetValue(scenes, static _ => new RenderWorld());
+    public static RenderWorld Of(SceneManager scenes) => Worlds.GetValue(scenes, static s => new RenderWorld(s.Host));
+
+    /// <summary>The host that draws this world; its lighting, fog and quality apply.</summary>
+    public GameHost Host { get; }
 
     /// <summary>The render world of the host running on this thread.</summary>
     public static RenderWorld Current => Of(SceneManager.Current);
@@ -98,7 +103,7 @@ public sealed class RenderWorld
     {
         get
         {
-            var chosen = RenderSettings.Sun;
+            var chosen = RenderSettings.Of(Host).Sun;
             if (chosen != null && chosen.Type == LightType.Directional && _lights.Contains(chosen))
             {
                 return chosen;

@@ -27,6 +27,25 @@ public abstract class Component
     /// <summary>The object carrying this component.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
+    /// <summary>
+    /// The host whose scene this component's object joined: its clock, input, preferences, random numbers, log,
+    /// device, scenes and physics. Engine code reads these here rather than through the static shims; a template
+    /// (in no scene) has no host and throws.
+    /// </summary>
+    public GameHost Host => HostOrNull ?? throw new InvalidOperationException($"'{SceneObject?.Name}' is a template, in no host's scene");
+
+    /// <summary>The host of the object's scene, or null for a template.</summary>
+    internal GameHost? HostOrNull => SceneObject?.Manager?.Host;
+
+    /// <summary>The object's host, or for a template the current one (engine calls that a template may take).</summary>
+    internal GameHost? HostOrCurrent => HostOrNull ?? GameHost.Current;
+
+    /// <summary>The log of the object's host (its lines count in that host's run); for a template, the current log.</summary>
+    internal HostLog OwnLog => HostOrNull?.Log ?? Log.Current;
+
+    // The runtime routines and delayed calls go to: the object's host, or for a template the current one.
+    private SceneManager Scenes => HostOrNull?.Scenes ?? SceneManager.Current;
+
     /// <summary>The transform of the carrying object.</summary>
     public Transform Transform => SceneObject.Transform;
 
@@ -72,25 +91,25 @@ public abstract class Component
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
     /// <summary>Starts a routine that advances once per frame; it stops when this component stops being live.</summary>
-    public Routine StartRoutine(IEnumerator routine) => SceneManager.Current.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => Scenes.Routines.Start(this, routine);
 
     /// <summary>Stops one routine of this component.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine of this component.</summary>
-    public void StopAllRoutines() => SceneManager.Current.Routines.StopAll(this);
+    public void StopAllRoutines() => Scenes.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, unless this component is destroyed first.</summary>
-    public void Invoke(Action action, float seconds) => SceneManager.Current.Delays.Add(this, action, seconds);
+    public void Invoke(Action action, float seconds) => Scenes.Delays.Add(this, action, seconds);
 
     /// <summary>Cancels every pending delayed call of this component.</summary>
-    public void CancelInvoke() => SceneManager.Current.Delays.Cancel(this);
+    public void CancelInvoke() => Scenes.Delays.Cancel(this);
 
     /// <summary>Cancels the pending delayed calls of this component that call <paramref name="action"/>.</summary>
-    public void CancelInvoke(Action action) => SceneManager.Current.Delays.Cancel(this, action);
+    public void CancelInvoke(Action action) => Scenes.Delays.Cancel(this, action);
 
     /// <summary>True when a delayed call of this component is pending.</summary>
-    public bool IsInvoking() => SceneManager.Current.Delays.IsPending(this);
+    public bool IsInvoking() => Scenes.Delays.IsPending(this);
 
     /// <summary>Copies a template object tree into the active scene.</summary>
     public static SceneObject Instantiate(SceneObject template) => SceneObject.Instantiate(template);

@@ -6,9 +6,6 @@ namespace Orvik.Platform;
 /// </summary>
 public sealed partial class SceneManager
 {
-    [ThreadStatic]
-    private static SceneManager? _current;
-
     private readonly List<SceneRegistration> _registry = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<Component> _pendingStarts = new();
@@ -25,8 +22,9 @@ public sealed partial class SceneManager
     // Rounds of objects made during a scene's close that are destroyed with it before the rest are cut off.
     private const int MaxUnloadPasses = 4;
 
-    internal SceneManager(GameClock clock)
+    internal SceneManager(GameHost host, GameClock clock)
     {
+        Host = host;
         Clock = clock;
         Routines = new RoutineScheduler(clock);
         Delays = new DelayedCalls(clock);
@@ -36,12 +34,13 @@ public sealed partial class SceneManager
         _loaded.Add(PersistentScene);
     }
 
-    /// <summary>The runtime of the host running on this thread.</summary>
-    public static SceneManager Current => _current ?? throw new InvalidOperationException("No game host is running on this thread.");
+    /// <summary>The runtime of the current host (<see cref="GameHost.Current"/>, the host on this thread).</summary>
+    public static SceneManager Current => GameHost.Current?.Scenes ?? throw new InvalidOperationException("No game host is running on this thread.");
 
-    internal static SceneManager? CurrentOrNull => _current;
+    internal static SceneManager? CurrentOrNull => GameHost.Current?.Scenes;
 
-    internal static void MakeCurrent(SceneManager? manager) => _current = manager;
+    /// <summary>The host this runtime belongs to.</summary>
+    public GameHost Host { get; }
 
     internal GameClock Clock { get; }
 
@@ -129,12 +128,13 @@ public sealed partial class SceneManager
 
     internal static void ReportException(Component? owner, Exception e)
     {
-        if (_current != null)
+        var host = owner?.HostOrNull ?? GameHost.Current;
+        if (host != null)
         {
-            _current.ExceptionCount++;
+            host.Scenes.ExceptionCount++;
         }
 
-        Log.Error("[{0}] {1}", owner?.Name ?? "Host", e);
+        (host?.Log ?? Log.Current).Error("[{0}] {1}", owner?.Name ?? "Host", e);
     }
 
     private readonly record struct SceneRegistration(string Name, Action<Scene> Build);

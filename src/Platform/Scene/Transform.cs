@@ -297,13 +297,13 @@ public sealed class Transform : Component
 
         if (SceneObject.IsBeingDestroyed || (parent != null && parent.SceneObject.IsBeingDestroyed))
         {
-            Log.Error("[Transform] Cannot move '{0}' while it or its new parent is being destroyed", SceneObject.Name);
+            OwnLog.Error("[Transform] Cannot move '{0}' while it or its new parent is being destroyed", SceneObject.Name);
             return;
         }
 
         if (parent != null && IsSelfOrDescendant(parent))
         {
-            Log.Error("[Transform] Cannot parent '{0}' under its own descendant '{1}'", SceneObject.Name, parent.SceneObject.Name);
+            OwnLog.Error("[Transform] Cannot parent '{0}' under its own descendant '{1}'", SceneObject.Name, parent.SceneObject.Name);
             return;
         }
 

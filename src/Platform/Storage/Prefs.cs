@@ -3,42 +3,56 @@ using System.Diagnostics.CodeAnalysis;
 namespace Orvik.Platform;
 
 /// <summary>
-/// Game-wide preferences: forwards to <see cref="Store"/>, which defaults to prefs.json in the
-/// user data folder, opened on first use.
+/// Game-wide preferences: a shim over the current host's store (<see cref="GameHost.Preferences"/>, which components
+/// reach as <c>Host.Preferences</c>). Off any host it forwards to this thread's store if one is set, else to one
+/// process store on prefs.json in the user data folder, opened on first use; no host ever reaches either.
 /// </summary>
 public static class Prefs
 {
     private static readonly object Gate = new();
-    private static PreferencesStore? store;
+    private static PreferencesStore? offHostDefault;
 
-    // A host points its own thread at its store, so hosts on parallel test threads keep their files apart.
     [ThreadStatic]
-    private static PreferencesStore? threadStore;
+    private static PreferencesStore? offHostStore;
 
-    /// <summary>The store behind the facade; setting null goes back to the default file on next use.</summary>
+    /// <summary>
+    /// The store behind the facade. Setting it with a host current replaces that host's store (null: a fresh one on
+    /// the default file); off any host it sets this thread's (null: back to the default file on next use).
+    /// </summary>
     [AllowNull]
     public static PreferencesStore Store
     {
         get
         {
-            if (threadStore != null)
+            if (GameHost.Current is { } host)
             {
-                return threadStore;
+                return host.Preferences;
+            }
+
+            if (offHostStore != null)
+            {
+                return offHostStore;
             }
 
             lock (Gate)
             {
-                return store ??= new PreferencesStore();
+                return offHostDefault ??= new PreferencesStore();
             }
         }
         set
         {
-            threadStore = value;
+            if (GameHost.Current is { } host)
+            {
+                host.Preferences = value ?? new PreferencesStore();
+                return;
+            }
+
+            offHostStore = value;
             if (value == null)
             {
                 lock (Gate)
                 {
-                    store = null;
+                    offHostDefault = null;
                 }
             }
         }

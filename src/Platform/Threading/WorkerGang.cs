@@ -3,13 +3,21 @@ namespace Orvik.Platform;
 /// <summary>
 /// A few background threads that run a list of items side by side with the calling thread and return when all are
 /// done. Threads start on first use and wait on a semaphore between batches for the rest of the process, so a batch
-/// allocates nothing. One caller at a time.
+/// allocates nothing. The gang is shared by every host of the process, so callers take turns. While a helper runs a
+/// caller's items, its log lines go to the caller's log (<see cref="Log.ThreadLog"/>), so they count in that host's run.
 /// </summary>
 internal sealed class WorkerGang
 {
     private readonly int _size;
     private readonly SemaphoreSlim _wake = new(0);
     private readonly ManualResetEventSlim _idle = new(false);
+    private readonly object _turn = new();
+
+    // The failures of the last batch this thread ran, kept apart so another host's batch cannot clear them first.
+    [ThreadStatic]
+    private static Exception?[]? lastFailures;
+
+    private HostLog? _callerLog;
     private Thread[] _threads = [];
     private IReadOnlyList<IDeferredContactWork>? _items;
     private Exception?[] _failures = [];
@@ -19,11 +27,19 @@ internal sealed class WorkerGang
     /// <param name="size">Worker threads besides the caller (at least 0).</param>
     public WorkerGang(int size) => _size = Math.Max(0, size);
 
-    /// <summary>The failure of item <paramref name="index"/> in the last batch, or null.</summary>
-    public Exception? FailureOf(int index) => index < _failures.Length ? _failures[index] : null;
+    /// <summary>The failure of item <paramref name="index"/> in the last batch run from this thread, or null.</summary>
+    public Exception? FailureOf(int index) => lastFailures is { } failures && index < failures.Length ? failures[index] : null;
 
     /// <summary>Runs every item's <see cref="IDeferredContactWork.Run"/> once; failures are kept, not thrown.</summary>
     public void RunAll(IReadOnlyList<IDeferredContactWork> items)
+    {
+        lock (_turn)
+        {
+            RunBatch(items);
+        }
+    }
+
+    private void RunBatch(IReadOnlyList<IDeferredContactWork> items)
     {
         if (_failures.Length < items.Count)
         {
@@ -32,6 +48,7 @@ internal sealed class WorkerGang
 
         Array.Clear(_failures);
         _items = items;
+        _callerLog = Log.Current;
         _next = -1;
         var helpers = Math.Min(_size, items.Count - 1);
         if (helpers > 0)
@@ -50,6 +67,13 @@ internal sealed class WorkerGang
         }
 
         _items = null;
+        _callerLog = null;
+        if (lastFailures is null || lastFailures.Length < _failures.Length)
+        {
+            lastFailures = new Exception?[_failures.Length];
+        }
+
+        Array.Copy(_failures, lastFailures, _failures.Length);
     }
 
     private void StartThreads()
@@ -72,7 +96,9 @@ internal sealed class WorkerGang
         while (true)
         {
             _wake.Wait();
+            Log.ThreadLog = _callerLog;
             Drain();
+            Log.ThreadLog = null;
             if (Interlocked.Decrement(ref _busy) == 0)
             {
                 _idle.Set();

@@ -51,6 +51,12 @@ public sealed class GameClock
     /// <summary>True while fixed-step code runs; then <see cref="Time.DeltaTime"/> is the fixed step.</summary>
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Seconds of game time this frame, or the fixed step inside fixed-step code.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Game time (seconds): inside fixed-step code the time of the step, else of the frame.</summary>
+    public double Now => InFixedStep ? FixedElapsed : Elapsed;
+
     /// <summary>Fraction of a fixed step that has passed since the last one, for interpolating poses (0–1).</summary>
     public float InterpolationAlpha => FixedDeltaTime > 0 ? (float)Math.Clamp(_accumulator / FixedDeltaTime, 0, 1) : 0f;
 

@@ -1,12 +1,15 @@
 namespace Orvik.Platform;
 
-/// <summary>Time of the running host, for game code. Inside fixed-step code, <see cref="DeltaTime"/> is the fixed step.</summary>
+/// <summary>
+/// Time of the current host (<see cref="GameHost.Current"/>), for game code: a shim over its <see cref="GameClock"/>,
+/// which components reach as <c>Host.Clock</c>. Inside fixed-step code, <see cref="DeltaTime"/> is the fixed step.
+/// </summary>
 public static class Time
 {
-    private static GameClock Clock => SceneManager.Current.Clock;
+    private static GameClock Clock => (GameHost.Current ?? throw new InvalidOperationException("No game host is running on this thread.")).Clock;
 
     /// <summary>Seconds of game time this frame, or the fixed step inside fixed-step code.</summary>
-    public static float DeltaTime => Clock.InFixedStep ? Clock.FixedDeltaTime : Clock.FrameDeltaTime;
+    public static float DeltaTime => Clock.DeltaTime;
 
     /// <summary>Real seconds this frame.</summary>
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
@@ -19,7 +22,7 @@ public static class Time
     }
 
     /// <summary>Game time since start (seconds); inside fixed-step code, the time of the step.</summary>
-    public static float Elapsed => (float)(Clock.InFixedStep ? Clock.FixedElapsed : Clock.Elapsed);
+    public static float Elapsed => (float)Clock.Now;
 
     /// <summary>Real time since start (seconds).</summary>
     public static float RealElapsed => (float)Clock.RealElapsed;

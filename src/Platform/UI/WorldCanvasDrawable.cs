@@ -23,11 +23,15 @@ internal sealed class WorldCanvasDrawable : IWorldOverlayDrawable
 
     public int Layer => _canvas.SceneObject.Layer;
 
-    public Matrix4x4 CanvasToWorld => FlipY * _canvas.GetWorldMatrix(Camera.Main?.Transform.Position);
+    // The main camera of the canvas's own host.
+    private Vector3? MainCameraPosition =>
+        _canvas.SceneObject.Manager is { } scenes ? RenderWorld.Of(scenes).MainCamera?.Transform.Position : Camera.Main?.Transform.Position;
+
+    public Matrix4x4 CanvasToWorld => FlipY * _canvas.GetWorldMatrix(MainCameraPosition);
 
     public void DrawOverlay(IOverlayCanvas canvas)
     {
-        UIDrawListBuilder.Build(_list, _only, canvas.Size, Camera.Main?.Transform.Position);
+        UIDrawListBuilder.Build(_list, _only, canvas.Size, MainCameraPosition);
         foreach (var layer in _list.Canvases)
         {
             UICommandPainter.DrawLayer(canvas, _list, layer);

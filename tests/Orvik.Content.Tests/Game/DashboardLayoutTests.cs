@@ -10,13 +10,10 @@ public sealed class DashboardLayoutTests : IDisposable
     private readonly ContentHost _content = new(seed: 3);
     private readonly ScriptedInput _input = new();
 
-    // A device of this test's own: tests beside it keep the desktop one.
-    public DashboardLayoutTests() => Device.Current = new DesktopDevice();
-
     public void Dispose()
     {
         _content.Dispose();
-        Device.Current = null;
+        Device.IsMobilePlatform = false;
     }
 
     [Theory]

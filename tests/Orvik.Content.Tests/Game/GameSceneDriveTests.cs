@@ -13,8 +13,6 @@ public class GameSceneDriveTests : IDisposable
 
     public GameSceneDriveTests()
     {
-        // A device of this test's own: tests beside it keep the desktop one.
-        Device.Current = new DesktopDevice();
         Host.InputFeed = _input.Snapshot;
         _input.Snapshot.ScreenSize = Screen;
     }
@@ -24,7 +22,7 @@ public class GameSceneDriveTests : IDisposable
     public void Dispose()
     {
         _content.Dispose();
-        Device.Current = null;
+        Device.IsMobilePlatform = false;
     }
 
     private CarController PlayerCar => GameController.Instance!.PlayerCar1!;

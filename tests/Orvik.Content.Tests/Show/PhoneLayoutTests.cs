@@ -9,12 +9,9 @@ public sealed class PhoneLayoutTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orvik-phone-").FullName;
 
-    // A device of this test's own: tests beside it keep the desktop one.
-    public PhoneLayoutTests() => Device.Current = new DesktopDevice();
-
     public void Dispose()
     {
-        Device.Current = null;
+        Device.IsMobilePlatform = false;
         Directory.Delete(_folder, recursive: true);
     }
 

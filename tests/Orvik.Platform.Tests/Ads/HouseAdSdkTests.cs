@@ -1,6 +1,5 @@
 namespace Orvik.Platform.Tests.Ads;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class HouseAdSdkTests
 {
     private static HouseAdSdk Started(HouseAdOptions? options, out AdEventRecorder events)

@@ -1,6 +1,5 @@
 namespace Orvik.Platform.Tests.Device;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class DesktopDeviceTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using System.ComponentModel;
 
 namespace Orvik.Platform.Tests.Device;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UrlOpenerTests
 {
     private readonly RecordingLauncher launcher = new();

@@ -3,7 +3,6 @@ using Orvik.Platform;
 
 namespace Orvik.Platform.Tests.Hosting;
 
-[Collection("Global state")]
 public class HostServicesTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvik-host-" + Guid.NewGuid().ToString("N"));

@@ -1,7 +1,6 @@
 namespace Orvik.Platform.Tests;
 
 /// <summary>Reads that cannot be answered give safe values and say so once, not every frame.</summary>
-[Collection(InputWarningsCollection.Name)]
 public sealed class BadReadTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Orvik.Platform;
 namespace Orvik.Platform.Tests;
 
 /// <summary>The player's input.json: entries over the defaults, bad entries named and left at their defaults.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class InputMapFileTests
 {
     [Fact]

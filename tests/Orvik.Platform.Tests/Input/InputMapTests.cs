@@ -1,6 +1,5 @@
 namespace Orvik.Platform.Tests;
 
-[Collection(InputWarningsCollection.Name)]
 public sealed class InputMapTests
 {
     [Fact]

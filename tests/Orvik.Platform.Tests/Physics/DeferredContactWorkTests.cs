@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Orvik.Platform.Tests.Physics;
 
-[Collection(GlobalStateCollection.Name)]
 public class DeferredContactWorkTests
 {
     private const int Boxes = 12;

@@ -3,7 +3,6 @@ using Orvik.Platform;
 namespace Orvik.Platform.Tests.Rendering;
 
 // The settings are process-wide, so these run alone.
-[Collection(GlobalStateCollection.Name)]
 public sealed class QualitySettingsTests : IDisposable
 {
     public static TheoryData<QualityLevel> LevelsAboveTheLowest => new(Enum.GetValues<QualityLevel>().Skip(1));

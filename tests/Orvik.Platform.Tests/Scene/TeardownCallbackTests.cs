@@ -3,7 +3,6 @@ using Orvik.Platform;
 namespace Orvik.Platform.Tests.Scene;
 
 /// <summary>OnDisable and OnDestroy code that changes the hierarchy while the runtime tears a tree down.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class TeardownCallbackTests : IDisposable
 {
     private const string SceneName = "Doomed";

@@ -1,0 +1,83 @@
+namespace Orvik.Platform.Tests;
+
+/// <summary>Each host counts its own lines, from whichever thread they come, and a hidden host counts none.</summary>
+public sealed class HostLogTests
+{
+    [Fact]
+    public void WarningsAndErrorsCountInTheHostThatLoggedThem()
+    {
+        using var game = new GameHost(new HostOptions { Name = "game" });
+        using var warmUp = new GameHost(new HostOptions { Name = "warm-up", Hidden = true });
+        using var heard = new LogCapture(warmUp);
+        Log.Warning("warm-up line");
+
+        game.MakeCurrent();
+        Log.Warning("game line");
+        Log.Error("game error");
+
+        Assert.Equal((1, 1), (game.Log.WarningCount, game.Log.ErrorCount));
+        Assert.Equal((0, 0), (warmUp.Log.WarningCount, warmUp.Log.ErrorCount));
+        Assert.Equal(["warm-up line"], heard.Of(LogLevel.Warning));
+        Assert.Equal(("game", "warm-up"), (game.Log.Name, warmUp.Log.Name));
+    }
+
+    [Fact]
+    public void AThreadWorkingForAHostCountsItsLinesThere()
+    {
+        using var game = new GameHost();
+        var log = game.Log;
+        var thread = new Thread(() =>
+        {
+            Log.ThreadLog = log;
+            Log.Warning("from the device thread");
+        });
+
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(1, game.Log.WarningCount);
+    }
+
+    [Fact]
+    public void WorkOnTheHelperThreadsLogsIntoTheCallersHost()
+    {
+        const int Items = 8;
+        using var game = new GameHost();
+        var gang = new WorkerGang(3);
+        var items = Enumerable.Range(0, Items).Select(_ => new WarningWork()).ToList();
+
+        gang.RunAll(items);
+
+        Assert.True(items.Select(i => i.Thread).Distinct().Count() > 1, "the helpers took part");
+        Assert.Equal(Items, game.Log.WarningCount);
+    }
+
+    [Fact]
+    public void AMixersWarningsFromTheDeviceThreadCountInItsHost()
+    {
+        using var game = new GameHost();
+        var mixer = game.Audio;
+        var thread = new Thread(() => mixer.Mix(new float[64], 32, 0));
+
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(1, game.Log.WarningCount);
+    }
+
+    private sealed class WarningWork : IDeferredContactWork
+    {
+        public int Thread { get; private set; }
+
+        public void Run()
+        {
+            Thread = Environment.CurrentManagedThreadId;
+            System.Threading.Thread.Sleep(20);
+            Log.Warning("deferred work");
+        }
+
+        public void Complete()
+        {
+        }
+    }
+}
