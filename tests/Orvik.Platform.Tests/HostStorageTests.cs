@@ -1,7 +1,6 @@
 namespace Orvik.Platform.Tests;
 
 /// <summary>The resource registry and the refused tuning files belong to the host that is current.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class HostStorageTests : IDisposable
 {
     private readonly TempFolder folder = new();
