@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Orvik.Content.Tests.AI;
 
 /// <summary>The game scene's levels with their computer cars, played by the route autopilot as the app plays them.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class LevelTrafficTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 3);

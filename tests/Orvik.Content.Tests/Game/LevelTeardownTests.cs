@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>A level that play has left goes from memory with everything it made, in the shipped game scene.</summary>
-[Collection(ContentHostCollection.Name)]
 public class LevelTeardownTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 7);

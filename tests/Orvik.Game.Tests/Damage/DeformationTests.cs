@@ -215,13 +215,15 @@ public sealed class DeformationTests : IDisposable
         var hit = CollisionFixture.Make(rig.Wall, Vector3.UnitZ * 10f, Vector3.Zero, (Front, -Vector3.UnitZ), (Front + Vector3.UnitX * 0.1f, -Vector3.UnitZ));
         rig.Damage.OnCollision(hit, false);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        var bytes = AllocationProbe.SteadyStateBytes(() =>
         {
-            rig.Damage.OnCollision(hit, false);
-        }
+            for (var i = 0; i < 20; i++)
+            {
+                rig.Damage.OnCollision(hit, false);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
     }
 
     // A mesh with one vertex at the probe's origin; stretched, its bounds also cover the hit point. Its mirror image
