@@ -9,7 +9,8 @@ namespace Orvik.Bench;
 /// Eight shipped cars on a 14 m ring launched at 15 m/s into its centre, one physics step per frame, the dents,
 /// hull rebuilds and part damage of every car included. BenchmarkDotNet's time is one whole pile-up (100 steps);
 /// the figure that matters is the slowest single step, printed at the end of each process for its first pile-up
-/// (fresh, after the game's start-up warm-up) and for the pile-ups after it (warm). Each launch is a new process.
+/// (fresh, after the game's start-up warm-up) and for the pile-ups after it (warm). The process runs as the game's
+/// does: the same collector and compiler settings, the same warm-up. Each launch is a new process.
 /// Quick figures without BenchmarkDotNet: <c>dotnet run -c Release --project bench/Orvik.Bench -- pileup</c>.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 3, warmupCount: 0, iterationCount: 8)]
@@ -25,7 +26,7 @@ public class PileUpBenchmark
         Log.FileEnabled = false;
 
         // What the app does before play starts.
-        CrashWarmUp.Run();
+        StartUpWarmUp.Run();
     }
 
     [IterationSetup]
@@ -60,7 +61,9 @@ public class PileUpBenchmark
         Log.FileEnabled = false;
         if (warmUp)
         {
-            Console.WriteLine($"warm-up took {CrashWarmUp.Run():0} ms");
+            var timer = System.Diagnostics.Stopwatch.StartNew();
+            StartUpWarmUp.Run();
+            Console.WriteLine($"warm-up took {timer.ElapsedMilliseconds} ms");
         }
 
         var first = new PileUpRun();

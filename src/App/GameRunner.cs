@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using Orvik.Content;
 using Orvik.Platform;
 using Orvik.Platform.Raylib;
@@ -243,14 +242,7 @@ public sealed class GameRunner
     /// </summary>
     private static void WarmUp(GameHost host)
     {
-        Log.Info("[App] Crash paths warmed in {0:0} ms", CrashWarmUp.Run());
-        Log.Info("[App] Levels warmed in {0:0} ms", LevelWarmUp.Run());
-
-        // The throwaway hosts are garbage now: collected here, during loading, they cost no pause in play.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-
-        // No blocking full collection in play; the background one does that work beside it.
-        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        StartUpWarmUp.Run();
         host.MakeCurrent();
     }
 

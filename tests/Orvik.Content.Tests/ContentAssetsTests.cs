@@ -3,18 +3,24 @@ using Orvik.Platform;
 
 namespace Orvik.Content.Tests;
 
-// Clearing the process-wide resources in parallel with a scene test took the scene's player template away from it.
-[Collection(Game.ContentHostCollection.Name)]
+// The registrations are this test's host's own, so scene tests beside it keep their player templates.
 public sealed class ContentAssetsTests : IDisposable
 {
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("orvik-assets-");
+    private readonly GameHost _host;
+
     public ContentAssetsTests()
     {
         Log.FileEnabled = false;
         Log.ConsoleEnabled = false;
-        Resources.Clear();
+        _host = new GameHost(new HostOptions { PreferencesPath = Path.Combine(_folder.FullName, "prefs.json") });
     }
 
-    public void Dispose() => Resources.Clear();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _folder.Delete(recursive: true);
+    }
 
     [Fact]
     public void ShippedTuningFilesAreCopiedBesideTheBuildAndLoad()

@@ -2,7 +2,10 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-/// <summary>Records the log lines written while alive; use inside the global-state collection.</summary>
+/// <summary>
+/// Records the log lines written on the capturing thread while alive, so test classes running side by side never
+/// hear each other's lines (the log's listeners hear every host of the process).
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _lines = new();
@@ -10,8 +13,14 @@ public sealed class LogCapture : IDisposable
 
     public LogCapture()
     {
+        var thread = Environment.CurrentManagedThreadId;
         _listener = (level, text) =>
         {
+            if (Environment.CurrentManagedThreadId != thread)
+            {
+                return;
+            }
+
             lock (_lines)
             {
                 _lines.Add((level, text));
@@ -26,13 +35,28 @@ public sealed class LogCapture : IDisposable
 
     public IReadOnlyList<string> Infos => Of(LogLevel.Info);
 
-    public void Dispose() => Log.RemoveListener(_listener);
+    /// <summary>Every line's text, in order.</summary>
+    public string[] All
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines.Select(l => l.Text)];
+            }
+        }
+    }
 
-    private List<string> Of(LogLevel level)
+    public string[] Of(LogLevel level)
     {
         lock (_lines)
         {
-            return _lines.Where(l => l.Level == level).Select(l => l.Text).ToList();
+            return [.. _lines.Where(l => l.Level == level).Select(l => l.Text)];
         }
     }
+
+    /// <summary>How many lines read exactly <paramref name="text"/>.</summary>
+    public int Count(string text) => All.Count(t => t == text);
+
+    public void Dispose() => Log.RemoveListener(_listener);
 }

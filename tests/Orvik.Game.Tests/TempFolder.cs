@@ -1,3 +1,5 @@
+using Orvik.Platform;
+
 namespace Orvik.Game.Tests;
 
 /// <summary>A fresh folder under the temp path, deleted with its files on dispose.</summary>
@@ -12,6 +14,9 @@ public sealed class TempFolder : IDisposable
     public string Path { get; }
 
     public void Write(string name, string text) => File.WriteAllText(System.IO.Path.Combine(Path, name), text);
+
+    /// <summary>Options of a host whose preferences live in this folder, so tests beside it never share a file.</summary>
+    public HostOptions HostOptions(int? seed = null) => new() { PreferencesPath = System.IO.Path.Combine(Path, "prefs.json"), Seed = seed };
 
     public void Dispose()
     {

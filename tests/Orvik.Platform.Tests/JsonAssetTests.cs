@@ -1,11 +1,18 @@
 namespace Orvik.Platform.Tests;
 
-[Collection(GlobalStateCollection.Name)]
+// Refused files are remembered per host: on a host of their own these tests run beside the others.
 public sealed class JsonAssetTests : IDisposable
 {
     private readonly TempFolder folder = new();
+    private readonly GameHost host;
 
-    public void Dispose() => folder.Dispose();
+    public JsonAssetTests() => host = new GameHost(new HostOptions { PreferencesPath = folder.File("prefs.json") });
+
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Dispose();
+    }
 
     public enum Drive
     {

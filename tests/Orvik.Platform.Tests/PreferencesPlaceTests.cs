@@ -86,6 +86,7 @@ public sealed class PreferencesPlaceTests : IDisposable
             store.SetInt("Level", 10 + i);
         }
 
+        store.Flush();
         Assert.Equal(14, store.GetInt("Level"));
         Assert.False(store.SavingEnabled, label);
         Assert.Equal(content, File.ReadAllBytes(place.FilePath));

@@ -28,6 +28,39 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void Burst_of_changes_leaves_the_last_values_on_disk()
+    {
+        // Writes run on a worker while the caller goes on; whatever order they finish in, the file ends at the last.
+        var store = new PreferencesStore(PrefsPath);
+        for (int i = 0; i <= 200; i++)
+        {
+            store.SetInt("Level", i);
+            store.SetInt($"Best{i % 4}", i * 10);
+        }
+
+        store.Flush();
+
+        string text = File.ReadAllText(PrefsPath);
+        Assert.Contains("\"Level\": 200", text);
+        Assert.Contains("\"Best0\": 2000", text);
+        Assert.Contains("\"Best3\": 1990", text);
+    }
+
+    [Fact]
+    public void Closing_the_host_puts_its_last_save_on_disk()
+    {
+        var host = new GameHost(new HostOptions { PreferencesPath = PrefsPath });
+        for (int i = 1; i <= 50; i++)
+        {
+            host.Preferences.SetInt("Level", i);
+        }
+
+        host.Dispose();
+
+        Assert.Contains("\"Level\": 50", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
     public void Delete_all_is_written_at_once()
     {
         var store = new PreferencesStore(PrefsPath);
@@ -59,6 +92,7 @@ public sealed class PreferencesStoreTests : IDisposable
             store.SetInt($"key{i % 3}", i);
         }
         store.DeleteKey("key0");
+        store.Flush();
 
         Assert.Equal(["prefs.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
@@ -134,6 +168,7 @@ public sealed class PreferencesStoreTests : IDisposable
         using var capture = new LogCapture();
 
         store.SetInt("level", 5);
+        store.Flush();
 
         Assert.Equal(5, store.GetInt("level"));
         Assert.Contains(blocker, Assert.Single(capture.Of(LogLevel.Error)));

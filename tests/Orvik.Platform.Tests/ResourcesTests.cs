@@ -1,14 +1,18 @@
 namespace Orvik.Platform.Tests;
 
-[Collection(GlobalStateCollection.Name)]
+// The registry is the current host's: on a host of their own these tests run beside the others.
 public sealed class ResourcesTests : IDisposable
 {
-    public ResourcesTests()
-    {
-        Resources.Clear();
-    }
+    private readonly TempFolder folder = new();
+    private readonly GameHost host;
 
-    public void Dispose() => Resources.Clear();
+    public ResourcesTests() => host = new GameHost(new HostOptions { PreferencesPath = folder.File("prefs.json") });
+
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Dispose();
+    }
 
     [Fact]
     public void Registered_asset_is_returned_as_is()

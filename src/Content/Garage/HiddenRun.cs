@@ -6,7 +6,8 @@ namespace Orvik.Content;
 /// <summary>
 /// Plays something in a throwaway host, named "warm-up" and hidden (its log lines neither shown nor counted), with the
 /// content registered and preferences in a folder of its own (deleted afterwards). The caller's host is current
-/// again afterwards. A failure is logged as one warning to the caller's log and the game starts anyway: a warm-up
+/// again afterwards and takes over what the hidden run learnt of the device: the consent region, which is asked at
+/// most once a run. A failure is logged as one warning to the caller's log and the game starts anyway: a warm-up
 /// only saves time.
 /// </summary>
 internal static class HiddenRun
@@ -29,6 +30,10 @@ internal static class HiddenRun
             using var host = new GameHost(new HostOptions { Name = HostName, Hidden = true, Seed = Seed, PreferencesPath = Path.Combine(folder, "prefs.json") });
             ContentScenes.Register(host.Scenes);
             play(host);
+            if (caller != null)
+            {
+                MonetizationManager.ShareConsentRegion(host, caller);
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -27,9 +27,8 @@ public sealed class GroundEffects
         SizeAtBirth = 0.35f, SizeAtDeath = 1.6f, Gravity = -0.05f, MaxParticles = 3000,
     };
 
-    // The systems of the scene being built now, so the surfaces made after the ground manager share them.
-    [ThreadStatic]
-    private static GroundEffects? _current;
+    // The systems of the scene the current host is building, so the surfaces made after the ground manager share them.
+    private static readonly HostLocal<GroundEffects?> Building = new();
 
     private readonly SceneObject _holder;
 
@@ -48,7 +47,7 @@ public sealed class GroundEffects
     public ParticleSystem DirtDust { get; }
 
     /// <summary>The effects of the scene being built, or null when none are alive (outside a scene build, in tests).</summary>
-    public static GroundEffects? Current => _current != null && !_current._holder.IsDestroyed ? _current : null;
+    public static GroundEffects? Current => Building.Value is { } effects && !effects._holder.IsDestroyed ? effects : null;
 
     /// <summary>Builds the effects under <paramref name="parent"/>; those of a scene object become <see cref="Current"/>.</summary>
     public static GroundEffects Build(Transform parent, bool template)
@@ -56,7 +55,7 @@ public sealed class GroundEffects
         var effects = new GroundEffects(parent, template);
         if (!template)
         {
-            _current = effects;
+            Building.Value = effects;
         }
 
         return effects;

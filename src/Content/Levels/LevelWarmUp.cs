@@ -10,7 +10,7 @@ namespace Orvik.Content;
 /// </summary>
 public static class LevelWarmUp
 {
-    // The autopilot's car meets the obstacle after about 6 s; the hand-over 5 s later is called at once.
+    // The autopilot's car meets the obstacle after about 6 s; the hand-over 5 s later is made at once.
     private const float SecondsPerLevel = 7.5f;
 
     // The game's own frame, so the frame's work between physics steps is met as in play.
@@ -42,12 +42,27 @@ public static class LevelWarmUp
             host.Preferences.SetInt(ChangeLevel.LevelKey, level);
             host.Scenes.RequestLoad(GameScene.Name);
             Play(host, SecondsPerLevel);
-            GameController.Instance?.SetNextCar();
+            HandOver();
             Play(host, HandOverSeconds);
         }
 
         ChangeLevelNow(host);
     });
+
+    // The hand-over as play makes it, from the player car's damage controller: the turn's score, the scene camera
+    // handed on and the old car retired are met here too (10–15 ms at the first hand-over of play otherwise).
+    private static void HandOver()
+    {
+        var game = GameController.Instance;
+        if (game?.PlayerCar1?.GetComponent<VehicleDamageController>() is { } damage)
+        {
+            damage.invokeChakingCar();
+        }
+        else
+        {
+            game?.SetNextCar();
+        }
+    }
 
     private static void Play(GameHost host, float seconds)
     {

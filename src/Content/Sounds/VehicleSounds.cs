@@ -3,8 +3,9 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// The synthesized car and tyre sounds. Each clip is built once on first use and shared by every car
-/// and surface. Loops are seamless; one-shots start and end in silence.
+/// The synthesized car and tyre sounds. Each clip is built once on first use (thread-safe) and shared by every car,
+/// surface and host of the process: nothing changes a clip once built. Loops are seamless; one-shots start and end in
+/// silence.
 /// </summary>
 public static class VehicleSounds
 {

@@ -15,11 +15,9 @@ public class AIPath : Component
     // Step of the look-ahead sample that gives the direction of travel (m).
     private const float DirectionProbe = 0.1f;
 
-    [ThreadStatic]
-    private static List<AIPath>? _aiPaths;
-
-    [ThreadStatic]
-    private static AIPath? _firstPath;
+    // Each host keeps its own registry: a hidden warm-up's routes or a test's beside this one are never taken.
+    private static readonly HostLocal<List<AIPath>> Registered = new(static () => new List<AIPath>());
+    private static readonly HostLocal<AIPath?> First = new();
 
     /// <summary>The route closes from the last waypoint back to the first.</summary>
     public bool LoopedPath = true;
@@ -41,11 +39,11 @@ public class AIPath : Component
     private float I;
     private Vector3 P0, P1, P2, P3;
 
-    /// <summary>Every path registered since start (destroyed ones are dropped when the next path starts).</summary>
-    public static List<AIPath> AIPaths => _aiPaths ??= new List<AIPath>();
+    /// <summary>Every path of the current host registered since start (destroyed ones are dropped when the next path starts).</summary>
+    public static List<AIPath> AIPaths => Registered.Value;
 
-    /// <summary>The path registered while <see cref="AIPaths"/> was empty; may be destroyed since.</summary>
-    public static AIPath? FirstPath => _firstPath;
+    /// <summary>The current host's path registered while <see cref="AIPaths"/> was empty; may be destroyed since.</summary>
+    public static AIPath? FirstPath => First.Value;
 
     /// <summary>Route length (m): to the last waypoint on an open path, including the closing chord on a looped one.</summary>
     public float Length { get; private set; }
@@ -162,9 +160,9 @@ public class AIPath : Component
     protected override void OnDestroy()
     {
         AIPaths.Remove(this);
-        if (_firstPath == this)
+        if (First.Value == this)
         {
-            _firstPath = null;
+            First.Value = null;
         }
     }
 
@@ -174,7 +172,7 @@ public class AIPath : Component
         AIPaths.RemoveAll(path => path == null || !path.SceneObject.IsAlive);
         if (AIPaths.Count == 0)
         {
-            _firstPath = this;
+            First.Value = this;
         }
 
         AIPaths.Add(this);

@@ -7,7 +7,9 @@ namespace Orvik;
 /// The computer cars of a level. They are level objects, not part of the car sequence: each of the player's cars
 /// meets a fresh set, built from the level's waiting templates when that car takes over, with every pursuer
 /// hunting it once it has driven <see cref="PursuerHeadStart"/> from where it took over. They never start a
-/// hand-over, and they go with the level (they live under its root).
+/// hand-over, and they go with the level (they live under its root). Each copy's set-up costs about a millisecond,
+/// so a set is built one car a step (and one a frame while the game waits, under the interstitial that may open a
+/// turn), not all in the hand-over's step.
 /// </summary>
 public sealed class LevelTraffic : Behaviour
 {
@@ -29,8 +31,12 @@ public sealed class LevelTraffic : Behaviour
     private readonly List<SceneObject> _live = new();
     private readonly List<PursuitAIControl> _waitingPursuers = new();
     private CarController? _player;
+    private Transform? _parent;
     private Vector3 _playerStart;
     private bool _built;
+
+    // The next of Cars to copy for the current player car; Cars.Count once the set is complete.
+    private int _next;
 
     /// <summary>The computer cars now driving (destroyed ones are dropped at the next rebuild).</summary>
     public IReadOnlyList<SceneObject> LiveCars => _live;
@@ -42,15 +48,31 @@ public sealed class LevelTraffic : Behaviour
     {
         base.FixedUpdate();
         var player = GameController.Instance?.PlayerCar1;
-        if (_built && player == _player)
+        if (!_built || player != _player)
         {
-            ReleasePursuers();
+            _built = true;
+            Begin(player);
+        }
+
+        BuildNext();
+        ReleasePursuers();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!Time.IsPaused || !_built)
+        {
             return;
         }
 
-        _player = player;
-        _built = true;
-        Rebuild(player);
+        var player = GameController.Instance?.PlayerCar1;
+        if (player != _player)
+        {
+            Begin(player);
+        }
+
+        BuildNext();
     }
 
     private void ReleasePursuers()
@@ -79,23 +101,33 @@ public sealed class LevelTraffic : Behaviour
         // A level left behind keeps no driving cars; coming back builds a fresh set.
         Clear();
         _built = false;
+        _next = Cars.Count;
     }
 
-    /// <summary>Replaces the live computer cars with fresh copies; pursuers hunt <paramref name="player"/>.</summary>
-    public void Rebuild(CarController? player)
+    // Clears the old set and starts a new one whose pursuers hunt the player car; the copies follow with BuildNext.
+    private void Begin(CarController? player)
     {
         Clear();
+        _player = player;
         _playerStart = player != null && !player.IsDestroyed ? player.Transform.Position : Vector3.Zero;
-        var parent = LiveParent != null && !LiveParent.IsDestroyed ? LiveParent : Transform;
-        foreach (var template in Cars)
+        _parent = LiveParent != null && !LiveParent.IsDestroyed ? LiveParent : Transform;
+        _next = 0;
+        Builds++;
+    }
+
+    // Copies the next waiting car, if the set still lacks one.
+    private void BuildNext()
+    {
+        while (_next < Cars.Count)
         {
+            var template = Cars[_next++];
             if (template == null || template.IsDestroyed)
             {
                 continue;
             }
 
-            var car = SceneObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation, parent);
-            Prepare(car, player);
+            var car = SceneObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation, _parent);
+            Prepare(car, _player);
             if (PursuerHeadStart > 0f && car.GetComponent<PursuitAIControl>() is { } pursuer)
             {
                 // Set up but holding still until the player has had a head start.
@@ -105,9 +137,8 @@ public sealed class LevelTraffic : Behaviour
 
             car.SetActive(true);
             _live.Add(car);
+            return;
         }
-
-        Builds++;
     }
 
     // A computer car dents and sheds parts like any car, but its hits never hand play over and camera zones are

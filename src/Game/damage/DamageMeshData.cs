@@ -25,4 +25,7 @@ public sealed class DamageMeshData
 
     /// <summary>The writable mesh that is shown (and given to the collider).</summary>
     public Mesh? Mesh;
+
+    /// <summary>The shared mesh <see cref="Mesh"/> was copied from at set-up, or null when it was not a fresh copy.</summary>
+    internal Mesh? SourceMesh;
 }

@@ -23,7 +23,9 @@ internal static class DamageMeshFinder
                 continue;
             }
 
-            // The filter's own copy: denting it never dents the template or a sibling car.
+            // The filter's own copy: denting it never dents the template or a sibling car. A copy made just now is
+            // still the shared mesh's twin, so it can take the topology other copies of that mesh found.
+            var source = filter.HasOwnMesh ? null : filter.SharedMesh;
             var mesh = filter.Mesh;
             if (mesh == null)
             {
@@ -34,6 +36,7 @@ internal static class DamageMeshFinder
             {
                 Transform = filter.Transform,
                 Mesh = mesh,
+                SourceMesh = source,
                 Verts = (System.Numerics.Vector3[])mesh.Vertices.Clone(),
             };
             var collider = filter.GetComponent<MeshCollider>();
@@ -70,6 +73,7 @@ internal static class DamageMeshFinder
                 Transform = collider.Transform,
                 MeshCollider = collider,
                 Mesh = copy,
+                SourceMesh = collisionMesh,
                 Verts = (System.Numerics.Vector3[])collisionMesh.Vertices.Clone(),
             });
         }

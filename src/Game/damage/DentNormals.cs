@@ -27,44 +27,15 @@ internal sealed class DentNormals
     private int _movedCount;
     private int _stamp;
 
-    // Built when a car is first switched on (a hand-over), a few times a level: too seldom for the tiered JIT to
-    // optimise, so these loops ran unoptimised or instrumented and made the hand-over frame several ms longer.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private DentNormals(Vector3[] vertices, int[] triangles)
+    private DentNormals(int[] triangles, DentTopology topology)
     {
-        var vertexCount = vertices.Length;
-        _triangles = triangles;
+        var vertexCount = topology.VertexCount;
         var faceCount = triangles.Length / 3;
-        _firstFace = new int[vertexCount + 1];
-        foreach (var vertex in triangles)
-        {
-            _firstFace[vertex + 1]++;
-        }
-
-        for (var v = 0; v < vertexCount; v++)
-        {
-            _firstFace[v + 1] += _firstFace[v];
-        }
-
-        _faces = new int[triangles.Length];
-        var fill = (int[])_firstFace.Clone();
-        for (var i = 0; i < faceCount * 3; i++)
-        {
-            _faces[fill[triangles[i]]++] = i / 3;
-        }
-
-        _faceNormals = new Vector4[faceCount];
-        _sums = new Vector4[vertexCount];
-        for (var face = 0; face < faceCount; face++)
-        {
-            var normal = FaceNormal(vertices, face).AsVector4();
-            _faceNormals[face] = normal;
-            for (var corner = face * 3; corner < (face * 3) + 3; corner++)
-            {
-                _sums[triangles[corner]] += normal;
-            }
-        }
-
+        _triangles = triangles;
+        _firstFace = topology.FirstFace;
+        _faces = topology.Faces;
+        _faceNormals = (Vector4[])topology.FaceNormals.Clone();
+        _sums = (Vector4[])topology.Sums.Clone();
         _faceStamp = new int[faceCount];
         _vertexStamp = new int[vertexCount];
         _moved = new int[vertexCount];
@@ -72,9 +43,12 @@ internal sealed class DentNormals
         _faceList = new int[faceCount];
     }
 
-    /// <summary>The updater for <paramref name="mesh"/>, or null when it has no usable triangles.</summary>
+    /// <summary>
+    /// The updater for <paramref name="mesh"/>, or null when it has no usable triangles. <paramref name="source"/> is
+    /// the shared mesh it was copied from (or null), whose other copies may already have found its topology.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static DentNormals? For(Mesh mesh)
+    public static DentNormals? For(Mesh mesh, Mesh? source = null)
     {
         var triangles = mesh.Triangles;
         var count = mesh.VertexCount;
@@ -91,7 +65,7 @@ internal sealed class DentNormals
             }
         }
 
-        return new DentNormals(mesh.Vertices, triangles);
+        return new DentNormals(triangles, DentTopology.For(mesh, source));
     }
 
     /// <summary>True when the mesh still has the triangles this updater was made for.</summary>
@@ -216,12 +190,5 @@ internal sealed class DentNormals
             var length = sum.Length();
             Unsafe.Add(ref normal, vertex) = length > 1e-12f ? (sum / length).AsVector3() : Vector3.UnitY;
         }
-    }
-
-    private Vector3 FaceNormal(Vector3[] vertices, int face)
-    {
-        var corner = face * 3;
-        var a = vertices[_triangles[corner]];
-        return Vector3.Cross(vertices[_triangles[corner + 1]] - a, vertices[_triangles[corner + 2]] - a);
     }
 }

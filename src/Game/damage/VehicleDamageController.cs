@@ -70,6 +70,11 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
     private DentNormals?[] _dentNormals = [];
     private VertexBlocks?[] _vertexBlocks = [];
     private readonly SampledCurve _falloff = new();
+
+    // The curve (and its key array) _falloff was baked from: a crash step's contacts each read it, and baking it
+    // afresh for each cost more than the rest of the contact's handling.
+    private AnimationCurve? _bakedCurve;
+    private Keyframe[]? _bakedKeys;
     private DetachableObject[] _detachableObjects = [];
     private DamageableObjectData[] _damageableObjects = [];
     private MoveableDO[] _moveObjects = [];
@@ -155,7 +160,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         }
 
         _damageableMeshes = DamageMeshFinder.Find(this);
-        _dentNormals = Array.ConvertAll(_damageableMeshes, e => e.Mesh != null ? DentNormals.For(e.Mesh) : null);
+        _dentNormals = Array.ConvertAll(_damageableMeshes, e => e.Mesh != null ? DentNormals.For(e.Mesh, e.SourceMesh) : null);
         // Boxed now, while the car loads: boxing a skin costs more than the dent that first needs it.
         _vertexBlocks = Array.ConvertAll(_damageableMeshes, e => (VertexBlocks?)new VertexBlocks(e.Verts));
         _detachableObjects = GetComponentsInChildren<DetachableObject>();
@@ -304,7 +309,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
 
         var damage = length * DamageFactor * data.MassFactor;
         var radius = MaxDeformRadiusInMaxMag * damage / MaxCollisionMagnitude;
-        _falloff.Bake(DamageDistanceCurve!, 0f, 1f);
+        BakeFalloff(DamageDistanceCurve!);
         var reach = new Reach(radius * radius, _falloff);
         var scale = DamageFactor * hit * 0.01f;
 
@@ -313,6 +318,18 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         PushMoveObjects(data.DamagePoint, force, reach, scale);
         LoosenDetachables(data.DamagePoint, reach, damage * hit);
         OnDamageAction.SafeInvoke(data);
+    }
+
+    private void BakeFalloff(AnimationCurve curve)
+    {
+        if (ReferenceEquals(curve, _bakedCurve) && ReferenceEquals(curve.Keys, _bakedKeys))
+        {
+            return;
+        }
+
+        _falloff.Bake(curve, 0f, 1f);
+        _bakedCurve = curve;
+        _bakedKeys = curve.Keys;
     }
 
     /// <summary>

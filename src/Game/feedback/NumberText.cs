@@ -11,6 +11,7 @@ internal static class NumberText
     // Covers every speed a car reaches in km/h or mph; larger numbers are formatted each time.
     private const int CachedCount = 1000;
 
+    // Shared by every host: a slot only ever holds the one text of its number, whichever thread writes it first.
     private static readonly string?[] Cache = new string?[CachedCount];
 
     /// <summary>The invariant decimal text of <paramref name="value"/>.</summary>

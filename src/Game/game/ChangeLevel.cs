@@ -16,10 +16,7 @@ public sealed class ChangeLevel : Behaviour
     /// <summary>Level index at whose start the rate-the-app prompt appears.</summary>
     public const int RateLevel = 5;
 
-    /// <summary>Index of the next level to spawn; recomputed from the saved level whenever a game scene is created.</summary>
-    // One per thread: the game has one main thread, and test hosts on parallel threads stay apart.
-    [ThreadStatic]
-    public static int currLevel;
+    private static readonly HostLocal<int> NextLevel = new();
 
     /// <summary>The level templates in play order.</summary>
     public List<LevelProperty> Levels = new();
@@ -31,6 +28,16 @@ public sealed class ChangeLevel : Behaviour
     public SceneObject? ScorePopup;
 
     private SceneObject? _lastLevel;
+
+    /// <summary>
+    /// Index of the next level to spawn in the current host; recomputed from the saved level whenever a game scene
+    /// is created.
+    /// </summary>
+    public static int currLevel
+    {
+        get => NextLevel.Value;
+        set => NextLevel.Value = value;
+    }
 
     /// <summary>The level spawned last, or null.</summary>
     public LevelProperty? CurrentLevel { get; private set; }

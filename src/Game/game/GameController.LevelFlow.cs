@@ -138,10 +138,16 @@ public partial class GameController
         }
     }
 
-    // The roster and the start positions found at start belong to the first level; once that level is destroyed
-    // they only kept it in memory (a destroyed car cannot serve as a template, nor a destroyed spawn as a place).
+    // The roster, the start positions and the level root found at start belong to the first level; once that level
+    // is destroyed they only kept it in memory (a destroyed car cannot serve as a template, nor a destroyed spawn as
+    // a place). The root was dropped at the next level's first hand-over, too late for a level that ends first.
     private void ForgetFinishedLevel()
     {
+        if (_levelProperty != null && (IsMissing(_levelProperty) || _levelProperty.SceneObject.IsDestroyQueued))
+        {
+            _levelProperty = null;
+        }
+
         if (StartPositions != null && Array.Exists(StartPositions, IsGoing))
         {
             StartPositions = Array.FindAll(StartPositions, p => !IsGoing(p));

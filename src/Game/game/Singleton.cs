@@ -11,18 +11,17 @@ namespace Orvik;
 public abstract class Singleton<T> : Behaviour
     where T : Singleton<T>
 {
-    // One slot per thread: the game has one main thread, and test hosts on parallel threads stay apart.
-    [ThreadStatic]
-    private static T? instance;
+    // One slot per host: a second host (a hidden warm-up, a test beside this one) registers its own.
+    private static readonly HostLocal<T?> Registered = new();
 
     [DesignerData]
     private bool dontDestroyOnLoad;
 
     /// <summary>
-    /// The registered instance, or null. An instance whose component or object was destroyed, or that
-    /// belongs to another host, reads as null.
+    /// The current host's registered instance, or null. An instance whose component or object was destroyed reads
+    /// as null; another host's is never seen.
     /// </summary>
-    public static T? Instance => instance != null && IsAlive(instance) ? instance : null;
+    public static T? Instance => Registered.Value is { } instance && IsAlive(instance) ? instance : null;
 
     /// <summary>Designer switch: keep the registered instance's object across scene loads. Set it before the component wakes.</summary>
     public bool KeepAcrossSceneLoads
@@ -47,7 +46,7 @@ public abstract class Singleton<T> : Behaviour
             return;
         }
 
-        instance = self;
+        Registered.Value = self;
         if (dontDestroyOnLoad)
         {
             SceneObject.DontDestroyOnLoad(SceneObject);

@@ -24,10 +24,12 @@ public sealed partial class MonetizationManager : Behaviour
     /// <summary>Key in the consent-region answer whose value says whether consent must be asked.</summary>
     public const string ConsentRegionKey = "is_request_in_eea_or_unknown\":";
 
-    private static MonetizationManager? instance;
+    // Each host has its own manager and its own answer, so a hidden warm-up host or a test beside this one never
+    // stands in for the game's.
+    private static readonly HostLocal<MonetizationManager?> Registered = new();
 
-    // The consent-region answer: unknown (null) until asked, then kept for the rest of the run.
-    private static bool? consentRequired;
+    // The consent-region answer: unknown (null) until asked, then kept for the rest of the host's run.
+    private static readonly HostLocal<bool?> ConsentRequired = new();
 
     /// <summary>The consent passed to the SDK; the scene value is the starting value, overwritten by a stored or given answer.</summary>
     public bool CONSENT;
@@ -84,22 +86,39 @@ public sealed partial class MonetizationManager : Behaviour
     private IAdSdk? handlersOn;
     private bool warnedNoSdk;
 
-    /// <summary>The single manager, or null when none is alive.</summary>
-    public static MonetizationManager? Instance => instance is { IsDestroyed: false } alive ? alive : null;
+    /// <summary>The current host's single manager, or null when none is alive.</summary>
+    public static MonetizationManager? Instance => Registered.Value is { IsDestroyed: false } alive ? alive : null;
 
     /// <summary>The checked settings in use.</summary>
     public MonetizationSettings ActiveSettings => settings;
 
     /// <summary>
     /// Whether ad consent must be asked. Asked of the consent-region endpoint once per run (a blocking request bounded
-    /// by the settings' time-out and size cap) and kept. Every failure answers true, with a log line.
+    /// by the settings' time-out and size cap) and kept by the current host. Every failure answers true, with a log line.
     /// </summary>
     public static bool isGDPR
     {
         get
         {
-            consentRequired ??= CheckConsentRegion();
-            return consentRequired.Value;
+            if (ConsentRequired.Value is not bool required)
+            {
+                required = CheckConsentRegion();
+                ConsentRequired.Value = required;
+            }
+
+            return required;
+        }
+    }
+
+    /// <summary>
+    /// Hands the consent-region answer <paramref name="from"/> has (if any) to <paramref name="to"/>, unless that one
+    /// knows its own already: a hidden warm-up host asked during loading, so the game's host does not ask again.
+    /// </summary>
+    public static void ShareConsentRegion(GameHost from, GameHost to)
+    {
+        if (ConsentRequired[to] is null && ConsentRequired[from] is bool known)
+        {
+            ConsentRequired[to] = known;
         }
     }
 
@@ -134,7 +153,7 @@ public sealed partial class MonetizationManager : Behaviour
             return;
         }
 
-        instance = this;
+        Registered.Value = this;
         settings = (Settings ?? MonetizationSettings.LoadDefault()).Checked();
         Sdk ??= Ads.Sdk;
         if (Http == null)
@@ -150,7 +169,7 @@ public sealed partial class MonetizationManager : Behaviour
 
     protected override void OnEnable()
     {
-        if (instance == this)
+        if (Registered.Value == this)
         {
             RegisterAdHandlers();
             ListenToApplicationPause();
@@ -159,7 +178,7 @@ public sealed partial class MonetizationManager : Behaviour
 
     protected override void Start()
     {
-        if (instance == this)
+        if (Registered.Value == this)
         {
             GDPRInitialization();
         }
@@ -167,9 +186,9 @@ public sealed partial class MonetizationManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (Registered.Value == this)
         {
-            instance = null;
+            Registered.Value = null;
         }
 
         StopListeningToApplicationPause();
@@ -302,13 +321,6 @@ public sealed partial class MonetizationManager : Behaviour
     /// <summary>Hook for game events ("Level Finished ", "Level Car Finished "); does nothing for now.</summary>
     public void ReportEvent(string message)
     {
-    }
-
-    /// <summary>Forgets the single instance and the cached consent-region answer, as at program start.</summary>
-    internal static void ResetRunState()
-    {
-        instance = null;
-        consentRequired = null;
     }
 
     private static bool CheckConsentRegion()

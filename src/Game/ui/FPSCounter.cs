@@ -12,6 +12,7 @@ public class FPSCounter : Behaviour
     public const float DefaultUpdateTime = 0.3f;
 
     // Texts of the rates seen so far, so a rate that flickers between neighbours never allocates after its first showing.
+    // Shared by every host: a slot only ever holds the one text of its rate.
     private static readonly string?[] RateTexts = new string?[1001];
 
     /// <summary>Length of a measuring window in seconds, above 0; a bad value is logged and replaced by the default.</summary>

@@ -8,7 +8,9 @@ namespace Orvik.Platform;
 /// <see cref="Time"/> seconds after they were laid. The trail advances in its own LateUpdate, after every move of the
 /// frame. Width and colour run from their start values at the object to their end values at points
 /// <see cref="Time"/> seconds old. The renderer reads the ribbon arrays and turns each segment to face its camera.
-/// Points live in a ring buffer of <see cref="MaxPoints"/>; when it is full the oldest point gives way.
+/// Points live in a ring buffer of up to <see cref="MaxPoints"/>; when it is full the oldest point gives way. The ring
+/// starts small and doubles as the trail grows: a pile-up starts dozens of skid trails in one frame, and each taking
+/// its whole ring at once (1,000 points, about 100 KB) made a collection in that frame. A pooled trail keeps its ring.
 /// </summary>
 public sealed class TrailRenderer : Behaviour
 {
@@ -44,6 +46,9 @@ public sealed class TrailRenderer : Behaviour
 
     // Closer than this to the last laid point, the object adds no ribbon vertex of its own.
     private const float HeadEpsilon = 1e-4f;
+
+    // Points the ring holds at first (a second or so of a skid).
+    private const int FirstPoints = 32;
 
     private TrailPoint[] _ring = Array.Empty<TrailPoint>();
     private int _oldest;
@@ -102,7 +107,7 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>Drops expired points, lays a new one if the object moved far enough, and rebuilds the ribbon for time <paramref name="now"/>.</summary>
     internal void Advance(double now)
     {
-        EnsureCapacity();
+        CheckCapacity();
         var lifetime = float.IsFinite(Time) ? MathF.Max(0f, Time) : 0f;
         while (_count > 0 && now - _ring[_oldest].BirthTime >= lifetime)
         {
@@ -124,6 +129,11 @@ public sealed class TrailRenderer : Behaviour
 
     private void Push(TrailPoint point)
     {
+        if (_count == _ring.Length && _ring.Length < MaxPoints)
+        {
+            Resize(Math.Min(MaxPoints, Math.Max(FirstPoints, _ring.Length * 2)));
+        }
+
         if (_count == _ring.Length)
         {
             _oldest = (_oldest + 1) % _ring.Length;
@@ -166,7 +176,8 @@ public sealed class TrailRenderer : Behaviour
         _ribbonCount++;
     }
 
-    private void EnsureCapacity()
+    // Keeps MaxPoints in range and the ring within it; the ring grows only as points are laid (Push).
+    private void CheckCapacity()
     {
         var cap = Math.Clamp(MaxPoints, 2, PointCapLimit);
         if (cap != MaxPoints)
@@ -175,14 +186,17 @@ public sealed class TrailRenderer : Behaviour
             MaxPoints = cap;
         }
 
-        if (_ring.Length == cap)
+        if (_ring.Length > cap)
         {
-            return;
+            Resize(cap);
         }
+    }
 
-        // Keep the newest points that fit, in order.
-        var keep = Math.Min(_count, cap);
-        var resized = new TrailPoint[cap];
+    // Keeps the newest points that fit, in order.
+    private void Resize(int size)
+    {
+        var keep = Math.Min(_count, size);
+        var resized = new TrailPoint[size];
         for (var i = 0; i < keep; i++)
         {
             resized[i] = _ring[(_oldest + _count - keep + i) % _ring.Length];
@@ -191,9 +205,9 @@ public sealed class TrailRenderer : Behaviour
         _ring = resized;
         _oldest = 0;
         _count = keep;
-        _ordered = new TrailPoint[cap];
-        _ribbonPositions = new Vector3[cap + 1];
-        _ribbonWidths = new float[cap + 1];
-        _ribbonColors = new Color[cap + 1];
+        _ordered = new TrailPoint[size];
+        _ribbonPositions = new Vector3[size + 1];
+        _ribbonWidths = new float[size + 1];
+        _ribbonColors = new Color[size + 1];
     }
 }

@@ -268,6 +268,9 @@ public sealed class GameHost : IDisposable
         _systems.Clear();
         Locals.Clear();
         Orvik.Platform.Device.GiveBack(_lentDevice);
+
+        // The last level or setting saved reaches the disk before the game closes.
+        Preferences.Flush();
         if (_current == this)
         {
             _current = null;

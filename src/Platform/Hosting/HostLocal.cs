@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orvik.Platform;
 
 /// <summary>
@@ -37,7 +39,10 @@ public sealed class HostLocal<T>
             return _offHost ??= new HostLocals.Slot<T>(Initial());
         }
 
-        return host.Locals.Get(_index) as HostLocals.Slot<T> ?? host.Locals.Set(_index, new HostLocals.Slot<T>(Initial()));
+        // Only this value writes its index, so the slot there is always a Slot<T>: no type check on the read path,
+        // which in shared generic code (Singleton<T> of a class) costs a lookup on every read.
+        var slot = host.Locals.Get(_index);
+        return slot is null ? host.Locals.Set(_index, new HostLocals.Slot<T>(Initial())) : Unsafe.As<HostLocals.Slot<T>>(slot);
     }
 
     private T Initial() => _create is null ? default! : _create();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Orvik.Platform;
 
@@ -11,6 +12,9 @@ public sealed partial class ReplayBuffer
     /// inside. Every <paramref name="stride"/>-th frame is copied (poses are interpolated between them on playback).
     /// <paramref name="into"/> needs as many tracks, channels and meshes; frames beyond its capacity are left out.
     /// </summary>
+    // Called once a crash, too seldom for the tiered JIT: unoptimised, its walk over every mesh ever recorded was
+    // compiled again mid-loop and cost a frame of 10–15 ms a few seconds after each crash.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyWindow(double from, double to, ReplayBuffer into, int stride = 1)
     {
         into.Clear();

@@ -8,10 +8,13 @@ namespace Orvik.Platform;
 /// comments and trailing commas allowed, enums by name or number. A missing or malformed file
 /// gives one error line naming the file and the problem, and null; so does a record that fails
 /// <see cref="TuningRules"/> (a number out of its range, a required section missing).
+/// A refused file is remembered per host (<see cref="HostLocal{T}"/>), so each host reports it once: a hidden
+/// warm-up host whose lines nobody sees does not keep the game's host from reporting it, and tests reading the same
+/// broken file side by side each get their line. The parsed records are not cached; every load reads the file.
 /// </summary>
 public static class JsonAsset
 {
-    private static readonly Dictionary<(string Path, Type Type), FileStamp> Refused = new();
+    private static readonly HostLocal<Dictionary<(string Path, Type Type), FileStamp>> RefusedFiles = new(static () => new());
 
     /// <summary>Options used for every tuning record (read-only; shared so metadata is cached once).</summary>
     public static JsonSerializerOptions Options { get; } = CreateOptions();
@@ -22,9 +25,10 @@ public static class JsonAsset
     {
         // A file refused once is not read, or reported, again until it changes: every car built from it asks.
         FileStamp stamp = FileStamp.Of(filePath);
-        lock (Refused)
+        var refused = RefusedFiles.Value;
+        lock (refused)
         {
-            if (Refused.TryGetValue((filePath, typeof(T)), out FileStamp seen) && seen == stamp)
+            if (refused.TryGetValue((filePath, typeof(T)), out FileStamp seen) && seen == stamp)
             {
                 return null;
             }
@@ -33,9 +37,9 @@ public static class JsonAsset
         T? record = Read<T>(filePath);
         if (record is null)
         {
-            lock (Refused)
+            lock (refused)
             {
-                Refused[(filePath, typeof(T))] = stamp;
+                refused[(filePath, typeof(T))] = stamp;
             }
         }
         return record;

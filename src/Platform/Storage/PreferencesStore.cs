@@ -4,9 +4,10 @@ using System.Text.Json;
 namespace Orvik.Platform;
 
 /// <summary>
-/// Integer preferences by key, kept in a JSON object file ({"key": 3}). Every change is written at
-/// once through a temporary file renamed over the old one, so a crash mid-write never leaves a
-/// half file. Whatever sits at the path and cannot be used (damaged, unreadable, larger than
+/// Integer preferences by key, kept in a JSON object file ({"key": 3}). Every change is saved at
+/// once, off the caller's thread (<see cref="PreferencesWriter"/>: a level change is a frame of play,
+/// and a flushed write takes milliseconds), through a temporary file renamed over the old one, so a
+/// crash mid-write never leaves a half file; <see cref="Flush"/> waits for it. Whatever sits at the path and cannot be used (damaged, unreadable, larger than
 /// <see cref="MaxFileBytes"/>, a folder) is moved aside (prefs.json.damaged-&lt;UTC time&gt;) with a
 /// warning and play starts from defaults. What cannot be moved aside, and a file that cannot be
 /// written, is left exactly as it is: saving is switched off for the run with one line saying so.
@@ -26,6 +27,8 @@ public sealed class PreferencesStore
 
     private readonly object gate = new();
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly PreferencesWriter writer;
+    private volatile bool savingEnabled = true;
 
     /// <summary>Opens the store at prefs.json in <see cref="AppPaths.DataFolder"/>.</summary>
     public PreferencesStore()
@@ -37,6 +40,10 @@ public sealed class PreferencesStore
     public PreferencesStore(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
+        writer = new PreferencesWriter(FilePath);
+
+        // What this process saved last on this path is on disk before it is read.
+        PreferencesWriter.FlushPath(FilePath);
         Load();
     }
 
@@ -47,7 +54,7 @@ public sealed class PreferencesStore
     public string FilePath { get; }
 
     /// <summary>False once the store has given up writing its file for this run (see the class notes).</summary>
-    public bool SavingEnabled { get; private set; } = true;
+    public bool SavingEnabled => savingEnabled;
 
     /// <summary>Number of stored keys.</summary>
     public int Count
@@ -128,38 +135,41 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Writes all values: a temporary file in the same folder, flushed to disk, then renamed over
-    /// the old file. A failure is logged and the values stay in memory.
+    /// Saves all values: their file content is made now and written by a worker (a temporary file in the same folder,
+    /// flushed to disk, then renamed over the old file). A failure is logged and the values stay in memory.
     /// </summary>
     public void Save()
     {
         lock (gate)
         {
-            if (!SavingEnabled)
+            ReportWriteFailure();
+            if (!savingEnabled)
             {
                 return;
             }
 
-            string tempPath = $"{FilePath}.{Guid.NewGuid():N}.tmp";
-            try
-            {
-                string? folder = Path.GetDirectoryName(FilePath);
-                if (!string.IsNullOrEmpty(folder))
-                {
-                    Directory.CreateDirectory(folder);
-                }
-                using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                {
-                    WriteJson(stream);
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(tempPath, FilePath, overwrite: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                TryDelete(tempPath);
-                StopSaving($"cannot save it ({e.Message})");
-            }
+            using var content = new MemoryStream();
+            WriteJson(content);
+            writer.Write(content.ToArray());
+        }
+    }
+
+    /// <summary>Waits until every change saved so far is on disk, or has failed and been logged.</summary>
+    public void Flush()
+    {
+        writer.Flush();
+        lock (gate)
+        {
+            ReportWriteFailure();
+        }
+    }
+
+    // A write that failed on the worker is said here, on the store's own thread, and switches saving off.
+    private void ReportWriteFailure()
+    {
+        if (writer.TakeFailure() is { } reason)
+        {
+            StopSaving(reason);
         }
     }
 
@@ -273,7 +283,16 @@ public sealed class PreferencesStore
     // One line, then silence: the player's file stays exactly as it is rather than being overwritten or nagged about.
     private void StopSaving(string reason)
     {
-        SavingEnabled = false;
+        lock (gate)
+        {
+            if (!savingEnabled)
+            {
+                return;
+            }
+
+            savingEnabled = false;
+        }
+
         Log.Error("[Prefs] '{0}': {1}. Saving is off for this run; the file is left as it is", FilePath, reason);
     }
 
@@ -285,18 +304,6 @@ public sealed class PreferencesStore
         }
         Log.Error("[Prefs] {0} called with a null key; ignored", operation);
         return false;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The save already failed and was logged; a stray temp file is harmless.
-        }
     }
 
     private static string Describe(JsonValueKind kind) => kind switch

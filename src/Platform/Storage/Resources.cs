@@ -4,20 +4,23 @@ namespace Orvik.Platform;
 /// Assets by path, registered by content at start-up (the root Settings asset and friends).
 /// A loader registered for a path runs on the first <see cref="Load{T}"/> and its result is
 /// cached; a loader that fails is retried on the next load. Problems are logged, never thrown.
+/// The registrations belong to the current host (<see cref="HostLocal{T}"/>): each host registers its own content,
+/// tests register fixtures under the same paths, and the loaded assets (templates, tuning records) are objects game
+/// code changes, so no host sees another's. Off any host the calls reach one registry of their own.
 /// </summary>
 public static class Resources
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
+    private static readonly HostLocal<Registry> Registries = new(static () => new Registry());
 
     /// <summary>Registers a ready asset under <paramref name="path"/>, replacing what was there.</summary>
     public static void Register(string path, object asset)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(asset);
-        lock (Gate)
+        var registry = Registries.Value;
+        lock (registry)
         {
-            Entries[path] = new Entry { Asset = asset };
+            registry.Entries[path] = new Entry { Asset = asset };
         }
     }
 
@@ -26,18 +29,20 @@ public static class Resources
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(loader);
-        lock (Gate)
+        var registry = Registries.Value;
+        lock (registry)
         {
-            Entries[path] = new Entry { Loader = loader };
+            registry.Entries[path] = new Entry { Loader = loader };
         }
     }
 
     /// <summary>True when something is registered under <paramref name="path"/> (loaded or not).</summary>
     public static bool Contains(string path)
     {
-        lock (Gate)
+        var registry = Registries.Value;
+        lock (registry)
         {
-            return path is not null && Entries.ContainsKey(path);
+            return path is not null && registry.Entries.ContainsKey(path);
         }
     }
 
@@ -48,9 +53,10 @@ public static class Resources
     public static T? Load<T>(string path)
         where T : class
     {
-        lock (Gate)
+        var registry = Registries.Value;
+        lock (registry)
         {
-            if (path is null || !Entries.TryGetValue(path, out Entry? entry))
+            if (path is null || !registry.Entries.TryGetValue(path, out Entry? entry))
             {
                 Log.Error("[Resources] No asset at '{0}'", path);
                 return null;
@@ -69,12 +75,13 @@ public static class Resources
         }
     }
 
-    /// <summary>Forgets every registration (scene tests, content reload).</summary>
+    /// <summary>Forgets every registration of the current host (scene tests, content reload).</summary>
     public static void Clear()
     {
-        lock (Gate)
+        var registry = Registries.Value;
+        lock (registry)
         {
-            Entries.Clear();
+            registry.Entries.Clear();
         }
     }
 
@@ -114,6 +121,12 @@ public static class Resources
         {
             entry.Loading = false;
         }
+    }
+
+    // Locked while used: a host's worker threads may load too, and off-host callers share one registry.
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
     }
 
     private sealed class Entry

@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Orvik.Content.Tests.AI;
 
 /// <summary>The game scene's levels with their computer cars, played by the route autopilot as the app plays them.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class LevelTrafficTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 3);
@@ -138,6 +137,51 @@ public sealed class LevelTrafficTests : IDisposable
         Assert.Same(player, PlayerCar);
         Assert.True(path > 2f || hit is PositioningAIControl { Finished: true }, $"{car.Name} moved only {path:F1} m after the hit");
         Assert.DoesNotContain(car, GameController.Instance!.AllCars);
+    }
+
+    [Fact]
+    public void ASetArrivesOneCarAStepAndUnderAPauseOneAFrame()
+    {
+        // The ramp jump has two racers and a pursuer: three copies, each about a millisecond to set up.
+        Host.Preferences.SetInt(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
+        Host.Preferences.SetInt(ChangeLevel.LevelKey, 3);
+        Host.Scenes.RequestLoad(GameScene.Name);
+        var counts = new List<int>();
+        var steps = Host.Clock.FixedStepCount;
+        for (var frame = 0; frame < 12; frame++)
+        {
+            Host.Frame(0.02f);
+            if (Host.Clock.FixedStepCount > steps && SceneObject.FindObjectOfType<LevelTraffic>() is { } built)
+            {
+                counts.Add(built.LiveCars.Count);
+            }
+
+            steps = Host.Clock.FixedStepCount;
+        }
+
+        var traffic = Assert.Single(SceneObject.FindObjectsOfType<LevelTraffic>());
+        var all = traffic.Cars.Count;
+        Assert.True(all >= 3, $"the ramp jump has {all} computer cars");
+        Assert.Equal(Enumerable.Range(1, all), counts.Take(all));
+        Assert.All(counts.Skip(all), c => Assert.Equal(all, c));
+
+        // The next player car takes over while the game waits: its set is built in the waiting frames, before any step.
+        Host.Pause.Hold(this, "test");
+        var first = traffic.LiveCars.ToArray();
+        GameController.Instance!.SetNextCar();
+        var waiting = new List<int>();
+        steps = Host.Clock.FixedStepCount;
+        for (var frame = 0; frame < all + 2; frame++)
+        {
+            Host.Frame(0.02f);
+            waiting.Add(traffic.LiveCars.Count);
+        }
+
+        Assert.Equal(steps, Host.Clock.FixedStepCount);
+        Assert.Equal(Enumerable.Range(1, all).Append(all).Append(all), waiting);
+        Assert.All(first, car => Assert.True(car.IsDestroyed, $"{car.Name} of the first set is still about"));
+        Assert.Equal(2, traffic.Builds);
+        Host.Pause.Release(this);
     }
 
     private static PursuitAIControl Pursuer(LevelTraffic traffic) =>

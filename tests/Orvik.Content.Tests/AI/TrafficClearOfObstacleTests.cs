@@ -10,7 +10,6 @@ namespace Orvik.Content.Tests.AI;
 /// The levels' computer cars are met on the way but leave the obstacle to the player: none parks on the last
 /// stretch of road before it, and a car driven straight at it hits the obstacle first.
 /// </summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class TrafficClearOfObstacleTests
 {
     private const float Step = 0.02f;

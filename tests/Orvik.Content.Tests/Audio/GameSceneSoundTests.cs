@@ -5,7 +5,6 @@ using Orvik.Platform.Tests.Audio;
 namespace Orvik.Content.Tests.Audio;
 
 /// <summary>The game scene's own sounds, fed to a device on its own clock the way the desktop output feeds it.</summary>
-[Collection(ContentHostCollection.Name)]
 public class GameSceneSoundTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 3);

@@ -12,10 +12,13 @@ internal sealed class DriveRig : IDisposable
 {
     public const float Step = 0.02f;
 
+    // Kept off the user's file, which tests beside this one share; its folder exists only once something is stored.
+    private readonly string _prefs = Path.Combine(Path.GetTempPath(), "orvik-drive-" + Guid.NewGuid().ToString("N"), "prefs.json");
+
     /// <param name="dressed">Spawn the catalogue's dressed template (model, lamps, sounds) instead of a plain body; <paramref name="tune"/> then only changes <see cref="Definition"/>.</param>
     public DriveRig(string carName, Action<CarDefinition>? tune = null, bool dressed = false)
     {
-        Host = new GameHost(new HostOptions { Seed = 7 });
+        Host = new GameHost(new HostOptions { Seed = 7, PreferencesPath = _prefs });
         BuildGround();
         var definition = CarDefinitions.Load(carName) ?? throw new InvalidOperationException("car definition " + carName + " did not load");
         tune?.Invoke(definition);
@@ -85,7 +88,15 @@ internal sealed class DriveRig : IDisposable
         return false;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        var folder = Path.GetDirectoryName(_prefs)!;
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     private static SceneObject PlainTemplate(CarDefinition definition)
     {

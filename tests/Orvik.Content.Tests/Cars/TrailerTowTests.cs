@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 namespace Orvik.Content.Tests.Cars;
 
 /// <summary>A shipped car tows the shipped trailer: couple, straight road, a bend, uncouple.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class TrailerTowTests : IDisposable
 {
     private const float Step = 0.02f;

@@ -4,7 +4,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>The whole crash loop plays by itself: crash, hand-over, next car, next level, saved level.</summary>
-[Collection(ContentHostCollection.Name)]
 public class AutopilotPlaythroughTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 7);

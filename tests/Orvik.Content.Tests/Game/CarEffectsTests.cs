@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>A dressed car on the road: a slide has to leave marks and smoke, a wall hit has to throw sparks.</summary>
-[Collection(ContentHostCollection.Name)]
 public class CarEffectsTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 3);

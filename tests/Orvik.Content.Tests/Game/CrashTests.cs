@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>A dressed car driven into a wall: the crash has to read as a crash.</summary>
-[Collection(ContentHostCollection.Name)]
 public class CrashTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 3);

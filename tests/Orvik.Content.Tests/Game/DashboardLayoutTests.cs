@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>The dashboard in the game scene: bound to the player's car, on screen, and clear of the touch controls.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class DashboardLayoutTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 3);

@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>The game scene end to end: the player's car answers the keyboard and the touch layout.</summary>
-[Collection(ContentHostCollection.Name)]
 public class GameSceneDriveTests : IDisposable
 {
     private static readonly Vector2 Screen = new(1280, 720);

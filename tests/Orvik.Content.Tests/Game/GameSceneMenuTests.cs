@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>The game scene's menu end to end: keys through the device feed, clicks with the mouse.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class GameSceneMenuTests : IDisposable
 {
     private static readonly Vector2 Screen = new(1280, 720);

@@ -8,7 +8,6 @@ namespace Orvik.Content.Tests.Game;
 /// The game scene as the app builds it, with its house ads: every popup, the menu and an ad stop the game under
 /// them (no game time, no car moves, no driving input), play resumes where it stopped, and popups take turns.
 /// </summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class GameScenePauseTests : IDisposable
 {
     private const float Frame = 0.02f;

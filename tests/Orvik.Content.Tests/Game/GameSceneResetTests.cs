@@ -8,7 +8,6 @@ namespace Orvik.Content.Tests.Game;
 /// The game scene as the app builds it: after the player's reset (R) or rebuild (F2) the car still drives, and its
 /// first real hit still hands play to the level's next car.
 /// </summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class GameSceneResetTests : IDisposable
 {
     private const float Frame = 0.02f;

@@ -9,7 +9,6 @@ namespace Orvik.Content.Tests.Game;
 /// The game scene as the app builds it: stored display options on its first frame, the phone's Restart and
 /// Next Car buttons, the time-scale label, and stored values that name nothing.
 /// </summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class GameSceneWiringTests : IDisposable
 {
     private static readonly Vector2 Screen = new(1280, 720);

@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>A level that play has left goes from memory with everything it made, in the shipped game scene.</summary>
-[Collection(ContentHostCollection.Name)]
 public class LevelTeardownTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 7);
@@ -19,9 +18,15 @@ public class LevelTeardownTests : IDisposable
 
     public void Dispose() => _content.Dispose();
 
-    [Fact]
-    public void FinishedLevelIsDestroyedWithItsCarsAndEffectsAndNothingHoldsIt()
+    // Play starts on the saved level, any of them; it must go once it ends, not only at the next level's first
+    // hand-over (which the wall's successor reaches within the replay's window, the others' do not).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void FinishedLevelIsDestroyedWithItsCarsAndEffectsAndNothingHoldsIt(int startLevel)
     {
+        Host.Preferences.SetInt(ChangeLevel.LevelKey, startLevel);
         Host.Scenes.RequestLoad(GameScene.Name);
         Host.RunFrames(2, 0.02f);
         var (level, holders) = WatchCurrentLevel();
@@ -31,7 +36,7 @@ public class LevelTeardownTests : IDisposable
             Host.Frame(0.02f);
         }
 
-        Assert.True(PlayCounts.Of(Host).LevelsFinished.Value > 0, "the first level never ended");
+        Assert.True(PlayCounts.Of(Host).LevelsFinished.Value > 0, $"level {startLevel} never ended");
         Host.Frame(0.02f);
         Assert.All(holders, h => Assert.True(!h.TryGetTarget(out var o) || o.IsDestroyed, "an effect holder of the old level lives on"));
 
@@ -40,7 +45,7 @@ public class LevelTeardownTests : IDisposable
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        Assert.False(level.TryGetTarget(out _), "the finished level is still in memory");
+        Assert.False(level.TryGetTarget(out _), $"the finished level {startLevel} is still in memory");
         Assert.Equal(0, Host.Scenes.ExceptionCount);
     }
 

@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>Loose panels and dead wheels of the shipped cars in the shipped levels: they hang, fall and lie on the road.</summary>
-[Collection(ContentHostCollection.Name)]
 public class LoosePartTests : IDisposable
 {
     private const float Step = LevelPlay.Step;

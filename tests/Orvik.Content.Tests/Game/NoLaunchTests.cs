@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>Wheels and props never throw a car: the shipped cars jump the shipped ramp, push through cones and park on a slope.</summary>
-[Collection(ContentHostCollection.Name)]
 public class NoLaunchTests
 {
     private const float Step = LevelPlay.Step;

@@ -7,7 +7,6 @@ namespace Orvik.Content.Tests.Game;
 /// Eight shipped cars hit each other at once: their dents are worked out side by side on worker threads, which must
 /// neither lose a dent nor let thread timing into the result.
 /// </summary>
-[Collection(ContentHostCollection.Name)]
 public class PileUpTests
 {
     private const float Seconds = 1.5f;

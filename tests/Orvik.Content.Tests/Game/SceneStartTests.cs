@@ -4,7 +4,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Game;
 
 /// <summary>Every scene of the build starts and runs a few seconds without an error line.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class SceneStartTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 6);

@@ -8,7 +8,6 @@ namespace Orvik.Content.Tests.Game;
 /// The game scene's screen as the app builds it on a first start: popups and panels draw over the HUD (key help,
 /// level and car counter, frame rate, dashboard), and the results panel leaves the dashboard clear.
 /// </summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class ScreenLayeringTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 3);

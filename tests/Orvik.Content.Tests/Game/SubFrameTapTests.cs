@@ -8,7 +8,6 @@ namespace Orvik.Content.Tests.Game;
 /// A first start of the game scene answered with clicks and key taps that begin and end between two polls, as a
 /// quick player at a low frame rate makes them: the device feed holds nothing at either poll, only the press.
 /// </summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class SubFrameTapTests : IDisposable
 {
     private const float Frame = 0.1f;

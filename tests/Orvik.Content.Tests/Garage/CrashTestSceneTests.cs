@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Garage;
 
 /// <summary>The crash test scene shows its car standing before the run, whatever the first frame cost.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class CrashTestSceneTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 1);

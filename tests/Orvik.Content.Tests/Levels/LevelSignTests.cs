@@ -6,7 +6,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Levels;
 
 /// <summary>The sign over a level's road: readable in the world until a car drives under it.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class LevelSignTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 4);

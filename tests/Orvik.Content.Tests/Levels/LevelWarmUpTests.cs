@@ -9,7 +9,6 @@ namespace Orvik.Content.Tests.Levels;
 /// The hidden run of every level before play: it must get through all of them, and the game that follows in the same
 /// process must play as it would have without it (nothing of the hidden host may reach the next one).
 /// </summary>
-[Collection(ContentHostCollection.Name)]
 public class LevelWarmUpTests
 {
     // Past the first car's hit on the wall level and into its computer cars' laps.

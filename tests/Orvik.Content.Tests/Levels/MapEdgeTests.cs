@@ -6,7 +6,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Levels;
 
 /// <summary>The world's rim: a car thrown at it stays on the map; one that still gets out is counted once.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class MapEdgeTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 2);

@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Orvik.Content.Tests.Show;
 
 /// <summary>Each level's scene camera shows the player's first car big and whole at the moment of its hit.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly Vector2 Screen = new(1280, 720);

@@ -6,7 +6,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Show;
 
 /// <summary>The crash as the game's show: the goal on screen, a score per crash, the results after a level.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class CrashShowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orvik-show-").FullName;

@@ -6,7 +6,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Show;
 
 /// <summary>The level's sign hangs where the chase camera passes under it, never through it.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class LevelSignViewTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orvik-sign-").FullName;

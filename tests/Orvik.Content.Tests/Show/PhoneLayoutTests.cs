@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Show;
 
 /// <summary>The phone layout leaves the player's car in sight: the dashboard stays off it.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class PhoneLayoutTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orvik-phone-").FullName;

@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Show;
 
 /// <summary>The crash pop-ups are seen: the score by the car in whatever camera shows the hit, "Missed!" past the ad.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class PopupPlacementTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orvik-popup-").FullName;

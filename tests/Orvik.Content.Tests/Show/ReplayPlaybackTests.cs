@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Show;
 
 /// <summary>A replay shows the past and leaves the live game exactly as it stood.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class ReplayPlaybackTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orvik-replay-").FullName;

@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Orvik.Content.Tests.Show;
 
 /// <summary>The game scene's replay recording over a long self-playing run.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class ReplayRecordingTests : IDisposable
 {
     private const long BoundBytes = 32L << 20;

@@ -5,7 +5,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Show;
 
 /// <summary>What a replay draws: each crashed car at its recorded pose by its hit, even after it has left play.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class ReplayShowsTheCrashTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orvik-replay-shown-").FullName;

@@ -9,7 +9,6 @@ namespace Orvik.Content.Tests.Show;
 /// The level's fixed scene camera in the game scene as the app builds it: a car that drives on past the obstacle
 /// without a hit gets its chase camera back once it is out of the scene camera's reach, never before the obstacle.
 /// </summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class SceneCameraHandBackTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orvik-camera-").FullName;

@@ -6,7 +6,6 @@ using Orvik.Platform;
 namespace Orvik.Content.Tests.Track;
 
 /// <summary>The ring-road scene left to its computer drivers for half a minute: all keep going, the trailer in tow.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class TrackSceneTests : IDisposable
 {
     private readonly ContentHost _content = new(seed: 5);

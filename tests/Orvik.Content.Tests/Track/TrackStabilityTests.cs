@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Orvik.Content.Tests.Track;
 
 /// <summary>The ring-road scene over ten minutes: nobody leaves the map or retires, everyone keeps lapping, the chase holds.</summary>
-[Collection(ContentHostCollection.Name)]
 public sealed class TrackStabilityTests : IDisposable
 {
     private const float Minutes = 10f;

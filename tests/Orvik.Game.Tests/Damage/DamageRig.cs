@@ -12,9 +12,11 @@ internal sealed class DamageRig : IDisposable
 {
     public const float CarMass = 1000f;
 
+    private readonly TempFolder _prefs = new();
+
     public DamageRig(params Vector3[] frontVertices)
     {
-        Host = new GameHost();
+        Host = new GameHost(_prefs.HostOptions());
         Car = new SceneObject("Car");
         Body = Car.AddComponent<RigidBody>(b =>
         {
@@ -96,5 +98,9 @@ internal sealed class DamageRig : IDisposable
         return mesh;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _prefs.Dispose();
+    }
 }

@@ -92,6 +92,60 @@ public sealed class DeformationTests : IDisposable
         }
     }
 
+    public static TheoryData<string, Action<VehicleDamageController>> CurveChanges => new()
+    {
+        { "a new curve", d => d.DamageDistanceCurve = AnimationCurve.Constant(0f, 1f, 1f) },
+        { "a key added to the curve", d => d.DamageDistanceCurve!.AddKey(new Keyframe(0.25f, 1f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CurveChanges))]
+    public void Falloff_follows_the_curve_after_it_changes(string why, Action<VehicleDamageController> change)
+    {
+        rig.Start();
+        rig.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+        var first = rig.Vertex(2);
+
+        // At half the radius the curve is read at 0.25: 1 − x / 2 gave 0.875; the changed curve gives 1 there.
+        change(rig.Damage);
+        rig.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+
+        var full = HitLength * 0.6f * 0.01f * 0.3f;
+        DamageAssert.Near(new Vector3(0f, Radius / 2f, first.Z - full), rig.Vertex(2), 1e-5f, why);
+    }
+
+    [Fact]
+    public void Cars_copied_from_one_mesh_keep_their_dent_normals_apart()
+    {
+        // Three cars share one dome: the second starts after the first was dented, the third after the dome itself
+        // was reshaped. Each car's normals around its own dents must match a full recomputation of its own mesh.
+        var dome = MeshBuilder.Sphere(2f, 48, 32);
+        dome.RecalculateNormals();
+        for (var car = 0; car < 3; car++)
+        {
+            if (car == 2)
+            {
+                dome.Vertices = Array.ConvertAll(dome.Vertices, v => v * new Vector3(1.3f, 0.8f, 1f));
+                dome.RecalculateNormals();
+            }
+
+            using var copy = new DamageRig(Front, new Vector3(0f, Radius, 2f), new Vector3(0f, Radius / 2f, 2f));
+            var sphere = copy.AddChild("Dome", Vector3.Zero).AddComponent<MeshFilter>(f => f.SharedMesh = dome);
+            copy.Start();
+            var side = car == 1 ? -0.3f : 0.2f;
+            copy.Hit(Front, -Vector3.UnitZ * HitLength, -Vector3.UnitZ);
+            copy.Hit(Front + new Vector3(side, 0.1f, 0f), new Vector3(-2f, 0f, -10f), -Vector3.UnitZ);
+
+            var dented = sphere.Mesh!;
+            var full = dented.Clone();
+            full.RecalculateNormals();
+            for (var i = 0; i < full.VertexCount; i++)
+            {
+                DamageAssert.Near(full.Normals[i], dented.Normals[i], 1e-5f, $"car {car}, normal {i}");
+            }
+        }
+    }
+
     [Fact]
     public void Every_vertex_in_reach_of_a_large_mesh_moves_and_no_other()
     {
@@ -161,13 +215,15 @@ public sealed class DeformationTests : IDisposable
         var hit = CollisionFixture.Make(rig.Wall, Vector3.UnitZ * 10f, Vector3.Zero, (Front, -Vector3.UnitZ), (Front + Vector3.UnitX * 0.1f, -Vector3.UnitZ));
         rig.Damage.OnCollision(hit, false);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        var bytes = AllocationProbe.SteadyStateBytes(() =>
         {
-            rig.Damage.OnCollision(hit, false);
-        }
+            for (var i = 0; i < 20; i++)
+            {
+                rig.Damage.OnCollision(hit, false);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
     }
 
     // A mesh with one vertex at the probe's origin; stretched, its bounds also cover the hit point. Its mirror image

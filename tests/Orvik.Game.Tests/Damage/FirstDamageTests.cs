@@ -5,14 +5,13 @@ using Orvik.Platform;
 namespace Orvik.Game.Tests.Damage;
 
 /// <summary>Which hits count as the car's first real damage, and what that starts.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class FirstDamageTests : IDisposable
 {
     private static readonly Vector3 Front = new(0f, 0f, 2f);
     private static readonly (Vector3, Vector3) FrontContact = (Front, -Vector3.UnitZ);
 
     private readonly DamageRig rig = new(Front);
-    private readonly LogLines log = new();
+    private readonly LogCapture log = new();
 
     public void Dispose()
     {

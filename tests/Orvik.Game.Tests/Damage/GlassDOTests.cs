@@ -2,7 +2,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests.Damage;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class GlassDOTests : IDisposable
 {
     private readonly GameHost _host = new();

@@ -2,7 +2,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests.Monetization;
 
-[Collection(MonetizationCollection.Name)]
 public sealed class AdFlowTests : IDisposable
 {
     private readonly MonetizationRig rig = new(new HouseAdOptions { LoadDelaySeconds = MonetizationRig.AdLoadSeconds, RewardedVideoSeconds = 2f, AutoCloseSeconds = 3f });

@@ -5,7 +5,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests.Monetization;
 
-[Collection(MonetizationCollection.Name)]
 public sealed class ConsentRegionTests : IDisposable
 {
     private readonly MonetizationRig rig = new();

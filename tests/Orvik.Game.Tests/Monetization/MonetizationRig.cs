@@ -17,7 +17,7 @@ public sealed class MonetizationRig : IDisposable
     {
         Directory.CreateDirectory(folder);
         AdOptions = adOptions ?? new HouseAdOptions { LoadDelaySeconds = AdLoadSeconds, RewardedVideoSeconds = 2f };
-        Log = new LogLines();
+        Log = new LogCapture();
         StartRun();
     }
 
@@ -33,7 +33,7 @@ public sealed class MonetizationRig : IDisposable
 
     public MonetizationSettings Settings { get; set; } = new();
 
-    public LogLines Log { get; }
+    public LogCapture Log { get; }
 
     public string PrefsPath => Path.Combine(folder, "prefs.json");
 
@@ -99,7 +99,7 @@ public sealed class MonetizationRig : IDisposable
 
     private void StartRun()
     {
-        MonetizationManager.ResetRunState();
+        // A new host is a new run: no manager, no consent-region answer yet.
         Host = new GameHost(new HostOptions { PreferencesPath = PrefsPath });
         Sdk = HouseAdView.Install(Host, AdOptions);
         Launcher = new RecordingLauncher();
@@ -112,6 +112,5 @@ public sealed class MonetizationRig : IDisposable
         Orvik.Platform.Ads.Sdk = null;
         Device.Current = null;
         Prefs.Store = null;
-        MonetizationManager.ResetRunState();
     }
 }

@@ -2,10 +2,9 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests.Monetization;
 
-[Collection(MonetizationCollection.Name)]
 public sealed class MonetizationSettingsTests : IDisposable
 {
-    private readonly LogLines log = new();
+    private readonly LogCapture log = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), $"orvik-settings-{Guid.NewGuid():N}");
 
     public MonetizationSettingsTests() => Directory.CreateDirectory(folder);

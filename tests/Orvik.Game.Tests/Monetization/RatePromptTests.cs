@@ -2,7 +2,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests.Monetization;
 
-[Collection(MonetizationCollection.Name)]
 public sealed class RatePromptTests : IDisposable
 {
     private readonly MonetizationRig rig = new();

@@ -3,7 +3,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests.Vehicle;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class GroundDetectionCreationTests : IDisposable
 {
     private readonly GameHost _host = new();

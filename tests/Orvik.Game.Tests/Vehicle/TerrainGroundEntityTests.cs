@@ -3,7 +3,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests.Vehicle;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class TerrainGroundEntityTests : IDisposable
 {
     private static readonly Vector3 Corner = new(10f, 0f, 20f);

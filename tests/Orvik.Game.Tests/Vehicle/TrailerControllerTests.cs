@@ -3,7 +3,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests.Vehicle;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class TrailerControllerTests
 {
     [Theory]

@@ -18,9 +18,11 @@ internal sealed class TrailerRig : IDisposable
     public static readonly Vector3 SupportUp = new(0f, 0f, 1.8f);
     public static readonly Vector3 SupportDown = new(0f, -0.4f, 1.8f);
 
+    private readonly TempFolder _prefs = new();
+
     public TrailerRig(float gap = 0.5f, bool withSupport = true, bool withLights = true, Action<TrailerController>? tune = null)
     {
-        Host = new GameHost();
+        Host = new GameHost(_prefs.HostOptions());
         new SceneObject("GroundDetection").AddComponent<GroundDetection>();
         var floor = new SceneObject("Floor");
         floor.AddComponent<BoxCollider>(b =>
@@ -74,7 +76,11 @@ internal sealed class TrailerRig : IDisposable
         Car.TryConnectDisconnectTrailer();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _prefs.Dispose();
+    }
 
     public static WheelCollider PhysicsWheel(Wheel wheel) => wheel.GetComponent<WheelCollider>()!;
 

@@ -4,7 +4,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests.Vehicle;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class VehicleAuthoringTests : IDisposable
 {
     private readonly LogCapture _log = new();

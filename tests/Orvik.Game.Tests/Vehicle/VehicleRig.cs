@@ -19,9 +19,11 @@ internal sealed class VehicleRig : IDisposable
     public static readonly Vector3 ShellSize = new(1.4f, 0.8f, 4.2f);
     public static readonly Vector3 ComPosition = new(0f, -0.1f, 0.2f);
 
+    private readonly TempFolder _prefs = new();
+
     public VehicleRig(bool withGroundManager = true)
     {
-        Host = new GameHost();
+        Host = new GameHost(_prefs.HostOptions());
         if (withGroundManager)
         {
             Ground = new SceneObject("GroundDetection").AddComponent<GroundDetection>();
@@ -36,7 +38,11 @@ internal sealed class VehicleRig : IDisposable
 
     public SceneObject Template { get; }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _prefs.Dispose();
+    }
 
     public void RunSeconds(float seconds)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Orvik.Game.Tests.AI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class AIPathLogTests : IDisposable
 {
     private readonly AIRig _rig = new();

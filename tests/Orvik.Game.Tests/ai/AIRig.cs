@@ -22,9 +22,11 @@ internal sealed class AIRig : IDisposable
     /// <summary>The square of the route tests: 10 m sides, driven (0,0) → (10,0) → (10,10) → (0,10).</summary>
     public static readonly Vector3[] Square = [new(0f, 0f, 0f), new(10f, 0f, 0f), new(10f, 0f, 10f), new(0f, 0f, 10f)];
 
+    private readonly TempFolder _prefs = new();
+
     public AIRig(int seed = 11)
     {
-        Host = new GameHost(new HostOptions { Seed = seed });
+        Host = new GameHost(_prefs.HostOptions(seed));
         Physics.Gravity = Vector3.Zero;
     }
 
@@ -32,7 +34,11 @@ internal sealed class AIRig : IDisposable
 
     public float Now => Time.Elapsed;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _prefs.Dispose();
+    }
 
     public void Frame() => Host.Frame(Step);
 

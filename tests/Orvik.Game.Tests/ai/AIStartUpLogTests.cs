@@ -3,7 +3,6 @@ using Orvik.GameBalance;
 
 namespace Orvik.Game.Tests.AI;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class AIStartUpLogTests : IDisposable
 {
     private readonly AIRig _rig = new();

@@ -2,7 +2,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class CarSFXTests : IDisposable
 {
     private const float BlowOffLevel = 0.2f;

@@ -18,11 +18,9 @@ internal sealed class DashboardRig : IDisposable
 
     public DashboardRig(MeasurementSystem system = MeasurementSystem.KM)
     {
-        Resources.Clear();
-        B.ForgetSettings();
         _settings.GameSettings = new GameSettings { EnumMeasurementSystem = system };
-        Resources.Register(SettingsLoader.SettingsPath, () => _settings);
         Host = new PlayerTestHost();
+        Resources.Register(SettingsLoader.SettingsPath, () => _settings);
         new SceneObject("GroundDetection").AddComponent<GroundDetection>();
     }
 
@@ -31,8 +29,6 @@ internal sealed class DashboardRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Resources.Clear();
-        B.ForgetSettings();
     }
 
     /// <summary>A dashboard in the scene, unbound; <paramref name="configure"/> runs before it wakes.</summary>

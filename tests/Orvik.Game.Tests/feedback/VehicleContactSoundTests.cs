@@ -6,7 +6,6 @@ using Orvik.Platform;
 namespace Orvik.Game.Tests;
 
 /// <summary>Impacts and scrapes, delivered to the vehicle as the physics world does.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class VehicleContactSoundTests : IDisposable
 {
     private const float Default = 0.3f;

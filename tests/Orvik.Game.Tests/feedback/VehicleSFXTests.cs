@@ -3,7 +3,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class VehicleSFXTests : IDisposable
 {
     private readonly SfxRig _rig = new();

@@ -3,7 +3,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class VehicleVFXAuthoringTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class GameControllerTests : IDisposable
 {
     private readonly LogCapture _log = new();
@@ -13,10 +12,7 @@ public sealed class GameControllerTests : IDisposable
 
     public GameControllerTests()
     {
-        Resources.Clear();
-        B.ForgetSettings();
-        Resources.Register(SettingsLoader.SettingsPath, () => _settings);
-        _host = new PlayerTestHost();
+        _host = NewHost(mobile: false);
         SetPlayerTemplates();
     }
 
@@ -24,8 +20,6 @@ public sealed class GameControllerTests : IDisposable
     {
         _host.Dispose();
         _log.Dispose();
-        Resources.Clear();
-        B.ForgetSettings();
     }
 
     [Theory]
@@ -258,7 +252,15 @@ public sealed class GameControllerTests : IDisposable
     private void Restart(bool mobile)
     {
         _host.Dispose();
-        _host = new PlayerTestHost(mobile);
+        _host = NewHost(mobile);
+    }
+
+    // The settings are the host's resource: each new host registers them.
+    private PlayerTestHost NewHost(bool mobile)
+    {
+        var host = new PlayerTestHost(mobile);
+        Resources.Register(SettingsLoader.SettingsPath, () => _settings);
+        return host;
     }
 
     private static GameController MakeController() => new SceneObject("GameController").AddComponent<GameController>();

@@ -4,7 +4,6 @@ using Orvik.Platform;
 namespace Orvik.Game.Tests;
 
 /// <summary>The car sequence of a level, the hand-over after a crash or at the finish, and the level cycle.</summary>
-[Collection(MonetizationCollection.Name)]
 public sealed class LevelFlowTests
 {
     private const float JustBeforeHandOver = VehicleDamageController.HandOverDelay - 0.1f;

@@ -51,7 +51,7 @@ internal sealed class LevelRig : IDisposable
 
     public ChangeLevel Switcher { get; }
 
-    public LogLines Log => Ads.Log;
+    public LogCapture Log => Ads.Log;
 
     /// <summary>Interstitials the flow asked for.</summary>
     public int InterstitialRequests => Ads.Log.Count("ShowInterstitial");

@@ -3,22 +3,20 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class SettingsAccessTests : IDisposable
 {
     private readonly LogCapture _log = new();
+    private readonly TempFolder _prefs = new();
+    private readonly GameHost _host;
 
-    public SettingsAccessTests()
-    {
-        Resources.Clear();
-        B.ForgetSettings();
-    }
+    // The registrations and the cached root are the host's own: tests beside this one keep theirs.
+    public SettingsAccessTests() => _host = new GameHost(_prefs.HostOptions());
 
     public void Dispose()
     {
+        _host.Dispose();
+        _prefs.Dispose();
         _log.Dispose();
-        Resources.Clear();
-        B.ForgetSettings();
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class SettingsLoaderTests : IDisposable
 {
     private const string GoodRoot = """{ "GameSettings": "game.json", "ResourcesSettings": "res.json" }""";
@@ -20,10 +19,12 @@ public sealed class SettingsLoaderTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
     private readonly Dictionary<string, SceneObject> _templates = new();
+    private readonly GameHost _host;
 
+    // The registrations are the host's own: tests beside this one register theirs on their hosts.
     public SettingsLoaderTests()
     {
-        Resources.Clear();
+        _host = new GameHost(_folder.HostOptions());
         foreach (var path in new[] { "Cars/Hatch", "Cars/Truck", "Player/Desktop", "Player/Mobile", "Ground/Default" })
         {
             var template = SceneObject.CreateTemplate(path);
@@ -34,9 +35,9 @@ public sealed class SettingsLoaderTests : IDisposable
 
     public void Dispose()
     {
+        _host.Dispose();
         _log.Dispose();
         _folder.Dispose();
-        Resources.Clear();
     }
 
     [Fact]

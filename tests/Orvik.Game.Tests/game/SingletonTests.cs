@@ -61,7 +61,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void AHostDoesNotSeeTheInstanceOfAnEarlierHost()
+    public void EachHostKeepsItsOwnInstance()
     {
         var old = Make("old");
         Assert.Same(old, TestManager.Instance);
@@ -73,9 +73,9 @@ public sealed class SingletonTests : IDisposable
         Assert.Same(current, TestManager.Instance);
         Assert.Equal(1, current.AwakeSingletonCalls);
 
-        // Back on the first host its own instance is the stale one now: the registration moved on.
+        // Back on the first host its own instance is still there: the second host registered beside it.
         _host.MakeCurrent();
-        Assert.Null(TestManager.Instance);
+        Assert.Same(old, TestManager.Instance);
         fresh.MakeCurrent();
         Assert.Same(current, TestManager.Instance);
     }

@@ -2,7 +2,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class FPSCounterTests : IDisposable
 {
     private readonly PlayerTestHost _host = new();

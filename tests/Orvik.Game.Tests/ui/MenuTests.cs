@@ -2,7 +2,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class MenuTests
 {
     private static readonly string[] TwoMore = ["Garage", "Track"];

@@ -2,7 +2,6 @@ using Orvik.Platform;
 
 namespace Orvik.Game.Tests;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class QualitySwitchTests : IDisposable
 {
     private static readonly string[] ThreeLevels = ["Fast", "Good", "Best"];

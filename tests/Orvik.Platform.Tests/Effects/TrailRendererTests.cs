@@ -84,6 +84,30 @@ public class TrailRendererTests : IDisposable
     }
 
     [Fact]
+    public void RingGrowsWithTheTrailUpToMaxPoints()
+    {
+        // A skid mark's ring holds 1,000 points (about 100 KB); dozens start in a pile-up's frame. Taken whole at
+        // the first point, that was a collection in the frame.
+        var trail = MakeMoving(1f, t => t.MaxPoints = 1000);
+        _host.RunFrames(1, 0.02f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrames(1, 0.02f);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+
+        var started = MakeMoving(1f, t => t.MaxPoints = 1000);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrames(1, 0.02f);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 1, 16 * 1024);
+
+        // Grown past several doublings, the newest points are all there, in order, up to the cap.
+        _host.RunFrames(1200, 0.02f);
+        Assert.Equal(1000, started.PointCount);
+        var xs = started.Points.ToArray().Select(p => p.Position.X).ToArray();
+        Assert.Equal(Enumerable.Range(202, 1000).Select(x => (float)x), xs);
+        Assert.Equal(1000, trail.PointCount);
+    }
+
+    [Fact]
     public void WidthAndColourRunFromTheObjectToTheOldestEnd()
     {
         var trail = MakeMoving(0.1f, t =>
