@@ -289,14 +289,7 @@ public static unsafe class RenderBenchmark
         private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(GlSpace.ToRl(projection));
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(GlSpace.ToRl(view));
-            Rlgl.EnableDepthTest();
+            GlSpace.LoadCamera(view, projection);
         }
 
         private static Raylib_cs.Mesh Upload(Mesh source)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Orvik.Platform.Raylib;
 
@@ -41,4 +42,20 @@ internal static class GlSpace
 
     /// <summary>The same matrix in Raylib's layout (column-vector maths), as its uniform and matrix-stack calls expect.</summary>
     public static Matrix4x4 ToRl(in Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    /// <summary>
+    /// Loads a camera into Raylib's matrix stack for immediate-mode 3D drawing, with depth testing on; the projection is
+    /// pushed, so the caller pops it when done.
+    /// </summary>
+    public static void LoadCamera(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToRl(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToRl(view));
+        Rlgl.EnableDepthTest();
+    }
 }

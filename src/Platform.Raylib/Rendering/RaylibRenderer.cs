@@ -528,14 +528,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
             return;
         }
 
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRl(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRl(view));
-        Rlgl.EnableDepthTest();
+        GlSpace.LoadCamera(view, projection);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
 
