@@ -15,6 +15,9 @@ internal sealed class DentTopology
 {
     private static readonly ConditionalWeakTable<Mesh, DentTopology> BySource = new();
 
+    // Undented shipped meshes are few (one per car part), so the topologies found by content are kept for the run.
+    private static readonly Dictionary<int, DentTopology> ByContent = new();
+
     private readonly Vector3[] _vertices;
     private readonly int[] _triangles;
 
@@ -83,13 +86,39 @@ internal sealed class DentTopology
             return known;
         }
 
-        var built = new DentTopology(mesh.Vertices, mesh.Triangles);
-        if (source != null)
+        // Each host builds its own car templates, so a second host's source is another mesh with the same content:
+        // found by content, its topology is not worked out again at that host's first hand-over.
+        var key = ContentKey(mesh);
+        DentTopology? same;
+        lock (ByContent)
         {
-            BySource.AddOrUpdate(source, built);
+            same = ByContent.TryGetValue(key, out var candidate) && candidate.Matches(mesh) ? candidate : null;
         }
 
-        return built;
+        var topology = same ?? new DentTopology(mesh.Vertices, mesh.Triangles);
+        if (same == null)
+        {
+            lock (ByContent)
+            {
+                ByContent[key] = topology;
+            }
+        }
+
+        if (source != null)
+        {
+            BySource.AddOrUpdate(source, topology);
+        }
+
+        return topology;
+    }
+
+    // A cache key only: what the simulation does never depends on it (a match is checked in full).
+    private static int ContentKey(Mesh mesh)
+    {
+        var hash = new HashCode();
+        hash.AddBytes(MemoryMarshal.AsBytes(mesh.Triangles.AsSpan()));
+        hash.AddBytes(MemoryMarshal.AsBytes(mesh.Vertices.AsSpan()));
+        return hash.ToHashCode();
     }
 
     private bool Matches(Mesh mesh) =>
