@@ -34,7 +34,7 @@ public sealed class GameHost : IDisposable
         Clock = new GameClock();
         Scenes = new SceneManager(this, Clock);
         Input = new InputSystem(options.InputMap ?? InputMap.CreateDefault());
-        Preferences = options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
+        Preferences = OpenPreferences(options.PreferencesPath);
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         _device = _lentDevice = Orvik.Platform.Device.TakeOffHost();
 
@@ -145,6 +145,22 @@ public sealed class GameHost : IDisposable
     /// being current when it is disposed.
     /// </summary>
     public void MakeCurrent() => _current = this;
+
+    // A damaged file is reported while the host is still being made: the line belongs in this host's log (its run
+    // report counts it), not in whichever host's log was current.
+    private PreferencesStore OpenPreferences(string? path)
+    {
+        var before = _current;
+        _current = this;
+        try
+        {
+            return path != null ? new PreferencesStore(path) : new PreferencesStore();
+        }
+        finally
+        {
+            _current = before;
+        }
+    }
 
     /// <summary>Restarts the host's random numbers from <paramref name="seed"/>.</summary>
     internal void Reseed(int seed) => Random = new RandomSource(seed);

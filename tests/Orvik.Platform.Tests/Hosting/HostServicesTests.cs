@@ -31,9 +31,12 @@ public class HostServicesTests : IDisposable
     public void DamagedPreferencesStartFromDefaultsAndKeepTheFileAside()
     {
         File.WriteAllText(PrefsPath, "{\"Level\": 3, \"CONS");
+        using var other = new GameHost(new HostOptions { PreferencesPath = Path.Combine(_folder, "other.json") });
         using var host = new GameHost(new HostOptions { PreferencesPath = PrefsPath });
         Assert.Equal(0, Prefs.GetInt("Level"));
         Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+        Assert.Equal(1, host.Log.WarningCount);
+        Assert.Equal(0, other.Log.WarningCount);
     }
 
     [Fact]
