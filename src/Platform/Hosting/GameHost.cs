@@ -30,17 +30,20 @@ public sealed class GameHost : IDisposable
         options ??= new HostOptions();
         Name = string.IsNullOrWhiteSpace(options.Name) ? DefaultName : options.Name;
         Log = new HostLog(Name, echo: !options.Hidden);
+
+        // Current from the moment it has a log: what its own making reports (a damaged preferences file) counts here,
+        // not in the log of whichever host was current before.
+        MakeCurrent();
         Audio = new AudioMixer(Log);
         Clock = new GameClock();
         Scenes = new SceneManager(this, Clock);
         Input = new InputSystem(options.InputMap ?? InputMap.CreateDefault());
-        Preferences = OpenPreferences(options.PreferencesPath);
+        Preferences = options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         _device = _lentDevice = Orvik.Platform.Device.TakeOffHost();
 
         Pause.Changed += paused => Audio.Paused = paused;
         Physics = AddSystem(new PhysicsWorld(Scenes));
-        MakeCurrent();
 
         // The UI and the CPU effects draw through the backend's overlay and effect passes.
         var render = RenderWorld.Of(Scenes);
@@ -145,22 +148,6 @@ public sealed class GameHost : IDisposable
     /// being current when it is disposed.
     /// </summary>
     public void MakeCurrent() => _current = this;
-
-    // A damaged file is reported while the host is still being made: the line belongs in this host's log (its run
-    // report counts it), not in whichever host's log was current.
-    private PreferencesStore OpenPreferences(string? path)
-    {
-        var before = _current;
-        _current = this;
-        try
-        {
-            return path != null ? new PreferencesStore(path) : new PreferencesStore();
-        }
-        finally
-        {
-            _current = before;
-        }
-    }
 
     /// <summary>Restarts the host's random numbers from <paramref name="seed"/>.</summary>
     internal void Reseed(int seed) => Random = new RandomSource(seed);
