@@ -134,6 +134,23 @@ public class UserInput : InitializePlayer, ICarControl
     /// </summary>
     public void BeginStep(float step)
     {
+        ReadPedalsAndSteering(step);
+        var ui = MobileUI;
+        HandBrake = Input.GetButton("HandBrake") || IsPressed(ui?.HandBrakeButton);
+        Boost = Input.GetButton("Boost") || (ui?.BoostButton is { } boost && boost.IsPointerInside);
+    }
+
+    // Bound to no car, the pedals and steering still follow the input; the buttons need a car.
+    protected override void FixedUpdate()
+    {
+        if (Car == null)
+        {
+            ReadPedalsAndSteering(Time.FixedDeltaTime);
+        }
+    }
+
+    private void ReadPedalsAndSteering(float step)
+    {
         var ui = MobileUI;
         var vertical = Input.GetAxis("Vertical");
         Acceleration = IsPressed(ui?.AccelerometrButton) ? 1f : Math.Clamp(vertical, 0f, 1f);
@@ -142,8 +159,6 @@ public class UserInput : InitializePlayer, ICarControl
             : IsPressed(ui?.RightButton) ? 1f
             : Input.GetAxis("Horizontal");
         Horizontal = Mathf.MoveTowards(Horizontal, target, step * HorizontalChangeSpeed);
-        HandBrake = Input.GetButton("HandBrake") || IsPressed(ui?.HandBrakeButton);
-        Boost = Input.GetButton("Boost") || (ui?.BoostButton is { } boost && boost.IsPointerInside);
     }
 
     private void UpdateCameraDrag()
