@@ -69,6 +69,11 @@ public static class LevelPropBuilder
             case LevelPropKind.Rail:
                 AddRail(level, name, prop, material ?? LevelMaterials.Steel);
                 break;
+            case LevelPropKind.Deck:
+                var deck = level.AddWall(name, prop.Position, prop.Size, prop.Yaw, material ?? LevelMaterials.Concrete);
+                deck.Layer = level.GroundLayer;
+                GroundSurfaces.Mark(deck, GroundSurfaces.Asphalt());
+                break;
             case LevelPropKind.Crossing:
                 AddCrossing(level, name, prop);
                 break;

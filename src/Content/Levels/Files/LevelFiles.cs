@@ -20,8 +20,9 @@ public static class LevelFiles
     /// <summary>Folder of the shipped level files.</summary>
     public static string ShippedFolder => Path.Combine(ContentAssets.Folder, "Levels");
 
-    /// <summary>Folder of a player's own level files.</summary>
-    public static string PlayerFolder => Path.Combine(AppPaths.DataFolder, "levels");
+    /// <summary>Folder of a player's own level files: levels/ beside the current host's preferences (the data folder).</summary>
+    public static string PlayerFolder =>
+        Path.Combine(Path.GetDirectoryName(GameHost.Current?.Preferences.FilePath) is { Length: > 0 } folder ? folder : AppPaths.DataFolder, "levels");
 
     /// <summary>The shipped levels, then the player's own, each read and checked; refused files are left out.</summary>
     public static List<LoadedLevel> LoadAll()

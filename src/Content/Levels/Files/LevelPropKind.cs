@@ -42,6 +42,9 @@ public enum LevelPropKind
     /// <summary>A crash barrier rail from Position to End (x, z), Size.Y high.</summary>
     Rail,
 
+    /// <summary>A raised floor that wheels drive on, standing on the ground at Position: Size, Yaw, Material.</summary>
+    Deck,
+
     /// <summary>Painted stripes of a pedestrian crossing centred at Position, across Yaw: Size is width and length.</summary>
     Crossing,
 }
