@@ -4,7 +4,7 @@ namespace Orvik.App;
 
 /// <summary>
 /// Parses <c>orvik [--headless] [--seconds N] [--scene NAME] [--autopilot] [--mobile] [--seed S] [--report FILE]
-/// [--screenshot FILE --at SECONDS] [--max-fps N] [--write-input-map [--force]] [--help]</c>. Values follow their option as the next
+/// [--screenshot FILE --at SECONDS] [--max-fps N] [--write-input-map [--force]] [--version] [--help]</c>. Values follow their option as the next
 /// argument or after '='. Any mistake gives a one-line error instead of options.
 /// </summary>
 public static class CommandLine
@@ -29,6 +29,7 @@ public static class CommandLine
           --write-input-map       write the default keys and pad buttons to input.json in the data folder, then exit;
                                   an input.json already there is left alone unless --force is given too
           --force                 with --write-input-map: replace the input.json that is there
+          --version               print the version and the commit it was built from, then exit
           --help                  print this text
 
         Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line (an unknown scene, a
@@ -76,6 +77,7 @@ public static class CommandLine
                 case "--mobile":
                 case "--write-input-map":
                 case "--force":
+                case "--version":
                 case "--help":
                     if (inline != null)
                     {
@@ -90,6 +92,7 @@ public static class CommandLine
                         "--mobile" => options with { Mobile = true },
                         "--write-input-map" => options with { WriteInputMap = true },
                         "--force" => options with { Force = true },
+                        "--version" => options with { Version = true },
                         _ => options with { Help = true },
                     };
                     break;
