@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvik;
 using Orvik.Platform;
 
@@ -26,13 +27,33 @@ public sealed class LevelProperty : Behaviour
     /// <summary>The level's name as the HUD shows it ("Level 1: Wall").</summary>
     public string Title = string.Empty;
 
+    /// <summary>True once the level's first car has given the level its start pose.</summary>
+    [RuntimeState]
+    public bool HasStartPose;
+
+    /// <summary>Where the level's first car stood when the level was created (world); the cars after it take over there.</summary>
+    [RuntimeState]
+    public Vector3 StartPosition;
+
+    /// <summary>The first car's rotation at the level's creation.</summary>
+    [RuntimeState]
+    public Quaternion StartRotation = Quaternion.Identity;
+
     protected override void Awake()
     {
         SelectedCar();
         if (CarsOnLevel.Count > 0)
         {
+            RememberStart(CarsOnLevel[0].Transform);
             CarsOnLevel[0].SetActive(true);
         }
+    }
+
+    private void RememberStart(Transform first)
+    {
+        HasStartPose = true;
+        StartPosition = first.Position;
+        StartRotation = first.Rotation;
     }
 
     /// <summary>Creates the level's car group facing world backwards at <see cref="parentCar"/> and fills <see cref="CarsOnLevel"/>.</summary>
