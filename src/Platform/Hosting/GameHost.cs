@@ -159,7 +159,8 @@ public sealed class GameHost : IDisposable
     /// Runs one frame of <paramref name="realDeltaSeconds"/>. The order, which all game code relies on:
     /// <list type="number">
     /// <item>systems begin the frame (devices are polled into <see cref="InputFeed"/>), then input and UI pointers update;</item>
-    /// <item>as many fixed steps as the accumulated scaled time holds, each: pending Starts, FixedUpdate of all,
+    /// <item>as many fixed steps as the accumulated scaled time holds, each: the named input axes ramp by the step
+    /// (fixed-step code reads them so), pending Starts, FixedUpdate of all,
     /// the systems' fixed step (physics and its contact calls), routines waiting for a fixed step;</item>
     /// <item>pending Starts; Update; routines and delayed calls; LateUpdate;</item>
     /// <item>systems render; end-of-frame routines; destroys; a requested scene load; systems end the frame.</item>
@@ -228,6 +229,7 @@ public sealed class GameHost : IDisposable
     {
         Clock.AdvanceFixed();
         Clock.InFixedStep = true;
+        Input.BeginFixedStep(Clock.FixedDeltaTime);
         try
         {
             Scenes.RunPendingStarts();
@@ -241,6 +243,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            Input.EndFixedStep();
             Clock.InFixedStep = false;
         }
     }
