@@ -33,6 +33,9 @@ public sealed record AppOptions
     /// <summary>Most frames a second the window may run at (each frame is held to at least 1/N s); null leaves the pace to the device.</summary>
     public int? MaxFramesPerSecond { get; init; }
 
+    /// <summary>Print the version and commit and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Print the options and exit.</summary>
     public bool Help { get; init; }
 

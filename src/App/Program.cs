@@ -19,6 +19,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine(AppVersion.Text);
+            return 0;
+        }
+
         if (options.WriteInputMap)
         {
             return WriteInputMap(InputMapFile.DefaultPath);

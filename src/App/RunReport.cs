@@ -75,6 +75,12 @@ public sealed class RunReport
     /// <summary>The fastest any body moved in the run (m/s).</summary>
     public double MaxBodySpeed { get; set; }
 
+    /// <summary>Milliseconds from launch to the end of the first frame of play (the scene built and started); 0 if never reached.</summary>
+    public double FirstFrameMs { get; set; }
+
+    /// <summary>The slowest physics step (ms, contact calls and deferred dents in) in the second after the first crash; 0 without one.</summary>
+    public double FirstCrashMaxStepMs { get; set; }
+
     /// <summary>The report as a JSON object with camelCase keys.</summary>
     public string ToJson()
     {
@@ -124,6 +130,8 @@ public sealed class RunReport
             json.WriteNumber("stateHash", StateHash);
             json.WriteNumber("bodiesLost", BodiesLost);
             json.WriteNumber("maxBodySpeed", Round(MaxBodySpeed));
+            json.WriteNumber("firstFrameMs", Round(FirstFrameMs));
+            json.WriteNumber("firstCrashMaxStepMs", Round(FirstCrashMaxStepMs));
             json.WriteEndObject();
         }
 
