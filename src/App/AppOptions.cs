@@ -42,6 +42,9 @@ public sealed record AppOptions
     /// <summary>Write the default input map to input.json in the data folder and exit.</summary>
     public bool WriteInputMap { get; init; }
 
+    /// <summary>With <see cref="WriteInputMap"/>: replace an input.json that is already there.</summary>
+    public bool Force { get; init; }
+
     /// <summary>How long a headless run lasts without --seconds.</summary>
     public const double DefaultHeadlessSeconds = 10;
 }

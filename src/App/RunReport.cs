@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvik.Platform;
 
 namespace Orvik.App;
 
@@ -138,16 +139,19 @@ public sealed class RunReport
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Writes the JSON to <paramref name="path"/>; false with the cause when it cannot. The folder must exist.</summary>
+    /// <summary>
+    /// Writes the JSON to <paramref name="path"/> through <see cref="SafeFile"/> (a link there is replaced, not
+    /// followed); false with the cause when it cannot. The folder must exist.
+    /// </summary>
     public bool Write(string path, out string failure)
     {
         failure = string.Empty;
         try
         {
-            File.WriteAllText(path, ToJson() + Environment.NewLine);
+            SafeFile.WriteText(path, ToJson() + Environment.NewLine);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (IOException e)
         {
             failure = e.Message;
             return false;
