@@ -81,7 +81,7 @@ public static class GameScene
 
         if (ui.SelectNextCarButton != null)
         {
-            ui.SelectNextCarButton.OnClick += controller.SetNextCar;
+            ui.SelectNextCarButton.OnClick += controller.SkipToNextCar;
         }
     }
 

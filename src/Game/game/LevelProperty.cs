@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvik;
 using Orvik.Platform;
 
@@ -36,7 +37,7 @@ public sealed class LevelProperty : Behaviour
     public string Place = string.Empty;
 
     /// <summary>Where the level's crash is meant to happen (world).</summary>
-    public System.Numerics.Vector3 Target;
+    public Vector3 Target;
 
     /// <summary>Total scores that earn the bronze, silver and gold medals.</summary>
     public int Bronze;
@@ -51,13 +52,33 @@ public sealed class LevelProperty : Behaviour
     /// <summary>The file the level was read from.</summary>
     public string SourceFile = string.Empty;
 
+    /// <summary>True once the level's first car has given the level its start pose.</summary>
+    [RuntimeState]
+    public bool HasStartPose;
+
+    /// <summary>Where the level's first car stood when the level was created (world); the cars after it take over there.</summary>
+    [RuntimeState]
+    public Vector3 StartPosition;
+
+    /// <summary>The first car's rotation at the level's creation.</summary>
+    [RuntimeState]
+    public Quaternion StartRotation = Quaternion.Identity;
+
     protected override void Awake()
     {
         SelectedCar();
         if (CarsOnLevel.Count > 0)
         {
+            RememberStart(CarsOnLevel[0].Transform);
             CarsOnLevel[0].SetActive(true);
         }
+    }
+
+    private void RememberStart(Transform first)
+    {
+        HasStartPose = true;
+        StartPosition = first.Position;
+        StartRotation = first.Rotation;
     }
 
     /// <summary>Creates the level's car group facing world backwards at <see cref="parentCar"/> and fills <see cref="CarsOnLevel"/>.</summary>
