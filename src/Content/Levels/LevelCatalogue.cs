@@ -28,6 +28,9 @@ public static class LevelCatalogue
     /// <summary>The first shipped level's target: the field levels' obstacles stand about it.</summary>
     public static Vector3 CrashPoint => FirstShipped.Value?.Target ?? Vector3.Zero;
 
+    /// <summary>How many shipped level files there are (before any is checked).</summary>
+    public static int Count => Directory.Exists(LevelFiles.ShippedFolder) ? Directory.GetFiles(LevelFiles.ShippedFolder, "*.json").Length : 0;
+
     /// <summary>How far apart the waiting cars of a level stand (m).</summary>
     public const float CarSpacing = 3.5f;
 
