@@ -28,6 +28,7 @@ public sealed class GameRunner
     private double _peakMemoryMb;
     private int _levelsSampled;
     private double _maxFrameMs;
+    private LaunchWatch? _launch;
 
     public GameRunner(AppOptions options) => _options = options;
 
@@ -81,6 +82,7 @@ public sealed class GameRunner
             }
 
             var scene = ChooseScene(host.Scenes, out exitCode);
+            _launch = scene != null ? new LaunchWatch(scene) : null;
             if (scene == null)
             {
                 // exitCode says why: no scenes at all, or an unknown name.
@@ -210,6 +212,7 @@ public sealed class GameRunner
             timer.Restart();
             host.Frame(HeadlessFrameSeconds);
             RecordFrame(timer.Elapsed.TotalMilliseconds, played);
+            _launch?.AfterFrame(host);
             SampleMemory(host);
         }
     }
@@ -242,7 +245,7 @@ public sealed class GameRunner
     /// </summary>
     private static void WarmUp(GameHost host)
     {
-        StartUpWarmUp.Run();
+        StartUpWarmUp.Run(AppVersion.Precompiled);
         host.MakeCurrent();
     }
 
@@ -298,6 +301,7 @@ public sealed class GameRunner
             HoldFrame(timer, start);
             var seconds = timer.Elapsed.TotalSeconds - start;
             RecordFrame(seconds * 1000.0, played);
+            _launch?.AfterFrame(host);
             delta = (float)seconds;
         }
 
@@ -346,6 +350,8 @@ public sealed class GameRunner
         report.MeanFrameMs = _frames.MeanMs;
         report.P95FrameMs = _frames.Percentile(0.95);
         report.MaxFrameMs = _maxFrameMs;
+        report.FirstFrameMs = _launch?.FirstFrameMs ?? 0;
+        report.FirstCrashMaxStepMs = _launch?.FirstCrashMaxStepMs ?? 0;
         // The game host's lines only: warm-up hosts count nothing, and lines of no host (before the host was made)
         // count only when no host was made at all.
         var log = host?.Log ?? Log.Unhosted;

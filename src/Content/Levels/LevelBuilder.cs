@@ -35,12 +35,52 @@ public sealed class LevelBuilder
         {
             Texture = field.BuildTexture(), DetailTexture = SurfaceTextures.GrassDetail, DetailScale = 2.5f, Variation = 0.5f, Smoothness = 0.05f,
         };
+
         // The ground only receives: its hills are far from anything they could shade, and it is the biggest mesh to cast.
         var ground = view.AddComponent<MeshRenderer>();
         ground.Material = material;
         ground.CastShadows = false;
-        AddRim(field.Size, HighestEdge(field) + RimClearance);
+        view.AddComponent<WorldGround>(g => g.Material = material);
+        var rimTop = HighestEdge(field) + RimClearance;
+        AddRim(field.Size, rimTop);
+        AddFarLand(field.Size, rimTop);
         return terrain;
+    }
+
+    /// <summary>How far the land beyond the rim reaches from the middle (m): past every camera's far plane, so the view ends in fog, never at an edge.</summary>
+    public const float FarLandReach = 1500f;
+
+    // The land beyond the rim: a plateau just under the rim's top, drawn only, tinted with the terrain.
+    private void AddFarLand(float size, float rimTop)
+    {
+        var material = new Material("Far Land")
+        {
+            BaseColor = new Color(0.3f, 0.42f, 0.22f), DetailTexture = SurfaceTextures.GrassDetail, DetailScale = 2.5f, Variation = 0.8f, Smoothness = 0.02f,
+        };
+        var inner = (size * 0.5f) + RimThickness;
+        var depth = FarLandReach - inner;
+        var y = rimTop - 0.5f;
+        var holder = new SceneObject("Far Land", _root);
+        holder.AddComponent<WorldGround>(g =>
+        {
+            g.Material = material;
+            g.BaseColor = material.BaseColor;
+        });
+        foreach (var (centre, extent) in new[]
+        {
+            (new Vector3(0f, y, inner + (depth * 0.5f)), new Vector3(FarLandReach * 2f, 1f, depth)),
+            (new Vector3(0f, y, -inner - (depth * 0.5f)), new Vector3(FarLandReach * 2f, 1f, depth)),
+            (new Vector3(inner + (depth * 0.5f), y, 0f), new Vector3(depth, 1f, inner * 2f)),
+            (new Vector3(-inner - (depth * 0.5f), y, 0f), new Vector3(depth, 1f, inner * 2f)),
+        })
+        {
+            var slab = new SceneObject("Far Land Slab", holder.Transform);
+            slab.Transform.LocalPosition = centre - new Vector3(0f, 0.5f, 0f);
+            slab.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(extent);
+            var slabRenderer = slab.AddComponent<MeshRenderer>();
+            slabRenderer.Material = material;
+            slabRenderer.CastShadows = false;
+        }
     }
 
     // How far the rim walls stand above the highest ground at the edge, how deep they reach below 0 and how thick they are (m).
@@ -81,16 +121,17 @@ public sealed class LevelBuilder
 
     /// <summary>
     /// A straight road slab from <paramref name="from"/> to <paramref name="to"/> (on the ground), painted with kerbs,
-    /// edge lines and a dashed centre line.
+    /// edge lines and, when <paramref name="line"/>, a dashed centre line; plain asphalt without it, unless a
+    /// <paramref name="material"/> is given.
     /// </summary>
-    public SceneObject AddRoad(string name, Vector2 from, Vector2 to, float width, float thickness = 0.3f)
+    public SceneObject AddRoad(string name, Vector2 from, Vector2 to, float width, float thickness = 0.3f, bool line = true, Material? material = null)
     {
         var direction = to - from;
         var length = direction.Length();
         var yaw = MathF.Atan2(direction.X, direction.Y);
         var middle = (from + to) * 0.5f;
         var size = new Vector3(width, thickness, length);
-        var road = AddStaticBox(name, size, LevelMaterials.Road, new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
+        var road = AddStaticBox(name, size, material ?? (line ? LevelMaterials.Road : LevelMaterials.Asphalt), new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
         road.Layer = GroundLayer;
         road.GetComponent<MeshFilter>()!.SharedMesh = RoadMesh(size);
         road.GetComponent<MeshRenderer>()!.CastShadows = false;

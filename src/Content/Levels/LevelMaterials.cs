@@ -4,7 +4,7 @@ namespace Orvik.Content;
 
 /// <summary>
 /// Materials shared by every level, each reachable by its name (<see cref="Find"/>) so a level file can name the
-/// surface of each piece. Textured ones lay their image from the mesh's own axes at a real-world size, so a wall of
+/// surface of each piece (by the field's name: "Brick", "ConeOrange"). Textured ones lay their image from the mesh's own axes at a real-world size, so a wall of
 /// any length gets bricks of one size.
 /// </summary>
 public static class LevelMaterials
@@ -81,23 +81,54 @@ public static class LevelMaterials
 
     public static readonly Material Steel = new("Steel") { BaseColor = new Color(0.45f, 0.47f, 0.5f), Metallic = 0.7f, Smoothness = 0.5f };
 
-    private static readonly Dictionary<string, Material> ByName = Index(
-        Asphalt, Road, RoadLine, Concrete, Brick, Wood, Grass, Dirt, Metal, Container, Crate, ConeOrange, BarrierRed, BarrierWhite, RimStone, Steel);
+    public static readonly Material Paving = new("Paving")
+    {
+        Texture = SurfaceTextures.ConcreteTexture, TextureScale = 1f, BaseColor = new Color(0.9f, 0.9f, 0.88f), Variation = 0.4f, Smoothness = 0.08f,
+    };
 
-    /// <summary>The names <see cref="Find"/> knows, as level files write them.</summary>
+    public static readonly Material Plaster = new("Plaster")
+    {
+        Texture = SurfaceTextures.ConcreteTexture, TextureScale = 4f, BaseColor = new Color(1.2f, 1.1f, 0.9f), Variation = 0.3f, Smoothness = 0.05f,
+    };
+
+    public static readonly Material Window = new("Window") { BaseColor = new Color(0.12f, 0.16f, 0.22f), Metallic = 0.3f, Smoothness = 0.85f, ClearCoat = 1f };
+
+    public static readonly Material ContainerRed = new(Container) { Name = "ContainerRed", BaseColor = new Color(0.62f, 0.14f, 0.1f) };
+    public static readonly Material ContainerBlue = new(Container) { Name = "ContainerBlue", BaseColor = new Color(0.14f, 0.3f, 0.6f) };
+    public static readonly Material ContainerGreen = new(Container) { Name = "ContainerGreen", BaseColor = new Color(0.18f, 0.44f, 0.24f) };
+
+    public static readonly Material DrumBlue = new("DrumBlue")
+    {
+        Texture = SurfaceTextures.MetalTexture, TextureScale = 1f, BaseColor = new Color(0.14f, 0.34f, 0.76f), Metallic = 0.5f, Smoothness = 0.45f,
+    };
+
+    public static readonly Material DrumYellow = new("DrumYellow")
+    {
+        Texture = SurfaceTextures.MetalTexture, TextureScale = 1f, BaseColor = new Color(0.95f, 0.72f, 0.1f), Metallic = 0.5f, Smoothness = 0.45f,
+    };
+
+    public static readonly Material Gravel = new("Gravel")
+    {
+        Texture = SurfaceTextures.StoneTexture, TextureScale = 1.5f, DetailTexture = SurfaceTextures.GroundDetail, DetailScale = 0.6f,
+        BaseColor = new Color(1.1f, 1.02f, 0.9f), Variation = 0.6f, Smoothness = 0.02f,
+    };
+
+    public static readonly Material LampGlow = new("LampGlow") { BaseColor = new Color(1f, 0.95f, 0.8f), EmissionColor = new Color(1f, 0.9f, 0.7f) };
+
+    private static readonly Dictionary<string, Material> ByName = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [nameof(Asphalt)] = Asphalt, [nameof(Road)] = Road, [nameof(RoadLine)] = RoadLine, [nameof(Concrete)] = Concrete,
+        [nameof(Brick)] = Brick, [nameof(Wood)] = Wood, [nameof(Grass)] = Grass, [nameof(Dirt)] = Dirt, [nameof(Metal)] = Metal,
+        [nameof(Container)] = Container, [nameof(Crate)] = Crate, [nameof(ConeOrange)] = ConeOrange, [nameof(BarrierRed)] = BarrierRed,
+        [nameof(BarrierWhite)] = BarrierWhite, [nameof(RimStone)] = RimStone, [nameof(Steel)] = Steel, [nameof(Paving)] = Paving,
+        [nameof(Plaster)] = Plaster, [nameof(Window)] = Window, [nameof(ContainerRed)] = ContainerRed, [nameof(ContainerBlue)] = ContainerBlue,
+        [nameof(ContainerGreen)] = ContainerGreen, [nameof(DrumBlue)] = DrumBlue, [nameof(DrumYellow)] = DrumYellow,
+        [nameof(Gravel)] = Gravel, [nameof(LampGlow)] = LampGlow,
+    };
+
+    /// <summary>Names a level file may use.</summary>
     public static IEnumerable<string> Names => ByName.Keys;
 
     /// <summary>The shared material named <paramref name="name"/> (any letter case), or null when there is none.</summary>
     public static Material? Find(string? name) => name != null && ByName.TryGetValue(name, out var material) ? material : null;
-
-    private static Dictionary<string, Material> Index(params Material[] materials)
-    {
-        var index = new Dictionary<string, Material>(StringComparer.OrdinalIgnoreCase);
-        foreach (var material in materials)
-        {
-            index.Add(material.Name, material);
-        }
-
-        return index;
-    }
 }

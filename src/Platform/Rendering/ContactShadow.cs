@@ -60,7 +60,7 @@ public sealed class ContactShadow : Behaviour, IEffectDrawable
     protected override void LateUpdate()
     {
         var origin = Transform.Position + Vector3.UnitY * RayLift;
-        _hasGround = Physics.Raycast(origin, -Vector3.UnitY, out var hit, RayLift + FadeHeight, GroundMask);
+        _hasGround = Host.Physics.Raycast(origin, -Vector3.UnitY, out var hit, RayLift + FadeHeight, GroundMask);
         if (_hasGround)
         {
             _groundPoint = hit.Point;

@@ -19,7 +19,9 @@ public class LevelMaterialsTests
         { "Container", true },
         { "Crate", true },
         { "RimStone", true },
-        { "Cone", false },
+        { "coneorange", false },
+        { "ContainerRed", true },
+        { "Gravel", true },
         { "BarrierRed", false },
     };
 
@@ -35,8 +37,7 @@ public class LevelMaterialsTests
         var material = LevelMaterials.Find(name);
 
         Assert.NotNull(material);
-        Assert.Equal(name, material!.Name, ignoreCase: true);
-        Assert.Equal(textured, material.Texture != null);
+        Assert.Equal(textured, material!.Texture != null);
         Assert.Same(material, LevelMaterials.Find(name.ToLowerInvariant()));
     }
 
@@ -54,7 +55,7 @@ public class LevelMaterialsTests
     {
         foreach (var name in LevelMaterials.Names)
         {
-            Assert.Equal(name, LevelMaterials.Find(name)!.Name);
+            Assert.NotNull(LevelMaterials.Find(name));
         }
     }
 
