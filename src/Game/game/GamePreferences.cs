@@ -4,7 +4,8 @@ using Orvik.Platform;
 /// <summary>
 /// Every integer the game keeps in its preferences, with the values it can mean. Checked once when the game scene is
 /// made: a stored value outside its range (a hand edit, a file from another version) is replaced by the reader's
-/// default with one line, and saved that way, so it is not met again.
+/// default with one line, and saved that way, so it is not met again. The quality level and the camera presets check
+/// their own (their ranges come from the device and the rig), in the same way.
 /// </summary>
 public static class GamePreferences
 {
@@ -20,7 +21,6 @@ public static class GamePreferences
         yield return (MonetizationManager.ConsentKey, 0, MonetizationManager.ConsentAccepted);
         yield return (MonetizationManager.RatedKey, 0, 1);
         yield return (StartPanel.ShownKey, 0, 1);
-        yield return (QualitySwitch.QualityKey, 0, Math.Max(0, Device.QualityNames.Count - 1));
         for (var level = 1; level <= levelCount; level++)
         {
             yield return (LevelResults.BestTotalKey(level), 0, int.MaxValue);
