@@ -27,7 +27,7 @@ public static class CarModelBuilder
         // Grounds the car at every quality level; it lies on anything but cars.
         model.AddComponent<ContactShadow>(c =>
         {
-            c.Size = new Vector2(shape.Width * 1.08f, shape.Length * 1.04f);
+            c.Size = new Vector2(shape.Width + 0.6f, shape.Length + 0.7f);
             c.GroundMask = ~Layers.GetMask(CarLayers.VehicleLayerName);
         });
 

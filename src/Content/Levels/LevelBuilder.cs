@@ -121,8 +121,8 @@ public sealed class LevelBuilder
 
     /// <summary>
     /// A straight road slab from <paramref name="from"/> to <paramref name="to"/> (on the ground), painted with kerbs,
-    /// edge lines and, when <paramref name="line"/>, a dashed centre line; plain asphalt without it, unless a
-    /// <paramref name="material"/> is given.
+    /// edge lines and, when <paramref name="line"/>, a dashed centre line. A <paramref name="material"/> other than
+    /// asphalt (concrete) is laid plain.
     /// </summary>
     public SceneObject AddRoad(string name, Vector2 from, Vector2 to, float width, float thickness = 0.3f, bool line = true, Material? material = null)
     {
@@ -131,12 +131,17 @@ public sealed class LevelBuilder
         var yaw = MathF.Atan2(direction.X, direction.Y);
         var middle = (from + to) * 0.5f;
         var size = new Vector3(width, thickness, length);
-        var road = AddStaticBox(name, size, material ?? (line ? LevelMaterials.Road : LevelMaterials.Asphalt), new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
+        var road = AddStaticBox(name, size, RoadSurface(material, line), new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
         road.Layer = GroundLayer;
         road.GetComponent<MeshFilter>()!.SharedMesh = RoadMesh(size);
         road.GetComponent<MeshRenderer>()!.CastShadows = false;
         return road;
     }
+
+    private static Material RoadSurface(Material? material, bool line) =>
+        material == null || material == LevelMaterials.Asphalt || material == LevelMaterials.Road || material == LevelMaterials.UnlinedRoad
+            ? (line ? LevelMaterials.Road : LevelMaterials.UnlinedRoad)
+            : material;
 
     /// <summary>A road slab's mesh: u runs across the road, v along it, one road image every few metres.</summary>
     public static Mesh RoadMesh(Vector3 size)
