@@ -13,15 +13,28 @@ public static class CarDamageBuilder
     // Thinner boxes than this slip through the road between two steps when a panel lands edge first.
     private const float MinLooseThickness = 0.08f;
 
-    public static void MakeBreakable(SceneObject car, CarVisualParts parts, CarShape shape)
+    public static void MakeBreakable(SceneObject car, CarVisualParts parts, CarShape shape, CrushConfig? crush = null)
     {
+        crush ??= new CrushConfig();
         car.AddComponent<VehicleDamageController>(d =>
         {
             d.DamageDistanceCurve = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f);
 
             // Softer than the stock value: a 20 m/s hit should crumple the nose by a hand's breadth or more.
             d.DeformMultiplier = 1.5f;
+            d.Crush = crush.Clone();
+
+            // Tyres keep their round: a wheel's damage is its health and its bent axle, not a squeezed mesh.
+            foreach (var wheel in car.GetComponentsInChildren<Wheel>(includeInactive: true))
+            {
+                d.IgnoreFindInChildsMeshesAndColliders.Add(wheel.Transform);
+            }
         });
+        if (crush.Enabled)
+        {
+            TrimBodyBoxes(car, shape, crush);
+        }
+
         car.AddComponent<chekingCamera>();
 
         var model = parts.Body.Transform.Parent!;
@@ -39,6 +52,35 @@ public static class CarDamageBuilder
         Detachable(parts.DoorLeft, Vector3.UnitY, -70f, 0f, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
         Bumper(parts.FrontBumper, shape);
         Bumper(parts.RearBumper, shape);
+    }
+
+    /// <summary>
+    /// The body's boxes shrink to the cabin, inside the crumple zones: the collision skin alone meets what the car
+    /// hits there, and it crushes with the body, so the crushed nose really comes to the wall.
+    /// </summary>
+    private static void TrimBodyBoxes(SceneObject car, CarShape shape, CrushConfig crush)
+    {
+        var front = shape.Length * 0.5f - crush.FrontZone;
+        var rear = -shape.Length * 0.5f + crush.RearZone;
+        var side = shape.Width * 0.5f - crush.SideZone;
+        foreach (var box in car.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        {
+            if (box.Transform.Parent != car.Transform || box.GetComponentInParent<Wheel>() != null)
+            {
+                continue;
+            }
+
+            var centre = box.Transform.LocalPosition + box.Center;
+            var min = Vector3.Max(centre - box.Size * 0.5f, new Vector3(-side, float.MinValue, rear));
+            var max = Vector3.Min(centre + box.Size * 0.5f, new Vector3(side, float.MaxValue, front));
+            if (max.X <= min.X || max.Z <= min.Z)
+            {
+                continue;
+            }
+
+            box.Center = (min + max) * 0.5f - box.Transform.LocalPosition;
+            box.Size = max - min;
+        }
     }
 
     private static void Detachable(SceneObject panel, Vector3 axis, float min, float max, params Vector3[] checkPoints)
