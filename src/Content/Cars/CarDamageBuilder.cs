@@ -13,6 +13,12 @@ public static class CarDamageBuilder
     // Thinner boxes than this slip through the road between two steps when a panel lands edge first.
     private const float MinLooseThickness = 0.08f;
 
+    // Spin (rad/s) a panel takes towards open as it comes loose: a bonnet flies up about 30 degrees before gravity
+    // brings it down, a boot lid less, a door swings ajar so that braking and turning swing it on.
+    private const float BonnetPop = 6f;
+    private const float BootLidPop = 4f;
+    private const float DoorPop = 2f;
+
     public static void MakeBreakable(SceneObject car, CarVisualParts parts, CarShape shape, CrushConfig? crush = null)
     {
         crush ??= new CrushConfig();
@@ -30,10 +36,6 @@ public static class CarDamageBuilder
                 d.IgnoreFindInChildsMeshesAndColliders.Add(wheel.Transform);
             }
         });
-        if (crush.Enabled)
-        {
-            TrimBodyBoxes(car, shape, crush);
-        }
 
         car.AddComponent<chekingCamera>();
 
@@ -46,51 +48,22 @@ public static class CarDamageBuilder
         });
 
         var halfWidth = shape.Width * 0.5f;
-        Detachable(parts.Bonnet, Vector3.UnitX, -75f, 2f, new Vector3(halfWidth * 0.6f, 0f, 0.5f), new Vector3(-halfWidth * 0.6f, 0f, 0.5f));
-        Detachable(parts.BootLid, Vector3.UnitX, -2f, 75f, new Vector3(halfWidth * 0.6f, 0f, -0.3f), new Vector3(-halfWidth * 0.6f, 0f, -0.3f));
-        Detachable(parts.DoorRight, Vector3.UnitY, 0f, 70f, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
-        Detachable(parts.DoorLeft, Vector3.UnitY, -70f, 0f, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
+        Detachable(parts.Bonnet, Vector3.UnitX, -75f, 2f, BonnetPop, new Vector3(halfWidth * 0.6f, 0f, 0.5f), new Vector3(-halfWidth * 0.6f, 0f, 0.5f));
+        Detachable(parts.BootLid, Vector3.UnitX, -2f, 75f, BootLidPop, new Vector3(halfWidth * 0.6f, 0f, -0.3f), new Vector3(-halfWidth * 0.6f, 0f, -0.3f));
+        Detachable(parts.DoorRight, Vector3.UnitY, 0f, 70f, DoorPop, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
+        Detachable(parts.DoorLeft, Vector3.UnitY, -70f, 0f, DoorPop, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
         Bumper(parts.FrontBumper, shape);
         Bumper(parts.RearBumper, shape);
     }
 
-    /// <summary>
-    /// The body's boxes shrink to the cabin, inside the crumple zones: the collision skin alone meets what the car
-    /// hits there, and it crushes with the body, so the crushed nose really comes to the wall.
-    /// </summary>
-    private static void TrimBodyBoxes(SceneObject car, CarShape shape, CrushConfig crush)
-    {
-        var front = shape.Length * 0.5f - crush.FrontZone;
-        var rear = -shape.Length * 0.5f + crush.RearZone;
-        var side = shape.Width * 0.5f - crush.SideZone;
-        foreach (var box in car.GetComponentsInChildren<BoxCollider>(includeInactive: true))
-        {
-            if (box.Transform.Parent != car.Transform || box.GetComponentInParent<Wheel>() != null)
-            {
-                continue;
-            }
-
-            var centre = box.Transform.LocalPosition + box.Center;
-            var min = Vector3.Max(centre - box.Size * 0.5f, new Vector3(-side, float.MinValue, rear));
-            var max = Vector3.Min(centre + box.Size * 0.5f, new Vector3(side, float.MaxValue, front));
-            if (max.X <= min.X || max.Z <= min.Z)
-            {
-                continue;
-            }
-
-            box.Center = (min + max) * 0.5f - box.Transform.LocalPosition;
-            box.Size = max - min;
-        }
-    }
-
-    private static void Detachable(SceneObject panel, Vector3 axis, float min, float max, params Vector3[] checkPoints)
+    private static void Detachable(SceneObject panel, Vector3 axis, float min, float max, float pop, params Vector3[] checkPoints)
     {
         AddLooseCollider(panel);
         panel.AddComponent<DetachableObject>(d =>
         {
             d.Mass = 12f;
             d.DamageCheckPoints = [Vector3.Zero, .. checkPoints];
-            d.Joints = [new PartJoint { hingeAnchor = Vector3.Zero, hingeAxis = axis, useLimits = true, minLimit = min, maxLimit = max, bounciness = 0.2f }];
+            d.Joints = [new PartJoint { hingeAnchor = Vector3.Zero, hingeAxis = axis, useLimits = true, minLimit = min, maxLimit = max, bounciness = 0.2f, popSpeed = pop }];
         });
     }
 

@@ -28,6 +28,12 @@ public sealed partial class VehicleDamageController
     private Bounds _extent;
     private Bounds _cell;
 
+    // The body's own boxes (not its wheels' or loose parts'): at the first crush they shrink to the cabin, so the
+    // crushed skin alone meets what the car hits in its crumple zones.
+    private BoxCollider[] _bodyBoxes = [];
+    private bool _boxesTrimmed;
+    private bool _crushedSinceTrim;
+
     /// <summary>The cabin in the car's space: the undented extent less the crumple zones (see <see cref="CrushConfig"/>).</summary>
     public Bounds Cell => _cell;
 
@@ -56,6 +62,7 @@ public sealed partial class VehicleDamageController
         }
 
         _extent = new Bounds((min + max) * 0.5f, max - min);
+        _bodyBoxes = Array.FindAll(GetComponentsInChildren<BoxCollider>(), b => b.Transform.Parent == TR && b.GetComponentInParent<Wheel>() == null && b.GetComponentInParent<DetachableObject>() == null && !b.IsTrigger);
         var cellMin = new Vector3(min.X + Crush.SideZone, min.Y - 1f, min.Z + Crush.RearZone);
         var cellMax = new Vector3(max.X - Crush.SideZone, max.Y + 1f, max.Z - Crush.FrontZone);
         _cell = new Bounds((cellMin + cellMax) * 0.5f, Vector3.Max(cellMax - cellMin, Vector3.Zero));
@@ -130,6 +137,34 @@ public sealed partial class VehicleDamageController
         }
 
         TotalCrush += depth;
+        _crushedSinceTrim = true;
+    }
+
+    /// <summary>[Main thread] After the first crush the body boxes shrink to the cabin; the body keeps its mass.</summary>
+    private void TrimBodyBoxes()
+    {
+        if (_boxesTrimmed || !_crushedSinceTrim)
+        {
+            return;
+        }
+
+        _boxesTrimmed = true;
+        foreach (var box in _bodyBoxes)
+        {
+            if (box == null || box.IsDestroyed)
+            {
+                continue;
+            }
+
+            var offset = box.Transform.LocalPosition;
+            var half = box.Size * 0.5f;
+            var min = Vector3.Max(box.Center - half + offset, new Vector3(_cell.Min.X, float.MinValue, _cell.Min.Z));
+            var max = Vector3.Min(box.Center + half + offset, new Vector3(_cell.Max.X, float.MaxValue, _cell.Max.Z));
+            if (max.X > min.X && max.Z > min.Z)
+            {
+                box.ReshapeKeepingMass(((min + max) * 0.5f) - offset, max - min);
+            }
+        }
     }
 
     // How far the crush may reach from the struck point (car space) along the hit before it meets the cabin: the

@@ -379,6 +379,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         if (!IsDestroyed)
         {
             RebuildColliders();
+            TrimBodyBoxes();
         }
     }
 
@@ -450,6 +451,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         RunDents();
         WriteDents();
         RebuildColliders();
+        TrimBodyBoxes();
         ApplyPartDamage();
     }
 

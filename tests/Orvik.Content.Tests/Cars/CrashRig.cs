@@ -35,7 +35,7 @@ internal sealed class CrashRig : IDisposable
     private readonly Vector3[] _before;
     private readonly MeshFilter _skin;
 
-    public CrashRig(string carName, CrashObstacle obstacle, float speed)
+    public CrashRig(string carName, CrashObstacle obstacle, float speed, float settleSeconds = 1.5f)
     {
         _content = new Orvik.Content.Tests.Game.ContentHost(seed: 5);
         GroundSurfaces.BuildDetection(template: false);
@@ -56,6 +56,7 @@ internal sealed class CrashRig : IDisposable
         switch (obstacle)
         {
             case CrashObstacle.Wall:
+                ObstacleFace = front + Gap;
                 level.AddWall("Wall", new Vector3(0f, 0f, front + Gap + 0.5f), new Vector3(8f, 2.5f, 1f), 0f, LevelMaterials.Concrete);
                 break;
             case CrashObstacle.Pole:
@@ -83,10 +84,13 @@ internal sealed class CrashRig : IDisposable
             body.Velocity = new Vector3(0f, 0f, speed);
         }
 
-        _content.Host.RunSeconds(1.5f, Step);
+        _content.Host.RunSeconds(settleSeconds, Step);
     }
 
     public SceneObject Car { get; }
+
+    /// <summary>Where the wall's face stands along the road (metres; walls only).</summary>
+    public float ObstacleFace { get; }
 
     public SceneObject? Bullet { get; }
 
@@ -118,6 +122,57 @@ internal sealed class CrashRig : IDisposable
 
     /// <summary>The undented skin and its vertices now (skin space).</summary>
     public (Vector3[] Before, Vector3[] After) Skin => (_before, Now);
+
+    /// <summary>Faces of the skin that now face the other way (a surface pulled through itself turns some over).</summary>
+    public int FlippedFaces
+    {
+        get
+        {
+            var now = Now;
+            var triangles = _skin.Mesh!.Triangles;
+            var flipped = 0;
+            for (var t = 0; t < triangles.Length; t += 3)
+            {
+                var before = Vector3.Cross(_before[triangles[t + 1]] - _before[triangles[t]], _before[triangles[t + 2]] - _before[triangles[t]]);
+                var after = Vector3.Cross(now[triangles[t + 1]] - now[triangles[t]], now[triangles[t + 2]] - now[triangles[t]]);
+                if (before.LengthSquared() > 1e-12f && Vector3.Dot(before, after) <= 0f)
+                {
+                    flipped++;
+                }
+            }
+
+            return flipped;
+        }
+    }
+
+    /// <summary>The largest ratio of an edge's length now to its length undented: a spike stretches its edges.</summary>
+    public float MaxStretch
+    {
+        get
+        {
+            var now = Now;
+            var triangles = _skin.Mesh!.Triangles;
+            var stretch = 0f;
+            for (var t = 0; t < triangles.Length; t += 3)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    var a = triangles[t + k];
+                    var b = triangles[t + ((k + 1) % 3)];
+                    var length = Vector3.Distance(_before[a], _before[b]);
+                    if (length > 1e-3f)
+                    {
+                        stretch = MathF.Max(stretch, Vector3.Distance(now[a], now[b]) / length);
+                    }
+                }
+            }
+
+            return stretch;
+        }
+    }
+
+    /// <summary>How far the foremost point of the skin is from <paramref name="z"/> along the road (metres, positive short of it).</summary>
+    public float NoseGap(float z) => z - _skin.Mesh!.Vertices.Max(v => _skin.Transform.TransformPoint(v).Z);
 
     /// <summary>Mean inward displacement of the vertices within <paramref name="depth"/> of one end (+1 nose, -1 tail).</summary>
     public float ZoneMean(int end, float depth)
