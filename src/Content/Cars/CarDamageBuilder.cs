@@ -50,8 +50,8 @@ public static class CarDamageBuilder
         var halfWidth = shape.Width * 0.5f;
         Detachable(parts.Bonnet, Vector3.UnitX, -75f, 2f, BonnetPop, new Vector3(halfWidth * 0.6f, 0f, 0.5f), new Vector3(-halfWidth * 0.6f, 0f, 0.5f));
         Detachable(parts.BootLid, Vector3.UnitX, -2f, 75f, BootLidPop, new Vector3(halfWidth * 0.6f, 0f, -0.3f), new Vector3(-halfWidth * 0.6f, 0f, -0.3f));
-        Detachable(parts.DoorRight, Vector3.UnitY, 0f, 70f, DoorPop, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
-        Detachable(parts.DoorLeft, Vector3.UnitY, -70f, 0f, DoorPop, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
+        Detachable(parts.DoorRight, Vector3.UnitY, -70f, 0f, DoorPop, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
+        Detachable(parts.DoorLeft, Vector3.UnitY, 0f, 70f, DoorPop, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
         Bumper(parts.FrontBumper, shape);
         Bumper(parts.RearBumper, shape);
     }
