@@ -33,11 +33,17 @@ public sealed record AppOptions
     /// <summary>Most frames a second the window may run at (each frame is held to at least 1/N s); null leaves the pace to the device.</summary>
     public int? MaxFramesPerSecond { get; init; }
 
+    /// <summary>Print the version and commit and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Print the options and exit.</summary>
     public bool Help { get; init; }
 
     /// <summary>Write the default input map to input.json in the data folder and exit.</summary>
     public bool WriteInputMap { get; init; }
+
+    /// <summary>With <see cref="WriteInputMap"/>: replace an input.json that is already there.</summary>
+    public bool Force { get; init; }
 
     /// <summary>How long a headless run lasts without --seconds.</summary>
     public const double DefaultHeadlessSeconds = 10;

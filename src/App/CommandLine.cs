@@ -4,7 +4,7 @@ namespace Orvik.App;
 
 /// <summary>
 /// Parses <c>orvik [--headless] [--seconds N] [--scene NAME] [--autopilot] [--mobile] [--seed S] [--report FILE]
-/// [--screenshot FILE --at SECONDS] [--max-fps N] [--write-input-map] [--help]</c>. Values follow their option as the next
+/// [--screenshot FILE --at SECONDS] [--max-fps N] [--write-input-map [--force]] [--version] [--help]</c>. Values follow their option as the next
 /// argument or after '='. Any mistake gives a one-line error instead of options.
 /// </summary>
 public static class CommandLine
@@ -26,7 +26,10 @@ public static class CommandLine
           --screenshot FILE       save the frame at the game time given by --at to FILE (PNG), then exit
           --at SECONDS            game time of the --screenshot picture
           --max-fps N             hold the window to at most N frames a second (1-1000), to try slow frames
-          --write-input-map       write the default keys and pad buttons to input.json in the data folder, then exit
+          --write-input-map       write the default keys and pad buttons to input.json in the data folder, then exit;
+                                  an input.json already there is left alone unless --force is given too
+          --force                 with --write-input-map: replace the input.json that is there
+          --version               print the version and the commit it was built from, then exit
           --help                  print this text
 
         Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line (an unknown scene, a
@@ -73,6 +76,8 @@ public static class CommandLine
                 case "--autopilot":
                 case "--mobile":
                 case "--write-input-map":
+                case "--force":
+                case "--version":
                 case "--help":
                     if (inline != null)
                     {
@@ -86,6 +91,8 @@ public static class CommandLine
                         "--autopilot" => options with { Autopilot = true },
                         "--mobile" => options with { Mobile = true },
                         "--write-input-map" => options with { WriteInputMap = true },
+                        "--force" => options with { Force = true },
+                        "--version" => options with { Version = true },
                         _ => options with { Help = true },
                     };
                     break;
@@ -202,6 +209,10 @@ public static class CommandLine
         else if (options.MaxFramesPerSecond != null && options.Headless)
         {
             error = "--max-fps needs a window; leave out --headless";
+        }
+        else if (options.Force && !options.WriteInputMap)
+        {
+            error = "--force only goes with --write-input-map";
         }
 
         return error.Length == 0;

@@ -28,6 +28,7 @@ public sealed class GameRunner
     private double _peakMemoryMb;
     private int _levelsSampled;
     private double _maxFrameMs;
+    private LaunchWatch? _launch;
 
     public GameRunner(AppOptions options) => _options = options;
 
@@ -81,6 +82,7 @@ public sealed class GameRunner
             }
 
             var scene = ChooseScene(host.Scenes, out exitCode);
+            _launch = scene != null ? new LaunchWatch(scene) : null;
             if (scene == null)
             {
                 // exitCode says why: no scenes at all, or an unknown name.
@@ -210,6 +212,7 @@ public sealed class GameRunner
             timer.Restart();
             host.Frame(HeadlessFrameSeconds);
             RecordFrame(timer.Elapsed.TotalMilliseconds, played);
+            _launch?.AfterFrame(host);
             SampleMemory(host);
         }
     }
@@ -242,13 +245,22 @@ public sealed class GameRunner
     /// </summary>
     private static void WarmUp(GameHost host)
     {
-        StartUpWarmUp.Run();
+        StartUpWarmUp.Run(AppVersion.Precompiled);
         host.MakeCurrent();
+    }
+
+    // A multisampled framebuffer costs every frame even while switched off, so the window has one only when the
+    // stored level it starts at uses it; a level chosen later that wants it smooths edges with the picture pass.
+    private static bool StartLevelMultisamples(GameHost host)
+    {
+        var stored = host.Preferences.GetInt(QualitySwitch.QualityKey, 0);
+        var preset = QualitySettings.Preset(DeviceSettingsSync.PresetFor(stored, Device.QualityNames.Count));
+        return preset.AntiAliasing && preset.Multisample;
     }
 
     private int RunWindowed(GameHost host, string scene)
     {
-        var window = RaylibWindow.Open(host);
+        var window = RaylibWindow.Open(host, new WindowOptions { Msaa = StartLevelMultisamples(host) });
         if (window == null)
         {
             return 1;
@@ -289,6 +301,7 @@ public sealed class GameRunner
             HoldFrame(timer, start);
             var seconds = timer.Elapsed.TotalSeconds - start;
             RecordFrame(seconds * 1000.0, played);
+            _launch?.AfterFrame(host);
             delta = (float)seconds;
         }
 
@@ -337,6 +350,8 @@ public sealed class GameRunner
         report.MeanFrameMs = _frames.MeanMs;
         report.P95FrameMs = _frames.Percentile(0.95);
         report.MaxFrameMs = _maxFrameMs;
+        report.FirstFrameMs = _launch?.FirstFrameMs ?? 0;
+        report.FirstCrashMaxStepMs = _launch?.FirstCrashMaxStepMs ?? 0;
         // The game host's lines only: warm-up hosts count nothing, and lines of no host (before the host was made)
         // count only when no host was made at all.
         var log = host?.Log ?? Log.Unhosted;

@@ -19,25 +19,38 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine(AppVersion.Text);
+            return 0;
+        }
+
         if (options.WriteInputMap)
         {
-            return WriteInputMap(InputMapFile.DefaultPath);
+            return WriteInputMap(InputMapFile.DefaultPath, options.Force);
         }
 
         return new GameRunner(options).Run();
     }
 
-    private static int WriteInputMap(string path)
+    /// <summary>Writes the default map; the player's own map (anything already at the path) stays unless forced.</summary>
+    public static int WriteInputMap(string path, bool force)
     {
+        if (!force && (File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null))
+        {
+            Console.Error.WriteLine($"orvik: {path} is already there and is left as it is; add --force to replace it with the default keys");
+            return ExitCodes.BadCommandLine;
+        }
+
         try
         {
-            InputMapFile.WriteDefaults(path);
+            InputMapFile.WriteDefaults(path, overwrite: force);
             Console.WriteLine($"orvik: wrote the default keys to {path}");
             return ExitCodes.Normal;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            Console.Error.WriteLine($"orvik: cannot write {path}: {e.Message}");
+            Console.Error.WriteLine($"orvik: {e.Message}");
             return ExitCodes.OutputNotWritten;
         }
     }

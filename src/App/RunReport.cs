@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvik.Platform;
 
 namespace Orvik.App;
 
@@ -75,6 +76,12 @@ public sealed class RunReport
     /// <summary>The fastest any body moved in the run (m/s).</summary>
     public double MaxBodySpeed { get; set; }
 
+    /// <summary>Milliseconds from launch to the end of the first frame of play (the scene built and started); 0 if never reached.</summary>
+    public double FirstFrameMs { get; set; }
+
+    /// <summary>The slowest physics step (ms, contact calls and deferred dents in) in the second after the first crash; 0 without one.</summary>
+    public double FirstCrashMaxStepMs { get; set; }
+
     /// <summary>The report as a JSON object with camelCase keys.</summary>
     public string ToJson()
     {
@@ -124,22 +131,27 @@ public sealed class RunReport
             json.WriteNumber("stateHash", StateHash);
             json.WriteNumber("bodiesLost", BodiesLost);
             json.WriteNumber("maxBodySpeed", Round(MaxBodySpeed));
+            json.WriteNumber("firstFrameMs", Round(FirstFrameMs));
+            json.WriteNumber("firstCrashMaxStepMs", Round(FirstCrashMaxStepMs));
             json.WriteEndObject();
         }
 
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Writes the JSON to <paramref name="path"/>; false with the cause when it cannot. The folder must exist.</summary>
+    /// <summary>
+    /// Writes the JSON to <paramref name="path"/> through <see cref="SafeFile"/> (a link there is replaced, not
+    /// followed); false with the cause when it cannot. The folder must exist.
+    /// </summary>
     public bool Write(string path, out string failure)
     {
         failure = string.Empty;
         try
         {
-            File.WriteAllText(path, ToJson() + Environment.NewLine);
+            SafeFile.WriteText(path, ToJson() + Environment.NewLine);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (IOException e)
         {
             failure = e.Message;
             return false;

@@ -19,6 +19,7 @@ public class CommandLineTests
         { new[] { "--max-fps", "10", "--scene=Game" }, new AppOptions { MaxFramesPerSecond = 10, Scene = "Game" } },
         { new[] { "--help" }, new AppOptions { Help = true } },
         { new[] { "--write-input-map" }, new AppOptions { WriteInputMap = true } },
+        { new[] { "--version" }, new AppOptions { Version = true } },
     };
 
     [Theory]
@@ -63,7 +64,7 @@ public class CommandLineTests
     [Fact]
     public void HelpListsEveryOption()
     {
-        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--help" };
+        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--version", "--help" };
         foreach (var option in options)
         {
             Assert.Contains(option + " ", CommandLine.HelpText);

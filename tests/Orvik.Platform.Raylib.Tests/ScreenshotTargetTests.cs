@@ -14,7 +14,7 @@ public sealed class ScreenshotTargetTests : IDisposable
     [Theory]
     [InlineData("shot.jpg", "must end in .png")]
     [InlineData("missing/deeper/shot.png", "does not exist")]
-    [InlineData("taken.png", "taken.png")]   // a folder of that name stands where the file would go
+    [InlineData("taken.png", "is a folder")]   // a folder of that name stands where the file would go
     public void UnusableTargetNamesItsCauseAndMakesNoFolder(string name, string cause)
     {
         Directory.CreateDirectory(Path.Combine(_folder.FullName, "taken.png"));

@@ -13,6 +13,7 @@ public sealed class LogTests : IDisposable
 
     public void Dispose()
     {
+        Log.UseFileOpener(null);
         Log.FileEnabled = false;
         Log.FilePath = null;
         folder.Dispose();
@@ -130,6 +131,54 @@ public sealed class LogTests : IDisposable
         string warning = Assert.Single(capture.Of(LogLevel.Warning));
         Assert.Contains(blocker, warning);
         Assert.Equal(["a", "b"], capture.Of(LogLevel.Info));
+    }
+
+    [Theory]
+    [InlineData(0)]      // full at the start
+    [InlineData(300)]    // filled by the log during play
+    public void A_full_disk_costs_one_warning_and_play_goes_on(long freeBytes)
+    {
+        var disks = new List<FullDiskStream>();
+        Log.UseFileOpener(_ =>
+        {
+            var disk = new FullDiskStream(freeBytes);
+            disks.Add(disk);
+            return disk;
+        });
+        Log.FilePath = folder.File("orvik.log");
+        Log.FileEnabled = true;
+        using var capture = new LogCapture();
+
+        for (int i = 0; i < 40; i++)
+        {
+            Log.Info("line {0}", i);
+        }
+
+        Log.CloseFile();
+
+        string warning = Assert.Single(capture.Of(LogLevel.Warning));
+        Assert.Contains("No space left", warning);
+        Assert.Equal(40, capture.Of(LogLevel.Info).Count);
+        Assert.Single(disks);
+    }
+
+    [Fact]
+    public void A_link_at_the_log_path_is_replaced_not_followed()
+    {
+        using var elsewhere = new TempFolder();
+        string outside = elsewhere.File("keep.txt");
+        File.WriteAllText(outside, "mine");
+        string path = folder.File("orvik.log");
+        File.CreateSymbolicLink(path, outside);
+        Log.FilePath = path;
+        Log.FileEnabled = true;
+
+        Log.Info("a line");
+        Log.CloseFile();
+
+        Assert.Equal("mine", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.EndsWith("[Info] a line", File.ReadAllText(path).TrimEnd());
     }
 
     [Fact]

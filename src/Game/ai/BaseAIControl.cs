@@ -37,6 +37,22 @@ public class BaseAIControl : Behaviour, ICarControl
     /// <summary>Boost request, switched only by trigger volumes.</summary>
     public bool Boost { get; protected set; }
 
+    /// <summary>
+    /// Held at a standstill: the car is given no pedal and the hand brake while this is set (the level's traffic holds
+    /// its drivers while the player's car waits for its player); the driver's own outputs run on underneath.
+    /// </summary>
+    public bool Held { get; set; }
+
+    float ICarControl.Acceleration => Held ? 0f : Acceleration;
+
+    float ICarControl.BrakeReverse => Held ? 0f : BrakeReverse;
+
+    float ICarControl.Horizontal => Held ? 0f : Horizontal;
+
+    bool ICarControl.HandBrake => Held || HandBrake;
+
+    bool ICarControl.Boost => !Held && Boost;
+
     /// <summary>The car driven; null before a successful start-up.</summary>
     public CarController? Car { get; protected set; }
 

@@ -29,6 +29,7 @@ public sealed class LevelTraffic : Behaviour
     public float PursuerHeadStart = 15f;
 
     private readonly List<SceneObject> _live = new();
+    private readonly List<BaseAIControl> _drivers = new();
     private readonly List<PursuitAIControl> _waitingPursuers = new();
     private CarController? _player;
     private Transform? _parent;
@@ -56,6 +57,21 @@ public sealed class LevelTraffic : Behaviour
 
         BuildNext();
         ReleasePursuers();
+        HoldWhileThePlayerWaits(player);
+    }
+
+    // A car standing still for its player is never driven into: until the player drives it, every computer car
+    // stands with its hand brake on.
+    private void HoldWhileThePlayerWaits(CarController? player)
+    {
+        var hold = player != null && !player.IsDestroyed && player.GetComponent<CarTurn>() is { WaitsForPlayer: true };
+        foreach (var driver in _drivers)
+        {
+            if (!driver.IsDestroyed)
+            {
+                driver.Held = hold;
+            }
+        }
     }
 
     protected override void Update()
@@ -135,6 +151,12 @@ public sealed class LevelTraffic : Behaviour
                 _waitingPursuers.Add(pursuer);
             }
 
+            if (car.GetComponent<BaseAIControl>() is { } driver)
+            {
+                driver.Held = _player != null && _player.GetComponent<CarTurn>() is { WaitsForPlayer: true };
+                _drivers.Add(driver);
+            }
+
             car.SetActive(true);
             _live.Add(car);
             return;
@@ -174,6 +196,7 @@ public sealed class LevelTraffic : Behaviour
         }
 
         _live.Clear();
+        _drivers.Clear();
         _waitingPursuers.Clear();
     }
 }

@@ -390,7 +390,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
     /// </summary>
     public void SetDamage(DamageData data, bool test)
     {
-        if (!firstDamagewas && !test && _chekingCamera != null && Enabled)
+        if (!firstDamagewas && !test && _chekingCamera != null && Enabled && TurnCountsHits)
         {
             Log.Info("was{0}", Rand.Range(0, 9999));
             DmgDefinied();

@@ -44,11 +44,25 @@ public partial class GameController
     /// <summary>True while <see cref="PlayerCar1"/> is the last car of the level's sequence.</summary>
     public bool IsLastCarOfLevel() => PlayerCar1 != null && AllCars.Count > 0 && AllCars.IndexOf(PlayerCar1) == AllCars.Count - 1;
 
+    /// <summary>
+    /// The touch layout's "Next Car": ends the player's turn at once, the way its crash would after the wait (the
+    /// score, the ad rules, the old car taken off the road).
+    /// </summary>
+    public void SkipToNextCar()
+    {
+        if (!IsMissing(PlayerCar1) && PlayerCar1.GetComponent<CarTurn>() is { } turn && PlayerCar1.GetComponent<VehicleDamageController>() is { Enabled: true })
+        {
+            turn.HandOver();
+        }
+    }
+
     private void EndLevelAfterResults() => HandOver();
 
     private Transform? HandOver()
     {
-        SetNextCar();
+        // The cars already driven leave the road in this hand-over when the countdown comes round now.
+        var leaving = _nextDisactive - 1 <= 0 ? PlayerCar1 : null;
+        SetNextCar(leaving);
         var result = IsMissing(PlayerCar1) ? null : PlayerCar1.Transform;
         var index = PlayerCar1 == null ? 0 : AllCars.IndexOf(PlayerCar1);
         var ads = MonetizationManager.Instance;
@@ -85,7 +99,10 @@ public partial class GameController
     }
 
     /// <summary>Moves <see cref="PlayerCar1"/> to the next car of <see cref="AllCars"/>, or to the first car of the next level after the last one.</summary>
-    public void SetNextCar()
+    public void SetNextCar() => SetNextCar(null);
+
+    // leaving: the outgoing car when it is switched off in the same hand-over, so it does not stand in the new car's way.
+    private void SetNextCar(CarController? leaving)
     {
         PlayCounts.Current?.HandOvers.Increment();
 
@@ -123,6 +140,11 @@ public partial class GameController
 
         var next = MathExtentions.Repeat(index + 1, 0, AllCars.Count - 1);
         PlayerCar1 = AllCars[next];
+        if (!PlayerCar1.SceneObject.ActiveSelf)
+        {
+            TurnStartPlace.Place(PlayerCar1, PlayerCar1.GetComponentInParent<LevelProperty>(includeInactive: true), leaving);
+        }
+
         ActivateTrailerOf(PlayerCar1);
         PlayerCar1.SetActive(true);
         UpdateSelectedCars();

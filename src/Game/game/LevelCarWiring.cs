@@ -18,6 +18,10 @@ public static class LevelCarWiring
         if (damage != null)
         {
             damage._gameC = controller;
+            if (car.GetComponent<CarTurn>() == null)
+            {
+                car.AddComponent<CarTurn>();
+            }
         }
         else
         {
@@ -40,7 +44,7 @@ public static class LevelCarWiring
 
         var oldScore = old.GetComponent<CrashScore>();
         Wire(fresh, controller, oldScore?.PopupTemplate);
-        fresh.GetComponent<VehicleDamageController>()?.TakeOverRunOf(oldDamage);
+        fresh.GetComponent<VehicleDamageController>()?.Turn.TakeOverRunOf(oldDamage.Turn);
         if (oldScore != null)
         {
             fresh.GetComponent<CrashScore>()?.TakeOverTurnOf(oldScore);

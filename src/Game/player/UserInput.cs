@@ -17,7 +17,6 @@ public class UserInput : InitializePlayer, ICarControl
     /// <summary>Designer data: factor from pointer movement (pixels) to <see cref="ViewDelta"/>.</summary>
     public float CameraRotateSensitivity = 1f;
 
-    private float TargetHorizontal;
     private int FingerIDRotateCamera;
     private CarLighting? CarLighting;
 
@@ -118,18 +117,7 @@ public class UserInput : InitializePlayer, ICarControl
             return;
         }
 
-        // The target was set last frame, so the smoothed value lags one frame behind the input.
-        Horizontal = Mathf.MoveTowards(Horizontal, TargetHorizontal, Time.DeltaTime * HorizontalChangeSpeed);
         UpdateCameraDrag();
-
-        var ui = MobileUI;
-        var vertical = Input.GetAxis("Vertical");
-        Acceleration = IsPressed(ui?.AccelerometrButton) ? 1f : Math.Clamp(vertical, 0f, 1f);
-        BrakeReverse = IsPressed(ui?.BrakeButton) ? 1f : MathF.Abs(Math.Clamp(vertical, -1f, 0f));
-        TargetHorizontal = IsPressed(ui?.LeftButton) ? -1f
-            : IsPressed(ui?.RightButton) ? 1f
-            : Input.GetAxis("Horizontal");
-
         if (Car == null)
         {
             return;
@@ -137,8 +125,40 @@ public class UserInput : InitializePlayer, ICarControl
 
         ForwardButtons();
         ForwardLightKeys();
+    }
+
+    /// <summary>
+    /// Reads pedals, steering, hand brake and boost for the car's physics step: the axes as they ramp in fixed
+    /// time, and the steering smoothed by the step, so a car answers the same keys the same way at any frame rate
+    /// and sees a key in the first step after the frame that polled it.
+    /// </summary>
+    public void BeginStep(float step)
+    {
+        ReadPedalsAndSteering(step);
+        var ui = MobileUI;
         HandBrake = Input.GetButton("HandBrake") || IsPressed(ui?.HandBrakeButton);
         Boost = Input.GetButton("Boost") || (ui?.BoostButton is { } boost && boost.IsPointerInside);
+    }
+
+    // Bound to no car, the pedals and steering still follow the input; the buttons need a car.
+    protected override void FixedUpdate()
+    {
+        if (Car == null)
+        {
+            ReadPedalsAndSteering(Time.FixedDeltaTime);
+        }
+    }
+
+    private void ReadPedalsAndSteering(float step)
+    {
+        var ui = MobileUI;
+        var vertical = Input.GetAxis("Vertical");
+        Acceleration = IsPressed(ui?.AccelerometrButton) ? 1f : Math.Clamp(vertical, 0f, 1f);
+        BrakeReverse = IsPressed(ui?.BrakeButton) ? 1f : MathF.Abs(Math.Clamp(vertical, -1f, 0f));
+        var target = IsPressed(ui?.LeftButton) ? -1f
+            : IsPressed(ui?.RightButton) ? 1f
+            : Input.GetAxis("Horizontal");
+        Horizontal = Mathf.MoveTowards(Horizontal, target, step * HorizontalChangeSpeed);
     }
 
     private void UpdateCameraDrag()

@@ -121,8 +121,9 @@ public partial class CarController : VehicleController
     /// <inheritdoc />
     protected override void FixedUpdate()
     {
-        base.FixedUpdate();
         var step = Time.FixedDeltaTime;
+        CarControl?.BeginStep(step);
+        base.FixedUpdate();
         EngineStep(step);
         TransmissionStep(step);
         BrakeStep();

@@ -6,6 +6,14 @@ namespace Orvik;
 /// </summary>
 public interface ICarControl
 {
+    /// <summary>
+    /// Called by the car at the start of each of its physics steps, before it reads the values below: a driver
+    /// that samples input does it here, so the step sees what was polled this frame and smooths in fixed time.
+    /// </summary>
+    void BeginStep(float step)
+    {
+    }
+
     /// <summary>Throttle pedal, 0 (released) to 1 (floored).</summary>
     float Acceleration { get; }
 

@@ -69,28 +69,41 @@ public sealed class ScreenshotTaker : IHostSystem
     /// <paramref name="createFolder"/> (the user's own pictures folder); a path given on the command line never
     /// makes folders.
     /// </summary>
-    public static bool Save(string path, bool createFolder = false) => Save(path, createFolder, out _);
+    public bool Save(string path, bool createFolder = false) => Save(path, createFolder, out _);
 
-    private static bool Save(string path, bool createFolder, out string? failure)
+    private bool Save(string path, bool createFolder, out string? failure)
     {
         failure = CheckTarget(path, createFolder);
         if (failure == null)
         {
             var image = RL.LoadImageFromScreen();
-            var saved = RL.ExportImage(image, path);
-            RL.UnloadImage(image);
-            failure = saved ? null : "the image could not be encoded";
+            try
+            {
+                // Raylib writes a temporary file beside the target, which then replaces the target whole.
+                SafeFile.WriteThrough(path, temp => RL.ExportImage(image, temp));
+            }
+            catch (IOException e)
+            {
+                failure = e.Message;
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
         }
 
         if (failure != null)
         {
-            Log.Error("[Screenshot] Cannot save '{0}': {1}", path, failure);
+            _host.Log.Error("[Screenshot] Cannot save '{0}': {1}", path, failure);
         }
 
         return failure == null;
     }
 
-    // Raylib only says yes or no; opening the file first gives the real cause (no folder, no permission, a full disk).
+    /// <summary>
+    /// Why a picture cannot go to <paramref name="path"/> (not a .png name, a folder there, a missing folder, a folder
+    /// that takes no file), or null. Writes nothing; with <paramref name="createFolder"/> a missing folder is made.
+    /// </summary>
     internal static string? CheckTarget(string path, bool createFolder)
     {
         if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
@@ -98,30 +111,23 @@ public sealed class ScreenshotTaker : IHostSystem
             return "the name must end in .png";
         }
 
-        try
+        if (createFolder)
         {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            try
             {
-                if (!createFolder)
+                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(folder))
                 {
-                    return $"the folder '{folder}' does not exist";
+                    Directory.CreateDirectory(folder);
                 }
-
-                Directory.CreateDirectory(folder);
             }
-
-            using (new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None))
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
+                return e.Message;
             }
+        }
 
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message;
-        }
+        return SafeFile.ProblemWith(path);
     }
 
     private void OnFrameDrawn()
@@ -133,7 +139,7 @@ public sealed class ScreenshotTaker : IHostSystem
             if (Save(path, createFolder: true))
             {
                 LastSaved = path;
-                Log.Info("Screenshot saved to {0}", path);
+                _host.Log.Info("Screenshot saved to {0}", path);
             }
         }
 
@@ -144,7 +150,7 @@ public sealed class ScreenshotTaker : IHostSystem
             if (Save(path, createFolder: false, out var failure))
             {
                 LastSaved = path;
-                Log.Info("Screenshot at {0:0.00} s saved to {1}", _host.Clock.Elapsed, path);
+                _host.Log.Info("Screenshot at {0:0.00} s saved to {1}", _host.Clock.Elapsed, path);
             }
             else
             {

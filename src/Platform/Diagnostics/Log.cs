@@ -107,6 +107,16 @@ public static class Log
         }
     }
 
+    /// <summary>Replaces how the log file is opened (null: the real file); tests hand in a disk that fills up.</summary>
+    internal static void UseFileOpener(Func<string, Stream>? open)
+    {
+        lock (Gate)
+        {
+            FileSink.Retarget(FileSink.RequestedPath);
+            FileSink.OpenStream = open ?? LogFileSink.OpenFile;
+        }
+    }
+
     /// <summary>Logs an info line; <paramref name="format"/> uses string.Format with the invariant culture.</summary>
     public static void Info(string format, params object?[] args) => Write(LogLevel.Info, format, args);
 

@@ -4,15 +4,19 @@ namespace Orvik.Platform;
 
 /// <summary>
 /// Appends log lines to one file, opened on the first line. After a failure to open or write it
-/// stays closed for the rest of the run, so a broken disk costs one warning, not one per line.
-/// Not thread-safe on its own: <see cref="Log"/> calls it under its lock.
+/// stays closed for the rest of the run, so a broken or full disk costs one warning, not one per line,
+/// and never an exception: each line is encoded here and written whole, so closing after a failure has
+/// nothing buffered left to flush (and fail) again. A link at the log's path is replaced by a plain
+/// file, never followed. Not thread-safe on its own: <see cref="Log"/> calls it under its lock.
 /// </summary>
 internal sealed class LogFileSink
 {
     /// <summary>Default roll-over size: plenty for a long session, small enough to mail.</summary>
     public const long DefaultMaxBytes = 8 * 1024 * 1024;
 
-    private StreamWriter? writer;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private Stream? stream;
     private bool opening;
     private long bytes;
 
@@ -28,6 +32,9 @@ internal sealed class LogFileSink
     /// <summary>True after an open or write failed; cleared by <see cref="Retarget"/>.</summary>
     public bool Failed { get; private set; }
 
+    /// <summary>Opens the file to append to (tests hand in a stream that fails like a full disk).</summary>
+    internal Func<string, Stream> OpenStream { get; set; } = OpenFile;
+
     /// <summary>Closes the current file; the next line opens <paramref name="path"/> (null = default).</summary>
     public void Retarget(string? path)
     {
@@ -36,7 +43,7 @@ internal sealed class LogFileSink
         Failed = false;
     }
 
-    /// <summary>Writes one line. Returns a failure reason the first time the file cannot be used.</summary>
+    /// <summary>Writes one line. Returns a failure reason the first time the file cannot be used; never throws.</summary>
     public string? Write(string line)
     {
         if (Failed || opening)
@@ -45,20 +52,23 @@ internal sealed class LogFileSink
         }
         try
         {
-            writer ??= Open();
-            writer.WriteLine(line);
-            bytes += Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+            stream ??= Open();
+            byte[] encoded = Utf8.GetBytes(line + Environment.NewLine);
+            stream.Write(encoded);
+            stream.Flush();
+            bytes += encoded.Length;
             if (bytes >= MaxBytes)
             {
                 RollOver();
             }
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        catch (Exception e) when (SafeFile.IsFileError(e) || e is ObjectDisposedException)
         {
+            string reason = $"{OpenPathOrRequested()}: {e.Message}";
             Close();
             Failed = true;
-            return $"{OpenPathOrRequested()}: {e.Message}";
+            return reason;
         }
     }
 
@@ -70,14 +80,23 @@ internal sealed class LogFileSink
         File.Move(path, path + ".1", overwrite: true);
     }
 
+    /// <summary>Closes the file; a failure to close (the disk filled up) is dropped, the lines were already tried.</summary>
     public void Close()
     {
-        writer?.Dispose();
-        writer = null;
+        Stream? open = stream;
+        stream = null;
         OpenPath = null;
+        try
+        {
+            open?.Dispose();
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e) || e is ObjectDisposedException)
+        {
+            // Nothing is buffered here; what the system could not take is gone either way.
+        }
     }
 
-    private StreamWriter Open()
+    private Stream Open()
     {
         // Resolving the data folder may log a warning itself; that line must not recurse into us.
         opening = true;
@@ -89,15 +108,26 @@ internal sealed class LogFileSink
             {
                 Directory.CreateDirectory(folder);
             }
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var opened = OpenStream(path);
             OpenPath = path;
-            bytes = stream.Length;
-            return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            bytes = opened.CanSeek ? opened.Length : 0;
+            return opened;
         }
         finally
         {
             opening = false;
         }
+    }
+
+    internal static Stream OpenFile(string path)
+    {
+        // Appending through a link would write wherever it points; the link goes and a plain file takes its place.
+        if (new FileInfo(path).LinkTarget != null)
+        {
+            File.Delete(path);
+        }
+
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
     }
 
     private string OpenPathOrRequested() => OpenPath ?? RequestedPath ?? "orvik.log in the data folder";

@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
         options ??= new HostOptions();
         Name = string.IsNullOrWhiteSpace(options.Name) ? DefaultName : options.Name;
         Log = new HostLog(Name, echo: !options.Hidden);
+        Counters = new HostCounters(Log);
 
         // Current from the moment it has a log: what its own making reports (a damaged preferences file) counts here,
         // not in the log of whichever host was current before.
@@ -38,7 +39,8 @@ public sealed class GameHost : IDisposable
         Clock = new GameClock();
         Scenes = new SceneManager(this, Clock);
         Input = new InputSystem(options.InputMap ?? InputMap.CreateDefault());
-        Preferences = options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
+        Preferences = options.PreferencesInMemory ? PreferencesStore.InMemory()
+            : options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         _device = _lentDevice = Orvik.Platform.Device.TakeOffHost();
 
@@ -95,7 +97,7 @@ public sealed class GameHost : IDisposable
     public HostLocals Locals { get; } = new();
 
     /// <summary>The named counters and gauges the game registers for the run report.</summary>
-    public HostCounters Counters { get; } = new();
+    public HostCounters Counters { get; }
 
     /// <summary>The host's integer preferences.</summary>
     public PreferencesStore Preferences { get; internal set; }
@@ -159,7 +161,8 @@ public sealed class GameHost : IDisposable
     /// Runs one frame of <paramref name="realDeltaSeconds"/>. The order, which all game code relies on:
     /// <list type="number">
     /// <item>systems begin the frame (devices are polled into <see cref="InputFeed"/>), then input and UI pointers update;</item>
-    /// <item>as many fixed steps as the accumulated scaled time holds, each: pending Starts, FixedUpdate of all,
+    /// <item>as many fixed steps as the accumulated scaled time holds, each: the named input axes ramp by the step
+    /// (fixed-step code reads them so), pending Starts, FixedUpdate of all,
     /// the systems' fixed step (physics and its contact calls), routines waiting for a fixed step;</item>
     /// <item>pending Starts; Update; routines and delayed calls; LateUpdate;</item>
     /// <item>systems render; end-of-frame routines; destroys; a requested scene load; systems end the frame.</item>
@@ -228,6 +231,7 @@ public sealed class GameHost : IDisposable
     {
         Clock.AdvanceFixed();
         Clock.InFixedStep = true;
+        Input.BeginFixedStep(Clock.FixedDeltaTime);
         try
         {
             Scenes.RunPendingStarts();
@@ -241,6 +245,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            Input.EndFixedStep();
             Clock.InFixedStep = false;
         }
     }

@@ -79,16 +79,29 @@ public static class InputMapFile
         return map;
     }
 
-    /// <summary>Writes the default map to <paramref name="path"/> (creating its folder), as a start for the player's own.</summary>
-    public static void WriteDefaults(string path)
+    /// <summary>
+    /// Writes the default map to <paramref name="path"/> (creating its folder), as a start for the player's own,
+    /// through <see cref="SafeFile"/>: a link at the path is replaced, not followed.
+    /// </summary>
+    /// <param name="path">Where the map goes.</param>
+    /// <param name="overwrite">False refuses a path where something already is (the player's own map).</param>
+    /// <exception cref="IOException">Nothing was written; the message says why.</exception>
+    public static void WriteDefaults(string path, bool overwrite)
     {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e))
+        {
+            throw new IOException($"'{path}' cannot be written ({e.Message})", e);
         }
 
-        File.WriteAllText(path, InputMap.CreateDefault().ToJson());
+        SafeFile.WriteText(path, InputMap.CreateDefault().ToJson(), overwrite);
     }
 
     private static void MergeList<T>(JsonObject document, string listName, List<T> defaults, Func<T, string> nameOf, string source)

@@ -47,6 +47,14 @@ internal sealed class InputMapLookup
         }
     }
 
+    public void StepFixed(float step)
+    {
+        foreach (var axis in axes)
+        {
+            axis.StepFixed(step);
+        }
+    }
+
     /// <summary>The axis with this name, or null after logging the name once.</summary>
     public MappedAxis? FindAxis(string? name) =>
         Find(name, axisSlots, warnedAxes, "axis") is int slot ? axes[slot] : null;

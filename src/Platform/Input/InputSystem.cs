@@ -139,6 +139,24 @@ public sealed class InputSystem
         UpdateTouches(raw);
     }
 
+    /// <summary>
+    /// Begins a fixed step of <paramref name="step"/> seconds: the named axes ramp by it towards this frame's
+    /// inputs, and until <see cref="EndFixedStep"/> <see cref="GetAxis"/> reads that fixed-time ramp. Code that
+    /// runs each physics step so sees the same values for the same inputs whatever the frame rate, and sees the
+    /// frame's inputs in the first step after they were polled.
+    /// </summary>
+    public void BeginFixedStep(float step)
+    {
+        lookup.StepFixed(step > 0f ? step : 0f);
+        InFixedStep = true;
+    }
+
+    /// <summary>Ends the fixed step: <see cref="GetAxis"/> reads the per-frame ramp again.</summary>
+    public void EndFixedStep() => InFixedStep = false;
+
+    /// <summary>True between <see cref="BeginFixedStep"/> and <see cref="EndFixedStep"/>.</summary>
+    public bool InFixedStep { get; private set; }
+
     /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => keys.Held((int)key);
 
@@ -157,8 +175,11 @@ public sealed class InputSystem
     /// <summary>True on the frame the mouse button came up.</summary>
     public bool GetMouseButtonUp(MouseButton button) => mouseButtons.Released((int)button);
 
-    /// <summary>Smoothed named axis in -1..1; 0 for an unknown name (logged once).</summary>
-    public float GetAxis(string name) => lookup.FindAxis(name)?.Value ?? 0f;
+    /// <summary>
+    /// Smoothed named axis in -1..1; 0 for an unknown name (logged once). Inside a fixed step, the axis as it
+    /// ramps in fixed time (see <see cref="BeginFixedStep"/>).
+    /// </summary>
+    public float GetAxis(string name) => lookup.FindAxis(name) is { } axis ? (InFixedStep ? axis.FixedValue : axis.Value) : 0f;
 
     /// <summary>Unsmoothed named axis: -1/0/1 from keys or the dead-zoned pad value; 0 for an unknown name.</summary>
     public float GetAxisRaw(string name) => lookup.FindAxis(name)?.RawValue ?? 0f;

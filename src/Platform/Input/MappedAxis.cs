@@ -15,6 +15,9 @@ internal sealed class MappedAxis
     private readonly float sensitivity;
     private readonly float gravity;
     private float digitalValue;
+    private float fixedDigitalValue;
+    private int target;
+    private float pad;
 
     public MappedAxis(AxisBinding binding)
     {
@@ -35,16 +38,28 @@ internal sealed class MappedAxis
     /// <summary>Smoothed value: the ramped digital value or the pad value, whichever is stronger.</summary>
     public float Value { get; private set; }
 
+    /// <summary>
+    /// The same ramp run in fixed steps (<see cref="StepFixed"/>) towards the inputs of the last frame, so what
+    /// fixed-step code reads follows the inputs the same way at any frame rate.
+    /// </summary>
+    public float FixedValue { get; private set; }
+
     /// <summary>Unsmoothed value: -1/0/1 from the digital inputs or the pad value, whichever is stronger.</summary>
     public float RawValue { get; private set; }
 
     public void Update(ButtonStates keys, GamepadState[] pads, float deltaTime)
     {
-        int target = Direction(keys, pads);
-        float pad = PadValue(pads);
+        target = Direction(keys, pads);
+        pad = PadValue(pads);
         digitalValue = AxisSmoothing.Step(digitalValue, target, sensitivity, gravity, snap, deltaTime);
         Value = AxisSmoothing.Stronger(digitalValue, pad);
         RawValue = AxisSmoothing.Stronger(target, pad);
+    }
+
+    public void StepFixed(float step)
+    {
+        fixedDigitalValue = AxisSmoothing.Step(fixedDigitalValue, target, sensitivity, gravity, snap, step);
+        FixedValue = AxisSmoothing.Stronger(fixedDigitalValue, pad);
     }
 
     private int Direction(ButtonStates keys, GamepadState[] pads)

@@ -126,7 +126,6 @@ internal sealed class PreferencesWriter
 
     private string? WriteFile(byte[] content)
     {
-        string tempPath = $"{filePath}.{Guid.NewGuid():N}.tmp";
         try
         {
             string? folder = Path.GetDirectoryName(filePath);
@@ -135,31 +134,12 @@ internal sealed class PreferencesWriter
                 Directory.CreateDirectory(folder);
             }
 
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(tempPath, filePath, overwrite: true);
+            SafeFile.Write(filePath, content);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
-            TryDelete(tempPath);
             return $"cannot save it ({e.Message})";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The save already failed and will be reported; a stray temp file is harmless.
         }
     }
 }

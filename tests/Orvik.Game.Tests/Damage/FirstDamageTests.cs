@@ -34,7 +34,7 @@ public sealed class FirstDamageTests : IDisposable
         var line = Assert.Single(log.Of(LogLevel.Info), l => l.StartsWith("was", StringComparison.Ordinal));
         Assert.InRange(int.Parse(line["was".Length..], System.Globalization.CultureInfo.InvariantCulture), 0, 9998);
         Assert.True(rig.Damage.firstDamagewas);
-        Assert.True(rig.Damage.IsInvoking());
+        Assert.True(rig.Damage.Turn.HandOverPending);
     }
 
     [Fact]

@@ -102,12 +102,43 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void A_hit_before_the_car_is_driven_is_no_crash_and_a_reset_makes_it_wait_again()
+    {
+        using var rig = new LevelRig(levels: 1);
+        var car = rig.Car(0);
+        var turn = car.GetComponent<CarTurn>()!;
+        rig.Seconds(0.2f);
+        Assert.True(turn.WaitsForPlayer);
+
+        rig.Hit(car);
+        car.GetComponent<VehicleDamageController>()!.DmgDefinied();
+        rig.Seconds(VehicleDamageController.HandOverDelay + 0.1f);
+        Assert.Same(car, rig.Game.PlayerCar1);
+        Assert.False(car.GetComponent<VehicleDamageController>()!.firstDamagewas);
+        Assert.Equal(0, PlayCounts.Of(GameHost.Current!).Crashes.Value);
+
+        // Driven a few metres, then put back on its wheels: it waits for its player again.
+        car.Transform.Position += new System.Numerics.Vector3(0f, 0f, CarTurn.DrivenDistance + 1f);
+        rig.Seconds(0.1f);
+        Assert.True(turn.Driven);
+        car.ResetVehicle();
+        rig.Seconds(0.1f);
+        Assert.True(turn.WaitsForPlayer);
+
+        turn.MarkDriven();
+        rig.Hit(car);
+        Assert.Equal(1, PlayCounts.Of(GameHost.Current!).Crashes.Value);
+        Assert.True(turn.HandOverPending);
+    }
+
+    [Fact]
     public void Finish_volume_hands_over_at_once_and_removes_the_car()
     {
         using var rig = new LevelRig(levels: 1);
         var cars = rig.CurrentLevel.CarsOnLevel.ToArray();
         rig.Seconds(0.2f);
 
+        cars[0].GetComponent<CarTurn>()!.MarkDriven();
         rig.VolumeAt(cars[0], "Finish").AddComponent<Finish>();
         rig.Seconds(0.04f);
 
@@ -208,7 +239,10 @@ public sealed class LevelFlowTests
         Assert.Equal("Level 0", rig.CurrentLevel.Name);
         Assert.Single(rig.SpawnedLevels);
         Assert.Equal(1, ChangeLevel.currLevel);
-        Assert.Contains($"[ChangeLevel] Saved level {saved} is outside the 3 levels; starting at level 0", rig.Log.Of(LogLevel.Warning));
+        Assert.Single(rig.Log.Of(LogLevel.Warning), line => line.Contains($"'Level' is {saved}, outside 0 to 2", StringComparison.Ordinal));
+
+        // Replaced in the store, so the next start is silent.
+        Assert.False(Prefs.HasKey(ChangeLevel.LevelKey));
     }
 
     [Fact]

@@ -68,6 +68,14 @@ internal sealed class LevelRig : IDisposable
     /// <summary>A head-on hit into a wall at 10 m/s, delivered to the car's damage controller as a new contact.</summary>
     public void Crash(CarController car)
     {
+        // A hit counts once the car has been driven.
+        car.GetComponent<CarTurn>()?.MarkDriven();
+        Hit(car);
+    }
+
+    /// <summary>A hard hit on the car's front, whether or not its player has driven it.</summary>
+    public void Hit(CarController car)
+    {
         var front = car.Transform.TransformPoint(new Vector3(0f, 0f, 2f));
         var inward = Vector3.Normalize(car.Transform.Position - front);
         var hit = CollisionFixture.Make(wall, -inward * 10f, Vector3.Zero, (front, inward));

@@ -44,11 +44,14 @@ public sealed class UserInputTests : IDisposable
     public void SteeringFollowsItsTargetAtTheChangeRateAndLeftWinsOverRight()
     {
         Bind();
+        var pressed = _host.Host.Clock.FixedStepCount;
         _host.Finger(0, _layout.Centre(_layout.UI.RightButton!));
 
-        // The target set in this frame is followed from the next one: 0 to 1 takes 0.1 s at the default rate.
+        // Followed from the first physics step after the press, in fixed time: 0 to 1 takes 0.1 s at the default rate.
         _host.Run(0.05f, 0.01f);
-        Assert.Equal(0.5f, _input.Horizontal, 3);
+        var steps = _host.Host.Clock.FixedStepCount - pressed;
+        Assert.InRange(steps, 2, 4);
+        Assert.Equal(steps * 0.02f * _input.HorizontalChangeSpeed, _input.Horizontal, 3);
         _host.Run(0.06f, 0.01f);
         Assert.Equal(1f, _input.Horizontal);
 
@@ -206,7 +209,7 @@ public sealed class UserInputTests : IDisposable
         Assert.False(_input.Initialize(null));
         _host.Script.SetGamepadAxis(0, GamepadAxis.RightTrigger, 1f);
         _host.Script.Press(Key.Space);
-        _host.Frame();
+        _host.Frame(0.02f);   // one physics step: pedals and steering are read for the step
 
         Assert.False(_input.IsInitialized);
         Assert.Equal(1f, _input.Acceleration);

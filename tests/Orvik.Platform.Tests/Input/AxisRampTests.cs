@@ -29,6 +29,34 @@ public sealed class AxisRampTests
     }
 
     [Theory]
+    // frames of 0.1 s with 5 steps each, or 5 frames of 0.02 s with one step each: the same fixed-time ramp
+    [InlineData(1, 5, 0.3f)]
+    [InlineData(5, 1, 0.3f)]
+    [InlineData(2, 5, 0.6f)]
+    [InlineData(4, 5, 1f)]
+    public void InsideAFixedStepTheAxisRampsByTheStepNotByTheFrame(int frames, int stepsPerFrame, float expected)
+    {
+        var rig = new InputRig(HorizontalMap(sensitivity: 3f));
+        rig.Script.Press(Key.D);
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Frame(0.02f * stepsPerFrame);
+            for (int s = 0; s < stepsPerFrame; s++)
+            {
+                rig.System.BeginFixedStep(0.02f);
+                rig.System.EndFixedStep();
+            }
+        }
+
+        rig.System.BeginFixedStep(0f);
+        Assert.Equal(expected, rig.System.GetAxis("Horizontal"), Precision);
+        rig.System.EndFixedStep();
+
+        // Outside a step, the ramp by frame time.
+        Assert.Equal(MathF.Min(1f, 3f * 0.02f * stepsPerFrame * frames), rig.System.GetAxis("Horizontal"), Precision);
+    }
+
+    [Theory]
     [InlineData(0.1f, 0.7f)]
     [InlineData(0.2f, 0.4f)]
     [InlineData(0.5f, 0f)]

@@ -18,7 +18,7 @@ public sealed class InputMapFileTests
     {
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, "nested", InputMapFile.FileName);
-        InputMapFile.WriteDefaults(path);
+        InputMapFile.WriteDefaults(path, overwrite: false);
         Assert.Equal(InputMap.CreateDefault().ToJson(), InputMapFile.Load(path).ToJson());
     }
 
