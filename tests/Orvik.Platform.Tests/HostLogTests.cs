@@ -46,7 +46,7 @@ public sealed class HostLogTests
         var gang = new WorkerGang(3);
         var items = Enumerable.Range(0, Items).Select(_ => new WarningWork()).ToList();
 
-        gang.RunAll(items);
+        gang.RunAll(items, game.Log);
 
         Assert.True(items.Select(i => i.Thread).Distinct().Count() > 1, "the helpers took part");
         Assert.Equal(Items, game.Log.WarningCount);

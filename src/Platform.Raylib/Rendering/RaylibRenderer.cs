@@ -639,7 +639,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
     {
         if (_drawFailures++ < MaxDrawFailureLogs)
         {
-            Log.Error("[Renderer] {0} failed to draw: {1}", drawable, e);
+            _world.Host.Log.Error("[Renderer] {0} failed to draw: {1}", drawable, e);
         }
     }
 }

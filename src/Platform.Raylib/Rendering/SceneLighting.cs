@@ -49,9 +49,6 @@ internal sealed class SceneLighting
     /// The scene's fog (mode + 1, density, start, end), closed in so that it is full by <paramref name="drawDistance"/>,
     /// where objects stop being drawn: a shorter draw distance reads as thicker air instead of a hard edge.
     /// </summary>
-    internal static Vector4 FogWithin(float drawDistance) => FogWithin(RenderSettings.Current, drawDistance);
-
-    /// <inheritdoc cref="FogWithin(float)"/>
     internal static Vector4 FogWithin(RenderSettingsState scene, float drawDistance)
     {
         var mode = scene.FogMode;

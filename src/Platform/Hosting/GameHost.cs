@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
         options ??= new HostOptions();
         Name = string.IsNullOrWhiteSpace(options.Name) ? DefaultName : options.Name;
         Log = new HostLog(Name, echo: !options.Hidden);
+        Counters = new HostCounters(Log);
 
         // Current from the moment it has a log: what its own making reports (a damaged preferences file) counts here,
         // not in the log of whichever host was current before.
@@ -95,7 +96,7 @@ public sealed class GameHost : IDisposable
     public HostLocals Locals { get; } = new();
 
     /// <summary>The named counters and gauges the game registers for the run report.</summary>
-    public HostCounters Counters { get; } = new();
+    public HostCounters Counters { get; }
 
     /// <summary>The host's integer preferences.</summary>
     public PreferencesStore Preferences { get; internal set; }
