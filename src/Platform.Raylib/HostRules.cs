@@ -12,3 +12,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.GpuMeshCache", Justification = "the GL context's")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.LitShader", Justification = "the GL context's")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.ShadowMap", Justification = "the GL context's")]
+[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.SkyPass", Justification = "the GL context's")]

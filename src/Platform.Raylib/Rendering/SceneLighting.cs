@@ -20,6 +20,7 @@ internal sealed class SceneLighting
     public Vector4 ShadowParams;
     public Vector4 FogParams;
     public Vector3 FogColor;
+    public Vector3 SkyZenith;
     public int LightCount;
     public readonly Vector4[] LightPositions = new Vector4[Capacity];
     public readonly Vector4[] LightColors = new Vector4[Capacity];
@@ -31,6 +32,7 @@ internal sealed class SceneLighting
     {
         Ambient = Square(scene.AmbientColor);
         FogColor = Square(scene.FogColor);
+        SkyZenith = Square(scene.SkyZenithColor);
         FogParams = !scene.FogEnabled ? Vector4.Zero : FogWithin(scene, quality.DrawDistance);
         ShadowParams = Vector4.Zero;
         if (sun == null)

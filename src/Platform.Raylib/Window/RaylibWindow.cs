@@ -66,6 +66,7 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
         }
 
         RL.SetExitKey(KeyboardKey.Null);
+        GlMultisample.WindowOpened();
         return new RaylibWindow(host);
     }
 
