@@ -41,6 +41,12 @@ public sealed class GameRunner
     /// <summary>What the command line asked for (the game reads seed, autopilot and mobile here).</summary>
     public AppOptions Options => _options;
 
+    /// <summary>
+    /// A device polled into the game host's raw input each frame of a headless run, as the window's poller is in a
+    /// window run (tests play a player through it); it is recorded like any device.
+    /// </summary>
+    public Func<GameHost, IHostSystem>? HeadlessInputDevice { get; init; }
+
     /// <summary>Counters of this run; the game feeds its own through the setters.</summary>
     public RunReport Report { get; } = new();
 
@@ -357,6 +363,11 @@ public sealed class GameRunner
     private void RunHeadless(GameHost host, string scene)
     {
         var seconds = _options.Seconds ?? AppOptions.DefaultHeadlessSeconds;
+        if (_player == null && HeadlessInputDevice != null)
+        {
+            host.AddSystem(HeadlessInputDevice(host));
+        }
+
         AddTapeSystem(host);
         host.Scenes.RequestLoad(scene);
         var timer = new Stopwatch();

@@ -15,7 +15,7 @@ namespace Orvik.App;
 /// driving take a few tens of kilobytes.
 /// </para>
 /// </summary>
-public sealed class RunRecording
+public sealed record RunRecording
 {
     /// <summary>Extension of recording files.</summary>
     public const string Extension = ".orvrec";
@@ -215,7 +215,7 @@ public sealed class RunRecording
 
             return tape.ToArray();
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
         {
             problem = "it is damaged (its input does not unpack)";
             return null;
