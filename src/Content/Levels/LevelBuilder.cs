@@ -42,8 +42,10 @@ public sealed class LevelBuilder
         ground.CastShadows = false;
         view.AddComponent<WorldGround>(g => g.Material = material);
         var rimTop = HighestEdge(field) + RimClearance;
-        AddRim(field.Size, rimTop);
-        AddFarLand(field.Size, rimTop);
+        // The rim is dressed as the land beyond it, so it reads as the edge of a plateau, not a wall round the world.
+        var farLand = FarLandMaterial();
+        AddRim(field.Size, rimTop, farLand);
+        AddFarLand(field.Size, rimTop, farLand);
         return terrain;
     }
 
@@ -51,12 +53,13 @@ public sealed class LevelBuilder
     public const float FarLandReach = 1500f;
 
     // The land beyond the rim: a plateau just under the rim's top, drawn only, tinted with the terrain.
-    private void AddFarLand(float size, float rimTop)
+    private static Material FarLandMaterial() => new("Far Land")
     {
-        var material = new Material("Far Land")
-        {
-            BaseColor = new Color(0.3f, 0.42f, 0.22f), DetailTexture = SurfaceTextures.GrassDetail, DetailScale = 2.5f, Variation = 0.8f, Smoothness = 0.02f,
-        };
+        BaseColor = new Color(0.3f, 0.42f, 0.22f), DetailTexture = SurfaceTextures.GrassDetail, DetailScale = 2.5f, Variation = 0.8f, Smoothness = 0.02f,
+    };
+
+    private void AddFarLand(float size, float rimTop, Material material)
+    {
         var inner = (size * 0.5f) + RimThickness;
         var depth = FarLandReach - inner;
         var y = rimTop - 0.5f;
@@ -92,16 +95,17 @@ public sealed class LevelBuilder
     /// Walls along the terrain's edge that nothing drives or is pushed through, and the watch that counts any
     /// vehicle that still leaves the map.
     /// </summary>
-    public void AddRim(float size, float height)
+    public void AddRim(float size, float height, Material? material = null)
     {
+        material ??= LevelMaterials.RimStone;
         var half = size * 0.5f;
         var wall = new Vector3(size + (2f * RimThickness), height + RimDepth, RimThickness);
         var y = (height - RimDepth) * 0.5f;
         var inset = half + (RimThickness * 0.5f);
-        AddStaticBox("Rim North", wall, LevelMaterials.RimStone, new Vector3(0f, y, inset));
-        AddStaticBox("Rim South", wall, LevelMaterials.RimStone, new Vector3(0f, y, -inset));
-        AddStaticBox("Rim East", wall, LevelMaterials.RimStone, new Vector3(inset, y, 0f), MathF.PI * 0.5f);
-        AddStaticBox("Rim West", wall, LevelMaterials.RimStone, new Vector3(-inset, y, 0f), MathF.PI * 0.5f);
+        AddStaticBox("Rim North", wall, material, new Vector3(0f, y, inset));
+        AddStaticBox("Rim South", wall, material, new Vector3(0f, y, -inset));
+        AddStaticBox("Rim East", wall, material, new Vector3(inset, y, 0f), MathF.PI * 0.5f);
+        AddStaticBox("Rim West", wall, material, new Vector3(-inset, y, 0f), MathF.PI * 0.5f);
         var watch = new SceneObject("Map Edge", _root).AddComponent<OffMapWatch>();
         watch.Centre = _root.Position;
         watch.HalfSize = half;
