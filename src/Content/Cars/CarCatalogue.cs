@@ -26,6 +26,34 @@ public static class CarCatalogue
 
     public static string PathOf(string name) => "Cars/" + name;
 
+    /// <summary>True when <paramref name="name"/> is a car of the catalogue (a level's or a computer driver's).</summary>
+    public static bool Has(string? name)
+    {
+        foreach (var variant in Variants.Concat(ComputerVariants))
+        {
+            if (variant.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The variant named <paramref name="name"/>, or null.</summary>
+    public static (string Name, string Definition, Color Paint, float TorqueFactor)? Find(string? name)
+    {
+        foreach (var variant in Variants.Concat(ComputerVariants))
+        {
+            if (variant.Name == name)
+            {
+                return variant;
+            }
+        }
+
+        return null;
+    }
+
     public static void Register()
     {
         foreach (var variant in Variants.Concat(ComputerVariants))

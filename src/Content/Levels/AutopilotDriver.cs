@@ -5,7 +5,7 @@ namespace Orvik.Content;
 
 /// <summary>
 /// A simple scripted driver (the --autopilot one is <see cref="RouteAutopilot"/>): takes the player's car, holds full
-/// throttle and steers at the level's crash point (each car aims a little to one side, so the hits differ), and lets
+/// throttle and steers at the level's target (each car aims a little to one side, so the hits differ), and lets
 /// go once the car has crashed.
 /// </summary>
 public sealed class AutopilotDriver : Behaviour, ICarControl
@@ -53,7 +53,8 @@ public sealed class AutopilotDriver : Behaviour, ICarControl
         var crashed = _damage != null && _damage.firstDamagewas;
         Acceleration = crashed ? 0f : 1f;
 
-        var target = LevelCatalogue.CrashPoint + new Vector3(_aimOffset, 0f, 0f);
+        var level = GameController.Instance?.changeLevel?.CurrentLevel;
+        var target = (level != null ? level.Target : LevelCatalogue.CrashPoint) + ((level?.parentCar?.Right ?? Vector3.UnitX) * _aimOffset);
         var local = car.Transform.InverseTransformPoint(target);
         Horizontal = local.Z > 0f ? Math.Clamp(MathF.Atan2(local.X, local.Z) * SteerGain, -1f, 1f) : 0f;
     }

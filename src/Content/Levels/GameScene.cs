@@ -4,10 +4,10 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// The game scene: the test ground (grass plain with hills, a bumpy dirt field, roads, ramps, walls, barriers and
-/// cones), the start position, the ads manager, the game controller with its time-scale label, the level switcher
-/// with the crash levels (see <see cref="LevelCatalogue"/>), the start and results panels, the progress line and
-/// the touch controls.
+/// The game scene: the ground (grass plain with hills, a bumpy dirt field, the rim and the land beyond it), the start
+/// position, the ads manager, the game controller with its time-scale label, the level switcher with the crash levels
+/// (see <see cref="LevelCatalogue"/>), each bringing its roads, props and setting, the start and results panels, the
+/// progress line and the touch controls.
 /// </summary>
 public static class GameScene
 {
@@ -51,7 +51,7 @@ public static class GameScene
         var controller = new SceneObject("GameController").AddComponent<GameController>(g => g.TimeScaleText = GameHud.BuildTimeScaleLabel());
         var levels = new SceneObject("ChangeLevel").AddComponent<ChangeLevel>(c =>
         {
-            c.Levels = LevelCatalogue.BuildAll();
+            c.Levels = LevelCatalogue.BuildAll(withSetting: !night);
             c.gameController = controller;
             c.ScorePopup = GameHud.BuildScorePopup();
         });
@@ -85,37 +85,10 @@ public static class GameScene
         }
     }
 
+    // The ground every level stands on; each level brings its own roads and pieces (see LevelCatalogue).
     private static void BuildGround(LevelBuilder level)
     {
         var terrain = level.AddTerrain(TerrainGenerator.Generate());
         GroundSurfaces.DressTerrain(terrain);
-
-        foreach (var road in new[]
-        {
-            level.AddRoad("Main Road", new Vector2(0f, -120f), new Vector2(0f, 120f), 12f),
-            level.AddRoad("Cross Road", new Vector2(-100f, 20f), new Vector2(100f, 20f), 10f),
-        })
-        {
-            GroundSurfaces.Mark(road, GroundSurfaces.Asphalt());
-        }
-
-        level.AddRamp("Ramp", new Vector3(40f, 0f, 50f), 0f, 6f, 10f, 1.8f);
-        level.AddRamp("Side Ramp", new Vector3(-45f, 0f, 14f), 90f, 5f, 8f, 1.2f);
-        level.AddWall("Crash Wall", new Vector3(0f, 0f, 118f), new Vector3(14f, 3f, 1f));
-        level.AddWall("Block", new Vector3(30f, 0f, 22f), new Vector3(3f, 2f, 3f), 20f, LevelMaterials.Concrete);
-        level.AddBarrierRow("Barrier", new Vector2(-7f, 40f), new Vector2(-7f, 90f));
-        level.AddBarrierRow("Barrier", new Vector2(7f, 40f), new Vector2(7f, 90f));
-        for (var row = 0; row < 4; row++)
-        {
-            for (var i = 0; i <= row; i++)
-            {
-                level.AddCone(new Vector3((i - row * 0.5f) * 0.8f, 0.05f, 60f + row * 0.8f));
-            }
-        }
-
-        for (var i = 0; i < 8; i++)
-        {
-            level.AddCone(new Vector3(-60f + i * 6f, 0.05f, 17f));
-        }
     }
 }

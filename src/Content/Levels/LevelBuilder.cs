@@ -33,8 +33,42 @@ public sealed class LevelBuilder
         view.AddComponent<MeshFilter>().SharedMesh = field.BuildMesh();
         var material = new Material("Terrain") { Texture = field.BuildTexture(), Smoothness = 0.05f };
         view.AddComponent<MeshRenderer>().Material = material;
-        AddRim(field.Size, HighestEdge(field) + RimClearance);
+        view.AddComponent<WorldGround>(g => g.Material = material);
+        var rimTop = HighestEdge(field) + RimClearance;
+        AddRim(field.Size, rimTop);
+        AddFarLand(field.Size, rimTop);
         return terrain;
+    }
+
+    /// <summary>How far the land beyond the rim reaches from the middle (m): past every camera's far plane, so the view ends in fog, never at an edge.</summary>
+    public const float FarLandReach = 1500f;
+
+    // The land beyond the rim: a plateau just under the rim's top, drawn only, tinted with the terrain.
+    private void AddFarLand(float size, float rimTop)
+    {
+        var material = new Material("Far Land") { BaseColor = new Color(0.3f, 0.42f, 0.22f), Smoothness = 0.02f };
+        var inner = (size * 0.5f) + RimThickness;
+        var depth = FarLandReach - inner;
+        var y = rimTop - 0.5f;
+        var holder = new SceneObject("Far Land", _root);
+        holder.AddComponent<WorldGround>(g =>
+        {
+            g.Material = material;
+            g.BaseColor = material.BaseColor;
+        });
+        foreach (var (centre, extent) in new[]
+        {
+            (new Vector3(0f, y, inner + (depth * 0.5f)), new Vector3(FarLandReach * 2f, 1f, depth)),
+            (new Vector3(0f, y, -inner - (depth * 0.5f)), new Vector3(FarLandReach * 2f, 1f, depth)),
+            (new Vector3(inner + (depth * 0.5f), y, 0f), new Vector3(depth, 1f, inner * 2f)),
+            (new Vector3(-inner - (depth * 0.5f), y, 0f), new Vector3(depth, 1f, inner * 2f)),
+        })
+        {
+            var slab = new SceneObject("Far Land Slab", holder.Transform);
+            slab.Transform.LocalPosition = centre - new Vector3(0f, 0.5f, 0f);
+            slab.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(extent);
+            slab.AddComponent<MeshRenderer>().Material = material;
+        }
     }
 
     // How far the rim walls stand above the highest ground at the edge, how deep they reach below 0 and how thick they are (m).
@@ -74,17 +108,17 @@ public sealed class LevelBuilder
     }
 
     /// <summary>A straight road slab from <paramref name="from"/> to <paramref name="to"/> (on the ground), with a centre line.</summary>
-    public SceneObject AddRoad(string name, Vector2 from, Vector2 to, float width, float thickness = 0.3f)
+    public SceneObject AddRoad(string name, Vector2 from, Vector2 to, float width, float thickness = 0.3f, bool line = true, Material? material = null)
     {
         var direction = to - from;
         var length = direction.Length();
         var yaw = MathF.Atan2(direction.X, direction.Y);
         var middle = (from + to) * 0.5f;
-        var road = AddStaticBox(name, new Vector3(width, thickness, length), LevelMaterials.Asphalt, new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
+        var road = AddStaticBox(name, new Vector3(width, thickness, length), material ?? LevelMaterials.Asphalt, new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
         road.Layer = GroundLayer;
 
         // Dashed centre line: thin unlit-looking slabs just above the surface, visual only.
-        for (var d = -length * 0.5f + 2f; d < length * 0.5f - 2f; d += 9f)
+        for (var d = -length * 0.5f + 2f; line && d < length * 0.5f - 2f; d += 9f)
         {
             var dash = new SceneObject("Line", road.Transform);
             dash.Transform.LocalPosition = new Vector3(0f, thickness * 0.5f + 0.005f, d);

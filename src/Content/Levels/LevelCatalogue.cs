@@ -4,177 +4,186 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// The crash levels, in play order. Each is a template whose root carries a <see cref="LevelProperty"/>: a car group
-/// of three cars (the first waits live at the start, the others hidden beside it), a fixed scene camera, a camera
-/// zone before the obstacle, a finish volume past it, an obstacle of its own, the road route to it and, in most
-/// levels, computer cars (see <see cref="LevelTrafficBuilder"/>).
+/// The crash levels, in play order, built from their files (see <see cref="LevelFiles"/>). Each is a template whose
+/// root carries a <see cref="LevelProperty"/>: the level's own roads and props, a car group of the cars its file
+/// names (the first waits live at the start, the others hidden beside it), a fixed scene camera, a camera zone
+/// before the target, a finish volume past it, the road route to it and its computer cars
+/// (see <see cref="LevelTrafficBuilder"/>), and the light and air of its setting (<see cref="LevelLook"/>).
 /// </summary>
 public static class LevelCatalogue
 {
-    /// <summary>Where the cars start (world), facing +z along the main road.</summary>
-    public static readonly Vector3 Start = new(0f, 0.6f, -90f);
+    // A level file a designer asked to start with (--level FILE), per host.
+    private static readonly HostLocal<string?> TriedFile = new();
 
-    /// <summary>The point each level's obstacle sits at, for the autopilot to aim at.</summary>
-    public static readonly Vector3 CrashPoint = new(0f, 0f, -30f);
+    private static readonly Lazy<LevelFile?> FirstShipped = new(() =>
+    {
+        var files = Directory.Exists(LevelFiles.ShippedFolder) ? Directory.GetFiles(LevelFiles.ShippedFolder, "*.json") : [];
+        Array.Sort(files, StringComparer.Ordinal);
+        return files.Length == 0 ? null : LevelFiles.Load(files[0]);
+    });
+
+    /// <summary>Where the first shipped level's cars start: the field levels share it.</summary>
+    public static Vector3 Start => FirstShipped.Value?.Start ?? Vector3.Zero;
+
+    /// <summary>The first shipped level's target: the field levels' obstacles stand about it.</summary>
+    public static Vector3 CrashPoint => FirstShipped.Value?.Target ?? Vector3.Zero;
+
+    /// <summary>How many shipped level files there are (before any is checked).</summary>
+    public static int Count => Directory.Exists(LevelFiles.ShippedFolder) ? Directory.GetFiles(LevelFiles.ShippedFolder, "*.json").Length : 0;
+
+    /// <summary>How far apart the waiting cars of a level stand (m).</summary>
+    public const float CarSpacing = 3.5f;
 
     /// <summary>
-    /// Where a level's scene camera stands, from <see cref="CrashPoint"/>: beside the road and about 9 m from where the
-    /// car meets the obstacle, so the car fills a quarter to a third of the screen at the hit.
+    /// A level file the game starts with, after the shipped and the player's levels (null: none). Set before the game
+    /// scene is built; it holds for the current host.
     /// </summary>
-    public static readonly Vector3 SceneCameraOffset = new(-7f, 3f, -6f);
-
-    // The jump lands its car 6 m past the crash point, so its camera stands that much further on.
-    private static readonly Vector3 JumpCameraOffset = new(-7f, 3.5f, 0f);
-
-    private static readonly (string Name, LevelTrafficKinds Traffic, Action<LevelBuilder> Obstacle, Vector3 Camera)[] Levels =
+    public static string? TryFile
     {
-        ("Wall", LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l => l.AddWall("Crash Wall", CrashPoint, new Vector3(12f, 3f, 1f), 0f, LevelMaterials.Brick), SceneCameraOffset),
-        ("Ram", LevelTrafficKinds.Drifter | LevelTrafficKinds.Pursuer, l => AddRam(l), SceneCameraOffset),
-        ("Cones", LevelTrafficKinds.Drifter | LevelTrafficKinds.Pursuer, l => AddConePile(l), SceneCameraOffset),
-        ("Ramp Jump", LevelTrafficKinds.Racers | LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l =>
-        {
-            l.AddRamp("Jump", CrashPoint + new Vector3(0f, 0f, -18f), 0f, 6f, 8f, 1.6f);
-            l.AddWall("Landing Wall", CrashPoint + new Vector3(0f, 0f, 6f), new Vector3(12f, 2.5f, 1f), 0f, LevelMaterials.Concrete);
-        }, JumpCameraOffset),
-        ("Narrow Bridge", LevelTrafficKinds.None, l =>
-        {
-            l.AddStaticBox("Bridge Rail Left", new Vector3(0.5f, 1.2f, 30f), LevelMaterials.Steel, CrashPoint + new Vector3(-2.2f, 0.6f, -15f));
-            l.AddStaticBox("Bridge Rail Right", new Vector3(0.5f, 1.2f, 30f), LevelMaterials.Steel, CrashPoint + new Vector3(2.2f, 0.6f, -15f));
-            l.AddStaticBox("Pillar", new Vector3(1.5f, 4f, 1.5f), LevelMaterials.Concrete, CrashPoint + new Vector3(0f, 2f, 2f));
-        }, SceneCameraOffset),
-        ("Parked Car", LevelTrafficKinds.Racers | LevelTrafficKinds.Pursuer | LevelTrafficKinds.Boost, l => AddParkedCar(l), SceneCameraOffset),
-    };
+        get => TriedFile.Value;
+        set => TriedFile.Value = value;
+    }
 
-    public static int Count => Levels.Length;
-
-    /// <summary>Builds every level template; the level switcher gets their roots' <see cref="LevelProperty"/>.</summary>
-    public static List<LevelProperty> BuildAll()
+    /// <summary>Builds every level template: shipped levels, the player's own, then a tried file.</summary>
+    public static List<LevelProperty> BuildAll(bool withSetting = true)
     {
-        var list = new List<LevelProperty>();
-        for (var i = 0; i < Levels.Length; i++)
+        var loaded = LevelFiles.LoadAll();
+        if (TryFile is { } tried && LevelFiles.Load(tried) is { } file)
         {
-            list.Add(Build(i));
+            loaded.Add(new LoadedLevel(file, tried, PlayerMade: true));
+        }
+
+        var list = new List<LevelProperty>(loaded.Count);
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            list.Add(Build(loaded[i], i, withSetting));
         }
 
         return list;
     }
 
-    private static LevelProperty Build(int index)
+    /// <summary>The index in <paramref name="levels"/> of the level read from <paramref name="path"/>, or −1.</summary>
+    public static int IndexOf(List<LevelProperty> levels, string path)
     {
-        var (name, traffic, obstacle, cameraOffset) = Levels[index];
-        var root = SceneObject.CreateTemplate("Level " + (index + 1) + ": " + name);
+        var full = Path.GetFullPath(path);
+        return levels.FindLastIndex(l => l.SourceFile.Length > 0 && Path.GetFullPath(l.SourceFile) == full);
+    }
+
+    /// <summary>The title a level shows: "Level 3: Cones", a player's own marked "(own)".</summary>
+    public static string TitleOf(LoadedLevel level, int index) =>
+        "Level " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + (level.PlayerMade ? " (own)" : string.Empty) + ": " + level.File.Name;
+
+    /// <summary>Builds the template of one level.</summary>
+    public static LevelProperty Build(LoadedLevel loaded, int index, bool withSetting = true)
+    {
+        var file = loaded.File;
+        var title = TitleOf(loaded, index);
+        var root = SceneObject.CreateTemplate(title);
         var level = new LevelBuilder(root.Transform) { GroundLayer = CarLayers.Ground };
-        obstacle(level);
-        LevelTrafficBuilder.Build(root.Transform, traffic);
+        foreach (var road in file.Roads)
+        {
+            var slab = level.AddRoad(road.Name, road.From, road.To, road.Width, line: road.Line, material: LevelMaterials.Find(road.Material));
+            GroundSurfaces.Mark(slab, GroundSurfaces.Asphalt());
+        }
+
+        foreach (var prop in file.Props)
+        {
+            LevelPropBuilder.Build(level, prop);
+        }
+
+        var heading = QuaternionUtil.Euler(0f, file.StartYaw, 0f);
+        var stops = new RouteStop[file.Route.Count];
+        for (var i = 0; i < stops.Length; i++)
+        {
+            stops[i] = new RouteStop(file.Route[i].X, file.Route[i].Z, file.Route[i].Width, file.Route[i].Limit);
+        }
+
+        var kinds = LevelTrafficKinds.None;
+        foreach (var kind in file.Traffic)
+        {
+            kinds |= kind;
+        }
+
+        LevelTrafficBuilder.Build(root.Transform, kinds, stops, new Vector3(file.Start.X, 0f, file.Start.Z), file.StartYaw);
 
         var spawn = SceneObject.CreateTemplate("Car Spawn", root.Transform);
-        spawn.Transform.LocalPosition = Start;
+        spawn.Transform.LocalPosition = file.Start;
+        spawn.Transform.LocalRotation = heading;
 
         var camera = SceneObject.CreateTemplate("Scene Camera", root.Transform);
-        camera.Transform.LocalPosition = CrashPoint + cameraOffset;
+        camera.Transform.LocalPosition = file.Target + file.Camera.Offset;
         camera.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 50f;
+            c.FieldOfView = file.Camera.FieldOfView;
             c.Depth = 10f;
             c.Far = 600f;
-            c.ClearColor = new Color(0.52f, 0.7f, 0.9f);
+            c.ClearColor = withSetting ? Opaque(file.Setting.Fog) : new Color(0.52f, 0.7f, 0.9f);
         });
         var look = camera.AddComponent<LookTarget>();
         camera.SetActive(false);
 
-        var zone = SceneObject.CreateTemplate("Camera Zone", root.Transform);
+        var zone = AddVolume(root, "Camera Zone", file.Target, file.CameraZone);
         zone.Tag = chekingCamera.CameraZoneTag;
-        zone.Transform.LocalPosition = CrashPoint + new Vector3(0f, 1.5f, -20f);
-        zone.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(30f, 4f, 14f);
-            c.IsTrigger = true;
-        });
+        AddVolume(root, "Finish", file.Target, file.Finish).AddComponent<Finish>();
 
-        var finish = SceneObject.CreateTemplate("Finish", root.Transform);
-        finish.Transform.LocalPosition = CrashPoint + new Vector3(0f, 1.5f, 45f);
-        finish.AddComponent<BoxCollider>(c =>
+        LevelSign.Add(root.Transform, file.Start + Vector3.Transform(new Vector3(0f, LevelSign.Height, 30f), heading), title);
+        if (withSetting)
         {
-            c.Size = new Vector3(40f, 4f, 4f);
-            c.IsTrigger = true;
-        });
-        finish.AddComponent<Finish>();
-
-        var title = "Level " + (index + 1) + ": " + name;
-        LevelSign.Add(root.Transform, Start + new Vector3(0f, LevelSign.Height, 30f), title);
+            root.AddComponent<LevelLook>().Setting = file.Setting;
+        }
 
         var property = root.AddComponent<LevelProperty>();
         property.Title = title;
-        property.prefabCars = BuildCarGroup(index);
+        property.LevelName = file.Name;
+        property.Kind = file.Kind;
+        property.Place = file.Setting.Place;
+        property.Target = file.Target;
+        property.Bronze = file.Medals.Bronze;
+        property.Silver = file.Medals.Silver;
+        property.Gold = file.Medals.Gold;
+        property.PlayerMade = loaded.PlayerMade;
+        property.SourceFile = loaded.Path;
+        property.prefabCars = BuildCarGroup(index, file.Cars);
         property.parentCar = spawn.Transform;
         property.NewCamera = look;
         return property;
     }
 
-    /// <summary>Three cars side by side; the group is created facing backwards, so the cars are turned round inside it.</summary>
-    private static SceneObject BuildCarGroup(int level)
+    private static Color Opaque(Color c) => new(c.R, c.G, c.B, 1f);
+
+    private static SceneObject AddVolume(SceneObject root, string name, Vector3 target, LevelVolume volume)
+    {
+        var box = SceneObject.CreateTemplate(name, root.Transform);
+        box.Transform.LocalPosition = target + volume.Offset;
+        box.Transform.LocalRotation = QuaternionUtil.Euler(0f, volume.Yaw, 0f);
+        box.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = volume.Size;
+            c.IsTrigger = true;
+        });
+        return box;
+    }
+
+    /// <summary>The cars side by side; the group is created facing backwards, so the cars are turned round inside it.</summary>
+    private static SceneObject BuildCarGroup(int level, List<string> cars)
     {
         var group = SceneObject.CreateTemplate("Cars " + (level + 1));
         var active = SceneObject.CreateTemplate(LevelProperty.ActiveGroupName, group.Transform);
-        for (var i = 0; i < 3; i++)
+        var middle = (cars.Count - 1) * 0.5f;
+        for (var i = 0; i < cars.Count; i++)
         {
-            var variant = CarCatalogue.Variants[(level + i) % CarCatalogue.Variants.Length];
-            var template = Resources.Load<SceneObject>(CarCatalogue.PathOf(variant.Name));
+            var template = Resources.Load<SceneObject>(CarCatalogue.PathOf(cars[i]));
             if (template == null)
             {
                 continue;
             }
 
             var car = SceneObject.Instantiate(template, active.Transform);
-            car.Transform.LocalPosition = new Vector3((1 - i) * 3.5f, 0f, 0f);
+            car.Transform.LocalPosition = new Vector3((middle - i) * CarSpacing, 0f, 0f);
             car.Transform.LocalRotation = QuaternionUtil.Euler(0f, 180f, 0f);
             car.SetActive(false);
         }
 
         return group;
-    }
-
-    // The ram's sweep across the road (m/s): slow enough that a car driven straight from the start meets it.
-    private const float RamSpeed = 4.5f;
-
-    private static void AddRam(LevelBuilder level)
-    {
-        var ram = level.AddStaticBox("Ram", new Vector3(4f, 2f, 3f), LevelMaterials.BarrierRed, CrashPoint + new Vector3(-8f, 1f, 0f));
-        var body = ram.AddComponent<RigidBody>();
-        body.Mass = 8000f;
-        body.IsKinematic = true;
-        ram.AddComponent<MoveRB>().Configure(CrashPoint + new Vector3(-9f, 1f, 0f), CrashPoint + new Vector3(9f, 1f, 0f), RamSpeed, useRBMovePosition: true);
-    }
-
-    private static void AddConePile(LevelBuilder level)
-    {
-        for (var row = 0; row < 6; row++)
-        {
-            for (var i = 0; i < 8; i++)
-            {
-                level.AddCone(CrashPoint + new Vector3((i - 3.5f) * 0.9f, 0.05f, row * 0.9f));
-            }
-        }
-
-        level.AddBarrierRow("Barrier", new Vector2(-6f, CrashPoint.Z + 8f), new Vector2(6f, CrashPoint.Z + 8f));
-    }
-
-    private static void AddParkedCar(LevelBuilder level)
-    {
-        // A model without a driver or controller, so the level flow never takes it for a playable car.
-        var definition = CarDefinitions.Load("Bison");
-        var parked = SceneObject.CreateTemplate("Parked Car", level.Root);
-        parked.Transform.LocalPosition = CrashPoint + new Vector3(0f, 0.02f, 0f);
-        parked.Transform.LocalRotation = QuaternionUtil.Euler(0f, 90f, 0f);
-        if (definition != null)
-        {
-            var shape = CarShapes.From(definition);
-            CarVisualBuilder.Build(new CarBodyKit(shape, new Color(0.2f, 0.45f, 0.25f)), parked.Transform);
-            parked.AddComponent<BoxCollider>(c =>
-            {
-                c.Size = new Vector3(shape.Width, shape.RoofHeight - 0.1f, shape.Length);
-                c.Center = new Vector3(0f, (shape.RoofHeight + 0.1f) * 0.5f, 0f);
-            });
-        }
     }
 }

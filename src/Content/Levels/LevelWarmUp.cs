@@ -37,11 +37,13 @@ public static class LevelWarmUp
             a.PanelSeconds = 0f;
         });
         SceneObject.DontDestroyOnLoad(answerer);
-        for (var level = 0; level < LevelCatalogue.Count; level++)
+        var count = 1;
+        for (var level = 0; level < count; level++)
         {
             host.Preferences.SetInt(ChangeLevel.LevelKey, level);
             host.Scenes.RequestLoad(GameScene.Name);
             Play(host, SecondsPerLevel);
+            count = GameController.Instance?.changeLevel?.Levels.Count ?? count;
             HandOver();
             Play(host, HandOverSeconds);
         }

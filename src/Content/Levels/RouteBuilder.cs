@@ -27,10 +27,11 @@ public static class RouteBuilder
     }
 
     /// <summary>A boost volume across a route: computer cars entering it switch boost on with <paramref name="probability"/>.</summary>
-    public static SceneObject AddBoost(Transform parent, System.Numerics.Vector3 centre, System.Numerics.Vector3 size, float probability)
+    public static SceneObject AddBoost(Transform parent, System.Numerics.Vector3 centre, System.Numerics.Vector3 size, float probability, System.Numerics.Quaternion? heading = null)
     {
         var volume = new SceneObject("Boost", parent);
         volume.Transform.Position = centre + new System.Numerics.Vector3(0f, size.Y * 0.5f, 0f);
+        volume.Transform.Rotation = heading ?? System.Numerics.Quaternion.Identity;
         volume.AddComponent<BoxCollider>(c =>
         {
             c.Size = size;

@@ -27,6 +27,31 @@ public sealed class LevelProperty : Behaviour
     /// <summary>The level's name as the HUD shows it ("Level 1: Wall").</summary>
     public string Title = string.Empty;
 
+    /// <summary>The level's own name ("Wall"), without its number.</summary>
+    public string LevelName = string.Empty;
+
+    /// <summary>The kind of crash the level asks for, in a few words.</summary>
+    public string Kind = string.Empty;
+
+    /// <summary>The family of places the level belongs to (Field, Town, Motorway, Dock, Arena).</summary>
+    public string Place = string.Empty;
+
+    /// <summary>Where the level's crash is meant to happen (world).</summary>
+    public Vector3 Target;
+
+    /// <summary>Total scores that earn the bronze, silver and gold medals.</summary>
+    public int Bronze;
+
+    public int Silver;
+
+    public int Gold;
+
+    /// <summary>True for a level a player made (from the data folder or a tried file).</summary>
+    public bool PlayerMade;
+
+    /// <summary>The file the level was read from.</summary>
+    public string SourceFile = string.Empty;
+
     /// <summary>True once the level's first car has given the level its start pose.</summary>
     [RuntimeState]
     public bool HasStartPose;
@@ -66,7 +91,7 @@ public sealed class LevelProperty : Behaviour
             return;
         }
 
-        var facingBack = QuaternionUtil.Euler(0f, 180f, 0f);
+        var facingBack = parentCar.Rotation * QuaternionUtil.Euler(0f, 180f, 0f);
         var group = SceneObject.Instantiate(prefabCars, parentCar.Position, facingBack, parentCar);
         var active = group.Transform.Find(ActiveGroupName);
         if (active == null)
