@@ -200,7 +200,7 @@ public class Menu : Behaviour
             Prefs.SetInt(KeyHelpKey, HelpUIParent.ActiveSelf ? 1 : 0);
         }
 
-        if (!CanHideMainMenu || MainParent == null)
+        if (!CanHideMainMenu || MainParent == null || UIFocusGroup.KeysTaken(Host))
         {
             return;
         }

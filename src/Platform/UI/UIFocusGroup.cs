@@ -26,6 +26,8 @@ public sealed class UIFocusGroup : Behaviour
 
     private static readonly HostLocal<List<UIFocusGroup>> Live = new(() => new List<UIFocusGroup>());
     private static readonly HostLocal<long> LastClosedFrame = new(() => -1);
+    private static readonly HostLocal<object?> KeyTaker = new();
+    private static readonly HostLocal<long> KeyTakenFrame = new(() => -1);
     private static long _nextOpening;
 
     /// <summary>Designer data: the buttons in focus order; empty means every button below the group, in hierarchy order.</summary>
@@ -37,7 +39,12 @@ public sealed class UIFocusGroup : Behaviour
     /// <summary>Designer data: the button focused when the group opens; none means the first.</summary>
     public UIButton? FirstFocus;
 
+    /// <summary>Pointer id of a press by key or pad (no pointer at all).</summary>
+    public const int KeyPointerId = -100;
+
     private readonly List<UIButton> _order = new();
+    private readonly List<IPointerClickHandler> _clickHandlers = new();
+    private readonly PointerEventData _keyPress = new();
     private readonly List<UIButton> _found = new();
     private readonly Dictionary<UIButton, Action<PointerEventData>> _hoverHandlers = new();
     private SceneObject? _frame;
@@ -81,6 +88,29 @@ public sealed class UIFocusGroup : Behaviour
     /// <summary>True in the frame a group of <paramref name="host"/> closed: its key should not open something else.</summary>
     public static bool ClosedThisFrame(GameHost host) => LastClosedFrame[host] == host.FrameCount;
 
+    /// <summary>
+    /// Lets <paramref name="owner"/> take the keys (a control waiting for the key to bind): no group and no menu acts on
+    /// keys until it lets go, nor in the frame it does.
+    /// </summary>
+    public static void TakeKeys(GameHost host, object owner)
+    {
+        KeyTaker[host] = owner;
+        KeyTakenFrame[host] = host.FrameCount;
+    }
+
+    /// <summary>Gives the keys back, if <paramref name="owner"/> has them.</summary>
+    public static void GiveBackKeys(GameHost host, object owner)
+    {
+        if (KeyTaker[host] == owner)
+        {
+            KeyTaker[host] = null;
+            KeyTakenFrame[host] = host.FrameCount;
+        }
+    }
+
+    /// <summary>True while something takes the keys, or in the frame it took or gave them back.</summary>
+    public static bool KeysTaken(GameHost host) => KeyTaker[host] != null || KeyTakenFrame[host] == host.FrameCount;
+
     /// <summary>Moves the focus to <paramref name="button"/> when it is one of the group's usable buttons.</summary>
     public void Focus(UIButton button)
     {
@@ -104,11 +134,29 @@ public sealed class UIFocusGroup : Behaviour
         SetFocus((((from + steps) % _order.Count) + _order.Count) % _order.Count);
     }
 
-    /// <summary>Presses the focused button, as a click would.</summary>
+    /// <summary>Presses the focused button as a click would: every click handler on its object hears it.</summary>
     public void Press()
     {
         Refresh();
-        Focused?.Click();
+        if (Focused is not { } button)
+        {
+            return;
+        }
+
+        _clickHandlers.Clear();
+        button.SceneObject.GetComponents(_clickHandlers);
+        _keyPress.PointerId = KeyPointerId;
+        _keyPress.Pressed = button.SceneObject;
+        _keyPress.Hovered = button.SceneObject;
+        foreach (var handler in _clickHandlers)
+        {
+            if (handler is not Behaviour { IsActiveAndEnabled: false })
+            {
+                handler.OnPointerClick(_keyPress);
+            }
+        }
+
+        _clickHandlers.Clear();
     }
 
     /// <summary>Goes back: presses <see cref="BackButton"/> or raises <see cref="OnBack"/>; nothing without either.</summary>
@@ -198,7 +246,7 @@ public sealed class UIFocusGroup : Behaviour
 
     protected override void Update()
     {
-        if (Host.FrameCount == _openedFrame || !IsTop)
+        if (Host.FrameCount == _openedFrame || !IsTop || KeysTaken(Host))
         {
             return;
         }
