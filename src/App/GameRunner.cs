@@ -249,9 +249,18 @@ public sealed class GameRunner
         host.MakeCurrent();
     }
 
+    // A multisampled framebuffer costs every frame even while switched off, so the window has one only when the
+    // stored level it starts at uses it; a level chosen later that wants it smooths edges with the picture pass.
+    private static bool StartLevelMultisamples(GameHost host)
+    {
+        var stored = host.Preferences.GetInt(QualitySwitch.QualityKey, 0);
+        var preset = QualitySettings.Preset(DeviceSettingsSync.PresetFor(stored, Device.QualityNames.Count));
+        return preset.AntiAliasing && preset.Multisample;
+    }
+
     private int RunWindowed(GameHost host, string scene)
     {
-        var window = RaylibWindow.Open(host);
+        var window = RaylibWindow.Open(host, new WindowOptions { Msaa = StartLevelMultisamples(host) });
         if (window == null)
         {
             return 1;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Orvik.Platform.Raylib.Tests;
 
 [Collection(RaylibCollection.Name)]
@@ -21,14 +19,9 @@ public class AudioOutputTests
             return;
         }
 
-        // No frame runs while we wait: the device keeps asking by itself.
-        var waited = Stopwatch.StartNew();
-        while (producer.Calls < 3 && waited.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            Thread.Sleep(10);
-        }
-
-        Assert.True(producer.Calls >= 3, $"the device asked {producer.Calls} times in 5 s");
+        // No frame runs while we wait: the device keeps asking by itself. The wait is bounded only so that a device
+        // that never asks fails the test instead of hanging it.
+        Assert.True(producer.ThirdCall.Wait(TimeSpan.FromMinutes(1)), $"the device asked {producer.Calls} times");
         Assert.NotEqual(Environment.CurrentManagedThreadId, producer.Thread);
         Assert.True(producer.Last.Frames > 0);
         Assert.Equal((2 * producer.Last.Frames, 44100), (producer.Last.Length, producer.Last.Rate));
@@ -41,6 +34,8 @@ public class AudioOutputTests
 
         public int Calls => Volatile.Read(ref calls);
 
+        public ManualResetEventSlim ThirdCall { get; } = new();
+
         public int Thread { get; private set; }
 
         public (int Frames, int Length, int Rate) Last { get; private set; }
@@ -52,7 +47,10 @@ public class AudioOutputTests
             Thread = Environment.CurrentManagedThreadId;
             Last = (frames, output.Length, sampleRate);
             output.Fill(0.25f);
-            Interlocked.Increment(ref calls);
+            if (Interlocked.Increment(ref calls) >= 3)
+            {
+                ThirdCall.Set();
+            }
         }
 
         public void Publish(float elapsedSeconds) => Published.Add(elapsedSeconds);

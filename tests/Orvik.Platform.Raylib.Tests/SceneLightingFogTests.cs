@@ -20,7 +20,7 @@ public sealed class SceneLightingFogTests : IDisposable
         RenderSettings.FogEnd = 450f;
         try
         {
-            var fog = SceneLighting.FogWithin(drawDistance);
+            var fog = SceneLighting.FogWithin(RenderSettings.Of(_host), drawDistance);
 
             Assert.Equal(start, fog.Z, 3);
             Assert.Equal(end, fog.W, 3);
@@ -42,7 +42,7 @@ public sealed class SceneLightingFogTests : IDisposable
         RenderSettings.FogDensity = density;
         try
         {
-            Assert.Equal(expected, SceneLighting.FogWithin(drawDistance).Y, 5);
+            Assert.Equal(expected, SceneLighting.FogWithin(RenderSettings.Of(_host), drawDistance).Y, 5);
         }
         finally
         {

@@ -73,13 +73,7 @@ public class ShowcaseWindowTests
 
             // With shadows, glass, effects, world labels and overlays in the picture, a frame allocates nothing.
             renderer.FrameDrawn = null;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 3; i++)
-            {
-                renderer.DrawFrame(0.5f);
-            }
-
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, AllocationProbe.SteadyStateBytes(() => renderer.DrawFrame(0.5f)));
         }
         finally
         {

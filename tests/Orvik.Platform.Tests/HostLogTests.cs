@@ -44,9 +44,11 @@ public sealed class HostLogTests
         const int Items = 8;
         using var game = new GameHost();
         var gang = new WorkerGang(3);
-        var items = Enumerable.Range(0, Items).Select(_ => new WarningWork()).ToList();
+        var helperStarted = new ManualResetEventSlim();
+        var caller = Environment.CurrentManagedThreadId;
+        var items = Enumerable.Range(0, Items).Select(_ => new WarningWork(caller, helperStarted)).ToList();
 
-        gang.RunAll(items);
+        gang.RunAll(items, game.Log);
 
         Assert.True(items.Select(i => i.Thread).Distinct().Count() > 1, "the helpers took part");
         Assert.Equal(Items, game.Log.WarningCount);
@@ -65,14 +67,24 @@ public sealed class HostLogTests
         Assert.Equal(1, game.Log.WarningCount);
     }
 
-    private sealed class WarningWork : IDeferredContactWork
+    // Work on the calling thread waits until a helper has begun an item, so the helpers take part however slowly
+    // they wake on a busy machine (the wait is bounded only so that a gang whose helpers never run fails, not hangs).
+    private sealed class WarningWork(int caller, ManualResetEventSlim helperStarted) : IDeferredContactWork
     {
         public int Thread { get; private set; }
 
         public void Run()
         {
             Thread = Environment.CurrentManagedThreadId;
-            System.Threading.Thread.Sleep(20);
+            if (Thread != caller)
+            {
+                helperStarted.Set();
+            }
+            else
+            {
+                helperStarted.Wait(TimeSpan.FromMinutes(1));
+            }
+
             Log.Warning("deferred work");
         }
 

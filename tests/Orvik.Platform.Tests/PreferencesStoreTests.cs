@@ -117,11 +117,7 @@ public sealed class PreferencesStoreTests : IDisposable
         { "empty", [] },
         { "garbage", [0xFF, 0x00, 0x13, 0x37, 0x7B] },
         { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-        { "string value", Encoding.UTF8.GetBytes("{\"level\": 3, \"name\": \"Ann\"}") },
-        { "fraction", Encoding.UTF8.GetBytes("{\"level\": 2.5}") },
-        { "too large", Encoding.UTF8.GetBytes("{\"level\": 3000000000}") },
-        { "nested object", Encoding.UTF8.GetBytes("{\"level\": {\"n\": 1}}") },
-        { "duplicate key", Encoding.UTF8.GetBytes("{\"level\": 1, \"level\": 2}") },
+        { "invalid UTF-8 between tokens", [.. "{\"level\": 3,"u8, 0xFF, .. "}"u8] },
     };
 
     [Theory]

@@ -24,6 +24,13 @@ public static class CarModelBuilder
         model.Transform.LocalPosition = new Vector3(0f, CarShapes.GroundLevel(definition), 0f);
         var parts = CarVisualBuilder.Build(kit, model.Transform);
 
+        // Grounds the car at every quality level; it lies on anything but cars.
+        model.AddComponent<ContactShadow>(c =>
+        {
+            c.Size = new Vector2(shape.Width * 1.08f, shape.Length * 1.04f);
+            c.GroundMask = ~Layers.GetMask(CarLayers.VehicleLayerName);
+        });
+
         foreach (var glass in new[] { parts.Windscreen, parts.RearWindow, parts.SideWindowLeft, parts.SideWindowRight })
         {
             var pane = glass.AddComponent<GlassDO>();
@@ -49,7 +56,7 @@ public static class CarModelBuilder
             DressWheel(kit, wheel);
         }
 
-        CarDamageBuilder.MakeBreakable(template, parts, shape);
+        CarDamageBuilder.MakeBreakable(template, parts, shape, definition.Crush);
 
         var body = template.GetComponent<RigidBody>();
         if (body != null)

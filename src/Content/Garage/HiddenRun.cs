@@ -5,7 +5,7 @@ namespace Orvik.Content;
 
 /// <summary>
 /// Plays something in a throwaway host, named "warm-up" and hidden (its log lines neither shown nor counted), with the
-/// content registered and preferences in a folder of its own (deleted afterwards). The caller's host is current
+/// content registered and preferences in memory only, so a run killed mid-way leaves nothing behind. The caller's host is current
 /// again afterwards and takes over what the hidden run learnt of the device: the consent region, which is asked at
 /// most once a run. A failure is logged as one warning to the caller's log and the game starts anyway: a warm-up
 /// only saves time.
@@ -17,17 +17,28 @@ internal static class HiddenRun
     /// <summary>Name of the hidden hosts on their log lines.</summary>
     public const string HostName = "warm-up";
 
+    // Earlier versions kept a hidden run's preferences in folders of this name; a killed run left them behind.
+    private const string OldFolderPrefix = "orvik-warmup-";
+
+    // Older than this, such a folder belongs to no run still going (a warm-up takes seconds).
+    private static readonly TimeSpan OldFolderAge = TimeSpan.FromMinutes(10);
+
+    private static int leftoversRemoved;
+
     /// <summary>Runs <paramref name="play"/> in a fresh host and returns the wall time (milliseconds).</summary>
     public static double Run(string name, Action<GameHost> play)
     {
         var timer = Stopwatch.StartNew();
-        var folder = Path.Combine(Path.GetTempPath(), "orvik-warmup-" + Guid.NewGuid().ToString("N"));
         var caller = GameHost.Current;
         var callerLog = Log.Current;
+        if (Interlocked.Exchange(ref leftoversRemoved, 1) == 0)
+        {
+            RemoveLeftovers(Path.GetTempPath(), DateTime.UtcNow - OldFolderAge);
+        }
+
         try
         {
-            Directory.CreateDirectory(folder);
-            using var host = new GameHost(new HostOptions { Name = HostName, Hidden = true, Seed = Seed, PreferencesPath = Path.Combine(folder, "prefs.json") });
+            using var host = new GameHost(new HostOptions { Name = HostName, Hidden = true, Seed = Seed, PreferencesInMemory = true });
             ContentScenes.Register(host.Scenes);
             play(host);
             if (caller != null)
@@ -42,27 +53,38 @@ internal static class HiddenRun
         finally
         {
             caller?.MakeCurrent();
-            TryDelete(folder);
         }
 
         return timer.Elapsed.TotalMilliseconds;
     }
 
-    private static void TryDelete(string folder)
+    /// <summary>Removes warm-up folders of earlier runs in <paramref name="tempFolder"/> last written before <paramref name="olderThanUtc"/>; returns how many.</summary>
+    internal static int RemoveLeftovers(string tempFolder, DateTime olderThanUtc)
     {
+        var removed = 0;
         try
         {
-            if (Directory.Exists(folder))
+            foreach (var folder in Directory.EnumerateDirectories(tempFolder, OldFolderPrefix + "*"))
             {
-                Directory.Delete(folder, recursive: true);
+                try
+                {
+                    var info = new DirectoryInfo(folder);
+                    if (info.LinkTarget == null && info.LastWriteTimeUtc < olderThanUtc)
+                    {
+                        info.Delete(recursive: true);
+                        removed++;
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Someone else's, or in use: left for the system's temp cleaner.
+                }
             }
         }
-        catch (IOException)
-        {
-            // A leftover empty folder in the temp directory does no harm.
-        }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
+
+        return removed;
     }
 }

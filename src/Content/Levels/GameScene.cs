@@ -28,6 +28,8 @@ public static class GameScene
         if (night)
         {
             RenderSettings.FogColor = new Color(0.04f, 0.05f, 0.09f);
+            RenderSettings.SkyZenithColor = new Color(0.008f, 0.012f, 0.035f);
+            RenderSettings.CloudCover = 0.3f;
         }
 
         // The ground manager comes first, so it is registered before any wheel asks for it.

@@ -31,8 +31,15 @@ public sealed class LevelBuilder
         var view = new SceneObject("TerrainMesh", terrain.Transform);
         view.Transform.LocalPosition = new Vector3(field.Size * 0.5f, 0f, field.Size * 0.5f);
         view.AddComponent<MeshFilter>().SharedMesh = field.BuildMesh();
-        var material = new Material("Terrain") { Texture = field.BuildTexture(), Smoothness = 0.05f };
-        view.AddComponent<MeshRenderer>().Material = material;
+        var material = new Material("Terrain")
+        {
+            Texture = field.BuildTexture(), DetailTexture = SurfaceTextures.GrassDetail, DetailScale = 2.5f, Variation = 0.5f, Smoothness = 0.05f,
+        };
+
+        // The ground only receives: its hills are far from anything they could shade, and it is the biggest mesh to cast.
+        var ground = view.AddComponent<MeshRenderer>();
+        ground.Material = material;
+        ground.CastShadows = false;
         view.AddComponent<WorldGround>(g => g.Material = material);
         var rimTop = HighestEdge(field) + RimClearance;
         AddRim(field.Size, rimTop);
@@ -46,7 +53,10 @@ public sealed class LevelBuilder
     // The land beyond the rim: a plateau just under the rim's top, drawn only, tinted with the terrain.
     private void AddFarLand(float size, float rimTop)
     {
-        var material = new Material("Far Land") { BaseColor = new Color(0.3f, 0.42f, 0.22f), Smoothness = 0.02f };
+        var material = new Material("Far Land")
+        {
+            BaseColor = new Color(0.3f, 0.42f, 0.22f), DetailTexture = SurfaceTextures.GrassDetail, DetailScale = 2.5f, Variation = 0.8f, Smoothness = 0.02f,
+        };
         var inner = (size * 0.5f) + RimThickness;
         var depth = FarLandReach - inner;
         var y = rimTop - 0.5f;
@@ -67,7 +77,9 @@ public sealed class LevelBuilder
             var slab = new SceneObject("Far Land Slab", holder.Transform);
             slab.Transform.LocalPosition = centre - new Vector3(0f, 0.5f, 0f);
             slab.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(extent);
-            slab.AddComponent<MeshRenderer>().Material = material;
+            var slabRenderer = slab.AddComponent<MeshRenderer>();
+            slabRenderer.Material = material;
+            slabRenderer.CastShadows = false;
         }
     }
 
@@ -107,29 +119,40 @@ public sealed class LevelBuilder
         return highest;
     }
 
-    /// <summary>A straight road slab from <paramref name="from"/> to <paramref name="to"/> (on the ground), with a centre line.</summary>
+    /// <summary>
+    /// A straight road slab from <paramref name="from"/> to <paramref name="to"/> (on the ground), painted with kerbs,
+    /// edge lines and, when <paramref name="line"/>, a dashed centre line; plain asphalt without it, unless a
+    /// <paramref name="material"/> is given.
+    /// </summary>
     public SceneObject AddRoad(string name, Vector2 from, Vector2 to, float width, float thickness = 0.3f, bool line = true, Material? material = null)
     {
         var direction = to - from;
         var length = direction.Length();
         var yaw = MathF.Atan2(direction.X, direction.Y);
         var middle = (from + to) * 0.5f;
-        var road = AddStaticBox(name, new Vector3(width, thickness, length), material ?? LevelMaterials.Asphalt, new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
+        var size = new Vector3(width, thickness, length);
+        var road = AddStaticBox(name, size, material ?? (line ? LevelMaterials.Road : LevelMaterials.Asphalt), new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
         road.Layer = GroundLayer;
-
-        // Dashed centre line: thin unlit-looking slabs just above the surface, visual only.
-        for (var d = -length * 0.5f + 2f; line && d < length * 0.5f - 2f; d += 9f)
-        {
-            var dash = new SceneObject("Line", road.Transform);
-            dash.Transform.LocalPosition = new Vector3(0f, thickness * 0.5f + 0.005f, d);
-            dash.AddComponent<MeshFilter>().SharedMesh = LineMesh;
-            dash.AddComponent<MeshRenderer>().Material = LevelMaterials.RoadLine;
-        }
-
+        road.GetComponent<MeshFilter>()!.SharedMesh = RoadMesh(size);
+        road.GetComponent<MeshRenderer>()!.CastShadows = false;
         return road;
     }
 
-    private static readonly Mesh LineMesh = MeshBuilder.Box(new Vector3(0.15f, 0.01f, 3f));
+    /// <summary>A road slab's mesh: u runs across the road, v along it, one road image every few metres.</summary>
+    public static Mesh RoadMesh(Vector3 size)
+    {
+        var mesh = MeshBuilder.Box(size);
+        var vertices = mesh.Vertices;
+        var uv = new Vector2[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            uv[i] = new Vector2(vertices[i].X / size.X + 0.5f, vertices[i].Z / SurfaceTextures.RoadRepeatMetres);
+        }
+
+        mesh.Uv = uv;
+        mesh.Name = "Road";
+        return mesh;
+    }
 
     /// <summary>A ramp whose foot is at <paramref name="foot"/>, rising along <paramref name="yawDegrees"/>.</summary>
     public SceneObject AddRamp(string name, Vector3 foot, float yawDegrees, float width, float length, float height)

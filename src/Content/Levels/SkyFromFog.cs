@@ -2,7 +2,10 @@ using Orvik.Platform;
 
 namespace Orvik.Content;
 
-/// <summary>Keeps the main camera's sky the colour of the level's fog, so a dusk level gets a dusk sky whatever camera the player brings.</summary>
+/// <summary>
+/// Gives the main camera the level's sky, whose horizon is the colour of the level's fog, so a dusk level gets a dusk
+/// sky whatever camera the player brings.
+/// </summary>
 public sealed class SkyFromFog : Behaviour
 {
     protected override void LateUpdate()
@@ -11,6 +14,7 @@ public sealed class SkyFromFog : Behaviour
         if (camera != null)
         {
             camera.ClearColor = RenderSettings.FogColor;
+            camera.ClearMode = CameraClearMode.Sky;
         }
     }
 }

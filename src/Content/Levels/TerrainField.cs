@@ -135,7 +135,6 @@ public sealed class TerrainField
     public Texture2D BuildTexture(int pixels = 512)
     {
         var texture = new Texture2D(pixels, pixels, default, "TerrainSplat");
-        var grass = new Vector3(0.28f, 0.45f, 0.18f);
         var dirt = new Vector3(0.45f, 0.35f, 0.22f);
         var asphalt = new Vector3(0.22f, 0.22f, 0.23f);
         for (var px = 0; px < pixels; px++)
@@ -144,8 +143,11 @@ public sealed class TerrainField
             {
                 var i = Math.Min(SplatResolution - 1, px * SplatResolution / pixels);
                 var j = Math.Min(SplatResolution - 1, (pixels - 1 - py) * SplatResolution / pixels);
-                var colour = grass * Splat[i, j, 0] + dirt * Splat[i, j, 1] + asphalt * Splat[i, j, 2];
-                var grain = 0.85f + 0.3f * Perlin.Noise(px * 0.31f, py * 0.31f);
+                // Meadow patches: lusher and drier grass over tens of metres.
+                var lush = Perlin.Noise(px * 0.045f + 11.3f, py * 0.045f + 4.1f);
+                var meadow = Vector3.Lerp(new Vector3(0.36f, 0.45f, 0.17f), new Vector3(0.22f, 0.42f, 0.16f), lush);
+                var colour = meadow * Splat[i, j, 0] + dirt * Splat[i, j, 1] + asphalt * Splat[i, j, 2];
+                var grain = 0.88f + 0.24f * Perlin.Noise(px * 0.31f, py * 0.31f);
                 colour *= grain;
                 texture.SetPixel(px, py, new Color32(ToByte(colour.X), ToByte(colour.Y), ToByte(colour.Z), 255));
             }

@@ -17,6 +17,7 @@ public sealed class CarBodyKit
         Surface = new CarSurface(shape);
         Paint = Material.Lit("Paint", paint);
         Paint.Smoothness = 0.8f;
+        Paint.ClearCoat = 1f;
     }
 
     public CarShape Shape { get; }
@@ -25,10 +26,15 @@ public sealed class CarBodyKit
 
     public Material Paint { get; }
 
-    public static readonly Material Glass = new("Glass", ShaderKind.Transparent) { BaseColor = new Color(0.05f, 0.07f, 0.09f, 0.85f), Smoothness = 0.95f };
-    public static readonly Material Trim = Material.Lit("Trim", new Color(0.08f, 0.08f, 0.09f));
-    public static readonly Material Rubber = Material.Lit("Rubber", new Color(0.05f, 0.05f, 0.05f));
-    public static readonly Material Alloy = new("Alloy") { BaseColor = new Color(0.7f, 0.72f, 0.75f), Metallic = 0.8f, Smoothness = 0.7f };
+    public static readonly Material Glass = new("Glass", ShaderKind.Transparent) { BaseColor = new Color(0.05f, 0.07f, 0.09f, 0.85f), Smoothness = 0.95f, ClearCoat = 1f };
+    public static readonly Material Trim = new("Trim") { BaseColor = new Color(0.08f, 0.08f, 0.09f), Smoothness = 0.35f };
+
+    // Tyre rubber: dark, soft and matt, a dull sheen at most.
+    public static readonly Material Rubber = new("Rubber") { BaseColor = new Color(0.06f, 0.06f, 0.06f), Smoothness = 0.12f };
+
+    // Polished alloy and chrome mirror the sky: metal with a clear coat.
+    public static readonly Material Alloy = new("Alloy") { BaseColor = new Color(0.78f, 0.8f, 0.83f), Metallic = 0.9f, Smoothness = 0.8f, ClearCoat = 0.6f };
+    public static readonly Material Chrome = new("Chrome") { BaseColor = new Color(0.9f, 0.9f, 0.92f), Metallic = 1f, Smoothness = 0.92f, ClearCoat = 1f };
     public static readonly Material Caliper = Material.Lit("Caliper", new Color(0.75f, 0.1f, 0.08f));
     // Lamp lenses: the dark glass they show when off, and the glowing one a hard-switched lamp swaps in.
     public static readonly Material HeadLens = new("HeadLens") { BaseColor = new Color(0.75f, 0.75f, 0.72f), Smoothness = 0.9f };

@@ -44,12 +44,15 @@ public sealed class ChangeLevel : Behaviour
 
     protected override void Awake()
     {
-        var index = Prefs.HasKey(LevelKey) ? Prefs.GetInt(LevelKey) : 0;
         if (Levels.Count == 0)
         {
             Log.Error("[{0}] ChangeLevel without levels", Name);
             return;
         }
+
+        // The game's stored values are met here first; one out of range is replaced once, not warned at every start.
+        GamePreferences.Check(Prefs.Store, Levels.Count);
+        var index = Prefs.HasKey(LevelKey) ? Prefs.GetInt(LevelKey) : 0;
 
         if (index < 0 || index >= Levels.Count)
         {
@@ -112,7 +115,9 @@ public sealed class ChangeLevel : Behaviour
             currLevel = 0;
         }
 
+        // The level reached is what a player would miss most after a crash of the process: on disk before play goes on.
         Prefs.SetInt(LevelKey, currLevel);
+        Prefs.Flush();
         var finished = _lastLevel != null && !_lastLevel.IsDestroyed ? _lastLevel : null;
         finished?.SetActive(false);
 

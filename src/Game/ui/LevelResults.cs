@@ -80,6 +80,7 @@ public sealed class LevelResults : Behaviour
         var previous = Prefs.GetInt(key, 0);
         var best = Math.Max(previous, Total);
         Prefs.SetInt(key, best);
+        Prefs.Flush();
         if (TotalText != null)
         {
             TotalText.Text = "Total  " + Total.ToString("N0", CultureInfo.InvariantCulture);

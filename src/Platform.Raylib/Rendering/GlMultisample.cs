@@ -16,6 +16,22 @@ internal static unsafe class GlMultisample
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
     private static bool _resolved;
     private static bool? _applied;
+    private static int _samples;
+
+    /// <summary>True when the window's framebuffer has more than one sample per pixel. Call with the GL context current.</summary>
+    public static bool WindowHasSamples => Resolve() && _samples > 1;
+
+    /// <summary>Forgets what the last window had, so a new window's samples are read again.</summary>
+    public static void WindowOpened()
+    {
+        _applied = null;
+        if (_resolved && _getIntegerv != null)
+        {
+            var samples = 0;
+            _getIntegerv(GlSamples, &samples);
+            _samples = samples;
+        }
+    }
 
     /// <summary>Multisampling on or off from now on; nothing when it is already so. Call with the GL context current.</summary>
     public static void Set(bool on)
@@ -61,7 +77,8 @@ internal static unsafe class GlMultisample
                 _getIntegerv = (delegate* unmanaged<uint, int*, void>)getIntegerv;
                 var samples = 0;
                 _getIntegerv(GlSamples, &samples);
-                Log.Info("[Renderer] The window has {0} samples per pixel; anti-aliasing {1}", samples, samples > 1 ? "follows the quality level" : "is not available");
+                _samples = samples;
+                Log.Info("[Renderer] The window has {0} samples per pixel; {1}", samples, samples > 1 ? "the levels that ask for multisampling use it" : "edges are smoothed by a pass over the picture");
                 return true;
             }
         }

@@ -31,12 +31,15 @@ internal sealed class LitShader : IDisposable
         ShadowParams = Location("shadowParams");
         FogParams = Location("fogParams");
         FogColor = Location("fogColor");
+        SkyZenith = Location("skyZenith");
         LightCount = Location("lightCount");
         LightPosition = Location("lightPosition");
         LightColor = Location("lightColor");
         LightDirection = Location("lightDirection");
         LightCone = Location("lightCone");
         Texture0 = Location("texture0");
+        DetailMap = Location("detailMap");
+        Mapping = Location("mapping");
     }
 
     public Shader Shader { get; }
@@ -77,6 +80,8 @@ internal sealed class LitShader : IDisposable
 
     public int FogColor { get; }
 
+    public int SkyZenith { get; }
+
     public int LightCount { get; }
 
     public int LightPosition { get; }
@@ -89,6 +94,13 @@ internal sealed class LitShader : IDisposable
 
     public int Texture0 { get; }
 
+    public int DetailMap { get; }
+
+    public int Mapping { get; }
+
+    /// <summary>Texture slot of the detail map (0 is the material's texture, 1 the shadow map).</summary>
+    public const int DetailSlot = 2;
+
     /// <summary>Uploads a frame's lights, fog and shadow values; the program must be bound.</summary>
     public void SetLighting(SceneLighting lighting, Vector3 viewPosition)
     {
@@ -100,6 +112,7 @@ internal sealed class LitShader : IDisposable
         Uniforms.Set(ShadowParams, lighting.ShadowParams);
         Uniforms.Set(FogParams, lighting.FogParams);
         Uniforms.Set(FogColor, lighting.FogColor);
+        Uniforms.Set(SkyZenith, lighting.SkyZenith);
         Uniforms.Set(LightCount, lighting.LightCount);
         Uniforms.Set(LightPosition, lighting.LightPositions, lighting.LightCount);
         Uniforms.Set(LightColor, lighting.LightColors, lighting.LightCount);
@@ -107,6 +120,7 @@ internal sealed class LitShader : IDisposable
         Uniforms.Set(LightCone, lighting.LightCones, lighting.LightCount);
         Uniforms.Set(Texture0, 0);
         Uniforms.Set(ShadowMap, 1);
+        Uniforms.Set(DetailMap, DetailSlot);
     }
 
     /// <summary>Uploads a material's values, with a renderer's overrides when given.</summary>
@@ -127,8 +141,9 @@ internal sealed class LitShader : IDisposable
 
         Uniforms.Set(Diffuse, baseColor.ToVector4());
         Uniforms.Set(Emission, emission);
-        Uniforms.Set(Surface, new Vector3(material.Smoothness, material.Metallic, material.Shader == ShaderKind.Unlit ? 1f : 0f));
+        Uniforms.Set(Surface, new Vector4(material.Smoothness, material.Metallic, material.Shader == ShaderKind.Unlit ? 1f : 0f, material.ClearCoat));
         Uniforms.Set(DoubleSided, material.DoubleSided ? 1 : 0);
+        Uniforms.Set(Mapping, new Vector4(material.TextureScale, material.DetailTexture != null ? material.DetailScale : 0f, material.Variation, 0f));
     }
 
     /// <summary>Uploads one object's matrices.</summary>

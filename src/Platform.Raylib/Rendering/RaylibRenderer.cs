@@ -13,6 +13,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
     private const int IndexBits = 24;
     private const ulong IndexMask = (1UL << IndexBits) - 1;
     private const int MaxDrawFailureLogs = 10;
+    private const float MinScreenPixels = 1.5f;
 
     private readonly RenderWorld _world;
     private readonly LitShader _lit;
@@ -21,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly ShadowMap _shadow = new();
     private readonly EdgeSmoothingPass _edges;
+    private readonly SkyPass _sky;
     private readonly SceneLighting _lighting = new();
     private readonly FontAtlas _font;
     private readonly EffectsCanvas _effects;
@@ -58,6 +60,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         _lit = new LitShader();
         _depth = new DepthShader();
         _edges = new EdgeSmoothingPass();
+        _sky = new SkyPass();
         _font = FontAtlas.Load();
         _effects = new EffectsCanvas(_textures);
         _overlay = new OverlayCanvas(_font, _textures);
@@ -108,7 +111,8 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         var cameraCount = SortCameras();
 
         RL.BeginDrawing();
-        GlMultisample.Set(Quality.AntiAliasing);
+        var multisample = Quality.AntiAliasing && Quality.Multisample && GlMultisample.WindowHasSamples;
+        GlMultisample.Set(multisample);
         if (cameraCount == 0)
         {
             RL.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -123,8 +127,8 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
                 DrawShadowMap(shadowCamera, screen, poses, ref stats);
             }
 
-            // Off-screen only while anti-aliasing is asked for: the copy costs a full-screen pass.
-            var smoothing = Quality.AntiAliasing && _edges.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
+            // Off-screen only while anti-aliasing is asked for and the window's samples do not do it: the copy costs a full-screen pass.
+            var smoothing = Quality.AntiAliasing && !multisample && _edges.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
             for (var i = 0; i < cameraCount; i++)
             {
                 DrawCamera(_cameraOrder[i], screen, poses, ref stats);
@@ -170,6 +174,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         _textures.Dispose();
         _shadow.Dispose();
         _edges.Dispose();
+        _sky.Dispose();
         _effects.Dispose();
         _font.Dispose();
         _lit.Dispose();
@@ -322,7 +327,9 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         _lighting.ChooseLights(_world.Lights, frustum, eye, Quality.MaxLights, poses);
         stats.Lights = _lighting.LightCount;
         stats.Cameras++;
-        Queue(camera, frustum, eye, ref stats);
+        // Objects smaller than about a pixel and a half on screen are left out: far cones and road marks cost draws for nothing.
+        var pixelsPerRadian = rect.W / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
+        Queue(camera, frustum, eye, MinScreenPixels / pixelsPerRadian, ref stats);
         Array.Sort(_opaqueKeys, 0, _opaqueCount);
         Array.Sort(_transparentKeys, 0, _transparentCount);
 
@@ -337,11 +344,28 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         Rlgl.SetCullFace(GlSpace.CullEngineBackFaces);
         Rlgl.DisableColorBlend();
         DrawQueued(_opaqueKeys, _opaqueCount, viewProjection, ref stats);
+        if (camera.ClearMode == CameraClearMode.Sky && _sky.Ready)
+        {
+            Rlgl.DisableVertexArray();
+            var scene = RenderSettings.Of(_world.Host);
+            _sky.Draw(cameraMatrix, MathF.Tan(camera.FieldOfView * MathF.PI / 360f), aspect, _lighting, scene.CloudCover, (float)_world.Host.Clock.Elapsed, SkyPass.CloudOctaves(Quality.Level));
+            Rlgl.EnableShader(_lit.Id);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(_shadow.Ready ? _shadow.DepthTexture : Rlgl.GetTextureIdDefault());
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(GlSpace.CullEngineBackFaces);
+            Rlgl.DisableColorBlend();
+        }
+
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawQueued(_transparentKeys, _transparentCount, viewProjection, ref stats);
         Rlgl.EnableDepthMask();
         Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(LitShader.DetailSlot);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -374,6 +398,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         }
         else
         {
+            // A sky camera starts from its colour too: the sky pass covers it where nothing is drawn.
             var c = OverlayCanvas.ToRl(camera.ClearColor);
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
         }
@@ -390,7 +415,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         }
     }
 
-    private void Queue(Camera camera, in Frustum frustum, Vector3 eye, ref RenderStats stats)
+    private void Queue(Camera camera, in Frustum frustum, Vector3 eye, float smallestAngle, ref RenderStats stats)
     {
         _itemCount = 0;
         _opaqueCount = 0;
@@ -400,8 +425,14 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         for (var i = 0; i < renderers.Length; i++)
         {
             var renderer = renderers[i];
-            if (!_drawable[i] || !camera.SeesLayer(renderer.SceneObject.Layer) || !frustum.Intersects(_bounds[i])
-                || Vector3.DistanceSquared(_bounds[i].ClosestPoint(eye), eye) > drawDistanceSquared)
+            if (!_drawable[i] || !camera.SeesLayer(renderer.SceneObject.Layer) || !frustum.Intersects(_bounds[i]))
+            {
+                continue;
+            }
+
+            var distanceSquared = Vector3.DistanceSquared(_bounds[i].ClosestPoint(eye), eye);
+            var radius = _bounds[i].Extents.Length();
+            if (distanceSquared > drawDistanceSquared || radius * radius < distanceSquared * smallestAngle * smallestAngle)
             {
                 continue;
             }
@@ -465,6 +496,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         Material? bound = null;
         var boundHadOverrides = false;
         var boundTexture = uint.MaxValue;
+        var boundDetail = 0u;
         uint boundVao = 0;
         var culling = true;
         for (var k = 0; k < count; k++)
@@ -480,6 +512,15 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
                 {
                     Rlgl.EnableTexture(texture);
                     boundTexture = texture;
+                }
+
+                var detail = material.DetailTexture != null ? _textures.GetId(material.DetailTexture, _frame) : 0u;
+                if (detail != 0 && detail != boundDetail)
+                {
+                    Rlgl.ActiveTextureSlot(LitShader.DetailSlot);
+                    Rlgl.EnableTexture(detail);
+                    Rlgl.ActiveTextureSlot(0);
+                    boundDetail = detail;
                 }
 
                 if (material.DoubleSided == culling)
@@ -639,7 +680,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
     {
         if (_drawFailures++ < MaxDrawFailureLogs)
         {
-            Log.Error("[Renderer] {0} failed to draw: {1}", drawable, e);
+            _world.Host.Log.Error("[Renderer] {0} failed to draw: {1}", drawable, e);
         }
     }
 }

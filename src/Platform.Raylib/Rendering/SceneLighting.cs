@@ -20,6 +20,7 @@ internal sealed class SceneLighting
     public Vector4 ShadowParams;
     public Vector4 FogParams;
     public Vector3 FogColor;
+    public Vector3 SkyZenith;
     public int LightCount;
     public readonly Vector4[] LightPositions = new Vector4[Capacity];
     public readonly Vector4[] LightColors = new Vector4[Capacity];
@@ -31,6 +32,7 @@ internal sealed class SceneLighting
     {
         Ambient = Square(scene.AmbientColor);
         FogColor = Square(scene.FogColor);
+        SkyZenith = Square(scene.SkyZenithColor);
         FogParams = !scene.FogEnabled ? Vector4.Zero : FogWithin(scene, quality.DrawDistance);
         ShadowParams = Vector4.Zero;
         if (sun == null)
@@ -49,9 +51,6 @@ internal sealed class SceneLighting
     /// The scene's fog (mode + 1, density, start, end), closed in so that it is full by <paramref name="drawDistance"/>,
     /// where objects stop being drawn: a shorter draw distance reads as thicker air instead of a hard edge.
     /// </summary>
-    internal static Vector4 FogWithin(float drawDistance) => FogWithin(RenderSettings.Current, drawDistance);
-
-    /// <inheritdoc cref="FogWithin(float)"/>
     internal static Vector4 FogWithin(RenderSettingsState scene, float drawDistance)
     {
         var mode = scene.FogMode;

@@ -21,9 +21,13 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragShadow;
+        out vec3 fragLocal;
+        out vec3 fragLocalNormal;
 
         void main()
         {
+            fragLocal = vertexPosition;
+            fragLocalNormal = vertexNormal;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = mat3(matNormal) * vertexNormal;
@@ -43,11 +47,15 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragShadow;
+        in vec3 fragLocal;
+        in vec3 fragLocalNormal;
 
         uniform sampler2D texture0;
+        uniform sampler2D detailMap;
+        uniform vec4 mapping;          // metres per texture repeat (0: mesh coordinates), per detail repeat (0: none), variation
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec3 surface;          // smoothness, metallic, unlit (0 or 1)
+        uniform vec4 surface;          // smoothness, metallic, unlit (0 or 1), clear coat
         uniform int receiveShadows;
         uniform int doubleSided;
 
@@ -58,7 +66,8 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform vec4 shadowParams;     // enabled, texel size, normal offset (m), fade start (m)
         uniform vec4 fogParams;        // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
-        uniform vec3 fogColor;
+        uniform vec3 fogColor;         // also the sky at the horizon
+        uniform vec3 skyZenith;
 
         uniform int lightCount;
         uniform vec4 lightPosition[MAX_LIGHTS];   // xyz, range
@@ -96,9 +105,45 @@ internal static class ShaderSources
             return radiance * ndl * (diffuseColor + specularColor * highlight);
         }
 
+        // Lays a texture on a face from the mesh's own axes, picked by the face's main direction.
+        vec2 planar(vec3 p, vec3 n)
+        {
+            vec3 a = abs(n);
+            if (a.y >= a.x && a.y >= a.z) return p.xz;
+            return a.x >= a.z ? vec2(p.z, -p.y) : vec2(p.x, -p.y);
+        }
+
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
         void main()
         {
-            vec4 base = colDiffuse * texture(texture0, fragTexCoord);
+            vec2 uv = mapping.x > 0.0 ? planar(fragLocal, fragLocalNormal) / mapping.x + 0.5 : fragTexCoord;
+            vec4 base = colDiffuse * texture(texture0, uv);
+            if (mapping.y > 0.0)
+            {
+                base.rgb *= 2.0 * texture(detailMap, planar(fragLocal, fragLocalNormal) / mapping.y).rgb;
+            }
+
+            if (mapping.z > 0.0)
+            {
+                vec2 w = fragPosition.xz;
+                float patches = 0.65 * noise(w * 0.043) + 0.35 * noise(w * 0.17 + 3.7);
+                base.rgb *= 1.0 + mapping.z * (patches - 0.5) * 0.6;
+            }
+
             vec3 albedo = base.rgb * base.rgb;
             vec3 color;
             float distanceToView = length(viewPos - fragPosition);
@@ -115,14 +160,26 @@ internal static class ShaderSources
                 float shininess = exp2(10.0 * surface.x + 1.0);
                 vec3 specularColor = mix(vec3(0.04), albedo, surface.y);
                 vec3 diffuseColor = albedo * (1.0 - surface.y);
-                float sky = 0.75 + 0.25 * n.y;
-                color = ambient * sky * diffuseColor;
-                // No environment map: reflections see the sky (the fog colour) above the horizon and ambient below,
-                // which keeps metal from going black.
+                // Ambient from the sky above and the ground below.
+                vec3 skyLight = mix(ambient, skyZenith, 0.3);
+                vec3 groundLight = ambient * vec3(0.55, 0.5, 0.45);
+                color = mix(groundLight, skyLight, n.y * 0.5 + 0.5) * diffuseColor;
+                // No environment map: reflections see the sky's gradient above the horizon and dim ground below.
                 vec3 r = reflect(-v, n);
-                vec3 environment = mix(ambient * 0.8, fogColor, smoothstep(-0.2, 0.4, r.y));
+                vec3 environment = mix(groundLight * 0.8, mix(fogColor, skyZenith, sqrt(max(r.y, 0.0))), smoothstep(-0.12, 0.06, r.y));
                 color += specularColor * environment * (0.35 + 0.65 * surface.x);
-                color += shade(n, v, -sunDirection, sunColor * sunVisibility(distanceToView), diffuseColor, specularColor, shininess);
+                float sunSeen = sunVisibility(distanceToView);
+                if (surface.w > 0.0)
+                {
+                    // Clear coat: a thin glossy layer over the paint, mirroring the sky at grazing angles and the sun sharply.
+                    float nv = max(dot(n, v), 0.0);
+                    float fresnel = 0.04 + 0.96 * pow(1.0 - nv, 5.0);
+                    color += surface.w * fresnel * environment;
+                    float glint = pow(max(dot(n, normalize(v - sunDirection)), 0.0), 900.0) * 60.0;
+                    color += surface.w * sunColor * sunSeen * glint * max(dot(n, -sunDirection), 0.0);
+                }
+
+                color += shade(n, v, -sunDirection, sunColor * sunSeen, diffuseColor, specularColor, shininess);
                 for (int i = 0; i < MAX_LIGHTS; i++)
                 {
                     if (i >= lightCount) break;
@@ -149,7 +206,10 @@ internal static class ShaderSources
                 if (fogParams.x < 1.5) f = (distanceToView - fogParams.z) / max(fogParams.w - fogParams.z, 1e-3);
                 else if (fogParams.x < 2.5) f = 1.0 - exp(-fogParams.y * distanceToView);
                 else { float e = fogParams.y * distanceToView; f = 1.0 - exp(-e * e); }
-                color = mix(color, fogColor, clamp(f, 0.0, 1.0));
+                // Towards the sun the haze glows as the sky beside it does.
+                vec3 toView = (fragPosition - viewPos) / max(distanceToView, 1e-4);
+                vec3 haze = fogColor + sunColor * (0.22 * pow(max(dot(toView, -sunDirection), 0.0), 8.0));
+                color = mix(color, haze, clamp(f, 0.0, 1.0));
             }
 
             finalColor = vec4(sqrt(max(color, vec3(0.0))), base.a);
@@ -210,6 +270,103 @@ internal static class ShaderSources
             vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
             float lumaWide = luma(wide);
             finalColor = vec4(lumaWide < lowest || lumaWide > highest ? near : wide, 1.0);
+        }
+        """;
+
+    // The sky: the quad's corners are screen corners; the view ray is built from the camera's axes, exact across the
+    // picture. It sits at the far end of the depth range so the depth test leaves it only the open pixels.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec3 cameraForward;
+        uniform vec3 cameraRight;      // scaled by the half-width of the view at distance 1
+        uniform vec3 cameraUp;         // scaled by the half-height
+        out vec3 fragRay;
+        void main()
+        {
+            fragRay = cameraForward + cameraRight * vertexPosition.x + cameraUp * vertexPosition.y;
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
+        """;
+
+    // Colours in the lit program's squared space. The glow round the sun is the same one the fog adds, so the
+    // ground fades into the sky behind it on every side.
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragRay;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 sunDirection;     // the way the sun's light travels
+        uniform vec3 sunColor;
+        uniform vec4 cloudParams;      // cover, seconds, detail passes
+        out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
+        void main()
+        {
+            vec3 d = normalize(fragRay);
+            vec3 toSun = -sunDirection;
+            float up = max(d.y, 0.0);
+            vec3 color = mix(horizon, zenith, pow(up, 0.5));
+            color *= mix(1.0, 0.82, clamp(-d.y * 3.0, 0.0, 1.0));
+            float s = max(dot(d, toSun), 0.0);
+            color += sunColor * (0.22 * pow(s, 8.0));
+            float halo = 0.5 * pow(s, 96.0);
+            float disc = smoothstep(0.99955, 0.9997, s);
+            vec3 sunLight = sunColor * (halo + disc * 6.0) + vec3(disc * 0.25);
+
+            float lum = dot(zenith, vec3(0.3, 0.6, 0.1));
+            if (lum < 0.02 && d.y > 0.0)
+            {
+                // Stars on a dark sky, thinning towards the haze of the horizon.
+                vec3 cell = floor(d * 260.0);
+                float star = step(0.9965, hash(cell.xy + cell.z * 7.13));
+                color += vec3(star * 0.5 * smoothstep(0.05, 0.3, d.y) * (1.0 - lum * 50.0));
+            }
+
+            float cover = cloudParams.x;
+            float cloud = 0.0;
+            if (cover > 0.001 && d.y > 0.0)
+            {
+                vec2 p = d.xz / (d.y + 0.12) * 1.4 + vec2(cloudParams.y * 0.006, cloudParams.y * 0.002);
+                float n = 0.0;
+                float amplitude = 0.5;
+                float total = 0.0;
+                for (int i = 0; i < 6; i++)
+                {
+                    if (float(i) >= cloudParams.z) break;
+                    n += amplitude * noise(p);
+                    total += amplitude;
+                    p = p * 2.07 + vec2(17.3, 9.1);
+                    amplitude *= 0.5;
+                }
+
+                n /= total;
+                cloud = smoothstep(1.0 - cover * 0.85 - 0.1, 1.0 - cover * 0.85 + 0.22, n) * smoothstep(0.0, 0.18, d.y);
+                vec3 cloudColor = horizon * 0.75 + zenith * 0.15 + sunColor * (0.3 + 0.6 * pow(s, 6.0));
+                cloudColor *= 1.0 - 0.4 * smoothstep(0.55, 1.0, n);
+                color = mix(color + sunLight, cloudColor, cloud);
+            }
+            else
+            {
+                color += sunLight;
+            }
+
+            finalColor = vec4(sqrt(max(color, vec3(0.0))), 1.0);
         }
         """;
 }

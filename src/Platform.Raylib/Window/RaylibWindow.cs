@@ -43,16 +43,17 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
     public static RaylibWindow? Open(GameHost? host, WindowOptions? options = null)
     {
         options ??= new WindowOptions();
+        var log = host?.Log ?? Log.Unhosted;
         if (RL.IsWindowReady())
         {
-            Log.Error("[Window] A window is already open; Raylib allows one per process");
+            log.Error("[Window] A window is already open; Raylib allows one per process");
             return null;
         }
 
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            Log.Error("[Window] No display (DISPLAY is not set); run with --headless or under xvfb-run");
+            log.Error("[Window] No display (DISPLAY is not set); run with --headless or under xvfb-run");
             return null;
         }
 
@@ -61,11 +62,12 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
         var height = Math.Max(120, options.Height);
         if (!TryInit(options, width, height, options.Msaa) && !(options.Msaa && TryInit(options, width, height, false)))
         {
-            Log.Error("[Window] The window could not be opened");
+            log.Error("[Window] The window could not be opened");
             return null;
         }
 
         RL.SetExitKey(KeyboardKey.Null);
+        GlMultisample.WindowOpened();
         return new RaylibWindow(host);
     }
 

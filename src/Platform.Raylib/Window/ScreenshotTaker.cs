@@ -69,9 +69,9 @@ public sealed class ScreenshotTaker : IHostSystem
     /// <paramref name="createFolder"/> (the user's own pictures folder); a path given on the command line never
     /// makes folders.
     /// </summary>
-    public static bool Save(string path, bool createFolder = false) => Save(path, createFolder, out _);
+    public bool Save(string path, bool createFolder = false) => Save(path, createFolder, out _);
 
-    private static bool Save(string path, bool createFolder, out string? failure)
+    private bool Save(string path, bool createFolder, out string? failure)
     {
         failure = CheckTarget(path, createFolder);
         if (failure == null)
@@ -94,7 +94,7 @@ public sealed class ScreenshotTaker : IHostSystem
 
         if (failure != null)
         {
-            Log.Error("[Screenshot] Cannot save '{0}': {1}", path, failure);
+            _host.Log.Error("[Screenshot] Cannot save '{0}': {1}", path, failure);
         }
 
         return failure == null;
@@ -139,7 +139,7 @@ public sealed class ScreenshotTaker : IHostSystem
             if (Save(path, createFolder: true))
             {
                 LastSaved = path;
-                Log.Info("Screenshot saved to {0}", path);
+                _host.Log.Info("Screenshot saved to {0}", path);
             }
         }
 
@@ -150,7 +150,7 @@ public sealed class ScreenshotTaker : IHostSystem
             if (Save(path, createFolder: false, out var failure))
             {
                 LastSaved = path;
-                Log.Info("Screenshot at {0:0.00} s saved to {1}", _host.Clock.Elapsed, path);
+                _host.Log.Info("Screenshot at {0:0.00} s saved to {1}", _host.Clock.Elapsed, path);
             }
             else
             {

@@ -11,8 +11,11 @@ public sealed class WindowOptions
     /// <summary>Client height in pixels (at least 120).</summary>
     public int Height { get; init; } = 720;
 
-    /// <summary>4× multisampled edges.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// A 4× multisampled framebuffer. It costs every frame even while multisampling is switched off, so ask for it only
+    /// when the quality level the window opens at uses it.
+    /// </summary>
+    public bool Msaa { get; init; }
 
     /// <summary>Waits for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;

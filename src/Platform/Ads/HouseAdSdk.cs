@@ -35,6 +35,7 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
     /// <summary>Error code: show requested while another ad is on screen.</summary>
     public const int AlreadyShowingCode = 521;
 
+    private readonly HostLog log;
     private readonly Dictionary<string, string> metaData = new(StringComparer.Ordinal);
     private readonly float loadDelay;
     private readonly float videoSeconds;
@@ -48,11 +49,12 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
 
     /// <summary>
     /// Makes the SDK; bad option values (negative, not finite) fall back to 0 or the defaults. With
-    /// <paramref name="pause"/>, an ad on screen pauses the application through it.
+    /// <paramref name="pause"/>, an ad on screen pauses the application through it; its lines go to <paramref name="log"/>.
     /// </summary>
-    public HouseAdSdk(HouseAdOptions? options = null, GamePause? pause = null)
+    public HouseAdSdk(HouseAdOptions? options = null, GamePause? pause = null, HostLog? log = null)
     {
         appPause = pause;
+        this.log = log ?? Log.Unhosted;
         options ??= new HouseAdOptions();
         loadDelay = NonNegative(options.LoadDelaySeconds, 1.5f);
         videoSeconds = NonNegative(options.RewardedVideoSeconds, 5f);
@@ -102,7 +104,7 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
     {
         if (string.IsNullOrEmpty(key))
         {
-            Log.Warning("[HouseAds] Ignoring metadata without a key");
+            log.Warning("[HouseAds] Ignoring metadata without a key");
             return;
         }
 
@@ -115,7 +117,7 @@ public sealed class HouseAdSdk : IAdSdk, IHostSystem
     {
         if (string.IsNullOrWhiteSpace(appKey))
         {
-            Log.Error("[HouseAds] Init without an application key; ads stay off");
+            log.Error("[HouseAds] Init without an application key; ads stay off");
             return;
         }
 

@@ -39,7 +39,7 @@ public sealed class HouseAdView : Behaviour
     /// </summary>
     public static HouseAdSdk Install(GameHost host, HouseAdOptions? options = null)
     {
-        var sdk = host.AddSystem(new HouseAdSdk(options, host.Pause));
+        var sdk = host.AddSystem(new HouseAdSdk(options, host.Pause, host.Log));
         host.MakeCurrent();
         Ads.Install(host, sdk);
         var view = new SceneObject("HouseAds").AddComponent<HouseAdView>(v => v.Sdk = sdk);

@@ -5,7 +5,7 @@ public sealed class AudioListener : Behaviour
 {
     protected override void LateUpdate()
     {
-        var mixer = HostOrCurrent?.Audio;
+        var mixer = HostOrNull?.Audio;
         if (mixer == null)
         {
             return;

@@ -54,7 +54,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private AudioMixer? Mixer => HostOrCurrent?.Audio;
+    private AudioMixer? Mixer => HostOrNull?.Audio;
 
     /// <summary>Plays <see cref="Clip"/> from where it was (from the start after a stop).</summary>
     public void Play()

@@ -276,7 +276,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>How many of <paramref name="count"/> wanted particles the quality's particle budget lets out now.</summary>
     private int Budgeted(int count)
     {
-        var budget = HostOrCurrent is { } host ? QualitySettings.Of(host).ParticleBudget : QualitySettings.ParticleBudget;
+        // A template has no host and no quality level: it emits in full.
+        var budget = HostOrNull is { } host ? QualitySettings.Of(host).ParticleBudget : 1f;
         if (count <= 0 || budget >= 1f)
         {
             return count;

@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
         options ??= new HostOptions();
         Name = string.IsNullOrWhiteSpace(options.Name) ? DefaultName : options.Name;
         Log = new HostLog(Name, echo: !options.Hidden);
+        Counters = new HostCounters(Log);
 
         // Current from the moment it has a log: what its own making reports (a damaged preferences file) counts here,
         // not in the log of whichever host was current before.
@@ -38,7 +39,8 @@ public sealed class GameHost : IDisposable
         Clock = new GameClock();
         Scenes = new SceneManager(this, Clock);
         Input = new InputSystem(options.InputMap ?? InputMap.CreateDefault());
-        Preferences = options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
+        Preferences = options.PreferencesInMemory ? PreferencesStore.InMemory()
+            : options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         _device = _lentDevice = Orvik.Platform.Device.TakeOffHost();
 
@@ -95,7 +97,7 @@ public sealed class GameHost : IDisposable
     public HostLocals Locals { get; } = new();
 
     /// <summary>The named counters and gauges the game registers for the run report.</summary>
-    public HostCounters Counters { get; } = new();
+    public HostCounters Counters { get; }
 
     /// <summary>The host's integer preferences.</summary>
     public PreferencesStore Preferences { get; internal set; }

@@ -7,6 +7,9 @@ namespace Orvik.Platform;
 public sealed class HostCounters
 {
     private readonly List<HostCount> _all = new();
+    private readonly HostLog _log;
+
+    internal HostCounters(HostLog log) => _log = log;
 
     /// <summary>Every counter and gauge, in the order they were registered.</summary>
     public IReadOnlyList<HostCount> All => _all;
@@ -70,17 +73,17 @@ public sealed class HostCounters
         return null;
     }
 
-    private static bool Usable(string? name, HostCount? taken, string kind)
+    private bool Usable(string? name, HostCount? taken, string kind)
     {
         if (string.IsNullOrWhiteSpace(name))
         {
-            Log.Warning("[HostCounters] A {0} without a name is kept but not reported", kind);
+            _log.Warning("[HostCounters] A {0} without a name is kept but not reported", kind);
             return false;
         }
 
         if (taken != null)
         {
-            Log.Warning("[HostCounters] '{0}' is already registered as another kind; this {1} is not reported", name, kind);
+            _log.Warning("[HostCounters] '{0}' is already registered as another kind; this {1} is not reported", name, kind);
             return false;
         }
 

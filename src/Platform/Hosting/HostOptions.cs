@@ -6,6 +6,9 @@ public sealed class HostOptions
     /// <summary>File of the integer preferences; null uses prefs.json in the user data folder.</summary>
     public string? PreferencesPath { get; init; }
 
+    /// <summary>Preferences in memory only (a throwaway host's): no file is read or written; wins over <see cref="PreferencesPath"/>.</summary>
+    public bool PreferencesInMemory { get; init; }
+
     /// <summary>Seed of the host's random numbers; null seeds them from the clock.</summary>
     public int? Seed { get; init; }
 

@@ -28,13 +28,21 @@ public sealed class HttpText : IHttpText, IDisposable
     private static readonly TimeSpan WaitGrace = TimeSpan.FromSeconds(1);
 
     private readonly HttpClient client;
+    private readonly TimeProvider time;
 
     /// <summary>
     /// Makes a fetcher. <paramref name="timeout"/> is clamped to 50 ms–60 s (default 3 s);
     /// <paramref name="maxBytes"/> to 1 byte–16 MiB (default 64 KiB).
     /// </summary>
     public HttpText(TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes)
+        : this(timeout, maxBytes, TimeProvider.System)
     {
+    }
+
+    /// <summary>A fetcher whose time-out runs on <paramref name="time"/> (tests pass a clock they move by hand).</summary>
+    internal HttpText(TimeSpan? timeout, int maxBytes, TimeProvider time)
+    {
+        this.time = time;
         var wanted = timeout ?? DefaultTimeout;
         Timeout = wanted < MinTimeout ? MinTimeout : wanted > MaxTimeout ? MaxTimeout : wanted;
         MaxBytes = Math.Clamp(maxBytes, 1, MaxAllowedBytes);
@@ -62,17 +70,12 @@ public sealed class HttpText : IHttpText, IDisposable
             return HttpTextResult.Failed(HttpTextFailure.InvalidAddress, problem);
         }
 
-        var cts = new CancellationTokenSource(Timeout);
+        var cts = new CancellationTokenSource(Timeout, time);
         var task = Task.Run(() => FetchAsync(uri, cts.Token));
-        bool finished;
-        try
-        {
-            finished = task.Wait(Timeout + WaitGrace);
-        }
-        catch (AggregateException)
-        {
-            finished = true;
-        }
+        using var giveUp = new CancellationTokenSource();
+        var grace = Task.Delay(Timeout + WaitGrace, time, giveUp.Token);
+        var finished = Task.WaitAny(task, grace) == 0;
+        giveUp.Cancel();
 
         if (!finished)
         {

@@ -13,6 +13,10 @@ internal sealed class DeferredContactQueue
     private static readonly Lazy<WorkerGang> SharedGang = new(() => new WorkerGang(Math.Clamp(Environment.ProcessorCount - 1, 0, MostHelpers)));
 
     private readonly List<IDeferredContactWork> _work = new();
+    private readonly HostLog _log;
+
+    /// <summary>A queue whose failures and helpers' lines go to <paramref name="log"/>, its host's.</summary>
+    public DeferredContactQueue(HostLog log) => _log = log;
 
     /// <summary>True while the step's contact and trigger calls run: only then is work held back.</summary>
     public bool Collecting { get; set; }
@@ -23,7 +27,7 @@ internal sealed class DeferredContactQueue
         ArgumentNullException.ThrowIfNull(work);
         if (!Collecting)
         {
-            RunNow(work);
+            RunNow(work, _log);
             return;
         }
 
@@ -42,7 +46,7 @@ internal sealed class DeferredContactQueue
         {
             var only = _work[0];
             _work.Clear();
-            RunNow(only);
+            RunNow(only, _log);
             return;
         }
 
@@ -52,7 +56,7 @@ internal sealed class DeferredContactQueue
             // Another host on another thread has the gang: this batch runs here, one item after another.
             foreach (var work in _work)
             {
-                RunNow(work);
+                RunNow(work, _log);
             }
 
             _work.Clear();
@@ -61,10 +65,10 @@ internal sealed class DeferredContactQueue
 
         try
         {
-            gang.RunAll(_work);
+            gang.RunAll(_work, _log);
             for (var i = 0; i < _work.Count; i++)
             {
-                Complete(_work[i], gang.FailureOf(i));
+                Complete(_work[i], gang.FailureOf(i), _log);
             }
         }
         finally
@@ -75,8 +79,8 @@ internal sealed class DeferredContactQueue
         _work.Clear();
     }
 
-    /// <summary>Runs and completes one item on this thread; a failure is logged, never thrown.</summary>
-    public static void RunNow(IDeferredContactWork work)
+    /// <summary>Runs and completes one item on this thread; a failure is logged to <paramref name="log"/>, never thrown.</summary>
+    public static void RunNow(IDeferredContactWork work, HostLog log)
     {
         Exception? failure = null;
         try
@@ -88,14 +92,14 @@ internal sealed class DeferredContactQueue
             failure = e;
         }
 
-        Complete(work, failure);
+        Complete(work, failure, log);
     }
 
-    private static void Complete(IDeferredContactWork work, Exception? failure)
+    private static void Complete(IDeferredContactWork work, Exception? failure, HostLog log)
     {
         if (failure != null)
         {
-            Log.Error("[Physics] Deferred contact work of {0} failed: {1}", work, failure);
+            log.Error("[Physics] Deferred contact work of {0} failed: {1}", work, failure);
             return;
         }
 
@@ -105,7 +109,7 @@ internal sealed class DeferredContactQueue
         }
         catch (Exception e)
         {
-            Log.Error("[Physics] Deferred contact work of {0} failed: {1}", work, e);
+            log.Error("[Physics] Deferred contact work of {0} failed: {1}", work, e);
         }
     }
 }

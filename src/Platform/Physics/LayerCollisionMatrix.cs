@@ -11,6 +11,9 @@ namespace Orvik.Platform;
 internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
 {
     private readonly uint[] _rows = CreateRows();
+    private readonly HostLog _log;
+
+    public LayerCollisionMatrix(HostLog log) => _log = log;
 
     private static uint[] CreateRows()
     {
@@ -28,7 +31,7 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
     {
         if (!IsLayer(a) || !IsLayer(b))
         {
-            Log.Error("[Physics] Layer collision {0} / {1} is out of range 0..31", a, b);
+            _log.Error("[Physics] Layer collision {0} / {1} is out of range 0..31", a, b);
             return;
         }
 

@@ -25,9 +25,11 @@ internal sealed class LostBodyWatch
     private readonly StaticGeometry _statics;
     private readonly LayerCollisionMatrix _layers;
     private readonly RayCaster _rays;
+    private readonly HostLog _log;
 
-    public LostBodyWatch(StaticGeometry statics, LayerCollisionMatrix layers, RayCaster rays)
+    public LostBodyWatch(StaticGeometry statics, LayerCollisionMatrix layers, RayCaster rays, HostLog log)
     {
+        _log = log;
         _statics = statics;
         _layers = layers;
         _rays = rays;
@@ -138,7 +140,7 @@ internal sealed class LostBodyWatch
     {
         body.LeftWorld = true;
         BodiesLost++;
-        Log.Warning("[Physics] {0} fell out of the world (y = {1:0.0}, below {2:0.0}); removed", body.SceneObject.Name, body.CurrentPosition.Y, floor);
+        _log.Warning("[Physics] {0} fell out of the world (y = {1:0.0}, below {2:0.0}); removed", body.SceneObject.Name, body.CurrentPosition.Y, floor);
 
         // Asleep until the object goes at the end of the frame, so it adds nothing to the steps in between.
         body.Native!.SetActivationState(false);

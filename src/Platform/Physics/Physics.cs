@@ -39,7 +39,7 @@ public static class Physics
         }
         else
         {
-            DeferredContactQueue.RunNow(work);
+            DeferredContactQueue.RunNow(work, Log.Current);
         }
     }
 

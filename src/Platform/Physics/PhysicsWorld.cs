@@ -28,7 +28,7 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
     private static readonly StateTrace? Trace = StateTrace.FromEnvironment();
 
     private readonly SceneManager _scenes;
-    private readonly LayerCollisionMatrix _layers = new();
+    private readonly LayerCollisionMatrix _layers;
     private readonly ContactReporter _contacts;
     private readonly TriggerReporter _triggers;
     private readonly RayCaster _rays;
@@ -38,7 +38,7 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
     private readonly ColliderRegistry _colliders;
     private readonly WheelRegistry _wheels;
     private readonly JointRegistry _joints;
-    private readonly DeferredContactQueue _deferred = new();
+    private readonly DeferredContactQueue _deferred;
     private readonly LostBodyWatch _lostBodies;
     private bool _firstSubStep;
     private float _stepSeconds = 0.02f;
@@ -52,6 +52,8 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
     {
         _scenes = scenes;
         scenes.Physics = this;
+        _layers = new LayerCollisionMatrix(scenes.Host.Log);
+        _deferred = new DeferredContactQueue(scenes.Host.Log);
         World = new World
         {
             AllowDeactivation = true,
@@ -78,7 +80,7 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
         _colliders = new ColliderRegistry(this, _shapes, _statics, ShapeOwners);
         _wheels = new WheelRegistry(this);
         _joints = new JointRegistry(this);
-        _lostBodies = new LostBodyWatch(_statics, _layers, _rays);
+        _lostBodies = new LostBodyWatch(_statics, _layers, _rays, scenes.Host.Log);
         World.PreSubStep += OnPreSubStep;
     }
 

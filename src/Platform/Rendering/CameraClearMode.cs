@@ -11,4 +11,11 @@ public enum CameraClearMode
 
     /// <summary>Nothing.</summary>
     Nothing,
+
+    /// <summary>
+    /// Depth, then the scene's sky where nothing else is drawn: a gradient from the fog colour at the horizon to
+    /// <see cref="RenderSettingsState.SkyZenithColor"/>, the sun and clouds (<see cref="RenderSettingsState.CloudCover"/>),
+    /// stars on a dark sky.
+    /// </summary>
+    Sky,
 }

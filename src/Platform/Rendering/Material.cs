@@ -9,6 +9,10 @@ public sealed class Material : ISharedAsset
     private static int _nextId;
     private float _smoothness = 0.3f;
     private float _metallic;
+    private float _clearCoat;
+    private float _textureScale;
+    private float _detailScale = 1f;
+    private float _variation;
     private float _emissionIntensity = 1f;
 
     public Material(string name = "Material", ShaderKind shader = ShaderKind.LitOpaque)
@@ -27,7 +31,12 @@ public sealed class Material : ISharedAsset
         _emissionIntensity = other._emissionIntensity;
         _smoothness = other._smoothness;
         _metallic = other._metallic;
+        _clearCoat = other._clearCoat;
         Texture = other.Texture;
+        _textureScale = other._textureScale;
+        DetailTexture = other.DetailTexture;
+        _detailScale = other._detailScale;
+        _variation = other._variation;
         DoubleSided = other.DoubleSided;
     }
 
@@ -68,8 +77,45 @@ public sealed class Material : ISharedAsset
         set => _metallic = Clamp01(value, 0f);
     }
 
+    /// <summary>0 = none to 1 = a glossy clear layer over the colour (car paint): the sky mirrored at grazing angles, a sharp sun glint.</summary>
+    public float ClearCoat
+    {
+        get => _clearCoat;
+        set => _clearCoat = Clamp01(value, 0f);
+    }
+
     /// <summary>Optional image multiplied with <see cref="BaseColor"/> using the mesh's texture coordinates (v = 0 is the image's top row).</summary>
     public Texture2D? Texture { get; set; }
+
+    /// <summary>
+    /// Metres of surface one repeat of <see cref="Texture"/> covers, laid on each face from the mesh's own axes (walls get
+    /// bricks of one size whatever their size); 0 (the default) uses the mesh's texture coordinates instead.
+    /// </summary>
+    public float TextureScale
+    {
+        get => _textureScale;
+        set => _textureScale = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>
+    /// A fine image laid over the surface from the mesh's axes every <see cref="DetailScale"/> metres and multiplied in
+    /// at twice its value (mid grey leaves the colour as it is): close-range grain on a large, coarse texture.
+    /// </summary>
+    public Texture2D? DetailTexture { get; set; }
+
+    /// <summary>Metres one repeat of <see cref="DetailTexture"/> covers (0.05 or more).</summary>
+    public float DetailScale
+    {
+        get => _detailScale;
+        set => _detailScale = float.IsFinite(value) ? Math.Max(0.05f, value) : 1f;
+    }
+
+    /// <summary>0–1: slow light and dark patches over tens of metres, so a repeating texture shows no pattern from afar.</summary>
+    public float Variation
+    {
+        get => _variation;
+        set => _variation = Clamp01(value, 0f);
+    }
 
     /// <summary>Draws both sides of each triangle (thin panels, labels).</summary>
     public bool DoubleSided { get; set; }

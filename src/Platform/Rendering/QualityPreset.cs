@@ -7,4 +7,6 @@ public readonly record struct QualityPreset(
     int MaxLights,
     bool AntiAliasing,
     float ParticleBudget,
-    float DrawDistance);
+    float DrawDistance,
+    bool SunShadows,
+    bool Multisample);

@@ -10,17 +10,19 @@ public static class QualitySettings
     /// <summary>Most point and spot lights one draw can use.</summary>
     public const int MaxLightsLimit = 8;
 
-    // Every level keeps sun shadows (cars without them float) and four lights (a car's two headlights and two tail
-    // glows); the cheap ones draw shadows coarse and only near the camera, leave edges jagged, thin the smoke and
-    // dust, and hide far objects in a nearer fog.
+    // Every level grounds its cars: the lowest with soft contact shadows alone, the others with the sun's shadow map
+    // too. Every level has four lights (a car's two headlights and two tail glows); the cheap ones draw shadows
+    // coarse and only near the camera, leave edges jagged, thin the smoke and dust, and hide far objects in a nearer
+    // fog. Edges are smoothed by a pass over the finished picture, except on the highest level, which asks the
+    // window for multisampling instead (the window has it only when it opened at that level).
     private static readonly QualityPreset[] Presets =
     [
-        new(512, 20f, 4, false, 0.25f, 120f),
-        new(1024, 30f, 4, false, 0.5f, 180f),
-        new(1024, 45f, 6, true, 0.75f, 260f),
-        new(2048, 60f, 8, true, 1f, 360f),
-        new(2048, 90f, 8, true, 1f, 480f),
-        new(4096, 120f, 8, true, 1f, 640f),
+        new(512, 20f, 4, false, 0.25f, 120f, SunShadows: false, Multisample: false),
+        new(1024, 30f, 4, false, 0.5f, 180f, SunShadows: true, Multisample: false),
+        new(1024, 45f, 6, true, 0.75f, 260f, SunShadows: true, Multisample: false),
+        new(2048, 60f, 8, true, 1f, 360f, SunShadows: true, Multisample: false),
+        new(2048, 90f, 8, true, 1f, 480f, SunShadows: true, Multisample: false),
+        new(4096, 120f, 8, true, 1f, 640f, SunShadows: true, Multisample: true),
     ];
 
     private static readonly HostLocal<QualityState> State = new(static () => new QualityState());
@@ -74,6 +76,13 @@ public static class QualitySettings
     {
         get => Current.AntiAliasing;
         set => Current.AntiAliasing = value;
+    }
+
+    /// <inheritdoc cref="QualityState.Multisample"/>
+    public static bool Multisample
+    {
+        get => Current.Multisample;
+        set => Current.Multisample = value;
     }
 
     /// <inheritdoc cref="QualityState.ParticleBudget"/>

@@ -21,17 +21,18 @@ public sealed class QualityState
         {
             _level = Enum.IsDefined(value) ? value : QualityLevel.VeryHigh;
             var preset = QualitySettings.Preset(_level);
-            ShadowsEnabled = true;
+            ShadowsEnabled = preset.SunShadows;
             ShadowMapSize = preset.ShadowMapSize;
             ShadowDistance = preset.ShadowDistance;
             MaxLights = preset.MaxLights;
             AntiAliasing = preset.AntiAliasing;
+            Multisample = preset.Multisample;
             ParticleBudget = preset.ParticleBudget;
             DrawDistance = preset.DrawDistance;
         }
     }
 
-    /// <summary>Whether the sun casts shadows at all.</summary>
+    /// <summary>Whether the sun casts shadows from its shadow map (contact shadows under cars are drawn either way).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
     /// <summary>Side of the square shadow map (pixels, 256–4096, rounded to a power of two).</summary>
@@ -55,8 +56,14 @@ public sealed class QualityState
         set => _maxLights = Math.Clamp(value, 0, QualitySettings.MaxLightsLimit);
     }
 
-    /// <summary>Whether the window's multisampling smooths edges (when the window has it).</summary>
+    /// <summary>Whether edges are smoothed (by the window's multisampling or by a pass over the picture).</summary>
     public bool AntiAliasing { get; set; } = true;
+
+    /// <summary>
+    /// Whether smoothing uses the window's multisampling, which is only there when the window opened at a level that
+    /// asks for it (<see cref="QualityPreset.Multisample"/>); otherwise the pass over the picture does it.
+    /// </summary>
+    public bool Multisample { get; set; }
 
     /// <summary>Share of the particles the effects ask for that are emitted (0.05–1).</summary>
     public float ParticleBudget

@@ -64,6 +64,20 @@ public static class RenderSettings
         set => Current.FogEnd = value;
     }
 
+    /// <inheritdoc cref="RenderSettingsState.SkyZenithColor"/>
+    public static Color SkyZenithColor
+    {
+        get => Current.SkyZenithColor;
+        set => Current.SkyZenithColor = value;
+    }
+
+    /// <inheritdoc cref="RenderSettingsState.CloudCover"/>
+    public static float CloudCover
+    {
+        get => Current.CloudCover;
+        set => Current.CloudCover = value;
+    }
+
     /// <inheritdoc cref="RenderSettingsState.Sun"/>
     public static Light? Sun
     {

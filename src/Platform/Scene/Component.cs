@@ -37,14 +37,11 @@ public abstract class Component
     /// <summary>The host of the object's scene, or null for a template.</summary>
     internal GameHost? HostOrNull => SceneObject?.Manager?.Host;
 
-    /// <summary>The object's host, or for a template the current one (engine calls that a template may take).</summary>
-    internal GameHost? HostOrCurrent => HostOrNull ?? GameHost.Current;
-
-    /// <summary>The log of the object's host (its lines count in that host's run); for a template, the current log.</summary>
-    internal HostLog OwnLog => HostOrNull?.Log ?? Log.Current;
-
-    // The runtime routines and delayed calls go to: the object's host, or for a template the current one.
-    private SceneManager Scenes => HostOrNull?.Scenes ?? SceneManager.Current;
+    /// <summary>
+    /// The log of the object's host (its lines count in that host's run); for a template, the log of the host it
+    /// was made for (see <see cref="SceneObject.TemplateLog"/>).
+    /// </summary>
+    internal HostLog OwnLog => HostOrNull?.Log ?? SceneObject.TemplateLog;
 
     /// <summary>The transform of the carrying object.</summary>
     public Transform Transform => SceneObject.Transform;
@@ -91,25 +88,46 @@ public abstract class Component
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
     /// <summary>Starts a routine that advances once per frame; it stops when this component stops being live.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Scenes.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (HostOrNull is { } host)
+        {
+            return host.Scenes.Routines.Start(this, routine);
+        }
+
+        // A template has no frames to run it in.
+        OwnLog.Warning("[{0}] Routine not started: a template runs no routines", Name);
+        var stopped = new Routine(this, routine);
+        stopped.Stop();
+        return stopped;
+    }
 
     /// <summary>Stops one routine of this component.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine of this component.</summary>
-    public void StopAllRoutines() => Scenes.Routines.StopAll(this);
+    public void StopAllRoutines() => HostOrNull?.Scenes.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, unless this component is destroyed first.</summary>
-    public void Invoke(Action action, float seconds) => Scenes.Delays.Add(this, action, seconds);
+    public void Invoke(Action action, float seconds)
+    {
+        if (HostOrNull is { } host)
+        {
+            host.Scenes.Delays.Add(this, action, seconds);
+            return;
+        }
+
+        OwnLog.Warning("[{0}] Delayed call dropped: a template runs no delayed calls", Name);
+    }
 
     /// <summary>Cancels every pending delayed call of this component.</summary>
-    public void CancelInvoke() => Scenes.Delays.Cancel(this);
+    public void CancelInvoke() => HostOrNull?.Scenes.Delays.Cancel(this);
 
     /// <summary>Cancels the pending delayed calls of this component that call <paramref name="action"/>.</summary>
-    public void CancelInvoke(Action action) => Scenes.Delays.Cancel(this, action);
+    public void CancelInvoke(Action action) => HostOrNull?.Scenes.Delays.Cancel(this, action);
 
     /// <summary>True when a delayed call of this component is pending.</summary>
-    public bool IsInvoking() => Scenes.Delays.IsPending(this);
+    public bool IsInvoking() => HostOrNull?.Scenes.Delays.IsPending(this) ?? false;
 
     /// <summary>Copies a template object tree into the active scene.</summary>
     public static SceneObject Instantiate(SceneObject template) => SceneObject.Instantiate(template);

@@ -171,7 +171,7 @@ public sealed partial class SceneManager
             }
             catch (Exception e)
             {
-                ReportException(items[i], e);
+                ReportException(items[i]!, e);
                 i++;
             }
         }
@@ -354,14 +354,14 @@ public sealed partial class SceneManager
         }
         catch (Exception e)
         {
-            ReportException(null, e);
+            ReportException("Host", e);
         }
         finally
         {
             EndDeferredAwake();
         }
 
-        Log.Info("Scene '{0}' loaded", registration.Name);
+        Host.Log.Info("Scene '{0}' loaded", registration.Name);
     }
 
     // Objects made by OnDestroy calls while a scene closes would otherwise live on in a scene nobody holds.
@@ -372,14 +372,14 @@ public sealed partial class SceneManager
             for (var i = old.RootTransforms.Count - 1; i >= 0; i--)
             {
                 var late = old.RootTransforms[i].SceneObject;
-                Log.Error("[SceneManager] '{0}' was made while scene '{1}' was closing; it goes with the scene", late.Name, old.Name);
+                Host.Log.Error("[SceneManager] '{0}' was made while scene '{1}' was closing; it goes with the scene", late.Name, old.Name);
                 DestroyNow(late);
             }
         }
 
         if (old.RootTransforms.Count > 0)
         {
-            Log.Error("[SceneManager] Scene '{0}' kept making objects while closing; {1} left unreached", old.Name, old.RootTransforms.Count);
+            Host.Log.Error("[SceneManager] Scene '{0}' kept making objects while closing; {1} left unreached", old.Name, old.RootTransforms.Count);
             for (var i = old.RootTransforms.Count - 1; i >= 0; i--)
             {
                 Abandon(old.RootTransforms[i].SceneObject);

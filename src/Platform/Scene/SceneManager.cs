@@ -70,7 +70,7 @@ public sealed partial class SceneManager
     {
         if (_registry.Exists(r => r.Name == name))
         {
-            Log.Warning("[SceneManager] Scene '{0}' registered twice; the later builder wins", name);
+            Host.Log.Warning("[SceneManager] Scene '{0}' registered twice; the later builder wins", name);
             _registry.RemoveAll(r => r.Name == name);
         }
 
@@ -103,7 +103,7 @@ public sealed partial class SceneManager
         var index = IndexOf(name);
         if (index < 0)
         {
-            Log.Error("[SceneManager] No scene named '{0}'", name);
+            Host.Log.Error("[SceneManager] No scene named '{0}'", name);
             return;
         }
 
@@ -115,7 +115,7 @@ public sealed partial class SceneManager
     {
         if (buildIndex < 0 || buildIndex >= _registry.Count)
         {
-            Log.Error("[SceneManager] No scene with build index {0}", buildIndex);
+            Host.Log.Error("[SceneManager] No scene with build index {0}", buildIndex);
             return;
         }
 
@@ -126,15 +126,23 @@ public sealed partial class SceneManager
         }
     }
 
-    internal static void ReportException(Component? owner, Exception e)
+    /// <summary>Counts and logs an exception of a component's call in the component's host.</summary>
+    internal static void ReportException(Component owner, Exception e)
     {
-        var host = owner?.HostOrNull ?? GameHost.Current;
-        if (host != null)
+        if (owner.HostOrNull is { } host)
         {
-            host.Scenes.ExceptionCount++;
+            host.Scenes.ReportException(owner.Name, e);
         }
+        else
+        {
+            owner.OwnLog.Error("[{0}] {1}", owner.Name, e);
+        }
+    }
 
-        (host?.Log ?? Log.Current).Error("[{0}] {1}", owner?.Name ?? "Host", e);
+    private void ReportException(string source, Exception e)
+    {
+        ExceptionCount++;
+        Host.Log.Error("[{0}] {1}", source, e);
     }
 
     private readonly record struct SceneRegistration(string Name, Action<Scene> Build);

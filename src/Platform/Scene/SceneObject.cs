@@ -24,6 +24,7 @@ public sealed partial class SceneObject
     {
         Name = name;
         Scene = scene;
+        TemplateLog = scene == null ? Log.Current : Log.Unhosted;
         Transform = new Transform();
         AttachComponent(Transform);
         if (parent != null && parent.SceneObject.IsBeingDestroyed)
@@ -67,6 +68,12 @@ public sealed partial class SceneObject
 
     /// <summary>The scene the object lives in, or null for a template.</summary>
     public Scene? Scene { get; private set; }
+
+    /// <summary>
+    /// For a template, the log of the host it was made for (the one current when it was made): its components'
+    /// lines count there, since a template is in no host's scene.
+    /// </summary>
+    internal HostLog TemplateLog { get; }
 
     /// <summary>True for objects outside every scene.</summary>
     public bool IsTemplate => Scene == null;

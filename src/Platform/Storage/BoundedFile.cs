@@ -76,6 +76,11 @@ public static class BoundedFile
             bytes = buffer.ToArray();
             return Outcome.Read;
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Gone between the look and the open, or a link to nothing: nothing is there to read.
+            return Outcome.Missing;
+        }
         catch (Exception e) when (SafeFile.IsFileError(e))
         {
             problem = $"it cannot be read ({e.Message})";

@@ -17,6 +17,13 @@ internal static partial class NativeFile
     private static readonly int CloseOnExec = OperatingSystem.IsLinux() ? 0x80000 : 0x1000000;
     private static readonly int DirectoryOnly = OperatingSystem.IsLinux() ? 0x10000 : 0x100000;
 
+    // ENOENT: nothing there, or a link to nothing.
+    private const int NoSuchEntry = 2;
+
+    // flock(2) operations, the same on Linux and the BSDs.
+    private const int SharedLock = 1;
+    private const int NoWait = 4;
+
     private static bool Native => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
 
     /// <summary>Opens <paramref name="path"/> for reading; never waits for a pipe's writer or a terminal.</summary>
@@ -32,10 +39,21 @@ internal static partial class NativeFile
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
-            throw new IOException(Marshal.GetPInvokeErrorMessage(errno), errno);
+            string reason = Marshal.GetPInvokeErrorMessage(errno);
+            throw errno == NoSuchEntry ? new FileNotFoundException(reason, path) : new IOException(reason, errno);
         }
 
-        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, bufferSize: 1);
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+
+        // .NET's own files take this advisory lock, so a file another process holds exclusively is refused here too.
+        if (FLock(fd, SharedLock | NoWait) != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            handle.Dispose();
+            throw new IOException($"it is in use by another process ({Marshal.GetPInvokeErrorMessage(errno)})", errno);
+        }
+
+        return new FileStream(handle, FileAccess.Read, bufferSize: 1);
     }
 
     /// <summary>Puts the entries of <paramref name="folder"/> (a rename into it) on disk; best effort.</summary>
@@ -58,6 +76,9 @@ internal static partial class NativeFile
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int FLock(int fd, int operation);
 
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int FSync(int fd);

@@ -6,11 +6,15 @@ namespace Orvik.Platform;
 /// <summary>
 /// Integer preferences by key, kept in a JSON object file ({"key": 3}). Every change is saved at
 /// once, off the caller's thread (<see cref="PreferencesWriter"/>: a level change is a frame of play,
-/// and a flushed write takes milliseconds), through a temporary file renamed over the old one, so a
-/// crash mid-write never leaves a half file; <see cref="Flush"/> waits for it. Whatever sits at the path and cannot be used (damaged, unreadable, larger than
-/// <see cref="MaxFileBytes"/>, a folder) is moved aside (prefs.json.damaged-&lt;UTC time&gt;) with a
-/// warning and play starts from defaults. What cannot be moved aside, and a file that cannot be
-/// written, is left exactly as it is: saving is switched off for the run with one line saying so.
+/// and a flushed write takes milliseconds), through <see cref="SafeFile"/> (a temporary file renamed over the old one),
+/// so a crash mid-write never leaves a half file; <see cref="Flush"/> waits for it, for a change that must survive a
+/// kill. Whatever sits at the path is read through <see cref="BoundedFile"/> (no wait on a pipe, at most
+/// <see cref="MaxFileBytes"/>); what cannot be used at all (not JSON, a folder, a device, too large) is moved aside
+/// (prefs.json.damaged-&lt;UTC time&gt;) with a warning and play starts from defaults. A readable file with some bad
+/// entries (a wrong type, a name that is not UTF-8, a key twice) keeps every good value; one warning lists the bad
+/// ones, a copy of the file as it was is kept aside and the file is saved again without them. What cannot be moved
+/// aside, and a file that cannot be written, is left exactly as it is: saving is switched off for the run with one
+/// line saying so. Unfinished saves an earlier run left beside the file are removed when it opens.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -27,8 +31,12 @@ public sealed class PreferencesStore
 
     private readonly object gate = new();
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
-    private readonly PreferencesWriter writer;
+    // Null for a store that lives in memory only.
+    private readonly PreferencesWriter? writer;
     private volatile bool savingEnabled = true;
+
+    // Most faults one warning lists by name; a file of thousands of bad entries is summed up after these.
+    private const int FaultsNamed = 5;
 
     /// <summary>Opens the store at prefs.json in <see cref="AppPaths.DataFolder"/>.</summary>
     public PreferencesStore()
@@ -46,6 +54,19 @@ public sealed class PreferencesStore
         PreferencesWriter.FlushPath(FilePath);
         Load();
     }
+
+    private PreferencesStore(string name, PreferencesWriter? noWriter)
+    {
+        FilePath = name;
+        writer = noWriter;
+        savingEnabled = false;
+    }
+
+    /// <summary><see cref="FilePath"/> of a store that has no file.</summary>
+    public const string InMemoryName = "(in memory)";
+
+    /// <summary>A store without a file (a throwaway host's): it starts empty and saves nothing, so it leaves nothing behind.</summary>
+    public static PreferencesStore InMemory() => new(InMemoryName, null);
 
     /// <summary>prefs.json in the user data folder.</summary>
     public static string DefaultPath => Path.Combine(AppPaths.DataFolder, DefaultFileName);
@@ -124,6 +145,34 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// Keeps a stored value of <paramref name="key"/> inside <paramref name="min"/>..<paramref name="max"/>: one out of
+    /// range is removed (the reader's default takes its place), saved, and reported in one line, so it is never met
+    /// again. Returns false when it had to be removed.
+    /// </summary>
+    public bool EnforceRange(string key, int min, int max)
+    {
+        if (!IsValidKey(key, nameof(EnforceRange)))
+        {
+            return true;
+        }
+
+        int value;
+        lock (gate)
+        {
+            if (!values.TryGetValue(key, out value) || (value >= min && value <= max))
+            {
+                return true;
+            }
+
+            values.Remove(key);
+            Save();
+        }
+
+        Log.Warning("[Prefs] '{0}': '{1}' is {2}, outside {3} to {4}; it takes its default", FilePath, key, value, min, max);
+        return false;
+    }
+
     /// <summary>Removes every key and writes the (empty) file.</summary>
     public void DeleteAll()
     {
@@ -143,7 +192,7 @@ public sealed class PreferencesStore
         lock (gate)
         {
             ReportWriteFailure();
-            if (!savingEnabled)
+            if (!savingEnabled || writer is null)
             {
                 return;
             }
@@ -157,7 +206,7 @@ public sealed class PreferencesStore
     /// <summary>Waits until every change saved so far is on disk, or has failed and been logged.</summary>
     public void Flush()
     {
-        writer.Flush();
+        writer?.Flush();
         lock (gate)
         {
             ReportWriteFailure();
@@ -167,7 +216,7 @@ public sealed class PreferencesStore
     // A write that failed on the worker is said here, on the store's own thread, and switches saving off.
     private void ReportWriteFailure()
     {
-        if (writer.TakeFailure() is { } reason)
+        if (writer?.TakeFailure() is { } reason)
         {
             StopSaving(reason);
         }
@@ -187,74 +236,134 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        if (Directory.Exists(FilePath))
+        int strays = SafeFile.RemoveStrayTemporaries(FilePath);
+        if (strays > 0)
         {
-            MoveAside("it is a folder, not a file");
-            return;
+            Log.Info("[Prefs] Removed {0} unfinished save(s) of '{1}' left by an earlier run", strays, FilePath);
         }
 
-        byte[] bytes;
-        try
+        switch (BoundedFile.Read(FilePath, MaxFileBytes, out byte[] bytes, out string unusable))
         {
-            var file = new FileInfo(FilePath);
-            if (!file.Exists)
-            {
+            case BoundedFile.Outcome.Missing:
                 return;
-            }
-
-            if (file.Length > MaxFileBytes)
-            {
-                MoveAside($"{file.Length} bytes, over the {MaxFileBytes} a preferences file may hold");
+            case BoundedFile.Outcome.Refused:
+                MoveAside(unusable);
                 return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            MoveAside($"it cannot be read ({e.Message})");
-            return;
         }
 
-        string? problem = Parse(bytes, values);
+        var faults = new List<string>();
+        string? problem = Parse(bytes, values, faults);
         if (problem is not null)
         {
             values.Clear();
             MoveAside(problem);
         }
+        else if (faults.Count > 0)
+        {
+            KeepGoodValues(bytes, faults);
+        }
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file bytes; returns what is wrong, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, int> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file bytes. Returns why none of it can be read, or null; entries that
+    /// cannot be read are left out and said in <paramref name="faults"/>.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, int> into, List<string> faults)
     {
+        // A byte-order mark is what some editors put first; it is no damage.
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(bytes, ReadOptions);
+            using JsonDocument document = JsonDocument.Parse(json, ReadOptions);
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
                 return $"expected a JSON object, found {Describe(root.ValueKind)}";
             }
+
+            int entry = 0;
             foreach (JsonProperty property in root.EnumerateObject())
             {
+                entry++;
+                string name;
+                try
+                {
+                    name = property.Name;
+                }
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+                {
+                    faults.Add($"the name of entry {entry} is not valid UTF-8");
+                    continue;
+                }
+
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
                 {
-                    return $"'{property.Name}' is not an integer ({property.Value.GetRawText()})";
+                    faults.Add($"'{name}' is not a whole number ({Shown(property.Value)})");
+                    continue;
                 }
-                if (!into.TryAdd(property.Name, value))
+
+                if (into.ContainsKey(name))
                 {
-                    return $"'{property.Name}' appears twice";
+                    faults.Add($"'{name}' appears more than once (the last, {value}, is kept)");
                 }
+
+                into[name] = value;
             }
+
             return null;
         }
         catch (JsonException e)
         {
             return $"not valid JSON ({JsonProblem.Describe(e)})";
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // The parser meets bytes that are not UTF-8 this way.
+            return $"not readable text ({e.Message})";
+        }
     }
 
-    private void MoveAside(string problem)
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // A value as the file has it, short enough for a log line, whatever bytes it holds.
+    private static string Shown(JsonElement value)
+    {
+        try
+        {
+            string raw = value.GetRawText();
+            return raw.Length <= 40 ? raw : raw[..40] + "...";
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            return "text that is not UTF-8";
+        }
+    }
+
+    // The good values stay; the file as it was is kept beside it, and the next save writes it without the bad ones.
+    private void KeepGoodValues(byte[] original, List<string> faults)
+    {
+        string listed = string.Join("; ", faults.Take(FaultsNamed));
+        if (faults.Count > FaultsNamed)
+        {
+            listed += $"; and {faults.Count - FaultsNamed} more";
+        }
+
+        string asidePath = AsidePath();
+        try
+        {
+            SafeFile.Write(asidePath, original, overwrite: false);
+        }
+        catch (IOException e)
+        {
+            StopSaving($"{listed}, and a copy cannot be kept aside ({e.Message}); the good values are used");
+            return;
+        }
+
+        Log.Warning("[Prefs] '{0}': {1}. Those take their defaults, the other {2} value(s) are kept; the file as it was is kept as '{3}'", FilePath, listed, values.Count, asidePath);
+        Save();
+    }
+
+    private string AsidePath()
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string asidePath = $"{FilePath}.damaged-{stamp}";
@@ -262,8 +371,16 @@ public sealed class PreferencesStore
         {
             asidePath = $"{FilePath}.damaged-{stamp}-{n}";
         }
+
+        return asidePath;
+    }
+
+    private void MoveAside(string problem)
+    {
+        string asidePath = AsidePath();
         try
         {
+            // A link (to a device, a pipe, a folder) is moved itself; what it points at is never touched.
             if (Directory.Exists(FilePath))
             {
                 Directory.Move(FilePath, asidePath);

@@ -70,6 +70,12 @@ public static class Prefs
     /// <inheritdoc cref="PreferencesStore.DeleteKey"/>
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
+    /// <inheritdoc cref="PreferencesStore.Flush"/>
+    public static void Flush() => Store.Flush();
+
+    /// <inheritdoc cref="PreferencesStore.EnforceRange"/>
+    public static bool EnforceRange(string key, int min, int max) => Store.EnforceRange(key, min, max);
+
     /// <inheritdoc cref="PreferencesStore.DeleteAll"/>
     public static void DeleteAll() => Store.DeleteAll();
 }

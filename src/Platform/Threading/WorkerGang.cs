@@ -46,12 +46,15 @@ internal sealed class WorkerGang
     /// <summary>The failure of item <paramref name="index"/> in the last batch run from this thread, or null.</summary>
     public Exception? FailureOf(int index) => lastFailures is { } failures && index < failures.Length ? failures[index] : null;
 
-    /// <summary>Runs every item's <see cref="IDeferredContactWork.Run"/> once; failures are kept, not thrown.</summary>
-    public void RunAll(IReadOnlyList<IDeferredContactWork> items)
+    /// <summary>
+    /// Runs every item's <see cref="IDeferredContactWork.Run"/> once; failures are kept, not thrown. The helpers' lines
+    /// go to <paramref name="log"/>, the caller's host's.
+    /// </summary>
+    public void RunAll(IReadOnlyList<IDeferredContactWork> items, HostLog log)
     {
         lock (_turn)
         {
-            RunBatch(items);
+            RunBatch(items, log);
             if (lastFailures is null || lastFailures.Length < _failures.Length)
             {
                 lastFailures = new Exception?[_failures.Length];
@@ -61,7 +64,7 @@ internal sealed class WorkerGang
         }
     }
 
-    private void RunBatch(IReadOnlyList<IDeferredContactWork> items)
+    private void RunBatch(IReadOnlyList<IDeferredContactWork> items, HostLog log)
     {
         if (_failures.Length < items.Count)
         {
@@ -74,7 +77,7 @@ internal sealed class WorkerGang
             return;
         }
 
-        Publish(items);
+        Publish(items, log);
         var helpers = Math.Min(_size, items.Count - 1);
         if (helpers > 0)
         {
@@ -93,10 +96,10 @@ internal sealed class WorkerGang
         Close();
     }
 
-    private void Publish(IReadOnlyList<IDeferredContactWork> items)
+    private void Publish(IReadOnlyList<IDeferredContactWork> items, HostLog log)
     {
         _items = items;
-        _callerLog = Log.Current;
+        _callerLog = log;
         Volatile.Write(ref _unfinished, items.Count);
         _finished.Reset();
         var batch = (Volatile.Read(ref _claim) >> BatchShift) + 1;

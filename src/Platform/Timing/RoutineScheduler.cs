@@ -17,7 +17,7 @@ internal sealed class RoutineScheduler
         var routine = new Routine(owner, body);
         if (!owner.IsActiveAndEnabled)
         {
-            Log.Warning("[{0}] Routine not started: the component is not active", owner.Name);
+            owner.OwnLog.Warning("[{0}] Routine not started: the component is not active", owner.Name);
             routine.Stop();
             return routine;
         }

@@ -23,9 +23,9 @@ internal sealed class WorldCanvasDrawable : IWorldOverlayDrawable
 
     public int Layer => _canvas.SceneObject.Layer;
 
-    // The main camera of the canvas's own host.
+    // The main camera of the canvas's own host; a template canvas is drawn by no host.
     private Vector3? MainCameraPosition =>
-        _canvas.SceneObject.Manager is { } scenes ? RenderWorld.Of(scenes).MainCamera?.Transform.Position : Camera.Main?.Transform.Position;
+        _canvas.SceneObject.Manager is { } scenes ? RenderWorld.Of(scenes).MainCamera?.Transform.Position : null;
 
     public Matrix4x4 CanvasToWorld => FlipY * _canvas.GetWorldMatrix(MainCameraPosition);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Orvik.Platform;
@@ -75,12 +74,12 @@ public sealed class ConsentRegionTests : IDisposable
         rig.Settings = new MonetizationSettings { ConsentHost = $"127.0.0.1:{port}", ConsentTimeoutSeconds = 0.5f };
 
         var manager = rig.AddManager(configure: m => m.Http = null);
-        var watch = Stopwatch.StartNew();
         rig.Frame();
-        watch.Stop();
         silent.Stop();
 
-        Assert.InRange(watch.Elapsed.TotalSeconds, 0.4, 2.5);
+        // Start-up was held by the fetch the settings bound, and it ended by that time-out, not by a failure.
+        Assert.Equal(TimeSpan.FromSeconds(0.5), Assert.IsType<HttpText>(manager.Http).Timeout);
+        Assert.Contains(rig.Log.Of(LogLevel.Warning), l => l.Contains("no complete answer within 0.5 s", StringComparison.Ordinal));
         Assert.True(manager.Popup_GDPR!.ActiveSelf);
         Assert.True(rig.Sdk.IsInitialised);
     }

@@ -239,7 +239,10 @@ public sealed class LevelFlowTests
         Assert.Equal("Level 0", rig.CurrentLevel.Name);
         Assert.Single(rig.SpawnedLevels);
         Assert.Equal(1, ChangeLevel.currLevel);
-        Assert.Contains($"[ChangeLevel] Saved level {saved} is outside the 3 levels; starting at level 0", rig.Log.Of(LogLevel.Warning));
+        Assert.Single(rig.Log.Of(LogLevel.Warning), line => line.Contains($"'Level' is {saved}, outside 0 to 2", StringComparison.Ordinal));
+
+        // Replaced in the store, so the next start is silent.
+        Assert.False(Prefs.HasKey(ChangeLevel.LevelKey));
     }
 
     [Fact]

@@ -19,21 +19,21 @@ public sealed class HouseAdSdkTests
         sdk.LoadInterstitial();
         sdk.Update(1.4f);
         Assert.False(sdk.IsInterstitialReady());
-        Assert.DoesNotContain("InterstitialAdReadyEvent", events.Take());
+        Assert.DoesNotContain(new AdRaised(sdk.Events.InterstitialAdReadyEvent), events.Take());
 
         sdk.Update(0.2f);
         Assert.True(sdk.IsInterstitialReady());
-        Assert.Contains("InterstitialAdReadyEvent", events.Take());
+        Assert.Contains(new AdRaised(sdk.Events.InterstitialAdReadyEvent), events.Take());
 
         sdk.ShowInterstitial();
-        Assert.Equal(["InterstitialAdOpenedEvent", "InterstitialAdShowSucceededEvent"], events.Take());
+        Assert.Equal([new AdRaised(sdk.Events.InterstitialAdOpenedEvent), new AdRaised(sdk.Events.InterstitialAdShowSucceededEvent)], events.Take());
         Assert.Equal(HouseAdKind.Interstitial, sdk.Overlay!.Kind);
         Assert.NotEmpty(sdk.Overlay.Ad.Title);
         Assert.Equal("Close", sdk.Overlay.CloseLabel);
         Assert.False(sdk.IsInterstitialReady());
 
         sdk.Close();
-        Assert.Equal(["InterstitialAdClosedEvent"], events.Take());
+        Assert.Equal([new AdRaised(sdk.Events.InterstitialAdClosedEvent)], events.Take());
         Assert.Null(sdk.Overlay);
     }
 
@@ -48,9 +48,9 @@ public sealed class HouseAdSdkTests
         sdk.ShowRewardedVideo();
         Assert.Equal(
             [
-                $"InterstitialAdLoadFailedEvent:{HouseAdSdk.NotInitialisedCode}",
-                $"InterstitialAdShowFailedEvent:{HouseAdSdk.NotReadyCode}",
-                $"RewardedVideoAdShowFailedEvent:{HouseAdSdk.NotReadyCode}",
+                new AdRaised(sdk.Events.InterstitialAdLoadFailedEvent, HouseAdSdk.NotInitialisedCode),
+                new AdRaised(sdk.Events.InterstitialAdShowFailedEvent, HouseAdSdk.NotReadyCode),
+                new AdRaised(sdk.Events.RewardedVideoAdShowFailedEvent, HouseAdSdk.NotReadyCode),
             ],
             events.Take());
 
@@ -60,7 +60,7 @@ public sealed class HouseAdSdkTests
         sdk.ShowInterstitial();
         events.Take();
         sdk.ShowRewardedVideo();
-        Assert.Equal([$"RewardedVideoAdShowFailedEvent:{HouseAdSdk.AlreadyShowingCode}"], events.Take());
+        Assert.Equal([new AdRaised(sdk.Events.RewardedVideoAdShowFailedEvent, HouseAdSdk.AlreadyShowingCode)], events.Take());
         Assert.Equal(HouseAdKind.Interstitial, sdk.Overlay!.Kind);
     }
 
@@ -70,23 +70,23 @@ public sealed class HouseAdSdkTests
         var sdk = Started(null, out var events);
         sdk.Update(1.6f);
         Assert.True(sdk.IsRewardedVideoAvailable());
-        Assert.Equal(["RewardedVideoAvailabilityChangedEvent:True"], events.Take());
+        Assert.Equal([new AdRaised(sdk.Events.RewardedVideoAvailabilityChangedEvent, true)], events.Take());
 
         sdk.ShowRewardedVideo();
-        Assert.Equal(["RewardedVideoAvailabilityChangedEvent:False", "RewardedVideoAdOpenedEvent", "RewardedVideoAdStartedEvent"], events.Take());
+        Assert.Equal([new AdRaised(sdk.Events.RewardedVideoAvailabilityChangedEvent, false), new AdRaised(sdk.Events.RewardedVideoAdOpenedEvent), new AdRaised(sdk.Events.RewardedVideoAdStartedEvent)], events.Take());
         sdk.Update(2.9f);
         Assert.Equal("Skip", sdk.Overlay!.CloseLabel);
         Assert.Empty(events.Take());
 
         sdk.Update(0.2f);
-        Assert.Equal(["RewardedVideoAdEndedEvent", "RewardedVideoAdRewardedEvent:Bonusx1"], events.Take());
+        Assert.Equal([new AdRaised(sdk.Events.RewardedVideoAdEndedEvent), new AdRaised(sdk.Events.RewardedVideoAdRewardedEvent, new AdPlacement("Bonus", 1))], events.Take());
         Assert.Equal("Close", sdk.Overlay.CloseLabel);
 
         sdk.Close();
-        Assert.Equal(["RewardedVideoAdClosedEvent"], events.Take());
+        Assert.Equal([new AdRaised(sdk.Events.RewardedVideoAdClosedEvent)], events.Take());
         Assert.False(sdk.IsRewardedVideoAvailable());
         sdk.Update(1.6f);
-        Assert.Equal(["RewardedVideoAvailabilityChangedEvent:True"], events.Take());
+        Assert.Equal([new AdRaised(sdk.Events.RewardedVideoAvailabilityChangedEvent, true)], events.Take());
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class HouseAdSdkTests
 
         sdk.Close();
 
-        Assert.Equal(["RewardedVideoAdClosedEvent"], events.Take());
+        Assert.Equal([new AdRaised(sdk.Events.RewardedVideoAdClosedEvent)], events.Take());
     }
 
     [Theory]
@@ -131,10 +131,10 @@ public sealed class HouseAdSdkTests
 
         Assert.False(sdk.IsShowing);
         var raised = events.Take();
-        Assert.Contains(kind == HouseAdKind.Interstitial ? "InterstitialAdClosedEvent" : "RewardedVideoAdClosedEvent", raised);
+        Assert.Contains(kind == HouseAdKind.Interstitial ? new AdRaised(sdk.Events.InterstitialAdClosedEvent) : new AdRaised(sdk.Events.RewardedVideoAdClosedEvent), raised);
         if (kind == HouseAdKind.RewardedVideo)
         {
-            Assert.Contains("RewardedVideoAdRewardedEvent:Bonusx1", raised);
+            Assert.Contains(new AdRaised(sdk.Events.RewardedVideoAdRewardedEvent, new AdPlacement("Bonus", 1)), raised);
         }
     }
 
@@ -192,7 +192,7 @@ public sealed class HouseAdSdkTests
         sdk.LoadInterstitial();
         sdk.Update(5f);
 
-        Assert.Contains($"InterstitialAdLoadFailedEvent:{HouseAdSdk.NoFillCode}", events.Raised);
+        Assert.Contains(new AdRaised(sdk.Events.InterstitialAdLoadFailedEvent, HouseAdSdk.NoFillCode), events.Raised);
         Assert.False(sdk.IsInterstitialReady());
         Assert.False(sdk.IsRewardedVideoAvailable());
     }

@@ -63,7 +63,7 @@ public sealed class HouseAdViewTests : IDisposable
 
         Tap(View.CloseButton!.GetComponent<UIImage>()!.GetScreenRect().Center);
         Assert.False(sdk.IsShowing);
-        Assert.Contains("InterstitialAdClosedEvent", events.Raised);
+        Assert.Contains(new AdRaised(sdk.Events.InterstitialAdClosedEvent), events.Raised);
 
         host.Frame(0.02f);
         Assert.False(View.IsVisible);
@@ -78,7 +78,7 @@ public sealed class HouseAdViewTests : IDisposable
 
         Tap(new Vector2(200f, 900f));
 
-        Assert.Contains("InterstitialAdClickedEvent", events.Raised);
+        Assert.Contains(new AdRaised(sdk.Events.InterstitialAdClickedEvent), events.Raised);
         Assert.True(sdk.IsShowing);
     }
 

@@ -5,7 +5,7 @@ public sealed class HostCountersTests
     [Fact]
     public void CountsAreListedInTheOrderTheyWereRegisteredWhateverTheirNames()
     {
-        var counters = new HostCounters();
+        var counters = new HostCounters(Log.Unhosted);
         string[] names = ["zeta", "cars", "alpha", "m", "crashes", "b"];
         foreach (var name in names)
         {
@@ -28,7 +28,7 @@ public sealed class HostCountersTests
     [Fact]
     public void ACounterRegisteredTwiceIsOneCounter()
     {
-        var counters = new HostCounters();
+        var counters = new HostCounters(Log.Unhosted);
         var first = counters.Counter("crashes");
         first.Increment();
         var again = counters.Counter("crashes");
@@ -42,7 +42,7 @@ public sealed class HostCountersTests
     [Fact]
     public void AGaugeReadsWhenAskedAndTakesTheLatestFunction()
     {
-        var counters = new HostCounters();
+        var counters = new HostCounters(Log.Unhosted);
         var live = 3;
         var gauge = counters.Gauge("cars", () => live);
         live = 5;
@@ -60,7 +60,8 @@ public sealed class HostCountersTests
     [InlineData("taken", true)]
     public void ABlankOrTakenNameGetsAHandleThatIsNotReported(string? name, bool asGauge)
     {
-        var counters = new HostCounters();
+        var log = new HostLog("counters", echo: false) { CountingEnabled = true };
+        var counters = new HostCounters(log);
         var taken = asGauge ? (HostCount)counters.Counter("taken") : counters.Gauge("taken", static () => 7);
 
         HostCount handle = asGauge ? counters.Gauge(name!, static () => 4) : counters.Counter(name!);
@@ -69,12 +70,13 @@ public sealed class HostCountersTests
         Assert.Equal([taken], counters.All);
         Assert.Equal(asGauge ? 0 : 7, taken.Value);
         Assert.Equal(asGauge ? 4 : 1, handle.Value);
+        Assert.Equal(1, log.WarningCount);
     }
 
     [Fact]
     public void IncrementingAllocatesNothing()
     {
-        var counter = new HostCounters().Counter("crashes");
+        var counter = new HostCounters(Log.Unhosted).Counter("crashes");
         var allocated = AllocationProbe.SteadyStateBytes(() =>
         {
             for (var i = 0; i < 1000; i++)

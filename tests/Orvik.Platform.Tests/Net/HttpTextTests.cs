@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 
 namespace Orvik.Platform.Tests.Net;
@@ -6,8 +5,8 @@ namespace Orvik.Platform.Tests.Net;
 public sealed class HttpTextTests
 {
     private const int Cap = 1024;
-    // Hanging servers get a short time-out; every other case a generous one, so a busy test machine cannot turn
-    // a quick answer into a time-out.
+    // Hanging servers get a short time-out on a clock the test moves; every other case a generous one on the real
+    // clock, so a busy test machine cannot turn a quick answer into a time-out.
     private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(400);
     private static readonly TimeSpan GenerousTimeout = TimeSpan.FromSeconds(10);
 
@@ -51,17 +50,9 @@ public sealed class HttpTextTests
     {
         var (bytes, holdOpen) = Build(script);
         using var server = new ScriptedHttpServer(bytes, holdOpen);
-        using var http = new HttpText(holdOpen ? ShortTimeout : GenerousTimeout, Cap);
-
-        var watch = Stopwatch.StartNew();
-        var result = http.Get(server.Url());
-        watch.Stop();
+        var result = holdOpen ? GetFromHangingServer(server) : GetNow(server);
 
         Assert.Equal(expected, result.Failure);
-        if (holdOpen)
-        {
-            Assert.True(watch.Elapsed < ShortTimeout + TimeSpan.FromSeconds(2), $"took {watch.Elapsed}");
-        }
         if (expected == HttpTextFailure.None)
         {
             Assert.True(result.Success);
@@ -73,6 +64,28 @@ public sealed class HttpTextTests
             Assert.Empty(result.Text);
             Assert.NotEmpty(result.Reason);
         }
+    }
+
+    private static HttpTextResult GetNow(ScriptedHttpServer server)
+    {
+        using var http = new HttpText(GenerousTimeout, Cap);
+        return http.Get(server.Url());
+    }
+
+    // The server holds the answer open: nothing but the time-out can end the fetch, so it is still waiting while the
+    // clock stands, and it ends as soon as the clock passes the time-out, however long that takes in real time.
+    // (The real waits are bounded only so that a fault fails the test instead of hanging it.)
+    private static HttpTextResult GetFromHangingServer(ScriptedHttpServer server)
+    {
+        var time = new ManualTime();
+        using var http = new HttpText(ShortTimeout, Cap, time);
+        var get = Task.Run(() => http.Get(server.Url()));
+        Assert.True(server.Answered.Wait(TimeSpan.FromMinutes(1)), "the request reached the server");
+        Assert.False(get.IsCompleted, "the fetch ended before its time-out");
+
+        time.Advance(ShortTimeout);
+        Assert.True(get.Wait(TimeSpan.FromMinutes(1)), "the fetch ended once its time-out passed");
+        return get.Result;
     }
 
     [Fact]

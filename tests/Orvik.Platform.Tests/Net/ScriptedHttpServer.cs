@@ -27,6 +27,9 @@ public sealed class ScriptedHttpServer : IDisposable
 
     public int Port { get; }
 
+    /// <summary>Set once a connection has been sent the scripted bytes (and, when held open, is being held).</summary>
+    public ManualResetEventSlim Answered { get; } = new();
+
     public string Url(string path = "/getconfig") => $"http://127.0.0.1:{Port}{path}";
 
     /// <summary>A complete HTTP/1.1 answer with the given head lines and body.</summary>
@@ -102,6 +105,7 @@ public sealed class ScriptedHttpServer : IDisposable
                 await ReadRequestHead(stream);
                 await stream.WriteAsync(response, stop.Token);
                 await stream.FlushAsync(stop.Token);
+                Answered.Set();
                 if (holdOpen)
                 {
                     await Task.Delay(Timeout.Infinite, stop.Token);

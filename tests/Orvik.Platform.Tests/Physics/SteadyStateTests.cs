@@ -62,14 +62,16 @@ public class SteadyStateTests : PhysicsFixture
             Host.Physics.Step(Step);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-        {
-            Push();
-            Host.Physics.Step(Step);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.SteadyStateBytes(
+            () =>
+            {
+                for (var i = 0; i < 100; i++)
+                {
+                    Push();
+                    Host.Physics.Step(Step);
+                }
+            },
+            windows: 2);
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.True(c.Calls > 350, $"{c.Calls} contact calls in 400 steps"));
         Assert.All(boxes, b => Assert.False(b.IsSleeping));

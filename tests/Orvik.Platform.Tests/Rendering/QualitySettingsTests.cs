@@ -20,6 +20,8 @@ public sealed class QualitySettingsTests : IDisposable
         Assert.True(here.ShadowDistance > below.ShadowDistance, "shadow distance");
         Assert.True(here.MaxLights >= below.MaxLights, "lights");
         Assert.True(here.AntiAliasing || !below.AntiAliasing, "anti-aliasing");
+        Assert.True(here.SunShadows || !below.SunShadows, "sun shadows");
+        Assert.True(here.Multisample || !below.Multisample, "multisampling");
         Assert.True(here.ParticleBudget >= below.ParticleBudget, "particles");
         Assert.True(here.DrawDistance > below.DrawDistance, "draw distance");
     }
@@ -28,6 +30,8 @@ public sealed class QualitySettingsTests : IDisposable
     public void TheLowestAndHighestLevelsDifferInEverythingAPlayerSees()
     {
         QualitySettings.Level = QualityLevel.VeryLow;
+        Assert.False(QualitySettings.ShadowsEnabled);
+        Assert.False(QualitySettings.Multisample);
         var lowest = (QualitySettings.ShadowMapSize, QualitySettings.ShadowDistance, QualitySettings.AntiAliasing, QualitySettings.ParticleBudget, QualitySettings.DrawDistance);
         QualitySettings.Level = QualityLevel.Ultra;
         var highest = (QualitySettings.ShadowMapSize, QualitySettings.ShadowDistance, QualitySettings.AntiAliasing, QualitySettings.ParticleBudget, QualitySettings.DrawDistance);
@@ -39,6 +43,7 @@ public sealed class QualitySettingsTests : IDisposable
         Assert.True(lowest.ParticleBudget * 2 <= highest.ParticleBudget);
         Assert.True(lowest.DrawDistance * 3 <= highest.DrawDistance);
         Assert.True(QualitySettings.ShadowsEnabled);
+        Assert.True(QualitySettings.Multisample);
     }
 
     [Theory]

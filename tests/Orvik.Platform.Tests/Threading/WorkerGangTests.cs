@@ -23,7 +23,7 @@ public class WorkerGangTests
                 batch.Add(item);
             }
 
-            gang.RunAll(batch);
+            gang.RunAll(batch, Log.Unhosted);
 
             for (var i = 0; i < size; i++)
             {
