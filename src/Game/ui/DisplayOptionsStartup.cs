@@ -14,7 +14,10 @@ public class DisplayOptionsStartup : Behaviour
         QualitySwitch.ApplyStoredLevel(Name);
         Device.TargetFrameRate = TargetFrameSwitch.StartingFrameRate;
         FullscreenSwitch.ApplyStored();
-        VolumeSwitch.ApplyStored(Host);
+        if (GameHost.Current is { } host)
+        {
+            VolumeSwitch.ApplyStored(host);
+        }
     }
 
     protected override void Update() => FullscreenSwitch.StoreCurrent();

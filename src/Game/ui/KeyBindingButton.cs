@@ -33,12 +33,12 @@ public sealed class KeyBindingButton : Behaviour, IPointerClickHandler
     public bool Listening { get; private set; }
 
     /// <summary>The keys now bound to the row's action.</summary>
-    public IReadOnlyList<Key> Keys => KeysOf(Host.Input.Map) ?? [];
+    public IReadOnlyList<Key> Keys => KeysOf(Input.Current.Map) ?? [];
 
     /// <summary>Binds <paramref name="key"/> first to the row's action, applies the map and writes it; false when the map has no such action.</summary>
     public bool Bind(Key key)
     {
-        var map = Host.Input.Map;
+        var map = Input.Current.Map;
         var keys = KeysOf(map);
         if (keys == null)
         {
@@ -58,7 +58,7 @@ public sealed class KeyBindingButton : Behaviour, IPointerClickHandler
         SetKeys(map, bound.ToArray());
 
         // The setter prepares the lookup again with the new keys.
-        Host.Input.Map = map;
+        Input.Current.Map = map;
         Write(map);
         Show();
         return true;
@@ -72,8 +72,8 @@ public sealed class KeyBindingButton : Behaviour, IPointerClickHandler
         }
 
         Listening = true;
-        _startedFrame = Host.FrameCount;
-        UIFocusGroup.TakeKeys(Host, this);
+        _startedFrame = Time.FrameCount;
+        UIFocusGroup.TakeKeys(GameHost.Current!, this);
         Show();
     }
 
@@ -84,12 +84,12 @@ public sealed class KeyBindingButton : Behaviour, IPointerClickHandler
     protected override void Update()
     {
         // The key that started the wait is not the key to bind.
-        if (!Listening || Host.FrameCount == _startedFrame)
+        if (!Listening || Time.FrameCount == _startedFrame)
         {
             return;
         }
 
-        var input = Host.Input;
+        var input = Input.Current;
         if (input.GetKeyDown(Key.Escape))
         {
             StopListening();
@@ -116,14 +116,17 @@ public sealed class KeyBindingButton : Behaviour, IPointerClickHandler
 
         Listening = false;
         _startedFrame = -1;
-        UIFocusGroup.GiveBackKeys(Host, this);
+        if (GameHost.Current is { } host)
+        {
+            UIFocusGroup.GiveBackKeys(host, this);
+        }
 
         Show();
     }
 
     private void Write(InputMap map)
     {
-        var path = MapPath[Host] ?? InputMapFile.DefaultPath;
+        var path = MapPath.Value ?? InputMapFile.DefaultPath;
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));

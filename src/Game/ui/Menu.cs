@@ -105,7 +105,7 @@ public class Menu : Behaviour
     public void Quit()
     {
         Close();
-        Host.RequestQuit();
+        GameHost.Current?.RequestQuit();
     }
 
     /// <summary>Shows <paramref name="page"/> in place of the current page; Back returns to it.</summary>
@@ -200,7 +200,7 @@ public class Menu : Behaviour
             Prefs.SetInt(KeyHelpKey, HelpUIParent.ActiveSelf ? 1 : 0);
         }
 
-        if (!CanHideMainMenu || MainParent == null || UIFocusGroup.KeysTaken(Host))
+        if (!CanHideMainMenu || MainParent == null || GameHost.Current is not { } host || UIFocusGroup.KeysTaken(host))
         {
             return;
         }
@@ -225,7 +225,7 @@ public class Menu : Behaviour
             // or a popup, which draw above it (it would wait there unseen, pausing the game), over a panel that holds
             // the game (the results), or with the very key that just closed one.
             var covered = MonetizationManager.Instance is { IsShowingSomething: true }
-                || UIFocusGroup.AnyLive(Host) || UIFocusGroup.ClosedThisFrame(Host);
+                || UIFocusGroup.AnyLive(host) || UIFocusGroup.ClosedThisFrame(host);
             if ((SceneManager.SceneCount > 1 || FirstPage != null) && !covered)
             {
                 Open();

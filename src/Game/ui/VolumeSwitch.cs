@@ -47,7 +47,7 @@ public sealed class VolumeSwitch : Behaviour, IPointerClickHandler
     {
         var now = Percent(Channel);
         Prefs.SetInt(KeyOf(Channel), now <= 0 ? 100 : Math.Max(0, ((now - 1) / Step) * Step));
-        ApplyStored(Host);
+        ApplyStored(GameHost.Current!);
         Show();
     }
 
