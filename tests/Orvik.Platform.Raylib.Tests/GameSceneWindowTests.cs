@@ -12,8 +12,10 @@ public class GameSceneWindowTests
     [DisplayFact]
     public void TheSkyATexturedRoadAndTheCarsShadowsReachThePicture()
     {
-        var window = RaylibWindow.Open(null, new WindowOptions { Width = (int)Size.X, Height = (int)Size.Y, VSync = false, Resizable = false });
-        Assert.NotNull(window);
+        var options = new WindowOptions { Width = (int)Size.X, Height = (int)Size.Y, VSync = false, Resizable = false };
+        var alreadyOpen = Raylib_cs.Raylib.IsWindowReady();
+        var window = RaylibWindow.Open(null, options);
+        Assert.True(window != null, $"no window (one open already: {alreadyOpen}, display '{Environment.GetEnvironmentVariable("DISPLAY")}')");
         try
         {
             using var host = new GameHost();
