@@ -15,6 +15,14 @@ public class GameSceneWindowTests
         var options = new WindowOptions { Width = (int)Size.X, Height = (int)Size.Y, VSync = false, Resizable = false };
         var alreadyOpen = Raylib_cs.Raylib.IsWindowReady();
         var window = RaylibWindow.Open(null, options);
+
+        // With the whole suite's windows on one virtual screen, opening one now and then fails once and works next time.
+        for (var attempt = 0; window == null && !alreadyOpen && attempt < 5; attempt++)
+        {
+            Thread.Sleep(300);
+            window = RaylibWindow.Open(null, options);
+        }
+
         Assert.True(window != null, $"no window (one open already: {alreadyOpen}, display '{Environment.GetEnvironmentVariable("DISPLAY")}')");
         try
         {

@@ -50,6 +50,7 @@ public static class CarModelBuilder
         AddLamp(parts.TurnFrontRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null);
         AddLamp(parts.TurnRearRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null);
         template.AddComponent<CarLighting>();
+        template.AddComponent<CrushWear>();
 
         foreach (var wheel in template.GetComponentsInChildren<Wheel>(includeInactive: true))
         {
