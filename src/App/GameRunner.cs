@@ -96,6 +96,13 @@ public sealed class GameRunner
             {
                 exitCode = RunWindowed(host, scene);
             }
+
+            // A game that could not start its level has said why on screen and in the log; a script reads it here.
+            if (host != null && StartFailure.Of(host) is { } reason && exitCode == ExitCodes.Normal)
+            {
+                Fail($"The game could not start: {reason}");
+                exitCode = ExitCodes.Error;
+            }
         }
         catch (Exception e)
         {
@@ -214,6 +221,12 @@ public sealed class GameRunner
             RecordFrame(timer.Elapsed.TotalMilliseconds, played);
             _launch?.AfterFrame(host);
             SampleMemory(host);
+
+            // Nobody watches a headless run: one that cannot start ends at once rather than idling to its time limit.
+            if (StartFailure.Of(host) != null)
+            {
+                break;
+            }
         }
     }
 
