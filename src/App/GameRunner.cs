@@ -300,25 +300,10 @@ public sealed class GameRunner
     {
         foreach (var (option, path) in new[] { ("--report", _options.ReportPath), ("--screenshot", _options.ScreenshotPath), ("--record", _options.RecordPath) })
         {
-            if (path == null)
+            // A folder in the way, a missing folder or one that takes no file is said now, not after the whole run.
+            if (path != null && SafeFile.ProblemWith(path) is { } problem)
             {
-                continue;
-            }
-
-            string? folder;
-            try
-            {
-                folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-            {
-                Fail($"{option} '{path}' is not a usable path: {e.Message}");
-                return false;
-            }
-
-            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
-            {
-                Fail($"{option} '{path}': the folder '{folder}' does not exist");
+                Fail($"{option} '{path}': {problem}");
                 return false;
             }
         }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Orvik.App.Tests;
@@ -61,25 +60,6 @@ public sealed class StartFailureRunTests : IDisposable
         return target;
     }
 
-    private static (int Code, string Errors) Run(string app, string data, params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(app, "orvik.dll"));
-        foreach (var argument in args)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        start.Environment["ORVIK_DATA_DIR"] = data;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the run ended");
-        return (process.ExitCode, errors.Result + output.Result);
-    }
+    private static (int Code, string Errors) Run(string app, string data, params string[] args) =>
+        AppProcess.Run(Path.Combine(app, "orvik.dll"), data, args);
 }

@@ -41,20 +41,33 @@ public static class InputMapFile
     /// <summary>The default map with the entries of the file at <paramref name="path"/> over it; the default map alone without a file.</summary>
     public static InputMap Load(string path)
     {
-        switch (BoundedFile.Read(path, MaxFileBytes, out var bytes, out var problem))
+        if (ReadText(path) is not { } text)
         {
-            case BoundedFile.Outcome.Missing:
-                return InputMap.CreateDefault();
-            case BoundedFile.Outcome.Refused:
-                Log.Warning("[Input] Cannot use {0}: {1}; using the default keys", path, problem);
-                return InputMap.CreateDefault();
+            return InputMap.CreateDefault();
         }
 
-        // Bytes that are not UTF-8 become U+FFFD here and then fail as names, each with its line.
-        var text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF');
         var map = Merge(text, path);
         Log.Info("[Input] Keys and pad buttons from {0}", path);
         return map;
+    }
+
+    /// <summary>
+    /// The text of the map at <paramref name="path"/>, or null when there is none or it cannot be used (a folder, a
+    /// pipe, over <see cref="MaxFileBytes"/>: said in one line).
+    /// </summary>
+    public static string? ReadText(string path)
+    {
+        switch (BoundedFile.Read(path, MaxFileBytes, out var bytes, out var problem))
+        {
+            case BoundedFile.Outcome.Missing:
+                return null;
+            case BoundedFile.Outcome.Refused:
+                Log.Warning("[Input] Cannot use {0}: {1}; using the default keys", path, problem);
+                return null;
+        }
+
+        // Bytes that are not UTF-8 become U+FFFD here and then fail as names, each with its line.
+        return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF');
     }
 
     /// <summary>The default map with the entries of <paramref name="json"/> over it; <paramref name="source"/> names it in log lines.</summary>
