@@ -25,18 +25,18 @@ internal static class TestCars
             car.VehicleName = vehicleName ?? name;
             car.COM = com.Transform;
             car.Wheels = [];
-            car.Gearbox = car.Gearbox with { GearsRatio = [3f, 2f, 1.4f, 1f] };
-            car.Gearbox = car.Gearbox with { MainRatio = 3.5f };
-            car.Gearbox = car.Gearbox with { ReversGearRatio = 3f };
-            car.Gearbox = car.Gearbox with { AutomaticGearBox = !manualGearbox };
+            car.Gearbox = car.Gearbox with { GearsRatio = [3f, 2f, 1.4f, 1f], MainRatio = 3.5f, ReversGearRatio = 3f, AutomaticGearBox = !manualGearbox };
             car.Engine = car.Engine with { MotorTorqueFromRpmCurve = new AnimationCurve() };
-            car.Steer = car.Steer with { SteerLimitCurve = new AnimationCurve() };
-            car.Steer = car.Steer with { SteerChangeSpeedToVelocity = new AnimationCurve() };
-            car.Steer = car.Steer with { SteerChangeSpeedFromVelocity = new AnimationCurve() };
-            car.Steer = car.Steer with { HandBrakeAngularHelpCurve = new AnimationCurve() };
-            car.Steer = car.Steer with { AngularHelperCurve = new AnimationCurve() };
-            car.Steer = car.Steer with { PositiveChangeIntensity = new AnimationCurve() };
-            car.Steer = car.Steer with { OppositeChangeIntensity = new AnimationCurve() };
+            car.Steer = car.Steer with
+            {
+                SteerLimitCurve = new AnimationCurve(),
+                SteerChangeSpeedToVelocity = new AnimationCurve(),
+                SteerChangeSpeedFromVelocity = new AnimationCurve(),
+                HandBrakeAngularHelpCurve = new AnimationCurve(),
+                AngularHelperCurve = new AnimationCurve(),
+                PositiveChangeIntensity = new AnimationCurve(),
+                OppositeChangeIntensity = new AnimationCurve(),
+            };
         });
     }
 }
