@@ -313,6 +313,25 @@ internal sealed class WheelGroup
         s.MassSide += InverseMass(ref groundData, s.GroundArm, s.Side);
     }
 
+    /// <summary>
+    /// The suspension's push along the ground normal for one pass, as an implicit (backward Euler) spring-damper.
+    /// <para>
+    /// Symbols: x the compression (m, 0 at full extension, at most the travel), x0 the rest compression (m), u the
+    /// closing speed of the contact along the normal (m/s, positive as the wheel closes on the body), k the spring rate
+    /// (N/m) and c the damper rate (N·s/m), both divided by cos(a) where a is the angle between the suspension axis and
+    /// the normal (the spring acts along its axis, the contact along the normal), h the pass length (s), K the
+    /// effective inverse mass of the contact along the normal (1/kg: the body's, plus a dynamic ground's), and λ the
+    /// impulse of the pass (N·s).
+    /// </para>
+    /// <para>
+    /// Continuous law: F = k (x − x0) + c u. Taken at the end of the pass, with u' = u − K λ the closing speed after the
+    /// impulse and x' = x + h u' the compression then, λ = h F' = h [k (x − x0) + (c + h k) u']. Putting u' in and
+    /// solving for λ gives the update used here:
+    /// λ = h [k (x − x0) + (c + h k) u] / (1 + h (c + h k) K), clamped at 0 (the tyre can push, never pull).
+    /// The spring acts as an extra damping h k, which makes the step stable for any stiffness and pass length; the
+    /// compression x is advanced by h u' after every pass.
+    /// </para>
+    /// </summary>
     private static void Suspension(WheelCollider wheel, ref RigidBodyData data, float hp)
     {
         ref var s = ref wheel.Sim;
