@@ -206,6 +206,7 @@ internal sealed class WheelGroup
         {
             ref var s = ref wheel.Sim;
             s.SpinAngle = (s.SpinAngle + s.Omega * seconds) % (2f * MathF.PI);
+            FindViewGround(wheel, ref s, native);
             if (!s.Grounded)
             {
                 continue;
@@ -218,6 +219,29 @@ internal sealed class WheelGroup
             s.ForwardSlip = (s.Omega * wheel.Radius - forward) / MathF.Max(MathF.Abs(forward), ReportSlipSpeed);
             s.SidewaysSlip = MathF.Atan2(MathF.Abs(side), MathF.Max(MathF.Abs(forward), ReportSlipSpeed));
         }
+    }
+
+    // The ground a wheel is drawn on. A grounded wheel keeps the plane it solved on; one that was in the air at the
+    // start of the step casts again from where the body is now, so a landing body's tyres are drawn on the road the
+    // step ended on instead of hanging fully extended through it.
+    private void FindViewGround(WheelCollider wheel, ref WheelState s, Jitter2.Dynamics.RigidBody native)
+    {
+        if (s.Grounded)
+        {
+            s.ViewGrounded = true;
+            s.ViewPoint = s.ContactPoint;
+            s.ViewNormal = s.GroundNormal;
+            return;
+        }
+
+        var orientation = native.Orientation;
+        var mount = (native.Position + JVector.Transform(s.LocalMount, orientation)).ToNumerics();
+        var up = JVector.Transform(s.LocalUp, orientation).ToNumerics();
+        var mask = _world.LayerMatrix.CollisionMask(wheel.SceneObject.Layer);
+        s.ViewGrounded = _world.Rays.Cast(mount, -up, wheel.SuspensionDistance + wheel.Radius, mask, Body, out var hit)
+            && Vector3.Dot(hit.Normal, up) >= MinGroundCos;
+        s.ViewPoint = hit.Point;
+        s.ViewNormal = hit.Normal;
     }
 
     private static void Setup(WheelCollider wheel, ref RigidBodyData data, float h)
