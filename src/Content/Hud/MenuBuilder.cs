@@ -108,6 +108,8 @@ public static class MenuBuilder
         var list = new MenuList(main, "Pause", "Paused");
         list.Add("Resume", () => menu().Resume());
         list.Add("Restart level", () => menu().RestartLevel());
+        list.Add("Settings", () => menu().OpenPage(settings));
+        list.Add("Scenes", () => menu().OpenPage(scenes));
         if (openLevels != null)
         {
             list.Add("Levels", () =>
@@ -117,8 +119,6 @@ public static class MenuBuilder
             });
         }
 
-        list.Add("Settings", () => menu().OpenPage(settings));
-        list.Add("Scenes", () => menu().OpenPage(scenes));
         list.Add("Quit", () => menu().Quit());
         list.AddHint("Esc  resume     F1  help");
         return list.Finish();
