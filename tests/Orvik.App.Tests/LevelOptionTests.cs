@@ -56,10 +56,11 @@ public sealed class LevelOptionTests : IDisposable
     public void TheGameStartsOnTheNamedLevel()
     {
         var path = WriteLevel("yard", l => l["Name"] = "Designer Yard");
-        var lines = Run(new AppOptions { Headless = true, Seconds = 1, LevelPath = path }, "Playing", out var exitCode);
+        // Other tests' games log in this process too: only this level's name is listened for.
+        var lines = Run(new AppOptions { Headless = true, Seconds = 1, LevelPath = path }, "Designer Yard", out var exitCode);
 
         Assert.Equal(ExitCodes.Normal, exitCode);
-        Assert.Contains("(own): Designer Yard", lines.Last(), StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains("Playing Level ", StringComparison.Ordinal) && l.Contains("(own): Designer Yard", StringComparison.Ordinal));
     }
 
     [Fact]
