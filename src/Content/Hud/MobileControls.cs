@@ -67,6 +67,10 @@ public static class MobileControls
     public static UIButton AddReplayButton(MobileUI ui) =>
         Tap(ui.Transform, "Replay", new Vector2(0.5f, 1f), new Vector2(-260f, -40f), new Vector2(200f, 60f), "REPLAY");
 
+    /// <summary>The button that opens the pause menu, at the top on the other side of the panel's opener.</summary>
+    public static UIButton AddPauseButton(MobileUI ui) =>
+        Tap(ui.Transform, "Pause", new Vector2(0.5f, 1f), new Vector2(260f, -40f), new Vector2(200f, 60f), "PAUSE");
+
     private static CustomButton Hold(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color, Texture2D shape, string label)
     {
         var button = UIFactory.Button(name, parent, anchor, offset, size, color, label, 34f, Color.White);

@@ -63,8 +63,8 @@ public static class GameScene
         controller.levelResults.Director = replay;
         GameHud.BuildProgress();
         GameHud.BuildStartPanel(Device.IsMobilePlatform);
-        WirePhoneButtons(MobileControls.Build(), controller, replay);
-        MenuBuilder.Build();
+        var menu = MenuBuilder.Build();
+        WirePhoneButtons(MobileControls.Build(), controller, replay, menu);
         if (night)
         {
             root.AddComponent<HeadlightsOn>();
@@ -72,9 +72,10 @@ public static class GameScene
     }
 
     // The scene's own wiring of the two buttons no player component owns.
-    private static void WirePhoneButtons(MobileUI ui, GameController controller, ReplayDirector replay)
+    private static void WirePhoneButtons(MobileUI ui, GameController controller, ReplayDirector replay, Menu menu)
     {
         MobileControls.AddReplayButton(ui).OnClick += () => replay.ReplayLastCrash();
+        MobileControls.AddPauseButton(ui).OnClick += menu.Open;
 
         if (ui.RestartSceneButton != null)
         {
