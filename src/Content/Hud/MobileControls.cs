@@ -41,7 +41,9 @@ public static class MobileControls
         UIFactory.Image(panel, Pad);
         var buttons = panel.AddComponent<MobileButtonsPanel>();
         buttons.CloseY = 60f;
-        buttons.OpenY = -80f;
+
+        // Open, the row hangs below the top read-outs (the level box, the dashboard) and above the pedals.
+        buttons.OpenY = -425f;
         var names = new[] { "Lights", "Left Turn", "Right Turn", "Hazard", "View", "Reset", "Restart", "Trailer", "Next Car" };
         var made = new UIButton[names.Length];
         for (var i = 0; i < names.Length; i++)

@@ -62,6 +62,7 @@ public static class GameScene
         controller.levelResults = GameHud.BuildResults();
         controller.levelResults.Director = replay;
         GameHud.BuildProgress();
+        GameHud.BuildTargetMarker();
         GameHud.BuildStartPanel(Device.IsMobilePlatform);
         var menu = MenuBuilder.Build();
         WirePhoneButtons(MobileControls.Build(), controller, replay, menu);
