@@ -59,12 +59,13 @@ public static class GameScene
         });
         controller.changeLevel = levels;
         var replay = GameHud.BuildReplay(Device.IsMobilePlatform);
-        controller.levelResults = GameHud.BuildResults();
+        var select = GameHud.BuildLevelSelect(controller, levels.Levels.Count);
+        controller.levelResults = GameHud.BuildResults(select.Show);
         controller.levelResults.Director = replay;
         GameHud.BuildProgress();
         GameHud.BuildTargetMarker();
-        GameHud.BuildStartPanel(Device.IsMobilePlatform);
-        var menu = MenuBuilder.Build();
+        GameHud.BuildStartPanel(Device.IsMobilePlatform, select.Show);
+        var menu = MenuBuilder.Build(openLevels: select.Show);
         WirePhoneButtons(MobileControls.Build(), controller, replay, menu);
         if (night)
         {
