@@ -469,6 +469,7 @@ public sealed class GameRunner
 
             var renderer = host.AddSystem(new RaylibRenderer(host));
             screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));
+            host.AddSystem(new FrameGrabber(host, renderer));
             host.AddSystem(RaylibAudioOutput.Open(host.Audio));
         }
         finally

@@ -121,12 +121,20 @@ public static class GameHud
         var label = UIFactory.Pinned("Label", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, mobile ? -150f : -70f), new Vector2(520f, 90f));
         UIFactory.Image(label, Backing);
         UIFactory.Text(UIFactory.Stretched("Text", label.Transform), "REPLAY  x0.25", 52f, Accent);
-        return recorder.SceneObject.AddComponent<ReplayDirector>(d =>
+        if (!mobile)
+        {
+            var hint = UIFactory.Pinned("Clip Hint", label.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(520f, 34f));
+            UIFactory.Text(hint, "F6 saves it as a clip", 26f, Color.White);
+        }
+
+        var director = recorder.SceneObject.AddComponent<ReplayDirector>(d =>
         {
             d.Recorder = recorder;
             d.ReplayCamera = camera;
             d.ReplayLabel = label.SceneObject;
         });
+        recorder.SceneObject.AddComponent<ClipSaver>(c => c.Director = director);
+        return director;
     }
 
     /// <summary>
