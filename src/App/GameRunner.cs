@@ -110,6 +110,7 @@ public sealed class GameRunner
             {
                 var game = host;
                 _recorder = new RunRecorder(host, () => _window != null && game.Pause.IsHeldBy(_window));
+                RunKeeper.Install(host, () => KeepNamed(game));
             }
 
             // The game's counts are on the host from the start, so the report has them for every scene.
@@ -211,6 +212,39 @@ public sealed class GameRunner
             StateHash = host.Physics.StateHash(),
             Tape = _recorder.Tape.Bytes.ToArray(),
         };
+    }
+
+    /// <summary>Folder in the data folder where runs kept from the menus go.</summary>
+    public const string KeptRunsFolder = "recordings";
+
+    // The menus' "Keep this run": the recording so far, written once the frame is over under a name with the time.
+    private string? KeepNamed(GameHost host)
+    {
+        var name = $"run-{DateTime.Now:yyyyMMdd-HHmmss}{RunRecording.Extension}";
+        string path;
+        try
+        {
+            path = Path.Combine(Directory.CreateDirectory(Path.Combine(AppPaths.DataFolder, KeptRunsFolder)).FullName, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Error("[App] The run cannot be kept: {0}", e.Message);
+            return null;
+        }
+
+        _recorder?.AtEndOfFrame(() =>
+        {
+            try
+            {
+                Recording(host)?.Write(path);
+                host.Log.Info("[App] Run kept as {0}", path);
+            }
+            catch (IOException e)
+            {
+                host.Log.Error("[App] The run was not kept: {0}", e.Message);
+            }
+        });
+        return name;
     }
 
     // The run's recording goes to the data folder as the last run's, and to --record's file; false when that file

@@ -110,6 +110,8 @@ public static class MenuBuilder
         list.Add("Restart level", () => menu().RestartLevel());
         list.Add("Settings", () => menu().OpenPage(settings));
         list.Add("Scenes", () => menu().OpenPage(scenes));
+        UIButton? keep = null;
+        keep = list.Add("Keep this run", () => RunKeeper.KeepFrom(keep!));
         list.Add("Quit", () => menu().Quit());
         list.AddHint("Esc  resume     F1  help");
         return list.Finish();

@@ -13,6 +13,9 @@ public sealed class ClipSaver : Behaviour
     /// <summary>The replay whose crash is caught.</summary>
     public ReplayDirector? Director;
 
+    /// <summary>Folder the clips go to; null is Orvik in the Pictures folder (the data folder where there is none).</summary>
+    public string? Folder;
+
     /// <summary>Seconds of the crash between two frames of the clip.</summary>
     public float FrameSeconds = 0.08f;
 
@@ -46,7 +49,7 @@ public sealed class ClipSaver : Behaviour
         string path;
         try
         {
-            var folder = Path.Combine(AppPaths.PicturesFolder, "Orvik");
+            var folder = Folder ?? Path.Combine(AppPaths.PicturesFolder, "Orvik");
             Directory.CreateDirectory(folder);
             path = Path.Combine(folder, $"Orvik-crash-{DateTime.Now:yyyyMMdd-HHmmss}.gif");
         }

@@ -54,6 +54,12 @@ public sealed class ClipWriter
     /// <summary>Ends with the path written, or null when the clip could not be written (the log says why).</summary>
     public Task<string?> Completion => _done.Task;
 
+    /// <summary>True once the worker is done, the file written or given up.</summary>
+    public bool IsFinished => _done.Task.IsCompleted;
+
+    /// <summary>The path written once <see cref="IsFinished"/>, or null (not yet, or it failed).</summary>
+    public string? WrittenPath => _done.Task.IsCompletedSuccessfully ? _done.Task.Result : null;
+
     /// <summary>A buffer for the next frame, or null while all are being packed.</summary>
     public byte[]? RentBuffer() => _free.TryTake(out var buffer) ? buffer : null;
 
