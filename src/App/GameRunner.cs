@@ -251,7 +251,7 @@ public sealed class GameRunner
                 host.Log.Error("[App] The run was not kept: {0}", e.Message);
             }
         });
-        return name;
+        return path;
     }
 
     // The run's recording goes to the data folder as the last run's, and to --record's file; false when that file

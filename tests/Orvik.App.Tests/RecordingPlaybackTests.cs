@@ -46,7 +46,7 @@ public sealed class RecordingPlaybackTests : IDisposable
         Assert.Equal(recorded.GetProperty("physicsSteps").GetInt64(), played.GetProperty("physicsSteps").GetInt64());
 
         // "Keep this run" half way: the run so far, which plays back to the state it was kept in.
-        var kept = Path.Combine(AppPaths.DataFolder, GameRunner.KeptRunsFolder, player!.KeptAs!);
+        var kept = player!.KeptAs!;
         var (keptExit, keptErrors) = RunApp("--headless", "--play", kept);
         Assert.True(keptExit == ExitCodes.Normal, keptErrors);
         File.Delete(kept);
@@ -109,7 +109,7 @@ public sealed class RecordingPlaybackTests : IDisposable
 
         public PlayerAtTheKeys(GameHost host) => _host = host;
 
-        /// <summary>The name the run was kept under.</summary>
+        /// <summary>The file the run was kept in.</summary>
         public string? KeptAs { get; private set; }
 
         public void BeginFrame(float unscaledDeltaTime)

@@ -95,7 +95,7 @@ public static class GameHud
         // The panel holds the game until the player goes on: keys move between its buttons, and it has no way back.
         dim.SceneObject.AddComponent<UIFocusGroup>(g =>
         {
-            g.Buttons.AddRange([replay, next, keep]);
+            g.Buttons.AddRange([replay, next]);
             g.FirstFocus = next;
         });
         // Built hidden, so its pause is held only while it shows.
