@@ -28,7 +28,7 @@ public static class CarDamageBuilder
 
             // Softer than the stock value: a 20 m/s hit should crumple the nose by a hand's breadth or more.
             d.DeformMultiplier = 1.5f;
-            d.Crush = crush.Clone();
+            d.Crush = crush;
 
             // Tyres keep their round: a wheel's damage is its health and its bent axle, not a squeezed mesh.
             foreach (var wheel in car.GetComponentsInChildren<Wheel>(includeInactive: true))
@@ -38,6 +38,13 @@ public static class CarDamageBuilder
         });
 
         car.AddComponent<chekingCamera>();
+
+        // The engine sits in the front crumple zone, so a crushed nose reaches it.
+        var engine = car.Transform.Find(CarTemplateBuilder.EngineName);
+        if (engine != null && crush.Enabled)
+        {
+            engine.LocalPosition = new Vector3(0f, 0f, shape.Length * 0.5f - crush.FrontZone * 0.55f);
+        }
 
         var model = parts.Body.Transform.Parent!;
         var collision = SceneObject.CreateTemplate("BodyCollision", model);
