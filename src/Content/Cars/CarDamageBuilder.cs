@@ -13,15 +13,30 @@ public static class CarDamageBuilder
     // Thinner boxes than this slip through the road between two steps when a panel lands edge first.
     private const float MinLooseThickness = 0.08f;
 
-    public static void MakeBreakable(SceneObject car, CarVisualParts parts, CarShape shape)
+    // Spin (rad/s) a panel takes towards open as it comes loose: a bonnet flies up about 30 degrees before gravity
+    // brings it down, a boot lid less, a door swings ajar so that braking and turning swing it on.
+    private const float BonnetPop = 6f;
+    private const float BootLidPop = 4f;
+    private const float DoorPop = 2f;
+
+    public static void MakeBreakable(SceneObject car, CarVisualParts parts, CarShape shape, CrushConfig? crush = null)
     {
+        crush ??= new CrushConfig();
         car.AddComponent<VehicleDamageController>(d =>
         {
             d.DamageDistanceCurve = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f);
 
             // Softer than the stock value: a 20 m/s hit should crumple the nose by a hand's breadth or more.
             d.DeformMultiplier = 1.5f;
+            d.Crush = crush.Clone();
+
+            // Tyres keep their round: a wheel's damage is its health and its bent axle, not a squeezed mesh.
+            foreach (var wheel in car.GetComponentsInChildren<Wheel>(includeInactive: true))
+            {
+                d.IgnoreFindInChildsMeshesAndColliders.Add(wheel.Transform);
+            }
         });
+
         car.AddComponent<chekingCamera>();
 
         var model = parts.Body.Transform.Parent!;
@@ -33,22 +48,22 @@ public static class CarDamageBuilder
         });
 
         var halfWidth = shape.Width * 0.5f;
-        Detachable(parts.Bonnet, Vector3.UnitX, -75f, 2f, new Vector3(halfWidth * 0.6f, 0f, 0.5f), new Vector3(-halfWidth * 0.6f, 0f, 0.5f));
-        Detachable(parts.BootLid, Vector3.UnitX, -2f, 75f, new Vector3(halfWidth * 0.6f, 0f, -0.3f), new Vector3(-halfWidth * 0.6f, 0f, -0.3f));
-        Detachable(parts.DoorRight, Vector3.UnitY, 0f, 70f, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
-        Detachable(parts.DoorLeft, Vector3.UnitY, -70f, 0f, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
+        Detachable(parts.Bonnet, Vector3.UnitX, -75f, 2f, BonnetPop, new Vector3(halfWidth * 0.6f, 0f, 0.5f), new Vector3(-halfWidth * 0.6f, 0f, 0.5f));
+        Detachable(parts.BootLid, Vector3.UnitX, -2f, 75f, BootLidPop, new Vector3(halfWidth * 0.6f, 0f, -0.3f), new Vector3(-halfWidth * 0.6f, 0f, -0.3f));
+        Detachable(parts.DoorRight, Vector3.UnitY, -70f, 0f, DoorPop, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
+        Detachable(parts.DoorLeft, Vector3.UnitY, 0f, 70f, DoorPop, new Vector3(0f, -0.2f, -0.6f), new Vector3(0f, -0.4f, -0.2f));
         Bumper(parts.FrontBumper, shape);
         Bumper(parts.RearBumper, shape);
     }
 
-    private static void Detachable(SceneObject panel, Vector3 axis, float min, float max, params Vector3[] checkPoints)
+    private static void Detachable(SceneObject panel, Vector3 axis, float min, float max, float pop, params Vector3[] checkPoints)
     {
         AddLooseCollider(panel);
         panel.AddComponent<DetachableObject>(d =>
         {
             d.Mass = 12f;
             d.DamageCheckPoints = [Vector3.Zero, .. checkPoints];
-            d.Joints = [new PartJoint { hingeAnchor = Vector3.Zero, hingeAxis = axis, useLimits = true, minLimit = min, maxLimit = max, bounciness = 0.2f }];
+            d.Joints = [new PartJoint { hingeAnchor = Vector3.Zero, hingeAxis = axis, useLimits = true, minLimit = min, maxLimit = max, bounciness = 0.2f, popSpeed = pop }];
         });
     }
 

@@ -45,6 +45,9 @@ public sealed class CarDefinition
     [TuningRange(0, 1000000)]
     public float EngineHealth = 100;
 
+    /// <summary>How the dressed car's body crushes in a hit (see <see cref="CrushConfig"/>); without it the body takes falloff dents.</summary>
+    public CrushConfig Crush = new();
+
     /// <summary>Engine tuning.</summary>
     [TuningRequired]
     public CarController.EngineConfig Engine = new();

@@ -56,7 +56,7 @@ public static class CarModelBuilder
             DressWheel(kit, wheel);
         }
 
-        CarDamageBuilder.MakeBreakable(template, parts, shape);
+        CarDamageBuilder.MakeBreakable(template, parts, shape, definition.Crush);
 
         var body = template.GetComponent<RigidBody>();
         if (body != null)

@@ -13,6 +13,9 @@ public sealed class AutopilotDriver : Behaviour, ICarControl
     /// <summary>How hard the wheel is turned per radian of heading error.</summary>
     public float SteerGain = 2.5f;
 
+    /// <summary>How far to either side of the target each car aims (m), so the hits differ.</summary>
+    public float AimSpread = 3f;
+
     private CarController? _car;
     private VehicleDamageController? _damage;
     private float _aimOffset;
@@ -41,7 +44,7 @@ public sealed class AutopilotDriver : Behaviour, ICarControl
         {
             _car = car;
             _damage = car.GetComponent<VehicleDamageController>();
-            _aimOffset = Rand.Range(-3f, 3f);
+            _aimOffset = Rand.Range(-AimSpread, AimSpread);
         }
 
         // The player object binds its input to each new car; the autopilot takes it back.

@@ -17,6 +17,18 @@ public struct DamageData
     /// <summary>0 to 1; weakens hits by much lighter bodies.</summary>
     public float MassFactor;
 
+    /// <summary>
+    /// Barrier-equivalent share of the closing speed (0 to 1): 1 against a fixed or much heavier rigid body, 1/2
+    /// between two equal cars, less against a lighter one. Only crushing reads it.
+    /// </summary>
+    public float SpeedShare;
+
+    /// <summary>Half the contact patch's size across the hit and up it (metres, both 0 for one point). Only crushing reads it.</summary>
+    public Vector2 PatchHalfSize;
+
+    /// <summary>The hit vector is a scaled impulse of a lasting push, not a velocity: it never crushes.</summary>
+    public bool IsPush;
+
     /// <summary>A contact point record.</summary>
     public DamageData(Vector3 damagePoint, Vector3 damageForce, Vector3 surfaceNormal, float massFactor)
     {
@@ -24,5 +36,8 @@ public struct DamageData
         DamageForce = damageForce;
         SurfaceNormal = surfaceNormal;
         MassFactor = massFactor;
+        SpeedShare = 1f;
+        PatchHalfSize = Vector2.Zero;
+        IsPush = false;
     }
 }

@@ -17,6 +17,9 @@ public sealed class DetachableObject : Behaviour
     // off. A fixed force would do that for one mass only: a real 12 kg bonnet weighs more than 100 N hanging still.
     private const float SetUpBreakAcceleration = 250f;
 
+    // A box fitted to a crushed panel stays at least this thick (metres), or it slips through the road.
+    private const float MinFittedThickness = 0.08f;
+
     // The hinge points may drift 0.5 m apart before the part counts as torn off.
     private const float MaxHingeDriftSquared = 0.25f;
 
@@ -227,6 +230,7 @@ public sealed class DetachableObject : Behaviour
             body.Drag = Drag;
             body.AngularDrag = AngularDrag;
         });
+        FitBoxToMesh();
         foreach (var collider in Colliders)
         {
             collider.Enabled = true;
@@ -254,6 +258,35 @@ public sealed class DetachableObject : Behaviour
         {
             OnStartJointPos = TR.Parent.InverseTransformPoint(TR.TransformPoint(joint.hingeAnchor));
         }
+
+        if (joint.popSpeed != 0f && joint.hingeAxis != Vector3.Zero)
+        {
+            var opening = !joint.useLimits || MathF.Abs(joint.maxLimit) >= MathF.Abs(joint.minLimit) ? 1f : -1f;
+            // About the hinge line, not the part's centre: the hinge would take three quarters of a spin about the centre.
+            var spin = TR.TransformDirection(Vector3.Normalize(joint.hingeAxis)) * (joint.popSpeed * opening);
+            RB.AngularVelocity += spin;
+            RB.Velocity += Vector3.Cross(spin, RB.WorldCenterOfMass - TR.TransformPoint(joint.hingeAnchor));
+        }
+    }
+
+    // A crushed panel is smaller than the box made for it whole: the box shrinks to the dented mesh, or the part
+    // would come loose reaching through the crushed nose into what the car hit.
+    private void FitBoxToMesh()
+    {
+        var box = GetComponent<BoxCollider>();
+        var mesh = GetComponent<MeshFilter>()?.Mesh;
+        if (box == null || mesh == null || mesh.VertexCount == 0)
+        {
+            return;
+        }
+
+        var bounds = mesh.Bounds;
+        var half = box.Size * 0.5f;
+        var min = Vector3.Max(box.Center - half, bounds.Min);
+        var max = Vector3.Min(box.Center + half, bounds.Max);
+        var size = Vector3.Max(max - min, Vector3.Min(box.Size, new Vector3(MinFittedThickness)));
+        box.Center = (min + max) * 0.5f;
+        box.Size = size;
     }
 
     private void SetUpHinge(HingeJoint hinge, in PartJoint joint)

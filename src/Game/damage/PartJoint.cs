@@ -23,6 +23,12 @@ public struct PartJoint
     /// <summary>Bounciness at the limits (0 to 1).</summary>
     public float bounciness;
 
+    /// <summary>
+    /// Spin (rad/s) the part takes about its hinge towards its wider limit as it comes loose, on top of the car's
+    /// own: the crumpling front pops a bonnet up, a broken latch leaves a door swinging ajar.
+    /// </summary>
+    public float popSpeed;
+
     /// <summary>The hinge has a spring.</summary>
     public bool useSpring;
 

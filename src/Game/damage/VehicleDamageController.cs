@@ -16,6 +16,24 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
     private const float ImpulseScale = 0.001f;
     private const float LooseDetailPause = 0.01f;
 
+    // A crushing hit's patch is probed on the obstacle every PatchProbeStep metres; a point of it within PatchReach of
+    // the contact's line counts as touching (metres).
+    private const float PatchProbeStep = 0.1f;
+    private const float PatchReach = 0.1f;
+    private static readonly float[] Sides = [1f, -1f];
+
+    // The hit score of a contact point is facing × (aim + 1) × HitScoreScale, where facing (0..1) is how square the
+    // hit vector meets the surface and aim (−1..1) how straight it points at the car's centre: a square hit at the
+    // centre scores 0.6, one past the car's side 0.3.
+    private const float HitScoreScale = 0.3f;
+
+    // Scores at or below this are glancing: they leave no dent and no part damage.
+    private const float GlancingScore = 0.02f;
+
+    // Dent depth (metres) per unit of hit vector (m/s, or scaled impulse) and of score, before the deform multiplier:
+    // a square 20 m/s hit at the centre pushes the struck vertex 20 × 0.6 × 0.01 = 0.12 m times the multiplier.
+    private const float DentPerHit = 0.01f;
+
     /// <summary>Overall damage scale (≥ 0).</summary>
     public float DamageFactor = 1f;
 
@@ -141,6 +159,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         UseNoise = otherController.UseNoise;
         NoiseSize = otherController.NoiseSize;
         CalculateNormals = otherController.CalculateNormals;
+        Crush = otherController.Crush.Clone();
     }
 
     protected override void Start()
@@ -173,6 +192,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         }
 
         LocalCenterPoint = MeanVertex(_damageableMeshes);
+        MeasureCell();
         HandBackSceneCamera();
     }
 
@@ -212,6 +232,12 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
             return;
         }
 
+        if (Crush.Enabled)
+        {
+            CrushHit(collision, fromStayCollistion && impulse > speed, relativeVelocity, totalImpulse, massFactor);
+            return;
+        }
+
         var force = Vector3.Zero;
         var normal = Vector3.Zero;
         if (fromStayCollistion && impulse > speed)
@@ -246,16 +272,90 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
             }
         }
 
-        // Part health changes now, as the hit happens; the dents (the heavy part) run with the other cars' dents
-        // after the step's contact calls.
+        FinishHit();
+    }
+
+    // Part health changes now, as the hit happens; the dents (the heavy part) run with the other cars' dents after
+    // the step's contact calls.
+    private void FinishHit()
+    {
         ApplyPartDamage();
-        if (_dents.Count > 0 && !_dentsHandedOver)
+        if ((_dents.Count > 0 || _crushes.Count > 0) && !_dentsHandedOver)
         {
             _dentsHandedOver = true;
             Physics.Defer(this);
         }
 
         LastHitTime = Time.Elapsed;
+    }
+
+    // A crushing car takes a whole collision as one hit: at the middle of its contact points, along their mean
+    // normal, as wide as they spread, so a wall squeezes the full nose and a pole a narrow strip.
+    private void CrushHit(Collision collision, bool push, Vector3 relativeVelocity, Vector3 totalImpulse, float massFactor)
+    {
+        var contacts = collision.Contacts;
+        if (contacts.Length == 0)
+        {
+            return;
+        }
+
+        var centre = Vector3.Zero;
+        var normal = Vector3.Zero;
+        foreach (var contact in contacts)
+        {
+            centre += contact.Point;
+            normal += contact.Normal;
+        }
+
+        centre /= contacts.Length;
+        normal = VectorUtil.Normalized(normal);
+        var force = push ? VectorUtil.ClampMagnitude(totalImpulse, MaxImpulseMagnitude) : relativeVelocity;
+        if (push)
+        {
+            normal = VectorUtil.Normalized(totalImpulse);
+        }
+
+        // A lasting push is made to point into the car.
+        if (push && Vector3.Dot(force, centre - CenterPoint) > 0f)
+        {
+            force = -force;
+            normal = -normal;
+        }
+
+        var half = Vector2.Zero;
+        if (normal != Vector3.Zero)
+        {
+            CrushFrame(normal, out var across, out var up);
+            foreach (var contact in contacts)
+            {
+                var offset = contact.Point - centre;
+                half = Vector2.Max(half, new Vector2(MathF.Abs(Vector3.Dot(offset, across)), MathF.Abs(Vector3.Dot(offset, up))));
+            }
+
+            // The first step of a hit often reports a single point: the obstacle's own shape tells how wide it is.
+            var size = _extent.Size;
+            var acrossSize = MathF.Abs(Vector3.Dot(TR.InverseTransformDirection(across), size));
+            var upSize = MathF.Abs(Vector3.Dot(TR.InverseTransformDirection(up), size));
+            var (acrossLow, acrossHigh) = Spread(collision.Collider, centre, across, acrossSize);
+            var (upLow, upHigh) = Spread(collision.Collider, centre, up, upSize);
+            half = Vector2.Max(half, new Vector2(acrossHigh - acrossLow, upHigh - upLow) * 0.5f);
+            centre += (across * ((acrossLow + acrossHigh) * 0.5f)) + (up * ((upLow + upHigh) * 0.5f));
+        }
+
+        var data = new DamageData(centre, force, normal, massFactor)
+        {
+            SpeedShare = SpeedShare(collision.RigidBody),
+            PatchHalfSize = half,
+            IsPush = push,
+        };
+        SetDamage(data, false);
+        if (EnableLogAndGizmo)
+        {
+            CurrentGizmoIndex = MathExtentions.Repeat(CurrentGizmoIndex + 1, 0, GizmoSlots - 1);
+            _gizmosData[CurrentGizmoIndex] = new GizmoData(centre, normal, force);
+        }
+
+        FinishHit();
     }
 
     /// <summary>[Any thread] Moves the vertices of the queued dents and writes them into the meshes; nothing else is touched.</summary>
@@ -279,6 +379,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         if (!IsDestroyed)
         {
             RebuildColliders();
+            TrimBodyBoxes();
         }
     }
 
@@ -301,8 +402,8 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         var direction = length > 0f ? force / length : Vector3.Zero;
         var facing = Math.Clamp(Vector3.Dot(data.SurfaceNormal, direction), 0f, 1f);
         var toCentre = VectorUtil.Normalized(CenterPoint - data.DamagePoint);
-        var hit = facing * (Vector3.Dot(direction, toCentre) + 1f) * 0.3f;
-        if (hit <= 0.02f)
+        var hit = facing * (Vector3.Dot(direction, toCentre) + 1f) * HitScoreScale;
+        if (hit <= GlancingScore)
         {
             return;
         }
@@ -311,9 +412,17 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         var radius = MaxDeformRadiusInMaxMag * damage / MaxCollisionMagnitude;
         BakeFalloff(DamageDistanceCurve!);
         var reach = new Reach(radius * radius, _falloff);
-        var scale = DamageFactor * hit * 0.01f;
+        var scale = DamageFactor * hit * DentPerHit;
 
-        QueueDents(data.DamagePoint, force, radius, reach.RadiusSquared, scale);
+        if (Crush.Enabled)
+        {
+            QueueCrush(data, VectorUtil.Normalized(data.SurfaceNormal));
+        }
+        else
+        {
+            QueueDents(data.DamagePoint, force, radius, reach.RadiusSquared, scale);
+        }
+
         GatherPartDamage(data.DamagePoint, reach, hit * damage);
         PushMoveObjects(data.DamagePoint, force, reach, scale);
         LoosenDetachables(data.DamagePoint, reach, damage * hit);
@@ -342,6 +451,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         RunDents();
         WriteDents();
         RebuildColliders();
+        TrimBodyBoxes();
         ApplyPartDamage();
     }
 
@@ -424,6 +534,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
     // In the order given: a later dent moves the vertices an earlier one left.
     private void RunDents()
     {
+        RunCrushes();
         for (var i = 0; i < _dents.Count; i++)
         {
             var dent = _dents[i];
@@ -573,6 +684,57 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
 
         LooseDetailEvent.RemoveRange(0, count);
         WasCallobjectTypeBool = false;
+    }
+
+    // The stretch of axis through the contact centre, either way up to limit, along which the obstacle's surface stays
+    // within PatchReach (probed every PatchProbeStep): a wall's spans the car, a pole's is its own width (metres from
+    // the centre, low end negative).
+    private static (float Low, float High) Spread(Collider? obstacle, Vector3 centre, Vector3 axis, float limit)
+    {
+        if (obstacle == null || obstacle.IsDestroyed)
+        {
+            return (0f, 0f);
+        }
+
+        var low = 0f;
+        var high = 0f;
+        foreach (var side in Sides)
+        {
+            for (var x = PatchProbeStep; x <= limit + 1e-4f; x += PatchProbeStep)
+            {
+                var probe = centre + (axis * (side * x));
+                if (Vector3.DistanceSquared(obstacle.ClosestPoint(probe), probe) > PatchReach * PatchReach)
+                {
+                    break;
+                }
+
+                if (side > 0f)
+                {
+                    high = x;
+                }
+                else
+                {
+                    low = -x;
+                }
+            }
+        }
+
+        return (low, high);
+    }
+
+    // Of the work a collision does, this car takes half when the other is a car (which crushes too) and all of it
+    // against anything else; the barrier-equivalent speed of that work is sqrt(share × reduced mass / own mass)
+    // times the closing speed: the full speed against a fixed body, half of it between two equal cars.
+    private float SpeedShare(RigidBody? other)
+    {
+        if (other == null || other.IsKinematic || RB == null || RB.Mass <= 0f)
+        {
+            return 1f;
+        }
+
+        var reduced = other.Mass * RB.Mass / (other.Mass + RB.Mass);
+        var share = other.GetComponent<VehicleDamageController>() != null ? 0.5f : 1f;
+        return MathF.Sqrt(share * reduced / RB.Mass);
     }
 
     private float MassFactor(RigidBody? other)

@@ -34,6 +34,24 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    /// <summary>
+    /// Gives the box a new centre and size while the body keeps its mass, centre of mass and inertia: a crushed body
+    /// weighs what it did.
+    /// </summary>
+    public void ReshapeKeepingMass(Vector3 center, Vector3 size)
+    {
+        _center = ValueCheck.FiniteOr(center, Vector3.Zero, "BoxCollider.Center");
+        _size = ValueCheck.FiniteOr(size, Vector3.One, "BoxCollider.Size");
+        if (World != null)
+        {
+            World.RebuildColliderKeepingMass(this);
+        }
+        else
+        {
+            GeometryChanged();
+        }
+    }
+
     internal override Bounds LocalBounds => new(_center, Vector3.Abs(_size));
 
     public override Vector3 ClosestPoint(Vector3 position)

@@ -54,6 +54,45 @@ public class LoosePartTests : IDisposable
     }
 
     [Fact]
+    public void DoorWhoseLatchBreaksSwingsOpenInATurnAndShutsInTheOtherWithinItsStops()
+    {
+        var car = LevelPlay.Start(Host, 0);
+        LevelPlay.ClearTraffic(car);
+        LevelPlay.DriveTo(Host, car, 15f, LevelCatalogue.Start.Z + 10f);
+        var script = car.SceneObject.AddComponent<ScriptedCarControl>();
+        car.CarControl = script;
+        var door = car.GetComponentsInChildren<DetachableObject>().Single(d => d.Name == "DoorLeft");
+        door.SetDamageForce(float.MaxValue);
+
+        // Turning right, the left door swings out on its front hinge; turning back left and speeding up, it shuts.
+        var (least, most) = (float.MaxValue, float.MinValue);
+        void Drive(float seconds, float acceleration, float steer)
+        {
+            script.Play(new CarControlKey(0f, acceleration, 0f, steer, false, false));
+            for (var t = 0f; t < seconds; t += Step)
+            {
+                Host.Frame(Step);
+                if (door.Hinge != null)
+                {
+                    least = MathF.Min(least, door.Hinge.Angle);
+                    most = MathF.Max(most, door.Hinge.Angle);
+                }
+
+                var rear = car.Transform.InverseTransformPoint(door.Transform.TransformPoint(new Vector3(0f, 0f, -1f)));
+                Assert.True(rear.X < -0.8f, $"the door's rear edge reached {rear.X:0.00} m, inside the body");
+            }
+        }
+
+        Drive(1f, 0.3f, 1f);
+        Assert.True(door.IsLoose && !door.IsDetached);
+        Assert.True(most >= 30f, $"the door opened to {most:0.0} degrees");
+        Drive(1.5f, 1f, -1f);
+        Assert.True(door.Hinge!.Angle < 10f, $"the door stayed open at {door.Hinge.Angle:0.0} degrees");
+        Assert.InRange(least, -3f, 3f);
+        Assert.InRange(most, 30f, 73f);
+    }
+
+    [Fact]
     public void WheelThatDiesAtSpeedFallsOnTheRoadAndRollsOnIt()
     {
         var car = LevelPlay.Start(Host, 0);

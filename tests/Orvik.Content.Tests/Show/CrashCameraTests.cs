@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 
 namespace Orvik.Content.Tests.Show;
 
-/// <summary>Each level's scene camera shows the player's first car big and whole at the moment of its hit.</summary>
+/// <summary>On each shipped level the straight line from the start meets the level's target first, and the scene camera shows the car big and whole at that hit.</summary>
 public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly Vector2 Screen = new(1280, 720);
@@ -14,14 +14,23 @@ public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    // How far from the level's target its first hit may be (m): about a car's length.
+    private const float TargetReach = 5f;
+
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        for (var level = 0; level < LevelCatalogue.Count; level++)
+        {
+            data.Add(level);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void AtItsFirstHitTheCarIsAFifthOfTheScreenWideAndWhollyInView(int level)
+    [MemberData(nameof(ShippedLevels))]
+    public void TheFirstHitIsAtTheTargetAndTheCarIsAQuarterOfTheScreenWideAndWhollyInView(int level)
     {
         var folder = Directory.CreateDirectory(Path.Combine(_folder, level.ToString(System.Globalization.CultureInfo.InvariantCulture))).FullName;
         using var host = new GameHost(new HostOptions { PreferencesPath = Path.Combine(folder, "prefs.json"), Seed = 21 + level });
@@ -30,7 +39,8 @@ public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
         host.Preferences.SetInt(ChangeLevel.LevelKey, level);
         host.Preferences.SetInt(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
         var pilot = new SceneObject("Autopilot");
-        pilot.AddComponent<AutopilotDriver>();
+        // The obvious line: at the target, give or take a metre (the narrow bridge leaves no more).
+        pilot.AddComponent<AutopilotDriver>(a => a.AimSpread = 1f);
         pilot.AddComponent<UnattendedPopupAnswerer>();
         SceneObject.DontDestroyOnLoad(pilot);
         host.Scenes.RequestLoad(GameScene.Name);
@@ -61,6 +71,10 @@ public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
         var camera = GameController.Instance!.changeLevel!.CurrentLevel!.NewCamera!.GetComponent<Camera>()!;
         Assert.True(camera.IsActiveAndEnabled, "the scene camera shows the hit");
 
+        var target = levelUnderTest!.Target;
+        var off = new System.Numerics.Vector2(probe.Point!.Value.X - target.X, probe.Point.Value.Z - target.Z).Length();
+        Assert.True(off < TargetReach, $"level {level + 1}: the first hit ({probe.What} at {probe.Point}) is {off:0.0} m from the target {target}");
+
         var bounds = car.Bounds;
         float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
         for (var corner = 0; corner < 8; corner++)
@@ -76,7 +90,7 @@ public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
 
         var width = (right - left) / Screen.X;
         output.WriteLine($"level {level + 1}: hit {probe.What} at {probe.Point}, car {width:P0} of the screen wide, x {left:0}..{right:0}, y {top:0}..{bottom:0}");
-        Assert.True(width >= 0.2f, $"the car is {width:P0} of the screen wide");
+        Assert.True(width >= 0.25f, $"the car is {width:P0} of the screen wide");
         Assert.True(left >= 0f && right <= Screen.X && top >= 0f && bottom <= Screen.Y, $"the car spans x {left:0}..{right:0}, y {top:0}..{bottom:0}");
     }
 

@@ -40,7 +40,7 @@ public sealed class LevelProp
     public int Layers = 1;
 
     /// <summary>Distance between pieces of a grid (m).</summary>
-    [TuningRange(0.1, 20)]
+    [TuningRange(0, 20)]
     public float Spacing = 0.9f;
 
     /// <summary>Mass of one loose piece (kg); 0 for a parked car that stands fast.</summary>

@@ -14,7 +14,7 @@ public sealed class LevelRoad
     [TuningRange(-200, 200)]
     public Vector2 To;
 
-    [TuningRange(2, 60)]
+    [TuningRange(2, 120)]
     public float Width = 12f;
 
     /// <summary>Surface look: Asphalt or Concrete.</summary>

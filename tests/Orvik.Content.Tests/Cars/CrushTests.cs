@@ -1,0 +1,125 @@
+using System.Numerics;
+using Orvik.Platform;
+
+namespace Orvik.Content.Tests.Cars;
+
+/// <summary>
+/// The shipped cars crushed like road cars in rigid-barrier tests: nothing lasting at walking pace, then a front crush
+/// rising about linearly with speed (0.45–0.75 m at 56 km/h), the cabin whole, the estate stiffer than the coupe; a
+/// pole goes deeper on less width, a car from behind crumples the boot, and the crushed skin stays one surface.
+/// </summary>
+public class CrushTests
+{
+    private const float Fifty6KmH = 15.6f;
+
+    public static TheoryData<string, float, float, float> WallHits => new()
+    {
+        { CarDefinitions.Kestrel, 2f, 0f, 0.02f },
+        { CarDefinitions.Kestrel, 8f, 0.15f, 0.35f },
+        { CarDefinitions.Kestrel, Fifty6KmH, 0.45f, 0.75f },
+        { CarDefinitions.Kestrel, 25f, 0.8f, 1.2f },
+        { CarDefinitions.Bison, 2f, 0f, 0.02f },
+        { CarDefinitions.Bison, 8f, 0.12f, 0.3f },
+        { CarDefinitions.Bison, Fifty6KmH, 0.45f, 0.75f },
+        { CarDefinitions.Bison, 25f, 0.7f, 1.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WallHits))]
+    public void A_wall_hit_crushes_the_nose_by_the_barrier_model_and_keeps_the_cabin_and_the_skin_whole(string car, float speed, float least, float most)
+    {
+        using var rig = new CrashRig(car, CrashObstacle.Wall, speed);
+
+        Assert.InRange(rig.Crush, least, most);
+        Assert.True(rig.CabinMovement < 0.01f, $"the cabin moved {rig.CabinMovement:0.000} m");
+        Assert.True(rig.FlippedFaces <= 5, $"{rig.FlippedFaces} faces of the skin turned over");
+        Assert.True(rig.MaxStretch < 1.5f, $"an edge of the skin stretched {rig.MaxStretch:0.00} times");
+    }
+
+    [Fact]
+    public void Crush_rises_near_linearly_with_speed_and_the_estate_is_stiffer()
+    {
+        float[] speeds = [4f, 8f, 12f, Fifty6KmH, 20f, 25f];
+        var coupe = speeds.Select(v => Crush(CarDefinitions.Kestrel, v)).ToArray();
+        var estate = speeds.Select(v => Crush(CarDefinitions.Bison, v)).ToArray();
+
+        Assert.True(RSquared(speeds, coupe) >= 0.9f, $"coupe r² {RSquared(speeds, coupe):0.000}: {string.Join(", ", coupe)}");
+        Assert.True(RSquared(speeds, estate) >= 0.9f, $"estate r² {RSquared(speeds, estate):0.000}: {string.Join(", ", estate)}");
+        for (var i = 1; i < speeds.Length - 1; i++)
+        {
+            Assert.True(estate[i] < coupe[i] - 0.02f, $"at {speeds[i]} m/s the estate crushed {estate[i]:0.000} m, the coupe {coupe[i]:0.000} m");
+        }
+    }
+
+    [Theory]
+    [InlineData(CarDefinitions.Kestrel)]
+    [InlineData(CarDefinitions.Bison)]
+    public void A_pole_leaves_a_narrow_intrusion_deeper_than_the_wall(string car)
+    {
+        using var wall = new CrashRig(car, CrashObstacle.Wall, 15f);
+        using var pole = new CrashRig(car, CrashObstacle.Pole, 15f);
+
+        Assert.True(pole.DeepestVertex > wall.DeepestVertex + 0.15f, $"pole {pole.DeepestVertex:0.00} m, wall {wall.DeepestVertex:0.00} m deep");
+
+        // Out at the nose's corners the pole leaves far less than in the middle; the wall squeezes them alike.
+        var (before, after) = pole.Skin;
+        var nose = before.Max(v => v.Z);
+        var corners = Enumerable.Range(0, before.Length).Where(i => nose - before[i].Z < 0.5f && MathF.Abs(before[i].X) > 0.65f).ToList();
+        Assert.NotEmpty(corners);
+        var cornerCrush = corners.Max(i => before[i].Z - after[i].Z);
+        Assert.True(cornerCrush < pole.DeepestVertex * 0.5f, $"the corners moved {cornerCrush:0.00} m, the middle {pole.DeepestVertex:0.00} m");
+        Assert.True(pole.CabinMovement < 0.01f, $"the cabin moved {pole.CabinMovement:0.000} m");
+        Assert.True(pole.MaxStretch < 6f, $"an edge of the skin stretched {pole.MaxStretch:0.00} times");
+    }
+
+    [Theory]
+    [InlineData(CarDefinitions.Kestrel)]
+    [InlineData(CarDefinitions.Bison)]
+    public void A_car_from_behind_at_15_metres_per_second_crumples_the_boot(string car)
+    {
+        using var rear = new CrashRig(car, CrashObstacle.Rear, 15f);
+        using var wall = new CrashRig(car, CrashObstacle.Wall, 15f);
+
+        // Between two equal cars each takes half the closing speed's work: less than a wall at the same speed.
+        Assert.InRange(rear.Crush, 0.1f, wall.Crush * 0.7f);
+        Assert.True(rear.CabinMovement < 0.01f, $"the cabin moved {rear.CabinMovement:0.000} m");
+        Assert.True(rear.FlippedFaces <= 5, $"{rear.FlippedFaces} faces of the skin turned over");
+    }
+
+    [Fact]
+    public void The_crushed_nose_comes_up_to_the_wall_and_the_car_still_drives()
+    {
+        using var rig = new CrashRig(CarDefinitions.Kestrel, CrashObstacle.Wall, Fifty6KmH);
+        var body = rig.Car.GetComponent<RigidBody>()!;
+        var car = rig.Car.GetComponent<CarController>()!;
+        var control = rig.Car.AddComponent<ScriptedCarControl>();
+        car.CarControl = control;
+        control.Play(new CarControlKey(0f, 0.3f, 0f, 0f, false, false));
+        rig.Run(3f);
+
+        // The collision skin was crushed with the body: the car rolls up to the wall on its crushed nose.
+        Assert.InRange(rig.NoseGap(rig.ObstacleFace), -0.03f, 0.06f);
+        Assert.True(body.Velocity.Length() < 0.5f);
+
+        control.Play(new CarControlKey(0f, 0f, 1f, 0f, false, false));
+        var start = body.Position.Z;
+        rig.Run(3f);
+        Assert.True(start - body.Position.Z > 2f, $"the car backed away {start - body.Position.Z:0.00} m");
+    }
+
+    private static float Crush(string car, float speed)
+    {
+        using var rig = new CrashRig(car, CrashObstacle.Wall, speed);
+        return rig.Crush;
+    }
+
+    private static float RSquared(float[] x, float[] y)
+    {
+        var mx = x.Average();
+        var my = y.Average();
+        var sxy = x.Zip(y, (a, b) => (a - mx) * (b - my)).Sum();
+        var sxx = x.Sum(a => (a - mx) * (a - mx));
+        var syy = y.Sum(b => (b - my) * (b - my));
+        return sxy * sxy / (sxx * syy);
+    }
+}
