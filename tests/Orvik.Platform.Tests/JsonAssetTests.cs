@@ -133,4 +133,86 @@ public sealed class JsonAssetTests : IDisposable
         File.WriteAllText(path, "{ \"Torque\": 250 }");
         Assert.Equal(250f, JsonAsset.Load<EngineTuning>(path)!.Torque);
     }
+
+    public static TheoryData<string, string> Unusable => new()
+    {
+        // what is at the path, a word of the one error line
+        { "over the bound", "more than the 1048576 bytes" },
+        { "pipe", "pipe" },
+        { "folder", "folder" },
+        { "not UTF-8", "Cannot read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_file_that_cannot_be_tuning_is_refused_without_reading_it_whole(string kind, string word)
+    {
+        string path = folder.File("engine.json");
+        switch (kind)
+        {
+            case "over the bound":
+                // Valid JSON all the way, so only the bound can refuse it.
+                File.WriteAllText(path, "{ \"Torque\": 250, \"Name\": \"" + new string('x', (int)BoundedFile.TuningMaxBytes) + "\" }");
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "not UTF-8":
+                File.WriteAllBytes(path, [.. "{ \"Name\": \"V"u8, 0xFF, .. "8\" }"u8]);
+                break;
+        }
+
+        using var capture = new LogCapture();
+
+        Assert.Null(JsonAsset.Load<EngineTuning>(path));
+
+        string error = Assert.Single(capture.Of(LogLevel.Error));
+        Assert.Contains(path, error);
+        Assert.Contains(word, error);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted()
+    {
+        string path = folder.File("engine.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{ \"Torque\": 250 }"u8]);
+
+        Assert.Equal(250f, JsonAsset.Load<EngineTuning>(path)!.Torque);
+    }
+
+    [Fact]
+    public void An_unknown_key_is_warned_once_however_often_the_file_is_read()
+    {
+        string path = folder.File("engine.json");
+        File.WriteAllText(path, "{ \"Torque\": 250, \"Torqe\": 300 }");
+        using var capture = new LogCapture();
+
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.NotNull(JsonAsset.Load<EngineTuning>(path));
+        }
+
+        Assert.Contains("Torqe", Assert.Single(capture.Of(LogLevel.Warning)));
+    }
+
+    [Theory]
+    [InlineData("[]", "Grip has 0 keys")]
+    [InlineData("[{ \"Time\": 0, \"Value\": 1 }]", "Grip has 1 key")]
+    [InlineData("[{ \"Time\": 0, \"Value\": 1 }, { \"Time\": 1e30, \"Value\": 1 }]", "Grip.Keys[1].Time is 1E+30")]
+    [InlineData("[{ \"Time\": 5, \"Value\": 1 }, { \"Time\": 5, \"Value\": 2 }]", "Grip.Keys[1].Time is 5, not after the key before (5)")]
+    public void A_curve_without_two_keys_at_rising_times_is_refused(string keys, string expected)
+    {
+        using var capture = new LogCapture();
+
+        Assert.Null(JsonAsset.FromText<EngineTuning>("{ \"Grip\": { \"Keys\": " + keys + " } }", "engine.json"));
+
+        Assert.Contains(expected, Assert.Single(capture.Of(LogLevel.Error)));
+    }
 }

@@ -8,7 +8,7 @@ namespace Orvik.Content;
 /// records of the car controller. Lengths in metres (car space: +x right, +y up, +z forward, origin at the
 /// middle of the body at axle height), masses in kg, torques in N·m.
 /// </summary>
-public sealed class CarDefinition
+public sealed class CarDefinition : ICrossChecked
 {
     /// <summary>Catalogue name of the car.</summary>
     public string Name = "Car";
@@ -59,4 +59,22 @@ public sealed class CarDefinition
     /// <summary>Steering and assist tuning.</summary>
     [TuningRequired]
     public CarController.SteerConfig Steer = new();
+
+    /// <summary>A body to collide with, wheels to stand on, and at least one of them driven.</summary>
+    public void CheckFields(Action<string, string> fault)
+    {
+        if (Body is not { Count: > 0 })
+        {
+            fault(nameof(Body), "is empty; a car needs at least one box");
+        }
+
+        if (Wheels is not { Count: > 0 })
+        {
+            fault(nameof(Wheels), "is empty; the car cannot drive");
+        }
+        else if (!Wheels.Exists(w => w.DriveWheel))
+        {
+            fault(nameof(Wheels), "has no wheel with DriveWheel true; the car cannot move");
+        }
+    }
 }

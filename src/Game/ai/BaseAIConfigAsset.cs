@@ -6,5 +6,6 @@ namespace Orvik.GameBalance;
 public class BaseAIConfigAsset : ISharedAsset
 {
     /// <summary>Tuning shared by every AI driver.</summary>
+    [TuningRequired]
     public BaseAIConfig AIConfig = new();
 }

@@ -5,7 +5,7 @@ namespace Orvik;
 public partial class CarController
 {
     /// <summary>Engine tuning of one car, filled by the designers. RPM in revolutions per minute, rates per second.</summary>
-    public sealed class EngineConfig
+    public sealed class EngineConfig : ICrossChecked
     {
         /// <summary>Total motor torque of the car, shared equally by the drive wheels (N·m at the engine).</summary>
         [TuningRange(0, 20000)]
@@ -80,5 +80,34 @@ public partial class CarController
         /// <summary>Hysteresis of the automatic downshift (RPM).</summary>
         [TuningRange(0, 30000)]
         public float RPMToPrevGearDiff = 500;
+
+        /// <summary>The RPM landmarks in their order (idle, cut-off target, cut-off, top), and shift points the engine reaches.</summary>
+        public void CheckFields(Action<string, string> fault)
+        {
+            if (!(MinRPM < TargetCutOffRPM))
+            {
+                fault(nameof(MinRPM), $"{MinRPM} must be below TargetCutOffRPM {TargetCutOffRPM}");
+            }
+
+            if (!(TargetCutOffRPM < CutOffRPM))
+            {
+                fault(nameof(TargetCutOffRPM), $"{TargetCutOffRPM} must be below CutOffRPM {CutOffRPM}");
+            }
+
+            if (!(CutOffRPM <= MaxRPM))
+            {
+                fault(nameof(CutOffRPM), $"{CutOffRPM} must be at most MaxRPM {MaxRPM}");
+            }
+
+            // The limiter holds the engine under CutOffRPM, so an upshift above it never comes.
+            if (!(RPMToNextGear > MinRPM && RPMToNextGear <= CutOffRPM))
+            {
+                fault(nameof(RPMToNextGear), $"{RPMToNextGear} must be above MinRPM {MinRPM} and at most CutOffRPM {CutOffRPM}, where the engine can reach it");
+            }
+            else if (!(RPMToNextGear - RPMToPrevGearDiff > MinRPM))
+            {
+                fault(nameof(RPMToPrevGearDiff), $"{RPMToPrevGearDiff} puts the downshift at {RPMToNextGear - RPMToPrevGearDiff} RPM, not above MinRPM {MinRPM}, where the engine never falls");
+            }
+        }
     }
 }

@@ -5,7 +5,7 @@ namespace Orvik;
 public partial class CarController
 {
     /// <summary>Gearbox tuning of one car, filled by the designers.</summary>
-    public sealed class GearboxConfig
+    public sealed class GearboxConfig : ICrossChecked
     {
         /// <summary>Seconds without drive after an upshift.</summary>
         [TuningRange(0, 10)]
@@ -33,5 +33,14 @@ public partial class CarController
         /// <summary>Reverse gear ratio, entered as a positive number.</summary>
         [TuningRange(0, 100, AboveMin = true)]
         public float ReversGearRatio;
+
+        /// <summary>At least one forward gear.</summary>
+        public void CheckFields(Action<string, string> fault)
+        {
+            if (GearsRatio is { Count: 0 })
+            {
+                fault(nameof(GearsRatio), "is empty; a car needs at least one forward gear");
+            }
+        }
     }
 }

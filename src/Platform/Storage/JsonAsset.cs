@@ -5,9 +5,10 @@ namespace Orvik.Platform;
 
 /// <summary>
 /// Reads designer tuning records from JSON: public fields and properties, names in any case,
-/// comments and trailing commas allowed, enums by name or number. A missing or malformed file
-/// gives one error line naming the file and the problem, and null; so does a record that fails
-/// <see cref="TuningRules"/> (a number out of its range, a required section missing).
+/// comments and trailing commas allowed, enums by name or number. A file is read through <see cref="BoundedFile"/>
+/// (at most <see cref="BoundedFile.TuningMaxBytes"/>, never waiting on a pipe). A missing, oversized or malformed
+/// file gives one error line naming the file and the problem, and null; so does a record that fails
+/// <see cref="TuningRules"/> (a number out of its range, a required section missing, fields that disagree).
 /// A refused file is remembered per host (<see cref="HostLocal{T}"/>), so each host reports it once: a hidden
 /// warm-up host whose lines nobody sees does not keep the game's host from reporting it, and tests reading the same
 /// broken file side by side each get their line. The parsed records are not cached; every load reads the file.
@@ -48,27 +49,34 @@ public static class JsonAsset
     private static T? Read<T>(string filePath)
         where T : class
     {
-        string text;
-        try
+        switch (BoundedFile.Read(filePath, BoundedFile.TuningMaxBytes, out byte[] bytes, out string problem))
         {
-            text = File.ReadAllText(filePath);
+            case BoundedFile.Outcome.Missing:
+                Log.Error("[JsonAsset] Cannot read '{0}': file not found", filePath);
+                return null;
+            case BoundedFile.Outcome.Refused:
+                Log.Error("[JsonAsset] Cannot read '{0}': {1}", filePath, problem);
+                return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            string reason = e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message;
-            Log.Error("[JsonAsset] Cannot read '{0}': {1}", filePath, reason);
-            return null;
-        }
-        return FromText<T>(text, filePath);
+
+        // A byte-order mark is what some editors write first; the parser takes UTF-8 without it.
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes;
+        return Parse<T>(() => JsonDocument.Parse(json, DocumentOptions), filePath);
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Parses <paramref name="json"/>; <paramref name="sourceName"/> names it in error lines.</summary>
     public static T? FromText<T>(string json, string sourceName)
+        where T : class =>
+        Parse<T>(() => JsonDocument.Parse(json ?? string.Empty, DocumentOptions), sourceName);
+
+    private static T? Parse<T>(Func<JsonDocument> open, string sourceName)
         where T : class
     {
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json ?? string.Empty, DocumentOptions);
+            using JsonDocument document = open();
             T? record = document.Deserialize<T>(Options);
             if (record is null)
             {
@@ -84,6 +92,7 @@ public static class JsonAsset
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
         {
+            // Bytes that are not UTF-8 end up here too.
             Log.Error("[JsonAsset] Cannot read '{0}' as {1}: {2}", sourceName, typeof(T).Name, e.Message);
             return null;
         }

@@ -8,12 +8,19 @@ namespace Orvik.Platform;
 
 /// <summary>
 /// Checks a tuning record against the file it was read from: every number finite and inside its
-/// <see cref="TuningRangeAttribute"/>, every <see cref="TuningRequiredAttribute"/> section present. A file that
-/// fails is refused with one error line naming the file and each field with what is wrong; keys the record does
-/// not know get one warning naming them. <see cref="JsonAsset"/> runs it on every asset it reads.
+/// <see cref="TuningRangeAttribute"/>, every <see cref="TuningRequiredAttribute"/> section present, every curve with
+/// at least two keys at finite, rising times, and the fields of each <see cref="ICrossChecked"/> record in agreement.
+/// A file that fails is refused with one error line naming the file and each field with what is wrong; keys the
+/// record does not know get one warning naming them, once per host and file however often the file is read.
+/// <see cref="JsonAsset"/> runs it on every asset it reads.
 /// </summary>
 public static class TuningRules
 {
+    /// <summary>Largest magnitude of a curve key's time: times are speeds, RPM/1000, seconds, never near this.</summary>
+    public const float MaxCurveTime = 1e6f;
+
+    private static readonly HostLocal<HashSet<string>> WarnedUnknown = new(static () => new(StringComparer.Ordinal));
+
     /// <summary>True when <paramref name="record"/> may be used; otherwise its one error line is logged.</summary>
     public static bool Check(object record, JsonElement json, string source)
     {
@@ -23,7 +30,18 @@ public static class TuningRules
         Walk(record, record.GetType(), json, string.Empty, null, problems, unknown);
         if (unknown.Count > 0)
         {
-            Log.Warning("[Tuning] '{0}': unknown {1} {2}; ignored", source, unknown.Count == 1 ? "key" : "keys", string.Join(", ", unknown));
+            string warning = string.Format(CultureInfo.InvariantCulture, "[Tuning] '{0}': unknown {1} {2}; ignored", source, unknown.Count == 1 ? "key" : "keys", string.Join(", ", unknown));
+            var warned = WarnedUnknown.Value;
+            bool first;
+            lock (warned)
+            {
+                first = warned.Add(warning);
+            }
+
+            if (first)
+            {
+                Log.Warning(warning);
+            }
         }
 
         if (problems.Count == 0)
@@ -52,7 +70,21 @@ public static class TuningRules
         var info = JsonAsset.Options.GetTypeInfo(plain);
         if (info.Kind == JsonTypeInfoKind.Object)
         {
+            int before = problems.Count;
             WalkObject(value, info, json, path, range, problems, unknown);
+
+            // Fields are compared only once each is sound on its own; a broken one is already named.
+            if (problems.Count == before)
+            {
+                if (value is AnimationCurve curve)
+                {
+                    CheckCurve(curve, path, problems);
+                }
+                else if (value is ICrossChecked checkedRecord)
+                {
+                    checkedRecord.CheckFields((field, problem) => problems.Add($"{(path.Length == 0 ? field : $"{path}.{field}")} {problem}"));
+                }
+            }
         }
         else if (info.Kind == JsonTypeInfoKind.Enumerable && value is IEnumerable items && info.ElementType is { } element)
         {
@@ -101,6 +133,34 @@ public static class TuningRules
         foreach (var key in keys.Keys)
         {
             unknown.Add(path.Length == 0 ? key : $"{path}.{key}");
+        }
+    }
+
+    // A curve is evaluated between its keys: fewer than two make it a constant (or nothing), and times far out or not
+    // rising leave no segment to evaluate. Each number is already known to be finite.
+    private static void CheckCurve(AnimationCurve curve, string path, List<string> problems)
+    {
+        var keys = curve.Keys ?? [];
+        if (keys.Length < 2)
+        {
+            problems.Add($"{path} has {keys.Length} {(keys.Length == 1 ? "key" : "keys")}; a curve needs at least 2");
+            return;
+        }
+
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = keys[i];
+            if (Math.Abs(key.Time) > MaxCurveTime)
+            {
+                problems.Add($"{path}.Keys[{i}].Time is {Show(key.Time)}; it must be within ±{Show(MaxCurveTime)}");
+                return;
+            }
+
+            if (i > 0 && !(key.Time > keys[i - 1].Time))
+            {
+                problems.Add($"{path}.Keys[{i}].Time is {Show(key.Time)}, not after the key before ({Show(keys[i - 1].Time)})");
+                return;
+            }
         }
     }
 

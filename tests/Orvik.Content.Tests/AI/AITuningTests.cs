@@ -41,14 +41,14 @@ public class AITuningTests
 
     // Each fault names the file and the field and is replaced by a value a driver can run with.
     [Theory]
-    [InlineData("{ \"AIConfig\": { \"MaxSpeed\": -3 } }", "MaxSpeed", 80f)]
-    [InlineData("{ \"AIConfig\": { \"MaxSpeed\": 20, \"MinSpeed\": 25 } }", "MinSpeed", 20f)]
-    [InlineData("{ \"AIConfig\": { \"ReverceTime\": 0 } }", "ReverceTime", 2f)]
-    [InlineData("{ \"AIConfig\": { \"LookAngleSppedFactor\": -30 } }", "LookAngleSppedFactor", 30f)]
-    [InlineData("{ \"RaceAIConfig\": { \"Aggressiveness\": 1.5 } }", "Aggressiveness", 0.5f)]
-    [InlineData("{ \"RaceAIConfig\": { \"ObstacleHitMask\": 0 } }", "ObstacleHitMask", 256f)]
-    [InlineData("{ \"RaceAIConfig\": { \"ObstacleHitDistance\": 0 } }", "ObstacleHitDistance", 15f)]
-    [InlineData("{ \"RaceAIConfig\": null }", "RaceAIConfig", 15f)]
+    [InlineData("{ \"AIConfig\": { \"MaxSpeed\": -3 }, \"RaceAIConfig\": {} }", "MaxSpeed", 80f)]
+    [InlineData("{ \"AIConfig\": { \"MaxSpeed\": 20, \"MinSpeed\": 25 }, \"RaceAIConfig\": {} }", "MinSpeed", 20f)]
+    [InlineData("{ \"AIConfig\": { \"ReverceTime\": 0 }, \"RaceAIConfig\": {} }", "ReverceTime", 2f)]
+    [InlineData("{ \"AIConfig\": { \"LookAngleSppedFactor\": -30 }, \"RaceAIConfig\": {} }", "LookAngleSppedFactor", 30f)]
+    [InlineData("{ \"AIConfig\": {}, \"RaceAIConfig\": { \"Aggressiveness\": 1.5 } }", "Aggressiveness", 0.5f)]
+    [InlineData("{ \"AIConfig\": {}, \"RaceAIConfig\": { \"ObstacleHitMask\": 0 } }", "ObstacleHitMask", 256f)]
+    [InlineData("{ \"AIConfig\": {}, \"RaceAIConfig\": { \"ObstacleHitDistance\": 0 } }", "ObstacleHitDistance", 15f)]
+    [InlineData("{ \"AIConfig\": {}, \"RaceAIConfig\": null }", "RaceAIConfig", 15f)]
     public void AValueThatCannotWorkIsReplacedWithAnError(string text, string field, float expected)
     {
         WithFile("race", text, path =>
@@ -62,8 +62,8 @@ public class AITuningTests
     }
 
     [Theory]
-    [InlineData("{ \"DriftAIConfig\": { \"HitDellayTime\": -1 } }", "HitDellayTime")]
-    [InlineData("{ \"DriftAIConfig\": null }", "DriftAIConfig")]
+    [InlineData("{ \"AIConfig\": {}, \"DriftAIConfig\": { \"HitDellayTime\": -1 } }", "HitDellayTime")]
+    [InlineData("{ \"AIConfig\": {}, \"DriftAIConfig\": null }", "DriftAIConfig")]
     public void DriftTuningIsCheckedToo(string text, string field)
     {
         WithFile("drift", text, path =>
@@ -76,8 +76,8 @@ public class AITuningTests
     }
 
     [Theory]
-    [InlineData("{ \"PursuitAIConfig\": { \"VisibilityArea\": 0 } }", "VisibilityArea")]
-    [InlineData("{ \"PursuitAIConfig\": { \"ObstacleHitMask\": 0 } }", "ObstacleHitMask")]
+    [InlineData("{ \"AIConfig\": {}, \"PursuitAIConfig\": { \"VisibilityArea\": 0 } }", "VisibilityArea")]
+    [InlineData("{ \"AIConfig\": {}, \"PursuitAIConfig\": { \"ObstacleHitMask\": 0 } }", "ObstacleHitMask")]
     public void PursuitTuningIsCheckedToo(string text, string field)
     {
         WithFile("pursuit", text, path =>

@@ -73,9 +73,25 @@ public class CarDefinitionTests
     [InlineData("Engine.ProbabilityBackfire", "1.5", "Engine.ProbabilityBackfire is 1.5; it must be 0 to 1")]
     [InlineData("Engine.MotorTorqueFromRpmCurve.Keys[1].Value", "1e39", "Engine.MotorTorqueFromRpmCurve.Keys[1].Value is infinite")]
     [InlineData("Wheels", null, "Wheels is missing")]
-    public void BadTuningRefusesTheFileNamingFileAndField(string field, string? value, string expected)
+
+    // Fields that are each in range but do not work together.
+    [InlineData("Engine.MinRPM", "9000", "Engine.MinRPM 9000 must be below TargetCutOffRPM 5600")]
+    [InlineData("Engine.TargetCutOffRPM", "6100", "Engine.TargetCutOffRPM 6100 must be below CutOffRPM 6000")]
+    [InlineData("Engine.CutOffRPM", "6500", "Engine.CutOffRPM 6500 must be at most MaxRPM 6200")]
+    [InlineData("Engine.MaxRPM", "5000", "Engine.CutOffRPM 6000 must be at most MaxRPM 5000")]
+    [InlineData("Engine.RPMToNextGear", "6100", "Engine.RPMToNextGear 6100 must be above MinRPM 750 and at most CutOffRPM 6000")]
+    [InlineData("Engine.RPMToPrevGearDiff", "5000", "Engine.RPMToPrevGearDiff 5000 puts the downshift at 400 RPM")]
+    [InlineData("Engine.MotorTorqueFromRpmCurve.Keys", "[]", "Engine.MotorTorqueFromRpmCurve has 0 keys")]
+    [InlineData("Engine.MotorTorqueFromRpmCurve.Keys", "[{ \"Time\": 1, \"Value\": 1 }]", "Engine.MotorTorqueFromRpmCurve has 1 key")]
+    [InlineData("Engine.MotorTorqueFromRpmCurve.Keys[1].Time", "1e30", "Engine.MotorTorqueFromRpmCurve.Keys[1].Time is 1E+30")]
+    [InlineData("Engine.MotorTorqueFromRpmCurve.Keys[2].Time", "0.5", "Engine.MotorTorqueFromRpmCurve.Keys[2].Time is 0.5, not after the key before (2)")]
+    [InlineData("Gearbox.GearsRatio", "[]", "Gearbox.GearsRatio is empty")]
+    [InlineData("Body", "[]", "Body is empty")]
+    [InlineData("Wheels", "[]", "Wheels is empty")]
+    [InlineData("Wheels[0].DriveWheel", "false", "Wheels has no wheel with DriveWheel true", "Wheels[1].DriveWheel")]
+    public void BadTuningRefusesTheFileNamingFileAndField(string field, string? value, string expected, string? alsoFalse = null)
     {
-        using var folder = new EditedCar(field, value);
+        using var folder = new EditedCar(field, value, alsoFalse == null ? null : (alsoFalse, "false"));
         using var log = new LogLines(folder.Path);
 
         Assert.Null(CarDefinitions.LoadFile(folder.Path));

@@ -53,7 +53,7 @@ public sealed class SettingsAccessTests : IDisposable
         Assert.Contains(_log.Errors, e => e.Contains(SettingsLoader.RootFileName));
 
         folder.Write(SettingsLoader.RootFileName, """{ "GameSettings": "g.json", "ResourcesSettings": "r.json" }""");
-        folder.Write("g.json", """{ "EnumMeasurementSystem": "Mile" }""");
+        folder.Write("g.json", """{ "EnumMeasurementSystem": "Mile", "AvailableVehicles": ["Cars/Any"] }""");
         folder.Write("r.json", "{}");
 
         Assert.Equal(MeasurementSystem.Mile, B.GameSettings?.EnumMeasurementSystem);

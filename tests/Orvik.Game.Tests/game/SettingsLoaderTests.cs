@@ -113,13 +113,13 @@ public sealed class SettingsLoaderTests : IDisposable
     [Fact]
     public void UnknownUnitNumberFallsBackToKilometresWithAWarning()
     {
-        WriteFiles(GoodRoot, """{ "EnumMeasurementSystem": 7 }""", "{}");
+        WriteFiles(GoodRoot, """{ "EnumMeasurementSystem": 7, "AvailableVehicles": ["Cars/Hatch"] }""", "{}");
 
         var settings = SettingsLoader.Load(_folder.Path);
 
         Assert.NotNull(settings);
         Assert.Equal(MeasurementSystem.KM, settings.GameSettings.EnumMeasurementSystem);
-        Assert.Empty(settings.GameSettings.AvailableVehicles);
+        Assert.Single(settings.GameSettings.AvailableVehicles);
         Assert.Contains("EnumMeasurementSystem", Assert.Single(_log.Warnings));
         Assert.Empty(_log.Errors);
     }
