@@ -8,7 +8,7 @@
 set -u
 exe=${1:?orvik or orvik.dll}; mode=${2:-headless}; cache=${3:-warm}; n=${4:-5}
 run=("$exe"); [[ "$exe" == *.dll ]] && run=(dotnet "$exe")
-args=(--autopilot --seed 7 --seconds 25); [ "$mode" = headless ] && args+=(--headless)
+args=(--autopilot --seed 7 --headless --seconds 25); [ "$mode" = window ] && args=(--autopilot --seed 7 --seconds 2)
 xpid=""
 if [ "$mode" = window ] && [ -z "${DISPLAY:-}" ]; then
   exec 3> >(cat > /tmp/measure-start.display)

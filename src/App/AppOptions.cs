@@ -33,6 +33,12 @@ public sealed record AppOptions
     /// <summary>Most frames a second the window may run at (each frame is held to at least 1/N s); null leaves the pace to the device.</summary>
     public int? MaxFramesPerSecond { get; init; }
 
+    /// <summary>Where to write the run's recording (seed, version, every input) at exit.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back instead of playing; it holds the seed, scene and options.</summary>
+    public string? PlayPath { get; init; }
+
     /// <summary>Print the version and commit and exit.</summary>
     public bool Version { get; init; }
 

@@ -4,7 +4,7 @@ namespace Orvik.App;
 
 /// <summary>
 /// Parses <c>orvik [--headless] [--seconds N] [--scene NAME] [--autopilot] [--mobile] [--seed S] [--report FILE]
-/// [--screenshot FILE --at SECONDS] [--max-fps N] [--write-input-map [--force]] [--version] [--help]</c>. Values follow their option as the next
+/// [--screenshot FILE --at SECONDS] [--record FILE] [--play FILE] [--max-fps N] [--write-input-map [--force]] [--version] [--help]</c>. Values follow their option as the next
 /// argument or after '='. Any mistake gives a one-line error instead of options.
 /// </summary>
 public static class CommandLine
@@ -25,6 +25,8 @@ public static class CommandLine
           --report FILE           write a JSON report of the run to FILE at exit
           --screenshot FILE       save the frame at the game time given by --at to FILE (PNG), then exit
           --at SECONDS            game time of the --screenshot picture
+          --record FILE           write the run's recording (seed, version, every input read) to FILE at exit
+          --play FILE             play a recording back (in the window, or --headless) to the state it ended in
           --max-fps N             hold the window to at most N frames a second (1-1000), to try slow frames
           --write-input-map       write the default keys and pad buttons to input.json in the data folder, then exit;
                                   an input.json already there is left alone unless --force is given too
@@ -33,7 +35,9 @@ public static class CommandLine
           --help                  print this text
 
         Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line (an unknown scene, a
-        missing output folder), 3 a requested --report or --screenshot could not be written.
+        missing output folder), 3 a requested --report, --screenshot or --record could not be written, 4 a
+        --play recording was refused (damaged, or from another version). The last run's recording is kept
+        as last-run.orvrec in the data folder.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -128,7 +132,7 @@ public static class CommandLine
         return Check(options, out error);
     }
 
-    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps";
+    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps" or "--record" or "--play";
 
     private static bool Apply(ref AppOptions options, string name, string value, out string error)
     {
@@ -186,6 +190,8 @@ public static class CommandLine
         {
             "--scene" => options with { Scene = value },
             "--report" => options with { ReportPath = value },
+            "--record" => options with { RecordPath = value },
+            "--play" => options with { PlayPath = value },
             _ => options with { ScreenshotPath = value },
         };
         return true;
@@ -209,6 +215,10 @@ public static class CommandLine
         else if (options.MaxFramesPerSecond != null && options.Headless)
         {
             error = "--max-fps needs a window; leave out --headless";
+        }
+        else if (options.PlayPath != null && (options.Seed != null || options.Scene != null || options.Autopilot || options.Mobile || options.Seconds != null || options.RecordPath != null))
+        {
+            error = "--play takes the seed, scene, options and length from the recording; leave out --seed, --scene, --autopilot, --mobile, --seconds and --record";
         }
         else if (options.Force && !options.WriteInputMap)
         {

@@ -14,4 +14,7 @@ public static class ExitCodes
 
     /// <summary>The run ended but a requested output (--report, --screenshot) could not be written.</summary>
     public const int OutputNotWritten = 3;
+
+    /// <summary>A recording given to --play was refused (damaged, not a recording, or from another version).</summary>
+    public const int RecordingRefused = 4;
 }

@@ -29,11 +29,23 @@ public sealed class GameRunner
     private int _levelsSampled;
     private double _maxFrameMs;
     private LaunchWatch? _launch;
+    private RunStart? _start;
+    private RunRecorder? _recorder;
+    private RunPlayer? _player;
+    private RunRecording? _playing;
+    private RaylibWindow? _window;
+    private string? _sceneName;
 
     public GameRunner(AppOptions options) => _options = options;
 
     /// <summary>What the command line asked for (the game reads seed, autopilot and mobile here).</summary>
     public AppOptions Options => _options;
+
+    /// <summary>
+    /// A device polled into the game host's raw input each frame of a headless run, as the window's poller is in a
+    /// window run (tests play a player through it); it is recorded like any device.
+    /// </summary>
+    public Func<GameHost, IHostSystem>? HeadlessInputDevice { get; init; }
 
     /// <summary>Counters of this run; the game feeds its own through the setters.</summary>
     public RunReport Report { get; } = new();
@@ -47,41 +59,82 @@ public sealed class GameRunner
             return ExitCodes.BadCommandLine;
         }
 
+        RunRecording? playing = null;
+        if (_options.PlayPath != null)
+        {
+            playing = RunRecording.Read(_options.PlayPath, AppVersion.Full, out var problem);
+            if (playing == null)
+            {
+                Fail($"Cannot play '{_options.PlayPath}': {problem}");
+                return ExitCodes.RecordingRefused;
+            }
+        }
+
+        var start = playing != null ? RunStart.Of(playing) : RunStart.Of(_options);
         var exitCode = ExitCodes.Normal;
         GameHost? host = null;
+        string? playFolder = null;
         try
         {
+            // A playback reads and writes preferences of its own, made from the recording's: the player's stay as they are.
+            string? preferencesPath = null;
+            if (playing != null)
+            {
+                playFolder = Directory.CreateTempSubdirectory("orvik-play-").FullName;
+                preferencesPath = Path.Combine(playFolder, "prefs.json");
+                if (start.Preferences != null)
+                {
+                    File.WriteAllText(preferencesPath, start.Preferences);
+                }
+            }
+
             // The device is set up first: the game host takes it over, and no warm-up host sees it.
-            Device.IsMobilePlatform = _options.Mobile;
+            Device.IsMobilePlatform = start.Mobile;
             Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
-            host = new GameHost(new HostOptions { Name = GameHostName, Seed = _options.Seed is long seed ? RandomSource.FoldSeed(seed) : null });
-            host.Input.MouseAsTouch = _options.Mobile;
-            host.Input.Map = InputMapFile.Load(InputMapFile.DefaultPath);
+            host = new GameHost(new HostOptions { Name = GameHostName, Seed = RandomSource.FoldSeed(start.Seed), PreferencesPath = preferencesPath });
+            host.Input.MouseAsTouch = start.Mobile;
+            host.Input.Map = start.InputMap != null ? InputMapFile.Merge(start.InputMap, playing != null ? "the recording's keys" : InputMapFile.DefaultPath) : InputMap.CreateDefault();
+            if (start.ConsentRequired is bool consent)
+            {
+                MonetizationManager.KnowConsentRegion(host, consent);
+            }
+
             ContentScenes.Register(host.Scenes);
+            _start = start;
+            if (playing != null)
+            {
+                _player = new RunPlayer(host, playing);
+                _playing = playing;
+            }
+            else
+            {
+                var game = host;
+                _recorder = new RunRecorder(host, () => _window != null && game.Pause.IsHeldBy(_window));
+            }
 
             // The game's counts are on the host from the start, so the report has them for every scene.
             _ = PlayCounts.Of(host);
 
             // The local ad layer serves house ads; with nobody to close them (autopilot, headless, a picture taken at a
             // game time that a popup would hold back for ever) they close themselves.
-            var unattended = _options.Autopilot || _options.Headless || _options.ScreenshotPath != null;
-            HouseAdView.Install(host, new HouseAdOptions { Catalogue = HouseAdCatalogue.All, AutoCloseSeconds = unattended ? UnattendedAdSeconds : 0f });
-            if (_options.Autopilot)
+            HouseAdView.Install(host, new HouseAdOptions { Catalogue = HouseAdCatalogue.All, AutoCloseSeconds = start.Unattended ? UnattendedAdSeconds : 0f });
+            if (start.Autopilot)
             {
                 var pilot = new SceneObject("Autopilot");
                 pilot.AddComponent<RouteAutopilot>();
                 SceneObject.DontDestroyOnLoad(pilot);
             }
 
-            if (unattended)
+            if (start.Unattended)
             {
                 // Popups pause the game; a window run lets the watcher see them for a moment.
                 var answerer = new SceneObject("Popup Answerer");
-                answerer.AddComponent<UnattendedPopupAnswerer>(a => a.AnswerSeconds = _options.Headless ? 0f : 1f);
+                answerer.AddComponent<UnattendedPopupAnswerer>(a => a.AnswerSeconds = start.AnswerSeconds);
                 SceneObject.DontDestroyOnLoad(answerer);
             }
 
-            var scene = ChooseScene(host.Scenes, out exitCode);
+            var scene = ChooseScene(host.Scenes, start.Scene, out exitCode);
+            _sceneName = scene;
             _launch = scene != null ? new LaunchWatch(scene) : null;
             if (scene == null)
             {
@@ -105,21 +158,140 @@ public sealed class GameRunner
         }
         finally
         {
+            if (!KeepRecording(host) && exitCode == ExitCodes.Normal)
+            {
+                exitCode = ExitCodes.OutputNotWritten;
+            }
+
             if (!Finish(host, wall.Elapsed.TotalSeconds) && exitCode == ExitCodes.Normal)
             {
                 exitCode = ExitCodes.OutputNotWritten;
             }
 
+            if (!PlaybackMatched(host) && exitCode == ExitCodes.Normal)
+            {
+                exitCode = ExitCodes.Error;
+            }
+
             host?.Dispose();
+            if (playFolder != null)
+            {
+                TryDeleteFolder(playFolder);
+            }
         }
 
         return exitCode;
     }
 
+    /// <summary>Name of the last run's recording in the data folder.</summary>
+    public const string LastRunFileName = "last-run" + RunRecording.Extension;
+
+    /// <summary>The recording of the run so far, or null when the run is a playback or has not started.</summary>
+    public RunRecording? Recording(GameHost host)
+    {
+        if (_recorder == null || _start == null || _sceneName == null)
+        {
+            return null;
+        }
+
+        return new RunRecording
+        {
+            Version = AppVersion.Full,
+            Seed = _start.Seed,
+            Scene = _sceneName,
+            Autopilot = _start.Autopilot,
+            Mobile = _start.Mobile,
+            Unattended = _start.Unattended,
+            AnswerSeconds = _start.AnswerSeconds,
+            Preferences = _start.Preferences,
+            InputMap = _start.InputMap,
+            ConsentRequired = MonetizationManager.KnownConsentRegion(host),
+            Frames = _recorder.Tape.Frames,
+            Seconds = host.Clock.Elapsed,
+            StateHash = host.Physics.StateHash(),
+            Tape = _recorder.Tape.Bytes.ToArray(),
+        };
+    }
+
+    // The run's recording goes to the data folder as the last run's, and to --record's file; false when that file
+    // could not be written.
+    private bool KeepRecording(GameHost? host)
+    {
+        var recording = host != null ? Recording(host) : null;
+        if (recording == null)
+        {
+            return true;
+        }
+
+        var last = Path.Combine(AppPaths.DataFolder, LastRunFileName);
+        try
+        {
+            recording.Write(last);
+        }
+        catch (IOException e)
+        {
+            Log.Warning("[App] The run's recording was not kept: {0}", e.Message);
+        }
+
+        if (_options.RecordPath == null)
+        {
+            return true;
+        }
+
+        try
+        {
+            recording.Write(_options.RecordPath);
+            Log.Info("Recording written to {0} ({1} frames, {2:0.0} s)", _options.RecordPath, recording.Frames, recording.Seconds);
+            return true;
+        }
+        catch (IOException e)
+        {
+            Fail($"Cannot write the recording: {e.Message}");
+            return false;
+        }
+    }
+
+    // A playback that ran to the end of its tape must end where the recorded run did.
+    private bool PlaybackMatched(GameHost? host)
+    {
+        if (_playing == null || _player == null || host == null)
+        {
+            return true;
+        }
+
+        if (_player.FramesLeft > 0)
+        {
+            Log.Info("[App] The playback stopped with {0} of {1} frames to go", _player.FramesLeft, _playing.Frames);
+            return true;
+        }
+
+        var hash = host.Physics.StateHash();
+        if (hash != _playing.StateHash)
+        {
+            Fail($"The playback of '{_options.PlayPath}' ended in stateHash {hash}; the recorded run ended in {_playing.StateHash}");
+            return false;
+        }
+
+        Log.Info("[App] The playback ended in the recorded state (stateHash {0})", hash);
+        return true;
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[App] Cannot remove the playback's folder {0}: {1}", folder, e.Message);
+        }
+    }
+
     // A run of many minutes should not end in a report with nowhere to go; folders are never made for it.
     private bool OutputFoldersExist()
     {
-        foreach (var (option, path) in new[] { ("--report", _options.ReportPath), ("--screenshot", _options.ScreenshotPath) })
+        foreach (var (option, path) in new[] { ("--report", _options.ReportPath), ("--screenshot", _options.ScreenshotPath), ("--record", _options.RecordPath) })
         {
             if (path == null)
             {
@@ -157,7 +329,7 @@ public sealed class GameRunner
         }
     }
 
-    private string? ChooseScene(SceneManager scenes, out int exitCode)
+    private static string? ChooseScene(SceneManager scenes, string? wanted, out int exitCode)
     {
         exitCode = ExitCodes.Normal;
         if (scenes.RegisteredCount == 0)
@@ -167,7 +339,6 @@ public sealed class GameRunner
             return null;
         }
 
-        var wanted = _options.Scene;
         if (wanted == null)
         {
             return scenes.NameOf(0);
@@ -192,25 +363,36 @@ public sealed class GameRunner
     private void RunHeadless(GameHost host, string scene)
     {
         var seconds = _options.Seconds ?? AppOptions.DefaultHeadlessSeconds;
+        if (_player == null && HeadlessInputDevice != null)
+        {
+            host.AddSystem(HeadlessInputDevice(host));
+        }
+
+        AddTapeSystem(host);
         host.Scenes.RequestLoad(scene);
         var timer = new Stopwatch();
         var pausedSince = 0.0;
-        while (!host.QuitRequested && host.Clock.Elapsed < seconds - 1e-9)
+        while (!host.QuitRequested && (_player != null || host.Clock.Elapsed < seconds - 1e-9))
         {
             // Game time stands still under a pause; one that nobody answers (a popup without the autopilot) ends the run.
             if (!host.Pause.IsPaused)
             {
                 pausedSince = host.Clock.RealElapsed;
             }
-            else if (host.Clock.RealElapsed - pausedSince > HeadlessPauseLimitSeconds)
+            else if (_player == null && host.Clock.RealElapsed - pausedSince > HeadlessPauseLimitSeconds)
             {
                 Log.Warning("[App] The game stayed paused for {0:0} s ({1}) with nobody to answer; the run ends", HeadlessPauseLimitSeconds, host.Pause.Describe());
                 break;
             }
 
+            if (!NextFrame(HeadlessFrameSeconds, out var delta))
+            {
+                break;
+            }
+
             var played = host.Clock.Elapsed >= WarmUpSeconds;
             timer.Restart();
-            host.Frame(HeadlessFrameSeconds);
+            host.Frame(delta);
             RecordFrame(timer.Elapsed.TotalMilliseconds, played);
             _launch?.AfterFrame(host);
             SampleMemory(host);
@@ -266,6 +448,8 @@ public sealed class GameRunner
             return 1;
         }
 
+        _window = window;
+
         window.ShowNotice("Loading...");
         WarmUp(host);
 
@@ -273,7 +457,16 @@ public sealed class GameRunner
         try
         {
             host.AddSystem(new DeviceSettingsSync());
-            host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed), X11RawButtonListener.Open()));
+            if (_player == null)
+            {
+                host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed), X11RawButtonListener.Open()));
+            }
+            else
+            {
+                // The recording says when the window was in the background; this window's own focus plays no part.
+                window.FollowsFocus = false;
+            }
+
             var renderer = host.AddSystem(new RaylibRenderer(host));
             screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));
             host.AddSystem(RaylibAudioOutput.Open(host.Audio));
@@ -282,6 +475,7 @@ public sealed class GameRunner
         {
             // Added last, so the host closes the window after the renderer has released its GPU objects.
             host.AddSystem(window);
+            AddTapeSystem(host);
         }
 
         if (_options.ScreenshotPath != null)
@@ -293,16 +487,23 @@ public sealed class GameRunner
         var limit = _options.Seconds;
         var timer = Stopwatch.StartNew();
         var delta = 1f / 60f;
-        while (!host.QuitRequested && (limit == null || host.Clock.Elapsed < limit.Value - 1e-9))
+        while (!host.QuitRequested && (_player != null || limit == null || host.Clock.Elapsed < limit.Value - 1e-9))
         {
+            if (!NextFrame(delta, out var frameDelta))
+            {
+                break;
+            }
+
             var played = host.Clock.Elapsed >= WarmUpSeconds;
             var start = timer.Elapsed.TotalSeconds;
-            host.Frame(delta);
-            HoldFrame(timer, start);
+            host.Frame(frameDelta);
+            HoldFrame(timer, start, _player != null ? frameDelta : null);
             var seconds = timer.Elapsed.TotalSeconds - start;
             RecordFrame(seconds * 1000.0, played);
             _launch?.AfterFrame(host);
-            delta = (float)seconds;
+
+            // Kept as the tape writes it shortest; a 1/8192 s step is far below what play can show.
+            delta = InputTapeWriter.TapeTime(seconds);
         }
 
         if (screenshots.HasPending)
@@ -314,15 +515,43 @@ public sealed class GameRunner
         return screenshots.ScheduledFailure != null ? ExitCodes.OutputNotWritten : ExitCodes.Normal;
     }
 
-    /// <summary>Under --max-fps, waits out the rest of the frame's share of a second.</summary>
-    private void HoldFrame(Stopwatch timer, double frameStart)
+    // The recorder or the player is the host's last system: it sees the frame's input after every device was polled.
+    private void AddTapeSystem(GameHost host)
     {
-        if (_options.MaxFramesPerSecond is not int fps)
+        if (_player != null)
+        {
+            host.AddSystem(_player);
+        }
+        else if (_recorder != null)
+        {
+            host.AddSystem(_recorder);
+        }
+    }
+
+    // The time of the next frame: the recording's when playing one (false at its end), else the one measured, noted
+    // on the tape.
+    private bool NextFrame(float measured, out float delta)
+    {
+        if (_player != null)
+        {
+            return _player.TryNextFrame(out delta);
+        }
+
+        delta = measured;
+        _recorder?.BeforeFrame(delta);
+        return true;
+    }
+
+    /// <summary>Under --max-fps, waits out the rest of the frame's share of a second; a playback waits out the recorded frame time.</summary>
+    private void HoldFrame(Stopwatch timer, double frameStart, float? recorded)
+    {
+        double? share = recorded is float frame ? frame : _options.MaxFramesPerSecond is int fps ? 1.0 / fps : null;
+        if (share == null)
         {
             return;
         }
 
-        var rest = frameStart + 1.0 / fps - timer.Elapsed.TotalSeconds;
+        var rest = frameStart + share.Value - timer.Elapsed.TotalSeconds;
         if (rest > 0)
         {
             Thread.Sleep(TimeSpan.FromSeconds(rest));

@@ -20,6 +20,8 @@ public class CommandLineTests
         { new[] { "--help" }, new AppOptions { Help = true } },
         { new[] { "--write-input-map" }, new AppOptions { WriteInputMap = true } },
         { new[] { "--version" }, new AppOptions { Version = true } },
+        { new[] { "--record", "run.orvrec", "--seed", "4" }, new AppOptions { RecordPath = "run.orvrec", Seed = 4 } },
+        { new[] { "--headless", "--play=run.orvrec", "--report", "r.json" }, new AppOptions { Headless = true, PlayPath = "run.orvrec", ReportPath = "r.json" } },
     };
 
     [Theory]
@@ -54,6 +56,10 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--write-input-map=a.json", "--write-input-map takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
+    [InlineData("--play a.orvrec --seed 3", "--play takes the seed")]
+    [InlineData("--play a.orvrec --autopilot", "--play takes the seed")]
+    [InlineData("--play a.orvrec --record b.orvrec", "--play takes the seed")]
+    [InlineData("--record", "--record needs a value")]
     public void MistakesGiveOneClearError(string line, string expected)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -64,7 +70,7 @@ public class CommandLineTests
     [Fact]
     public void HelpListsEveryOption()
     {
-        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--version", "--help" };
+        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--record", "--play", "--version", "--help" };
         foreach (var option in options)
         {
             Assert.Contains(option + " ", CommandLine.HelpText);

@@ -122,6 +122,12 @@ public sealed partial class MonetizationManager : Behaviour
         }
     }
 
+    /// <summary>The consent-region answer <paramref name="host"/> has, or null while it has not asked.</summary>
+    public static bool? KnownConsentRegion(GameHost host) => ConsentRequired[host];
+
+    /// <summary>Gives <paramref name="host"/> a consent-region answer (a recorded run's), so it plays as that run did without asking.</summary>
+    public static void KnowConsentRegion(GameHost host, bool required) => ConsentRequired[host] = required;
+
     /// <summary>
     /// Reads a consent-region answer: true (consent must be asked) unless the first occurrence of the key
     /// <c>is_request_in_eea_or_unknown":</c> is followed, after white space, by text starting with "false".

@@ -111,11 +111,14 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
         FollowFocus();
     }
 
+    /// <summary>Whether losing focus pauses the game (off for a recorded run's playback, which has its own).</summary>
+    public bool FollowsFocus { get; set; } = true;
+
     // A window that never had focus (hidden, or on a virtual screen with no window manager) is not in the
     // background: only losing the focus it had, or being minimised, pauses the game.
     private void FollowFocus()
     {
-        if (_host == null)
+        if (_host == null || !FollowsFocus)
         {
             return;
         }

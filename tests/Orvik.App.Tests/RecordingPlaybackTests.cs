@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Orvik.App;
+using Orvik.Platform;
+
+namespace Orvik.App.Tests;
+
+/// <summary>A run recorded in this process and played back headless in another ends in the same state.</summary>
+public sealed class RecordingPlaybackTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("orvik-recording-");
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    [Fact]
+    public void ARunWithACrashAResetAMenuPauseAndAReplayPlaysBackToTheSameStateInAnotherProcess()
+    {
+        var recording = Path.Combine(_folder.FullName, "run.orvrec");
+        var recordedReport = Path.Combine(_folder.FullName, "recorded.json");
+        var lines = new List<string>();
+        var runner = new GameRunner(new AppOptions { Headless = true, Seconds = 20, Seed = 11, Scene = "Game", RecordPath = recording, ReportPath = recordedReport })
+        {
+            HeadlessInputDevice = host =>
+            {
+                host.Log.AddListener((_, text) => lines.Add(text));
+                return new PlayerAtTheKeys(host);
+            },
+        };
+
+        Assert.Equal(ExitCodes.Normal, runner.Run());
+        var recorded = Read(recordedReport);
+        Assert.True(recorded.GetProperty("crashes").GetInt32() >= 1, recorded.ToString());
+
+        // The menu and the replay held the game through the one pause and let it go again.
+        Assert.Contains("Game resumed after: menu", lines);
+        Assert.Contains("Game resumed after: replay", lines);
+        Assert.True(new FileInfo(recording).Length < 20 * 1024, "a 24 s recording is a few kilobytes");
+
+        var playedReport = Path.Combine(_folder.FullName, "played.json");
+        var (exit, stderr) = RunApp("--headless", "--play", recording, "--report", playedReport);
+        Assert.True(exit == ExitCodes.Normal, stderr);
+        var played = Read(playedReport);
+        Assert.Equal(recorded.GetProperty("stateHash").GetUInt64(), played.GetProperty("stateHash").GetUInt64());
+        Assert.Equal(recorded.GetProperty("crashes").GetInt32(), played.GetProperty("crashes").GetInt32());
+        Assert.Equal(recorded.GetProperty("physicsSteps").GetInt64(), played.GetProperty("physicsSteps").GetInt64());
+    }
+
+    [Fact]
+    public void ADamagedRecordingIsRefusedWithOneLine()
+    {
+        var path = Path.Combine(_folder.FullName, "damaged.orvrec");
+        File.WriteAllText(path, "ORVIKRUN but not really");
+        var (exit, stderr) = RunApp("--headless", "--play", path);
+        Assert.Equal(ExitCodes.RecordingRefused, exit);
+        var refusal = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(refusal);
+        Assert.Contains("damaged.orvrec", refusal[0]);
+    }
+
+    private static JsonElement Read(string path)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        return json.RootElement.Clone();
+    }
+
+    private (int Exit, string Stderr) RunApp(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "orvik.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["ORVIK_DATA_DIR"] = Directory.CreateDirectory(Path.Combine(_folder.FullName, "data-" + Guid.NewGuid().ToString("N"))).FullName;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(4)), "the playback ended");
+        return (process.ExitCode, stderr.Result);
+    }
+
+    // The player: throttle from the start into the first level's obstacle, opening and shutting the menu (Esc) on the
+    // way, then F5 after the crash (its replay plays at quarter speed for some 20 s) and R (set the car upright) after
+    // that, each a key press of one frame.
+    private sealed class PlayerAtTheKeys : IHostSystem
+    {
+        private static readonly (long Frame, Key Key)[] Taps =
+        {
+            (200, Key.Escape), (260, Key.Escape), (660, Key.F5), (1960, Key.R),
+        };
+
+        private readonly GameHost _host;
+
+        public PlayerAtTheKeys(GameHost host) => _host = host;
+
+        public void BeginFrame(float unscaledDeltaTime)
+        {
+            var feed = _host.InputFeed;
+            feed.ClearPresses();
+            feed.SetKey(Key.W, true);
+            foreach (var (frame, key) in Taps)
+            {
+                var down = _host.FrameCount == frame;
+                feed.SetKey(key, down);
+                if (down)
+                {
+                    feed.AddKeyPress(key);
+                }
+            }
+        }
+    }
+}
