@@ -85,6 +85,7 @@ public static class CarTemplateBuilder
         var collider = wheelObject.AddComponent<WheelCollider>();
         collider.Radius = tyre.Radius;
         collider.Mass = tyre.Mass;
+        collider.RollingResistance = tyre.RollingResistance;
         collider.SuspensionDistance = tyre.SuspensionDistance;
         collider.SuspensionSpring = new JointSpring { Spring = tyre.Spring, Damper = tyre.Damper, TargetPosition = tyre.TargetPosition };
         collider.ForwardFriction = tyre.ForwardFriction;

@@ -32,6 +32,10 @@ public sealed class CarTyreDefinition
     [TuningRange(0, 1)]
     public float TargetPosition = 0.5f;
 
+    /// <summary>Rolling resistance coefficient on asphalt (road tyres about 0.01–0.015); surfaces scale it.</summary>
+    [TuningRange(0, 1)]
+    public float RollingResistance = 0.01f;
+
     /// <summary>Grip along the rolling direction.</summary>
     [TuningRange(0, 100)]
     public WheelFrictionCurve ForwardFriction = WheelFrictionCurve.DefaultForward;

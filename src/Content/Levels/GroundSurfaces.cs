@@ -17,14 +17,14 @@ public static class GroundSurfaces
 
     public static GroundConfig Grass(GroundEffects? effects = null) => new()
     {
-        Caption = "Grass", WheelStiffness = 0.7f, SpeedDependent = true,
+        Caption = "Grass", WheelStiffness = 0.7f, SpeedDependent = true, RollingResistance = 6f,
         IdleAudioClip = VehicleSounds.GrassRoll, SlipAudioClip = VehicleSounds.GrassSkid,
         IdleParticles = (effects ?? GroundEffects.Current)?.Turf, SlipParticles = (effects ?? GroundEffects.Current)?.DirtDust,
     };
 
     public static GroundConfig Dirt(GroundEffects? effects = null) => new()
     {
-        Caption = "Dirt", WheelStiffness = 0.6f, SpeedDependent = true, TemperatureDependent = false,
+        Caption = "Dirt", WheelStiffness = 0.6f, SpeedDependent = true, TemperatureDependent = false, RollingResistance = 5f,
         IdleAudioClip = VehicleSounds.DirtRoll, SlipAudioClip = VehicleSounds.DirtSkid,
         IdleParticles = (effects ?? GroundEffects.Current)?.DirtDust, SlipParticles = (effects ?? GroundEffects.Current)?.DirtDust,
     };

@@ -5,6 +5,9 @@ namespace Orvik;
 // Gearbox: gear table, drive torque to the wheels and the automatic shift.
 public partial class CarController
 {
+    /// <summary>Fastest speed (m/s, about walking pace) at which the automatic box takes the brake pedal to mean reverse.</summary>
+    public const float ReverseEngageSpeed = 1.5f;
+
     // Ratio of gear g at index g + 1: reverse (negative), neutral (0), then the forward gears.
     private float[] _allGearsRatio = [0f, 0f];
     private Wheel[] _driveWheels = [];
@@ -178,7 +181,8 @@ public partial class CarController
 
         if (CurrentGear == 0)
         {
-            if (CurrentBrake > 0f)
+            // The brake pedal selects reverse only at about walking pace; above it, it is the brake.
+            if (CurrentBrake > 0f && CurrentSpeed <= ReverseEngageSpeed)
             {
                 CurrentGear = -1;
                 return;

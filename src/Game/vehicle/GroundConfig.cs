@@ -31,4 +31,7 @@ public sealed class GroundConfig
 
     /// <summary>Friction stiffness given to both tyre curves of a wheel on this surface (1 = the curves as designed).</summary>
     public float WheelStiffness;
+
+    /// <summary>Factor on a tyre's rolling resistance on this surface (1 = asphalt; soft ground several times more).</summary>
+    public float RollingResistance = 1f;
 }

@@ -40,6 +40,9 @@ public class Wheel : MoveableDO
     public float MaxVisualDamageAngle = 5f;
 
     private GroundConfig? _CurrentGroundConfig;
+
+    // The tyre's own rolling resistance (its value on asphalt); the surface under the wheel scales it.
+    private float _tyreRollingResistance;
     private Transform[] ViewChilds = Array.Empty<Transform>();
     private WheelCollider? WheelCollider;
     private Vector3 Position;
@@ -120,6 +123,7 @@ public class Wheel : MoveableDO
             var sideways = WheelCollider.SidewaysFriction;
             sideways.Stiffness = value.WheelStiffness;
             WheelCollider.SidewaysFriction = sideways;
+            WheelCollider.RollingResistance = _tyreRollingResistance * value.RollingResistance;
         }
     }
 
@@ -149,6 +153,7 @@ public class Wheel : MoveableDO
         LocalPositionOnAwake = Transform.LocalPosition;
         InitDamageObject();
         ViewChilds = DirectChildren(WheelView);
+        _tyreRollingResistance = WheelCollider.RollingResistance;
         CurrentGroundConfig = DefaultGroundConfig;
         _resetHandler = OnResetVehicle;
         Vehicle.ResetVehicleAction += _resetHandler;

@@ -20,6 +20,10 @@ public sealed class WheelCollider : Behaviour
     private float _mass = 20f;
 
     [DesignerData]
+
+    private float _rollingResistance;
+
+    [DesignerData]
     private float _suspensionDistance = 0.3f;
 
     [DesignerData]
@@ -53,6 +57,16 @@ public sealed class WheelCollider : Behaviour
     {
         get => _radius;
         set => _radius = ValueCheck.PositiveOr(value, 0.5f, "WheelCollider.Radius");
+    }
+
+    /// <summary>
+    /// Rolling resistance coefficient (0 or more; road tyres on asphalt about 0.01–0.015): the tyre's load times this
+    /// times the radius is a torque against the wheel's spin, as a light brake that also holds a wheel at rest.
+    /// </summary>
+    public float RollingResistance
+    {
+        get => _rollingResistance;
+        set => _rollingResistance = ValueCheck.NonNegativeOr(value, 0f, "WheelCollider.RollingResistance");
     }
 
     /// <summary>Mass of the wheel (kg, above 0); sets its spin inertia m·R²/2.</summary>

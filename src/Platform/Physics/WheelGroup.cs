@@ -231,6 +231,7 @@ internal sealed class WheelGroup
         s.Inertia = wheel.Inertia;
         s.Motor = wheel.MotorTorque;
         s.Brake = wheel.BrakeTorque;
+        s.Rolling = wheel.RollingResistance;
         if (!s.Grounded || !wheel.IsActiveAndEnabled)
         {
             s.Parked = false;
@@ -359,6 +360,14 @@ internal sealed class WheelGroup
         else if (brake > 0f)
         {
             s.Omega -= MathF.Sign(s.Omega) * brake * hp / inertia;
+        }
+
+        if (!s.Locked && s.InContact)
+        {
+            // Rolling resistance: a torque of coefficient × load × radius (the load is this pass's suspension force)
+            // slows the spin, never past a stop; the tyre's grip passes it on to the car. It never locks a wheel.
+            var rolling = s.Rolling * s.PassNormalImpulse * radius / inertia;
+            s.Omega = MathF.Sign(s.Omega) * MathF.Max(0f, MathF.Abs(s.Omega) - rolling);
         }
 
         s.PassForwardImpulse = 0f;

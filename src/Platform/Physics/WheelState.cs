@@ -40,6 +40,7 @@ internal struct WheelState
     public float Inertia;
     public float Motor;
     public float Brake;
+    public float Rolling;
     public float Travel;
     public float Rest;
     public float SpringRate;

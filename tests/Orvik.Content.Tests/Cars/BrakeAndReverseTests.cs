@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orvik.Content.Tests.Cars;
 
 /// <summary>The automatic gearbox around a standstill: the brake pedal stops the car, then becomes the reverse throttle.</summary>
@@ -51,6 +53,47 @@ public class BrakeAndReverseTests
         rig.StepOnce();
         Assert.Equal(1, car.CurrentGear);
         Assert.True(rig.RunUntil(() => car.VehicleDirection == 1, 10f));
+    }
+
+    [Theory]
+    [InlineData(CarDefinitions.Kestrel)]
+    [InlineData(CarDefinitions.Bison)]
+    public void BrakingWhileRollingInNeutralBrakesAsInGearAndSelectsReverseOnlyAtWalkingPace(string carName)
+    {
+        var inGear = StoppingDistance(carName, neutral: false, out _);
+        var inNeutral = StoppingDistance(carName, neutral: true, out var reverseAt);
+
+        // Road cars stop from 100 km/h in 35–50 m; the car rolls without engine braking, so a little further.
+        Assert.InRange(inNeutral, 30f, 60f);
+        Assert.InRange(inNeutral, inGear * 0.9f, inGear * 1.15f);
+        Assert.True(reverseAt <= CarController.ReverseEngageSpeed, $"reverse engaged at {reverseAt:0.0} m/s");
+    }
+
+    // From 100 km/h with the brake held, to a stop: the distance, and the speed at which reverse engaged.
+    private static float StoppingDistance(string carName, bool neutral, out float reverseAt)
+    {
+        using var rig = new DriveRig(carName);
+        var car = rig.Car;
+        rig.Hold(acceleration: 1f);
+        Assert.True(rig.RunUntil(() => car.CurrentSpeed >= CarFigures.Hundred, 60f));
+        rig.Hold(brakeReverse: 1f);
+        if (neutral)
+        {
+            car.CurrentGear = 0;
+        }
+
+        var start = rig.Position;
+        var startSpeed = car.CurrentSpeed;
+        var engaged = float.NaN;
+        Assert.True(rig.RunUntil(() => car.CurrentSpeed < 0.3f, 30f, () =>
+        {
+            if (car.CurrentGear < 0 && float.IsNaN(engaged))
+            {
+                engaged = car.CurrentSpeed;
+            }
+        }));
+        reverseAt = float.IsNaN(engaged) ? 0f : engaged;
+        return Vector3.Distance(rig.Position, start) * MathF.Pow(CarFigures.Hundred / startSpeed, 2f);
     }
 
     [Theory]
