@@ -90,6 +90,13 @@ public static class GameHud
         var best = UIFactory.Text(UIFactory.Pinned("Best", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(700f, 56f)), string.Empty, 38f, new Color(0.72f, 0.77f, 0.83f), UITextAlignment.MiddleLeft);
         var replay = UIFactory.Button("Replay", panel.Transform, new Vector2(0.5f, 0f), new Vector2(-200f, 75f), new Vector2(340f, 100f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Replay", 44f, Color.White);
         var next = UIFactory.Button("Next Level", panel.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 75f), new Vector2(340f, 100f), new Color(0.75f, 0.42f, 0.08f, 0.95f), "Next level", 44f, Color.White);
+
+        // The panel holds the game until the player goes on: keys move between its buttons, and it has no way back.
+        dim.SceneObject.AddComponent<UIFocusGroup>(g =>
+        {
+            g.Buttons.AddRange([replay, next]);
+            g.FirstFocus = next;
+        });
         // Built hidden, so its pause is held only while it shows.
         dim.SceneObject.SetActive(false);
         return canvas.SceneObject.AddComponent<LevelResults>(r =>

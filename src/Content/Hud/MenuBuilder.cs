@@ -5,27 +5,19 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// The scene menu every scene carries: Escape opens a centred panel with a button per scene of the build and the
-/// quality and frame-rate switches; F1 shows or hides the key help at the left (hidden from the start on phones);
-/// the frame rate shows at the top right.
+/// The pause menu every scene carries: Escape (the pad's Start) opens it at the pause page, whose rows lead to the
+/// settings (quality, frame cap, fullscreen, volumes, the key map) and the list of scenes; F1 shows or hides the key
+/// help at the left (hidden from the start on phones); the frame rate shows at the top right.
 /// </summary>
 public static class MenuBuilder
 {
     /// <summary>Above the HUD and the touch controls, below the ad popups.</summary>
     public const int SortOrder = 30;
 
-    private const float PanelWidth = 660f;
-    private const float RowWidth = 560f;
-    private const float SceneRowHeight = 72f;
-    private const float SwitchRowHeight = 64f;
-    private const float RowGap = 12f;
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color PanelColor = new(0.06f, 0.08f, 0.11f, 0.94f);
     private static readonly Color Accent = new(0.95f, 0.6f, 0.15f);
-    private static readonly Color RowColor = new(0.17f, 0.21f, 0.28f, 0.95f);
     private static readonly Color CurrentRowColor = new(0.55f, 0.34f, 0.08f, 0.95f);
-    private static readonly Color SwitchColor = new(0.12f, 0.25f, 0.3f, 0.95f);
     private static readonly Color Faint = new(0.72f, 0.77f, 0.83f);
 
     /// <summary>The help of the scenes where the player drives: keys and what they do, one line each.</summary>
@@ -56,14 +48,34 @@ public static class MenuBuilder
         ("F1", "hide this help"),
     ];
 
+    /// <summary>The key map rows of the settings: the map's name, which way for an axis, and the row's title.</summary>
+    public static readonly (string Binding, bool Positive, string Title)[] KeyRows =
+    [
+        ("Vertical", true, "Throttle"),
+        ("Vertical", false, "Brake, reverse"),
+        ("Horizontal", false, "Steer left"),
+        ("Horizontal", true, "Steer right"),
+        ("HandBrake", true, "Hand brake"),
+        ("Boost", true, "Boost"),
+        ("NextGear", true, "Gear up"),
+        ("PrevGear", true, "Gear down"),
+        ("ChangeView", true, "Camera view"),
+        ("ConnectTrailer", true, "Trailer"),
+        ("ResetCar", true, "Set upright"),
+    ];
+
     /// <summary>
-    /// Builds the menu in the scene being built; its scene list is the build's scenes in order, its help
-    /// <paramref name="help"/> (the driving keys when not given).
+    /// Builds the menu in the scene being built: the pause page (Resume, Restart level, Settings, Scenes, Quit), the
+    /// settings, the key map and the scene list (the build's scenes in order); its help <paramref name="help"/> (the
+    /// driving keys when not given).
     /// </summary>
     public static Menu Build((string Keys, string Action)[]? help = null)
     {
         var canvas = UIFactory.ScreenCanvas("Menu", null, SortOrder);
-        var main = BuildMainPanel(canvas.Transform, out var buttons);
+
+        // The dim layer covers the screen, so clicks meant for the menu never reach the game's controls below.
+        var main = UIFactory.Stretched("Main Menu", canvas.Transform);
+        UIFactory.Image(main, Dim);
 
         // The key help and the frame rate are HUD: panels and popups draw over them, the menu over those.
         var hud = UIFactory.ScreenCanvas("Key Help", null, GameHud.HudSortOrder);
@@ -71,63 +83,92 @@ public static class MenuBuilder
         helpPanel.AddComponent<HiddenDuringReplay>();
         BuildFrameCounter(hud.Transform);
 
-        // Outside the hidden panel, so the stored quality and the frame cap hold from the scene's first frame.
+        // Outside the hidden panel, so the stored settings hold from the scene's first frame.
         canvas.SceneObject.AddComponent<DisplayOptionsStartup>();
-        return canvas.SceneObject.AddComponent<Menu>(m =>
+        Menu? menu = null;
+        var scenes = BuildScenesPage(main.Transform, () => menu!, out var buttons);
+        var keys = BuildKeysPage(main.Transform, () => menu!);
+        var settings = BuildSettingsPage(main.Transform, () => menu!, keys);
+        var pause = BuildPausePage(main.Transform, () => menu!, settings, scenes);
+        menu = canvas.SceneObject.AddComponent<Menu>(m =>
         {
             m.CanHideMainMenu = true;
-            m.MainParent = main;
+            m.MainParent = main.SceneObject;
             m.HelpUIParent = helpPanel;
             m.ButtonScenes.AddRange(buttons);
+            m.FirstPage = pause;
+            m.Pages.AddRange([pause, settings, keys, scenes]);
         });
+        return menu;
     }
 
-    private static SceneObject BuildMainPanel(Transform parent, out List<Menu.ButtonScene> buttons)
+    // The first page. A new entry is one more line here.
+    private static SceneObject BuildPausePage(Transform main, Func<Menu> menu, SceneObject settings, SceneObject scenes)
     {
-        // The dim layer covers the screen, so clicks meant for the menu never reach the game's controls below.
-        var main = UIFactory.Stretched("Main Menu", parent);
-        UIFactory.Image(main, Dim);
+        var list = new MenuList(main, "Pause", "Paused");
+        list.Add("Resume", () => menu().Resume());
+        list.Add("Restart level", () => menu().RestartLevel());
+        list.Add("Settings", () => menu().OpenPage(settings));
+        list.Add("Scenes", () => menu().OpenPage(scenes));
+        list.Add("Quit", () => menu().Quit());
+        list.AddHint("Esc  resume     F1  help");
+        return list.Finish();
+    }
 
-        var scenes = SceneManager.Current;
-        var running = SceneManager.GetActiveScene().Name;
-        var sceneRows = scenes.RegisteredCount;
-        var panel = UIFactory.Pinned("Panel", main.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, 0f));
-        UIFactory.Image(panel, PanelColor);
-        UIFactory.Image(Row(panel, "Accent", 0f, PanelWidth, 8f), Accent);
-        UIFactory.Text(Row(panel, "Title", 30f, RowWidth, 64f), "Orvik", 56f, Color.White);
-        UIFactory.Text(Row(panel, "Subtitle", 100f, RowWidth, 36f), "Choose a scene", 28f, Faint);
-
-        buttons = new List<Menu.ButtonScene>(sceneRows);
-        var y = 160f;
-        for (var i = 0; i < sceneRows; i++)
+    private static SceneObject BuildSettingsPage(Transform main, Func<Menu> menu, SceneObject keys)
+    {
+        var list = new MenuList(main, "Settings", "Settings");
+        list.AddSwitch<QualitySwitch>("Quality", (c, label) => c.CurrentFpsText = label);
+        list.AddSwitch<TargetFrameSwitch>("Max FPS", (c, label) => c.CurrentFpsText = label);
+        list.AddSwitch<FullscreenSwitch>("Fullscreen", (c, label) => c.Label = label);
+        foreach (var channel in new[] { VolumeChannel.Master, VolumeChannel.Effects, VolumeChannel.Engine })
         {
-            var name = scenes.NameOf(i)!;
-            var color = name == running ? CurrentRowColor : RowColor;
-            var button = UIFactory.Button(
-                "Scene " + name, panel.Transform, new Vector2(0.5f, 1f), Centre(y, SceneRowHeight), new Vector2(RowWidth, SceneRowHeight), color, Spaced(name), 34f, Color.White);
-            buttons.Add(new Menu.ButtonScene { Btn = button, Scene = new SceneField(name) });
-            y += SceneRowHeight + RowGap;
+            list.AddSwitch<VolumeSwitch>(channel + " volume", (c, label) =>
+            {
+                c.Channel = channel;
+                c.Label = label;
+            });
         }
 
-        y += 28f;
-        UIFactory.Image(Row(panel, "Divider", y - 20f, RowWidth, 2f), new Color(1f, 1f, 1f, 0.15f));
-        var quality = SwitchBox(panel, "Quality", y);
-        quality.SceneObject.AddComponent<QualitySwitch>().CurrentFpsText = quality.GetComponentInChildren<UIText>();
-        y += SwitchRowHeight + RowGap;
-        var frameCap = SwitchBox(panel, "Max FPS", y);
-        frameCap.SceneObject.AddComponent<TargetFrameSwitch>().CurrentFpsText = frameCap.GetComponentInChildren<UIText>();
-        y += SwitchRowHeight + RowGap;
-        UIFactory.Text(Row(panel, "Hint", y + 8f, RowWidth, 32f), "Esc  close     F1  help", 24f, Faint);
-
-        // Rows hang from the panel's top edge, so the panel can take its height once they are placed.
-        panel.SizeDelta = new Vector2(PanelWidth, y + 64f);
-        return main.SceneObject;
+        list.Add("Keys", () => menu().OpenPage(keys), height: 64f);
+        list.Add("Back", () => menu().Back(), height: 64f);
+        return list.Finish();
     }
 
-    // A switch is a tinted box whose label child it rewrites; the click lands on the box's image.
-    private static UIButton SwitchBox(UIRect panel, string name, float top) =>
-        UIFactory.Button(
-            name, panel.Transform, new Vector2(0.5f, 1f), Centre(top, SwitchRowHeight), new Vector2(RowWidth, SwitchRowHeight), SwitchColor, name, 30f, Color.White);
+    private static SceneObject BuildKeysPage(Transform main, Func<Menu> menu)
+    {
+        var list = new MenuList(main, "Keys", "Keys", "Select a row, then press the key");
+        foreach (var (binding, positive, title) in KeyRows)
+        {
+            list.AddSwitch<KeyBindingButton>(title, (c, label) =>
+            {
+                c.Binding = binding;
+                c.Positive = positive;
+                c.Title = title;
+                c.Label = label;
+            }, height: 46f);
+        }
+
+        list.Add("Back", () => menu().Back(), height: 52f);
+        return list.Finish();
+    }
+
+    private static SceneObject BuildScenesPage(Transform main, Func<Menu> menu, out List<Menu.ButtonScene> buttons)
+    {
+        var list = new MenuList(main, "Scenes", "Scenes", "Choose a scene");
+        var scenes = SceneManager.Current;
+        var running = SceneManager.GetActiveScene().Name;
+        buttons = new List<Menu.ButtonScene>(scenes.RegisteredCount);
+        for (var i = 0; i < scenes.RegisteredCount; i++)
+        {
+            var name = scenes.NameOf(i)!;
+            var button = list.Add(Spaced(name), null, name == running ? CurrentRowColor : MenuList.RowColor);
+            buttons.Add(new Menu.ButtonScene { Btn = button, Scene = new SceneField(name) });
+        }
+
+        list.Add("Back", () => menu().Back(), height: 64f);
+        return list.Finish();
+    }
 
     private static SceneObject BuildHelp(Transform parent, (string Keys, string Action)[] lines)
     {
@@ -153,12 +194,6 @@ public static class MenuBuilder
         var value = UIFactory.Text(UIFactory.Pinned("Value", box.Transform, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(90f, 40f)), "--", 32f, Color.White, UITextAlignment.MiddleRight);
         value.SceneObject.AddComponent<FPSCounter>();
     }
-
-    // A row of the panel, centred horizontally, whose top edge is top canvas units below the panel's top.
-    private static UIRect Row(UIRect panel, string name, float top, float width, float height) =>
-        UIFactory.Pinned(name, panel.Transform, new Vector2(0.5f, 1f), Centre(top, height), new Vector2(width, height));
-
-    private static Vector2 Centre(float top, float height) => new(0f, -(top + (height / 2f)));
 
     // "CrashTest" reads "Crash Test" on its button.
     private static string Spaced(string name)

@@ -78,6 +78,15 @@ public class CarSFX : VehicleSFX
             return;
         }
 
+        // The engines have a volume of their own in the settings.
+        foreach (var source in new[] { EngineSource, TurboSource })
+        {
+            if (source != null)
+            {
+                source.Bus = VolumeSwitch.EngineBus;
+            }
+        }
+
         if (!Car.Engine.EnableBoost && BoostSource != null)
         {
             BoostSource.Stop();

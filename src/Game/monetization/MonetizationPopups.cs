@@ -54,6 +54,13 @@ public static class MonetizationPopups
             "AnalyticsPrivacyPolicyButton", panel, Top, new Vector2(265f, -390f), new Vector2(480f, 64f), Clear, "Analytics privacy policy", 28f, LinkColor);
         manager.Decline = UIFactory.Button("Decline", panel, Bottom, new Vector2(-220f, 90f), new Vector2(380f, 100f), Quiet, "No, thanks", 36f, White);
         manager.Accept = UIFactory.Button("Accept", panel, Bottom, new Vector2(220f, 90f), new Vector2(380f, 100f), Accent, "Accept", 36f, White);
+
+        // The question needs an answer, so Escape does nothing here; the focus starts on the answer that shares nothing.
+        popup.AddComponent<UIFocusGroup>(g =>
+        {
+            g.Buttons.AddRange([manager.Decline, manager.Accept, manager.AdvertisingPrivacyPolicyButton, manager.AnalyticsPrivacyPolicyButton]);
+            g.FirstFocus = manager.Decline;
+        });
         manager.Popup_GDPR = popup;
     }
 
@@ -81,6 +88,13 @@ public static class MonetizationPopups
 
         manager.starButtons = stars;
         manager.Close_Popup_Rate = UIFactory.Button("Close", panel, Bottom, new Vector2(0f, 80f), new Vector2(340f, 90f), Quiet, "Not now", 34f, White);
+        popup.AddComponent<UIFocusGroup>(g =>
+        {
+            g.Buttons.AddRange(stars);
+            g.Buttons.Add(manager.Close_Popup_Rate);
+            g.BackButton = manager.Close_Popup_Rate;
+            g.FirstFocus = manager.Close_Popup_Rate;
+        });
         manager.Popup_Rate = popup;
     }
 

@@ -4,8 +4,8 @@ using Orvik.Platform;
 namespace Orvik;
 
 /// <summary>
-/// A label that switches the frame-rate cap between 60 and 30 on each click. Every start begins at 30 on a phone
-/// and 60 elsewhere; the choice is not stored. The label reads "Max FPS: {cap}".
+/// A label that switches the frame-rate cap between 60 and 30 on each click and keeps the choice in the preference
+/// "MaxFps". A first start begins at 30 on a phone and 60 elsewhere. The label reads "Max FPS: {cap}".
 /// </summary>
 public class TargetFrameSwitch : Behaviour, IPointerClickHandler
 {
@@ -18,11 +18,25 @@ public class TargetFrameSwitch : Behaviour, IPointerClickHandler
     /// <summary>The label showing the cap in force.</summary>
     public UIText? CurrentFpsText;
 
-    /// <summary>The cap a start begins with: 30 on a phone, 60 elsewhere.</summary>
-    public static int StartingFrameRate => Device.IsMobilePlatform ? LowFrameRate : HighFrameRate;
+    /// <summary>Preference: the chosen cap (frames per second).</summary>
+    public const string MaxFpsKey = "MaxFps";
 
-    void IPointerClickHandler.OnPointerClick(PointerEventData eventData) =>
-        SetCap(Device.TargetFrameRate == HighFrameRate ? LowFrameRate : HighFrameRate);
+    /// <summary>The cap a start begins with: the stored one, else 30 on a phone and 60 elsewhere.</summary>
+    public static int StartingFrameRate
+    {
+        get
+        {
+            var stored = Prefs.GetInt(MaxFpsKey, 0);
+            return stored is HighFrameRate or LowFrameRate ? stored : Device.IsMobilePlatform ? LowFrameRate : HighFrameRate;
+        }
+    }
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
+    {
+        var cap = Device.TargetFrameRate == HighFrameRate ? LowFrameRate : HighFrameRate;
+        Prefs.SetInt(MaxFpsKey, cap);
+        SetCap(cap);
+    }
 
     protected override void Start()
     {

@@ -19,6 +19,7 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
     private readonly GameHost? _host;
     private bool _open;
     private bool _hadFocus;
+    private bool _fullscreen;
 
     private RaylibWindow(GameHost? host)
     {
@@ -105,6 +106,13 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
 
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
+            Device.Fullscreen = !Device.Fullscreen;
+        }
+
+        // The device's wish (the menu's switch, F11, the stored choice) is what the window shows.
+        if (Device.Fullscreen != _fullscreen)
+        {
+            _fullscreen = Device.Fullscreen;
             RL.ToggleBorderlessWindowed();
         }
 

@@ -61,6 +61,13 @@ public sealed class HouseAdView : Behaviour
         closeButton = UIFactory.Button("Close", overlayRoot.Transform, new Vector2(1f, 1f), new Vector2(-150f, -70f), new Vector2(220f, 84f), Vector4.One, "Close", 36f, Vector4.One);
         closeLabel = closeButton.GetComponentInChildren<UIText>(includeInactive: true);
         closeButton.OnClick += () => Sdk?.Close();
+
+        // The backdrop is the ad's own click; keys reach only the close button.
+        overlayRoot.AddComponent<UIFocusGroup>(g =>
+        {
+            g.Buttons.Add(closeButton);
+            g.BackButton = closeButton;
+        });
     }
 
     protected override void Update()

@@ -20,6 +20,9 @@ namespace Orvik.Platform;
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>Number of buses; a voice plays on one (<see cref="AudioVoice.Bus"/>), each scaled by its own volume.</summary>
+    public const int BusCount = 4;
+
     /// <summary>Voices mixed per buffer unless set otherwise.</summary>
     public const int DefaultMaxVoices = 32;
 
@@ -36,6 +39,7 @@ public sealed class AudioMixer
     private int maxVoices = DefaultMaxVoices;
     private int oneShotCapacity = DefaultOneShotCapacity;
     private float masterVolume = 1f;
+    private readonly float[] busVolumes = [1f, 1f, 1f, 1f];
     private Vector3 listenerPosition;
     private Quaternion listenerRotation = Quaternion.Identity;
     private bool warnedShortOutput;
@@ -113,6 +117,21 @@ public sealed class AudioMixer
     {
         get => masterVolume;
         set => masterVolume = AudioChecks.NonNegative(value, nameof(MasterVolume));
+    }
+
+    /// <summary>Gain of bus <paramref name="bus"/> (0 to <see cref="BusCount"/> − 1), 0 and up (default 1); 1 for a bus out of range.</summary>
+    public float GetBusVolume(int bus) => bus >= 0 && bus < BusCount ? busVolumes[bus] : 1f;
+
+    /// <summary>Sets the gain of every voice on bus <paramref name="bus"/>; a bus out of range is ignored with a warning.</summary>
+    public void SetBusVolume(int bus, float volume)
+    {
+        if (bus < 0 || bus >= BusCount)
+        {
+            AudioLog.Warn(Log, $"Bus {bus} is not one of the mixer's {BusCount}; its volume is ignored");
+            return;
+        }
+
+        busVolumes[bus] = AudioChecks.NonNegative(volume, nameof(SetBusVolume));
     }
 
     /// <summary>While true, <see cref="Mix"/> writes silence and no voice moves on (game pause).</summary>
@@ -322,7 +341,7 @@ public sealed class AudioMixer
                 continue;
             }
 
-            voice.TargetGains = VoiceGains.For(voice, listenerPosition, right, out voice.Loudness);
+            voice.TargetGains = VoiceGains.For(voice, listenerPosition, right, busVolumes[voice.Bus], out voice.Loudness);
             ranked[count++] = voice;
         }
 
@@ -421,7 +440,7 @@ public sealed class AudioMixer
                 continue;
             }
 
-            VoiceGains.For(voice, listenerPosition, right, out float loudness);
+            VoiceGains.For(voice, listenerPosition, right, busVolumes[voice.Bus], out float loudness);
             if (loudness < lowest)
             {
                 lowest = loudness;

@@ -31,6 +31,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>0–256, lower keeps its voice first when too many sounds play.</summary>
     public int Priority = AudioVoice.DefaultPriority;
 
+    /// <summary>The mixer bus the sound plays on (see <see cref="AudioMixer.SetBusVolume"/>); 0 unless set.</summary>
+    public int Bus;
+
     public bool Mute;
 
     private AudioVoice? _voice;
@@ -135,6 +138,7 @@ public sealed class AudioSource : Behaviour
         MinDistance = voice.MinDistance;
         MaxDistance = voice.MaxDistance;
         voice.Priority = Priority;
+        voice.Bus = Bus;
         voice.Position = Transform.Position;
     }
 }

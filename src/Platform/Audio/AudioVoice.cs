@@ -24,6 +24,7 @@ public sealed class AudioVoice
     private float maxDistance = 500f;
     private Vector3 position;
     private int priority = DefaultPriority;
+    private int bus;
     private double framePosition;
 
     internal AudioVoice(AudioMixer mixer, int id)
@@ -101,6 +102,13 @@ public sealed class AudioVoice
     {
         get => priority;
         set => priority = Math.Clamp(value, 0, 256);
+    }
+
+    /// <summary>The mixer bus the voice plays on, 0 to <see cref="AudioMixer.BusCount"/> − 1 (0 unless set); each bus has a volume of its own.</summary>
+    public int Bus
+    {
+        get => bus;
+        set => bus = Math.Clamp(value, 0, AudioMixer.BusCount - 1);
     }
 
     /// <summary>Position in the clip in clip frames (fractional while resampling); set values are kept inside the clip.</summary>
@@ -213,6 +221,7 @@ public sealed class AudioVoice
         maxDistance = 500f;
         position = Vector3.Zero;
         priority = DefaultPriority;
+        bus = 0;
         framePosition = 0.0;
         OneShot = false;
         HasLastGains = false;

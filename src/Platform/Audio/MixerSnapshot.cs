@@ -18,6 +18,8 @@ internal sealed class MixerSnapshot
 
     internal float MasterVolume { get; private set; } = 1f;
 
+    private readonly float[] busVolumes = [1f, 1f, 1f, 1f];
+
     internal int MaxVoices { get; private set; } = AudioMixer.DefaultMaxVoices;
 
     internal bool Paused { get; private set; }
@@ -30,6 +32,11 @@ internal sealed class MixerSnapshot
         ListenerPosition = mixer.ListenerPosition;
         ListenerRotation = mixer.ListenerRotation;
         MasterVolume = mixer.MasterVolume;
+        for (int b = 0; b < AudioMixer.BusCount; b++)
+        {
+            busVolumes[b] = mixer.GetBusVolume(b);
+        }
+
         MaxVoices = mixer.MaxVoices;
         Paused = mixer.Paused;
         VoiceIdCount = mixer.VoiceIdCount;
@@ -55,6 +62,11 @@ internal sealed class MixerSnapshot
         mixer.ListenerPosition = ListenerPosition;
         mixer.ListenerRotation = ListenerRotation;
         mixer.MasterVolume = MasterVolume;
+        for (int b = 0; b < AudioMixer.BusCount; b++)
+        {
+            mixer.SetBusVolume(b, busVolumes[b]);
+        }
+
         mixer.MaxVoices = MaxVoices;
         mixer.Paused = Paused;
     }

@@ -16,9 +16,10 @@ internal struct VoiceGains
     /// <summary>
     /// Gains of <paramref name="voice"/> heard by a listener at <paramref name="listenerPosition"/>
     /// whose right ear points along <paramref name="listenerRight"/> (unit length).
-    /// <paramref name="loudness"/> is the overall amplitude factor used to rank voices.
+    /// <paramref name="busVolume"/> scales the whole voice (its bus's gain). <paramref name="loudness"/> is the overall
+    /// amplitude factor used to rank voices.
     /// </summary>
-    internal static VoiceGains For(AudioVoice voice, Vector3 listenerPosition, Vector3 listenerRight, out float loudness)
+    internal static VoiceGains For(AudioVoice voice, Vector3 listenerPosition, Vector3 listenerRight, float busVolume, out float loudness)
     {
         if (voice.Pitch <= 0f)
         {
@@ -27,7 +28,8 @@ internal struct VoiceGains
         }
 
         float blend = voice.SpatialBlend;
-        float flat = (1f - blend) * voice.Volume;
+        float volume = voice.Volume * busVolume;
+        float flat = (1f - blend) * volume;
         float placed = 0f;
         float left = 0f;
         float right = 0f;
@@ -37,7 +39,7 @@ internal struct VoiceGains
             float distance = offset.Length();
             float pan = distance > 1e-5f ? Vector3.Dot(offset, listenerRight) / distance : 0f;
             (left, right) = AudioAttenuation.PanGains(pan);
-            placed = blend * voice.Volume * AudioAttenuation.DistanceGain(distance, voice.MinDistance, voice.MaxDistance);
+            placed = blend * volume * AudioAttenuation.DistanceGain(distance, voice.MinDistance, voice.MaxDistance);
         }
 
         loudness = flat + placed;

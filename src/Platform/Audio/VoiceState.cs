@@ -15,6 +15,7 @@ internal struct VoiceState
     internal float MaxDistance;
     internal Vector3 Position;
     internal int Priority;
+    internal int Bus;
     internal bool IsPlaying;
     internal bool IsPaused;
     internal double FramePosition;
@@ -34,6 +35,7 @@ internal struct VoiceState
         MaxDistance = voice.MaxDistance,
         Position = voice.Position,
         Priority = voice.Priority,
+        Bus = voice.Bus,
         IsPlaying = voice.IsPlaying,
         IsPaused = voice.IsPaused,
         FramePosition = voice.FramePosition,
@@ -53,5 +55,6 @@ internal struct VoiceState
         voice.MaxDistance = MaxDistance;
         voice.Position = Position;
         voice.Priority = Priority;
+        voice.Bus = Bus;
     }
 }

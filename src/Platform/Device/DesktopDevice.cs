@@ -34,6 +34,9 @@ public sealed class DesktopDevice : IDevice
     /// <inheritdoc/>
     public bool KeepScreenAwake { get; set; }
 
+    /// <inheritdoc />
+    public bool Fullscreen { get; set; }
+
     /// <inheritdoc/>
     /// <remarks>0 and negative values mean no cap (-1); values above <see cref="MaxFrameRate"/> are cut to it.</remarks>
     public int TargetFrameRate

@@ -74,6 +74,13 @@ public static class Device
         set => Current.TargetFrameRate = value;
     }
 
+    /// <inheritdoc cref="IDevice.Fullscreen"/>
+    public static bool Fullscreen
+    {
+        get => Current.Fullscreen;
+        set => Current.Fullscreen = value;
+    }
+
     /// <inheritdoc cref="IDevice.QualityLevel"/>
     public static int QualityLevel
     {

@@ -15,6 +15,9 @@ public interface IDevice
     /// <summary>Index into <see cref="QualityNames"/>.</summary>
     int QualityLevel { get; set; }
 
+    /// <summary>True while the game fills the screen; the window follows it (F11 toggles it too).</summary>
+    bool Fullscreen { get; set; }
+
     /// <summary>Names of the graphics quality levels, lowest first; never empty.</summary>
     IReadOnlyList<string> QualityNames { get; }
 

@@ -58,6 +58,7 @@ public sealed class GameSceneMenuTests : IDisposable
         Assert.Equal(0, _device.QualityLevel);
         Assert.Equal(60, _device.TargetFrameRate);
         Tap(Key.Escape);
+        Click(Row("Settings"));
 
         Click(SceneObject.FindObjectOfType<QualitySwitch>()!);
         Click(SceneObject.FindObjectOfType<TargetFrameSwitch>()!);
@@ -73,6 +74,7 @@ public sealed class GameSceneMenuTests : IDisposable
     public void SceneButtonLoadsItsScene()
     {
         Tap(Key.Escape);
+        Click(Row("Scenes"));
         var garage = Menu.ButtonScenes.Single(b => b.Scene == GarageScene.Name).Btn!;
 
         Click(garage);
@@ -89,6 +91,10 @@ public sealed class GameSceneMenuTests : IDisposable
 
         Assert.Equal("50", SceneObject.FindObjectOfType<FPSCounter>()!.Text!.Text);
     }
+
+    // A row of the page on show.
+    private static UIButton Row(string label) =>
+        Menu.CurrentPage!.GetComponentsInChildren<UIButton>().Single(b => b.Name == "Row " + label);
 
     private void Tap(Key key)
     {

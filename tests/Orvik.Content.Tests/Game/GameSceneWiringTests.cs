@@ -76,6 +76,9 @@ public sealed class GameSceneWiringTests : IDisposable
         Tap(Key.F3);
         Host.RunSeconds(0.5f, 0.02f);
         Tap(Key.Escape);
+        var menu = SceneObject.FindObjectOfType<Menu>()!;
+        menu.OpenPage(menu.Pages.Single(p => p.Name == "Settings"));
+        Host.RunSeconds(0.1f, 0.02f);
 
         Assert.Single(log.Warnings);
         Assert.Equal(0, _device.QualityLevel);

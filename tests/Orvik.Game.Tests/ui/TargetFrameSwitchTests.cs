@@ -29,7 +29,7 @@ public sealed class TargetFrameSwitchTests
     }
 
     [Fact]
-    public void CapIsNotRememberedSoTheNextStartBeginsAtTheDefaultAgain()
+    public void CapIsRememberedSoTheNextStartBeginsWithIt()
     {
         using var host = new PlayerTestHost();
         TestCanvas? canvas = null;
@@ -47,7 +47,7 @@ public sealed class TargetFrameSwitchTests
         host.Host.Scenes.RequestLoad("Options");
         host.Frames(2);
 
-        Assert.Equal(60, Device.TargetFrameRate);
-        Assert.Equal(0, host.Host.Preferences.Count);
+        Assert.Equal(30, Device.TargetFrameRate);
+        Assert.Equal(30, host.Host.Preferences.GetInt(TargetFrameSwitch.MaxFpsKey, -1));
     }
 }
