@@ -604,6 +604,7 @@ public sealed class GameRunner
             report.AiCars = counts.AiCars.Value;
             report.AiResets = counts.AiResets.Value;
             report.CarsOffMap = counts.CarsOffMap.Value;
+            report.CrashesOffTarget = counts.CrashesOffTarget.Value;
             report.Cars = counts.Cars.Value;
             report.Level = counts.Level.Value;
         }

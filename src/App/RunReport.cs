@@ -48,6 +48,9 @@ public sealed class RunReport
     /// <summary>Vehicles that left the drivable world, each counted once.</summary>
     public int CarsOffMap { get; set; }
 
+    /// <summary>Player cars whose first real hit was away from their level's target.</summary>
+    public int CrashesOffTarget { get; set; }
+
     public int ErrorLines { get; set; }
 
     public int WarningLines { get; set; }
@@ -105,6 +108,7 @@ public sealed class RunReport
             json.WriteNumber("aiCars", AiCars);
             json.WriteNumber("aiResets", AiResets);
             json.WriteNumber("carsOffMap", CarsOffMap);
+            json.WriteNumber("crashesOffTarget", CrashesOffTarget);
             json.WriteNumber("errorLines", ErrorLines);
             json.WriteNumber("warningLines", WarningLines);
             json.WriteNumber("exceptions", Exceptions);

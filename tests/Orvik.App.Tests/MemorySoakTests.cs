@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Orvik.App.Tests;
 
 /// <summary>
-/// Ten simulated minutes of autopilot play (every level once, some twice) in a process of its own (this one's heap holds every other test):
+/// Fifteen simulated minutes of autopilot play (every level once, some twice) in a process of its own (this one's heap holds every other test):
 /// levels come and go, and a level played again holds no more than 10 % over its visit after the first minute.
 /// Levels differ in size (traffic, obstacles), so memory is compared level by level; the first minute warms the
 /// pools and caches up.
@@ -16,12 +16,12 @@ public sealed class MemorySoakTests : IDisposable
     public void Dispose() => _folder.Delete(recursive: true);
 
     [Fact]
-    public async Task MemoryStaysFlatOverTenMinutesOfPlay()
+    public async Task MemoryStaysFlatOverFifteenMinutesOfPlay()
     {
         var report = Path.Combine(_folder.FullName, "soak.json");
         var start = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "orvik.dll"), "--headless", "--autopilot", "--seconds", "600", "--seed", "15", "--report", report },
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "orvik.dll"), "--headless", "--autopilot", "--seconds", "900", "--seed", "15", "--report", report },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             Environment = { ["ORVIK_DATA_DIR"] = _folder.FullName },
@@ -36,7 +36,7 @@ public sealed class MemorySoakTests : IDisposable
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
-        Assert.Equal(10, root.GetProperty("managedMemoryByMinuteMb").GetArrayLength());
+        Assert.Equal(15, root.GetProperty("managedMemoryByMinuteMb").GetArrayLength());
         var visits = root.GetProperty("managedMemoryByLevelChange").EnumerateArray()
             .Select(v => (Seconds: v.GetProperty("seconds").GetDouble(), Level: v.GetProperty("level").GetInt32(), Mb: v.GetProperty("mb").GetDouble()))
             .Where(v => v.Seconds >= 60)

@@ -4,7 +4,8 @@ namespace Orvik.Content;
 
 /// <summary>
 /// The spawnable cars: each a physics template from its definition, dressed in its model, registered under
-/// "Cars/&lt;name&gt;". Three variants: the light coupe in red, a tuned coupe in blue, the heavy estate in white.
+/// "Cars/&lt;name&gt;". Three classic variants (the light coupe in red, a tuned coupe in blue, the heavy estate in white),
+/// the other vehicles (hatchback, van, pickup, lorry) and the computer drivers' cars.
 /// </summary>
 public static class CarCatalogue
 {
@@ -13,6 +14,15 @@ public static class CarCatalogue
         ("Kestrel", "Kestrel", new Color(0.75f, 0.08f, 0.06f), 1f),
         ("Kestrel GT", "Kestrel", new Color(0.1f, 0.3f, 0.75f), 1.2f),
         ("Bison", "Bison", new Color(0.88f, 0.88f, 0.85f), 1f),
+    };
+
+    /// <summary>The other vehicles the levels line up: a small hatchback, a van, a pickup and an 11 t lorry.</summary>
+    public static readonly (string Name, string Definition, Color Paint, float TorqueFactor)[] Vehicles =
+    {
+        ("Wren", "Wren", new Color(0.15f, 0.55f, 0.75f), 1f),
+        ("Mule", "Mule", new Color(0.92f, 0.9f, 0.82f), 1f),
+        ("Hauler", "Hauler", new Color(0.62f, 0.1f, 0.08f), 1f),
+        ("Atlas", "Atlas", new Color(0.95f, 0.62f, 0.1f), 1f),
     };
 
     /// <summary>The computer cars' paints, so the player tells them from the cars of the level's sequence at a glance.</summary>
@@ -29,7 +39,7 @@ public static class CarCatalogue
     /// <summary>True when <paramref name="name"/> is a car of the catalogue (a level's or a computer driver's).</summary>
     public static bool Has(string? name)
     {
-        foreach (var variant in Variants.Concat(ComputerVariants))
+        foreach (var variant in Variants.Concat(Vehicles).Concat(ComputerVariants))
         {
             if (variant.Name == name)
             {
@@ -43,7 +53,7 @@ public static class CarCatalogue
     /// <summary>The variant named <paramref name="name"/>, or null.</summary>
     public static (string Name, string Definition, Color Paint, float TorqueFactor)? Find(string? name)
     {
-        foreach (var variant in Variants.Concat(ComputerVariants))
+        foreach (var variant in Variants.Concat(Vehicles).Concat(ComputerVariants))
         {
             if (variant.Name == name)
             {
@@ -56,7 +66,7 @@ public static class CarCatalogue
 
     public static void Register()
     {
-        foreach (var variant in Variants.Concat(ComputerVariants))
+        foreach (var variant in Variants.Concat(Vehicles).Concat(ComputerVariants))
         {
             Resources.Register(PathOf(variant.Name), () => Build(variant.Name, variant.Definition, variant.Paint, variant.TorqueFactor)!);
         }

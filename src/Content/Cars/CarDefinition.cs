@@ -56,6 +56,12 @@ public sealed class CarDefinition : ICrossChecked
     [TuningRequired]
     public CarController.GearboxConfig Gearbox = new();
 
+    /// <summary>Body lines the boxes do not give (optional).</summary>
+    public CarBodyLines Lines = new();
+
+    /// <summary>Engine note (optional).</summary>
+    public CarSoundDefinition Sound = new();
+
     /// <summary>Steering and assist tuning.</summary>
     [TuningRequired]
     public CarController.SteerConfig Steer = new();

@@ -44,6 +44,16 @@ public static class CarDefinitions
         definition.Body ??= [];
         definition.Tyres ??= [];
         definition.Wheels ??= [];
+        definition.Lines ??= new CarBodyLines();
+        definition.Sound ??= new CarSoundDefinition();
+        var shape = CarShapes.From(definition);
+        if (!(shape.RearWindowBase < shape.RoofBack && shape.RoofBack < shape.RoofFront && shape.RoofFront < shape.WindscreenBase))
+        {
+            Log.Error("[{0}] '{1}': Lines must rise from the tail: RearWindowBase {2} < RoofBack {3} < RoofFront {4} < WindscreenBase {5}; using the lines the body gives",
+                name, source, shape.RearWindowBase, shape.RoofBack, shape.RoofFront, shape.WindscreenBase);
+            definition.Lines = new CarBodyLines { Tumblehome = definition.Lines.Tumblehome };
+        }
+
         if (definition.Wheels.Count == 0)
         {
             Log.Error("[{0}] '{1}' has no wheels; the car cannot drive", name, source);

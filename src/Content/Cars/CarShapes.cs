@@ -36,6 +36,13 @@ public static class CarShapes
             WindscreenBase = Math.Clamp(U(cabinFront + 0.05f), 0.5f, 0.85f),
         };
 
+        var lines = definition.Lines ?? new CarBodyLines();
+        shape.WindscreenBase = lines.WindscreenBase > 0f ? lines.WindscreenBase : shape.WindscreenBase;
+        shape.RoofFront = lines.RoofFront > 0f ? lines.RoofFront : shape.RoofFront;
+        shape.RoofBack = lines.RoofBack > 0f ? lines.RoofBack : shape.RoofBack;
+        shape.RearWindowBase = lines.RearWindowBase > 0f ? lines.RearWindowBase : shape.RearWindowBase;
+        shape.Tumblehome = lines.Tumblehome > 0f ? lines.Tumblehome : shape.Tumblehome;
+
         foreach (var wheel in definition.Wheels)
         {
             var tyre = CarDefinitions.FindTyre(definition, wheel.Tyre) ?? new CarTyreDefinition();

@@ -18,14 +18,14 @@ public static class CarSoundBuilder
     private const float LightImpactSpeed = 6f;
     private const float MediumImpactSpeed = 15f;
 
-    private const float EngineVolume = 0.55f;
     private const float BoostVolume = 0.6f;
 
     /// <summary>Adds the sound object and its sources to <paramref name="template"/>; the engine sits near the front axle.</summary>
     public static CarSFX Build(SceneObject template, CarDefinition definition)
     {
         var sounds = SceneObject.CreateTemplate(SoundsName, template.Transform);
-        var engine = Source(sounds, "Engine", VehicleSounds.Engine, loop: true, playOnAwake: true, EngineVolume);
+        var tone = definition.Sound ?? new CarSoundDefinition();
+        var engine = Source(sounds, "Engine", VehicleSounds.EngineAt(tone.EngineTone), loop: true, playOnAwake: true, tone.EngineVolume);
         engine.Transform.LocalPosition = new Vector3(0f, 0.5f, CarShapes.From(definition).FrontAxleZ);
         var wheels = Source(sounds, "Wheels", null, loop: true, playOnAwake: false, 0f);
         var friction = Source(sounds, "Friction", VehicleSounds.Scrape, loop: true, playOnAwake: false, 0f);

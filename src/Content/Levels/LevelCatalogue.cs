@@ -120,6 +120,7 @@ public static class LevelCatalogue
             c.ClearColor = withSetting ? Opaque(file.Setting.Fog) : new Color(0.52f, 0.7f, 0.9f);
         });
         var look = camera.AddComponent<LookTarget>();
+        camera.AddComponent<CrashCameraFit>().BaseFieldOfView = file.Camera.FieldOfView;
         camera.SetActive(false);
 
         var zone = AddVolume(root, "Camera Zone", file.Target, file.CameraZone);

@@ -34,6 +34,29 @@ public static class VehicleSounds
     /// <summary>Engine drone loop tuned for a pitch of 1 in the middle of the rev range.</summary>
     public static AudioClip Engine => engine.Value;
 
+    private static readonly Dictionary<int, AudioClip> EngineTones = new();
+
+    /// <summary>An engine drone on <paramref name="toneHz"/> (rounded to whole hertz), built once per note and shared.</summary>
+    public static AudioClip EngineAt(float toneHz)
+    {
+        var key = (int)MathF.Round(toneHz);
+        if (key == 55)
+        {
+            return Engine;
+        }
+
+        lock (EngineTones)
+        {
+            if (!EngineTones.TryGetValue(key, out var clip))
+            {
+                clip = SoundPresets.EngineLoop(key, 1f, Rate);
+                EngineTones[key] = clip;
+            }
+
+            return clip;
+        }
+    }
+
     /// <summary>Rolling rumble on asphalt (loop).</summary>
     public static AudioClip AsphaltRoll => asphaltRoll.Value;
 

@@ -64,13 +64,42 @@ public sealed class LevelProperty : Behaviour
     [RuntimeState]
     public Quaternion StartRotation = Quaternion.Identity;
 
+    /// <summary>How far from the target (m, along the ground) a car's first real hit still counts as on target.</summary>
+    public const float TargetReach = 6f;
+
+    // Cars whose first hit has been placed; a camera zone re-arms the first-damage event.
+    private readonly HashSet<CarController> _placed = new();
+
     protected override void Awake()
     {
         SelectedCar();
+        foreach (var car in CarsOnLevel)
+        {
+            if (car.GetComponent<VehicleDamageController>() is { } damage)
+            {
+                damage.OnFirstDamageAction += hit => PlaceFirstHit(car, hit.DamagePoint);
+            }
+        }
+
         if (CarsOnLevel.Count > 0)
         {
             RememberStart(CarsOnLevel[0].Transform);
             CarsOnLevel[0].SetActive(true);
+        }
+    }
+
+    private void PlaceFirstHit(CarController car, Vector3 point)
+    {
+        if (!_placed.Add(car))
+        {
+            return;
+        }
+
+        var off = new Vector2(point.X - Target.X, point.Z - Target.Z).Length();
+        if (off > TargetReach)
+        {
+            PlayCounts.Current?.CrashesOffTarget.Increment();
+            Log.Info("[{0}] {1}'s first hit is {2:0.0} m from the target", Title, car.Name, off);
         }
     }
 

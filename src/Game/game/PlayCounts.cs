@@ -22,6 +22,7 @@ public sealed class PlayCounts
         AiCars = counters.Counter("aiCars");
         AiResets = counters.Counter("aiResets");
         CarsOffMap = counters.Counter("carsOffMap");
+        CrashesOffTarget = counters.Counter("crashesOffTarget");
     }
 
     /// <summary>The counts of the host running on this thread, or null off any host.</summary>
@@ -50,6 +51,9 @@ public sealed class PlayCounts
 
     /// <summary>Vehicles that left the drivable world, each counted once.</summary>
     public HostCounter CarsOffMap { get; }
+
+    /// <summary>Player cars whose first real hit was more than <see cref="LevelProperty.TargetReach"/> from their level's target.</summary>
+    public HostCounter CrashesOffTarget { get; }
 
     /// <summary>The counts of <paramref name="host"/>, registered on it the first time.</summary>
     public static PlayCounts Of(GameHost host) => Hosts.GetValue(host, static h => new PlayCounts(h));

@@ -8,6 +8,10 @@ public class CarDefinitionTests
     [Theory]
     [InlineData(CarDefinitions.Kestrel)]
     [InlineData(CarDefinitions.Bison)]
+    [InlineData("Wren")]
+    [InlineData("Mule")]
+    [InlineData("Hauler")]
+    [InlineData("Atlas")]
     public void ShippedDefinitionsLoadCleanly(string carName)
     {
         using var log = new LogLines(carName);
@@ -29,6 +33,22 @@ public class CarDefinitionTests
         Assert.True(coupe.Engine.EnableTurbo && coupe.Engine.EnableBoost);
         Assert.False(estate.Engine.EnableTurbo);
         Assert.True(estate.Mass > coupe.Mass);
+    }
+
+    [Fact]
+    public void TheSixVehiclesDifferInSizeWeightAndEngineNote()
+    {
+        string[] names = ["Wren", CarDefinitions.Kestrel, CarDefinitions.Bison, "Mule", "Hauler", "Atlas"];
+        var cars = names.Select(n => CarDefinitions.Load(n)!).ToList();
+        var shapes = cars.Select(CarShapes.From).ToList();
+        Assert.InRange(cars.Min(c => c.Mass), 850f, 1000f);
+        Assert.InRange(cars.Max(c => c.Mass), 9000f, 12500f);
+        Assert.Equal(names.Length, cars.Select(c => c.Sound.EngineTone).Distinct().Count());
+        Assert.Equal(names.Length, shapes.Select(s => (s.Length, s.RoofHeight)).Distinct().Count());
+
+        // Heavier vehicles sound deeper: the note falls as the mass rises.
+        var byMass = cars.OrderBy(c => c.Mass).Select(c => c.Sound.EngineTone).ToList();
+        Assert.Equal(byMass.OrderByDescending(t => t), byMass);
     }
 
     [Theory]
@@ -73,6 +93,9 @@ public class CarDefinitionTests
     [InlineData("Engine.ProbabilityBackfire", "1.5", "Engine.ProbabilityBackfire is 1.5; it must be 0 to 1")]
     [InlineData("Engine.MotorTorqueFromRpmCurve.Keys[1].Value", "1e39", "Engine.MotorTorqueFromRpmCurve.Keys[1].Value is infinite")]
     [InlineData("Wheels", null, "Wheels is missing")]
+    [InlineData("Sound.EngineTone", "2", "Sound.EngineTone is 2; it must be 15 to 150")]
+    [InlineData("Lines.RoofFront", "1.5", "Lines.RoofFront is 1.5; it must be 0 to 0.95")]
+    [InlineData("Crush.FrontStiffness", "1e39", "Crush.FrontStiffness is infinite")]
 
     // Fields that are each in range but do not work together.
     [InlineData("Engine.MinRPM", "9000", "Engine.MinRPM 9000 must be below TargetCutOffRPM 5600")]

@@ -12,6 +12,10 @@ internal sealed record CarFigures(float ZeroToHundredSeconds, float TopSpeedKmh,
     {
         [CarDefinitions.Kestrel] = new(() => Measure(CarDefinitions.Kestrel)),
         [CarDefinitions.Bison] = new(() => Measure(CarDefinitions.Bison)),
+        ["Wren"] = new(() => Measure("Wren")),
+        ["Mule"] = new(() => Measure("Mule")),
+        ["Hauler"] = new(() => Measure("Hauler")),
+        ["Atlas"] = new(() => Measure("Atlas")),
     };
 
     public static CarFigures Of(string carName) => Measured[carName].Value;
@@ -23,19 +27,22 @@ internal sealed record CarFigures(float ZeroToHundredSeconds, float TopSpeedKmh,
     private static CarFigures Measure(string carName)
     {
         var run = FullThrottleRun.Of(carName);
-        var hundred = run.Samples.First(s => s.Speed >= Hundred);
         var top = run.Samples.Max(s => s.Speed);
-        return new CarFigures(hundred.Time, top * 3.6f, BrakingDistance(carName), LateralAcceleration(carName));
+
+        // A lorry never reaches 100 km/h: its braking is measured from its own top speed, scaled to 100.
+        var hundred = run.Samples.FirstOrDefault(s => s.Speed >= Hundred);
+        var zeroToHundred = hundred.Speed >= Hundred ? hundred.Time : float.PositiveInfinity;
+        return new CarFigures(zeroToHundred, top * 3.6f, BrakingDistance(carName, MathF.Min(Hundred, top * 0.95f)), LateralAcceleration(carName));
     }
 
-    // Full throttle to 100 km/h, then foot off and full brake; the distance is scaled to a start at exactly
-    // 100 km/h (distance goes with the square of the speed), and ends below 0.5 m/s, where the gearbox is about
-    // to engage reverse (under 1 cm of travel is left by then).
-    private static float BrakingDistance(string carName)
+    // Full throttle to 100 km/h (or to <paramref name="from"/>), then foot off and full brake; the distance is scaled
+    // to a start at exactly 100 km/h (distance goes with the square of the speed), and ends below 0.5 m/s, where the
+    // gearbox is about to engage reverse (under 1 cm of travel is left by then).
+    private static float BrakingDistance(string carName, float from)
     {
         using var rig = new DriveRig(carName);
         rig.Hold(acceleration: 1f);
-        if (!rig.RunUntil(() => rig.Car.CurrentSpeed >= Hundred, 60f))
+        if (!rig.RunUntil(() => rig.Car.CurrentSpeed >= from, 90f))
         {
             return float.NaN;
         }

@@ -22,6 +22,11 @@ public class CrushTests
         { CarDefinitions.Bison, 8f, 0.12f, 0.3f },
         { CarDefinitions.Bison, Fifty6KmH, 0.45f, 0.75f },
         { CarDefinitions.Bison, 25f, 0.7f, 1.1f },
+        // The light hatchback crushes deepest; the lorry's stiff frame least (measured 0.65, 0.49, 0.43, 0.29 m).
+        { "Wren", Fifty6KmH, 0.5f, 0.85f },
+        { "Mule", Fifty6KmH, 0.35f, 0.65f },
+        { "Hauler", Fifty6KmH, 0.3f, 0.6f },
+        { "Atlas", Fifty6KmH, 0.18f, 0.4f },
     };
 
     [Theory]

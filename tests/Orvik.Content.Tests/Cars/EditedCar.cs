@@ -62,7 +62,8 @@ internal sealed class EditedCar : IDisposable
         var bracket = part.IndexOf('[');
         if (bracket < 0)
         {
-            return node[part]!;
+            // A section the file leaves out (its defaults serve) is written in to hold the field.
+            return node[part] ?? (node[part] = new JsonObject());
         }
 
         var index = int.Parse(part[(bracket + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);

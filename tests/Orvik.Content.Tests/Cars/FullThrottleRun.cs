@@ -10,6 +10,10 @@ internal sealed class FullThrottleRun
     {
         [CarDefinitions.Kestrel] = new(() => new FullThrottleRun(CarDefinitions.Kestrel)),
         [CarDefinitions.Bison] = new(() => new FullThrottleRun(CarDefinitions.Bison)),
+        ["Wren"] = new(() => new FullThrottleRun("Wren")),
+        ["Mule"] = new(() => new FullThrottleRun("Mule")),
+        ["Hauler"] = new(() => new FullThrottleRun("Hauler")),
+        ["Atlas"] = new(() => new FullThrottleRun("Atlas")),
     };
 
     private FullThrottleRun(string carName)

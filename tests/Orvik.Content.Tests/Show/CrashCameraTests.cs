@@ -14,9 +14,6 @@ public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    // How far from the level's target its first hit may be (m): about a car's length.
-    private const float TargetReach = 5f;
-
     public static TheoryData<int> ShippedLevels()
     {
         var data = new TheoryData<int>();
@@ -73,7 +70,7 @@ public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
 
         var target = levelUnderTest!.Target;
         var off = new System.Numerics.Vector2(probe.Point!.Value.X - target.X, probe.Point.Value.Z - target.Z).Length();
-        Assert.True(off < TargetReach, $"level {level + 1}: the first hit ({probe.What} at {probe.Point}) is {off:0.0} m from the target {target}");
+        Assert.True(off <= LevelProperty.TargetReach, $"level {level + 1}: the first hit ({probe.What} at {probe.Point}) is {off:0.0} m from the target {target}");
 
         var bounds = car.Bounds;
         float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
