@@ -23,8 +23,8 @@ public static class CommandLine
           --mobile                use the phone's touch layout; the mouse acts as one finger
           --seed S                seed the game's random numbers with the whole number S (64-bit)
           --report FILE           write a JSON report of the run to FILE at exit
-          --screenshot FILE       save the frame at the game time given by --at to FILE (PNG), then exit
-          --at SECONDS            game time of the --screenshot picture
+          --screenshot FILE       save the frame at the game time given by --at to FILE (a .png name), then exit
+          --at SECONDS            game time of the --screenshot picture (not after --seconds)
           --record FILE           write the run's recording (seed, version, every input read) to FILE at exit
           --play FILE             play a recording back (in the window, or --headless) to the state it ended in
           --max-fps N             hold the window to at most N frames a second (1-1000), to try slow frames
@@ -34,8 +34,9 @@ public static class CommandLine
           --version               print the version and the commit it was built from, then exit
           --help                  print this text
 
-        Exit codes: 0 normal end, 1 an error stopped the run, 2 bad command line (an unknown scene, a
-        missing output folder), 3 a requested --report, --screenshot or --record could not be written, 4 a
+        Exit codes: 0 normal end, 1 an error stopped the run (or the game could not start), 2 bad command line
+        (an unknown scene, an output path that is a folder or whose folder is missing, an ORVIK_DATA_DIR that
+        cannot be used, an input.json already there), 3 a requested --report, --screenshot or --record could not be written, 4 a
         --play recording was refused (damaged, or from another version). The last run's recording is kept
         as last-run.orvrec in the data folder.
         """;
@@ -224,8 +225,46 @@ public static class CommandLine
         {
             error = "--force only goes with --write-input-map";
         }
+        else if (options.WriteInputMap && RunOptionsGiven(options) is { Length: > 0 } given)
+        {
+            error = $"--write-input-map writes input.json and exits without playing; leave out {given}";
+        }
+        else if (options.ScreenshotPath != null && !options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"--screenshot '{options.ScreenshotPath}': the name must end in .png";
+        }
+        else if (options.ScreenshotAt is double at && options.Seconds is double seconds && at > seconds)
+        {
+            error = string.Format(CultureInfo.InvariantCulture, "--at {0} is after the end of the run (--seconds {1}); the picture would never be taken", at, seconds);
+        }
 
         return error.Length == 0;
+    }
+
+    // The options that only mean something for a run, as the command line spells them.
+    private static string RunOptionsGiven(AppOptions options)
+    {
+        var given = new List<string>();
+        void Add(bool set, string name)
+        {
+            if (set)
+            {
+                given.Add(name);
+            }
+        }
+
+        Add(options.Headless, "--headless");
+        Add(options.Seconds != null, "--seconds");
+        Add(options.Scene != null, "--scene");
+        Add(options.Autopilot, "--autopilot");
+        Add(options.Mobile, "--mobile");
+        Add(options.Seed != null, "--seed");
+        Add(options.ReportPath != null, "--report");
+        Add(options.ScreenshotPath != null, "--screenshot");
+        Add(options.MaxFramesPerSecond != null, "--max-fps");
+        Add(options.RecordPath != null, "--record");
+        Add(options.PlayPath != null, "--play");
+        return string.Join(", ", given);
     }
 
     private static bool TryNumber(string text, out double value) =>

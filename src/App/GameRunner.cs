@@ -149,6 +149,13 @@ public sealed class GameRunner
             {
                 exitCode = RunWindowed(host, scene);
             }
+
+            // A game that could not start its level has said why on screen and in the log; a script reads it here.
+            if (host != null && StartFailure.Of(host) is { } reason && exitCode == ExitCodes.Normal)
+            {
+                Fail($"The game could not start: {reason}");
+                exitCode = ExitCodes.Error;
+            }
         }
         catch (Exception e)
         {
@@ -293,25 +300,10 @@ public sealed class GameRunner
     {
         foreach (var (option, path) in new[] { ("--report", _options.ReportPath), ("--screenshot", _options.ScreenshotPath), ("--record", _options.RecordPath) })
         {
-            if (path == null)
+            // A folder in the way, a missing folder or one that takes no file is said now, not after the whole run.
+            if (path != null && SafeFile.ProblemWith(path) is { } problem)
             {
-                continue;
-            }
-
-            string? folder;
-            try
-            {
-                folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-            {
-                Fail($"{option} '{path}' is not a usable path: {e.Message}");
-                return false;
-            }
-
-            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
-            {
-                Fail($"{option} '{path}': the folder '{folder}' does not exist");
+                Fail($"{option} '{path}': {problem}");
                 return false;
             }
         }
@@ -398,6 +390,12 @@ public sealed class GameRunner
             _launch?.AfterFrame(host);
             SampleMemory(host);
             RecordFrame(timer.Elapsed.TotalMilliseconds, played);
+
+            // Nobody watches a headless run: one that cannot start ends at once rather than idling to its time limit.
+            if (StartFailure.Of(host) != null)
+            {
+                break;
+            }
         }
     }
 

@@ -25,6 +25,13 @@ public static class Program
             return 0;
         }
 
+        // A data folder that was asked for and cannot be used is not swapped for another one behind the player's back.
+        if (AppPaths.DataFolderOverrideProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"orvik: {problem}");
+            return ExitCodes.BadCommandLine;
+        }
+
         if (options.WriteInputMap)
         {
             return WriteInputMap(InputMapFile.DefaultPath, options.Force);

@@ -46,7 +46,7 @@ public sealed record RunStart
         Unattended = options.Autopilot || options.Headless || options.ScreenshotPath != null,
         AnswerSeconds = options.Headless ? 0f : 1f,
         Preferences = ReadText(PreferencesStore.DefaultPath),
-        InputMap = ReadText(InputMapFile.DefaultPath),
+        InputMap = InputMapFile.ReadText(InputMapFile.DefaultPath),
     };
 
     /// <summary>The run a recording holds.</summary>

@@ -60,6 +60,12 @@ public class CommandLineTests
     [InlineData("--play a.orvrec --autopilot", "--play takes the seed")]
     [InlineData("--play a.orvrec --record b.orvrec", "--play takes the seed")]
     [InlineData("--record", "--record needs a value")]
+    [InlineData("--screenshot shot --at 1", "--screenshot 'shot': the name must end in .png")]
+    [InlineData("--screenshot shot.jpg --at 1", "must end in .png")]
+    [InlineData("--screenshot a.png --at 34 --seconds 30", "--at 34 is after the end of the run (--seconds 30)")]
+    [InlineData("--write-input-map --headless", "leave out --headless")]
+    [InlineData("--write-input-map --report r.json --seconds 5", "leave out --seconds, --report")]
+    [InlineData("--force", "--force only goes with --write-input-map")]
     public void MistakesGiveOneClearError(string line, string expected)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -15,7 +15,7 @@ public sealed class ExitCodeTests : IDisposable
         { "everything fine", "Showcase", "run.json", ExitCodes.Normal },
         { "unknown scene", "NoSuchScene", "run.json", ExitCodes.BadCommandLine },
         { "report folder missing", "Showcase", "out/deeper/run.json", ExitCodes.BadCommandLine },
-        { "report path is a folder", "Showcase", "taken", ExitCodes.OutputNotWritten },
+        { "report path is a folder", "Showcase", "taken", ExitCodes.BadCommandLine },
     };
 
     [Theory]
@@ -59,5 +59,38 @@ public sealed class ExitCodeTests : IDisposable
         var error = Assert.Single(errors);
         Assert.Contains("Game", error);
         Assert.Contains("Showcase", error);
+    }
+
+    public static TheoryData<string, string> UnusableOutputs => new()
+    {
+        // option, path (relative to the test folder); "taken" is a folder
+        { "--report", "taken" },
+        { "--report", "out/run.json" },
+        { "--report", "taken/" },
+        { "--screenshot", "taken" },
+        { "--screenshot", "out/shot.png" },
+        { "--record", "taken" },
+        { "--record", "out/run.orvrec" },
+    };
+
+    // Found before anything runs: no frame is played, so a long run never ends in an output with nowhere to go.
+    [Theory]
+    [MemberData(nameof(UnusableOutputs))]
+    public void AnUnusableOutputPathIsRefusedBeforeTheRun(string option, string relative)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder.FullName, "taken"));
+        var path = Path.Combine(_folder.FullName, relative);
+        var options = option switch
+        {
+            "--report" => new AppOptions { Headless = true, Seconds = 30, ReportPath = path },
+            "--screenshot" => new AppOptions { Seconds = 30, ScreenshotPath = path, ScreenshotAt = 1 },
+            _ => new AppOptions { Headless = true, Seconds = 30, RecordPath = path },
+        };
+        var runner = new GameRunner(options);
+
+        Assert.Equal(ExitCodes.BadCommandLine, runner.Run());
+        Assert.Equal(0, runner.Report.Frames);
+        Assert.False(Directory.Exists(Path.Combine(_folder.FullName, "out")));
+        Assert.Equal(["taken"], Directory.GetFileSystemEntries(_folder.FullName).Select(Path.GetFileName));
     }
 }

@@ -204,7 +204,19 @@ public partial class GameController : Singleton<GameController>
         BuildVehiclePrefabs();
         UpdateSelectedCars();
         Device.KeepScreenAwake = true;
+        if (Player1 == null)
+        {
+            StartFailure.Report(WhyNoPlayer());
+        }
     }
+
+    // The first thing missing, in the order the start-up needs them; the log above holds the details.
+    private string WhyNoPlayer() =>
+        B.GameSettings == null || B.ResourcesSettings == null
+            ? "its settings cannot be read (Settings.json, GameSettings.json or ResourcesSettings.json in Assets/Settings)"
+            : PlayerCar1 == null
+                ? "there is no car to play (no level car, and none in GameSettings.json AvailableVehicles)"
+                : "the player's controls cannot be set up (ResourcesSettings.json PlayerControllerPrefab)";
 
     private CarController? SpawnFirstCatalogueCar()
     {

@@ -31,6 +31,9 @@ public sealed partial class MonetizationManager : Behaviour
     // The consent-region answer: unknown (null) until asked, then kept for the rest of the host's run.
     private static readonly HostLocal<bool?> ConsentRequired = new();
 
+    // The line that said how the answer came about, so a host handed the answer can say it in its own log.
+    private static readonly HostLocal<(LogLevel Level, string Text)?> ConsentOutcome = new();
+
     /// <summary>The consent passed to the SDK; the scene value is the starting value, overwritten by a stored or given answer.</summary>
     public bool CONSENT;
 
@@ -119,6 +122,13 @@ public sealed partial class MonetizationManager : Behaviour
         if (ConsentRequired[to] is null && ConsentRequired[from] is bool known)
         {
             ConsentRequired[to] = known;
+
+            // The asking host may be hidden; the answer, or why there was none, is said where the player reads.
+            if (ConsentOutcome[from] is { } outcome)
+            {
+                ConsentOutcome[to] = outcome;
+                to.Log.Write(outcome.Level, "{0} (asked while loading)", outcome.Text);
+            }
         }
     }
 
@@ -334,8 +344,7 @@ public sealed partial class MonetizationManager : Behaviour
         var manager = Instance;
         if (manager?.Http == null)
         {
-            Log.Warning("[MonetizationManager] No manager to ask the consent region; consent will be asked");
-            return true;
+            return Outcome(LogLevel.Warning, "[MonetizationManager] No manager to ask the consent region; consent will be asked", true);
         }
 
         var url = manager.settings.ConsentUrl;
@@ -344,19 +353,32 @@ public sealed partial class MonetizationManager : Behaviour
             var result = manager.Http.Get(url);
             if (!result.Success)
             {
-                Log.Warning("[MonetizationManager] Consent region check at {0} failed ({1}); consent will be asked", url, result.Reason);
-                return true;
+                return Outcome(LogLevel.Warning, $"[MonetizationManager] Consent region check at {url} failed ({result.Reason}); consent will be asked", true);
             }
 
             var required = ReadConsentRequired(result.Text);
-            Log.Info("Consent region check: consent {0}", required ? "must be asked" : "is not needed");
-            return required;
+            return Outcome(LogLevel.Info, $"[MonetizationManager] Consent region check at {url}: consent {(required ? "must be asked" : "is not needed")}", required);
         }
         catch (Exception e)
         {
-            Log.Warning("[MonetizationManager] Consent region check at {0} failed ({1}); consent will be asked", url, e.Message);
-            return true;
+            return Outcome(LogLevel.Warning, $"[MonetizationManager] Consent region check at {url} failed ({e.GetType().Name}: {e.Message}); consent will be asked", true);
         }
+    }
+
+    // One line per run says how the answer came about; it is kept for a host the answer is handed to.
+    private static bool Outcome(LogLevel level, string text, bool required)
+    {
+        ConsentOutcome.Value = (level, text);
+        if (level == LogLevel.Warning)
+        {
+            Log.Warning(text);
+        }
+        else
+        {
+            Log.Info(text);
+        }
+
+        return required;
     }
 
     // A manager of a host that is no longer running is not an existing copy: this one takes over.

@@ -31,6 +31,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.EffectsWorld", Justification = "entry point: EffectsWorld.Current")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.HostLocal`1", Justification = "entry point: a slot of the current host behind a static name")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Resources", Justification = "entry point: Resources.Load")]
+[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.StartFailure", Justification = "entry point: StartFailure.Report")]
 
 // Static helpers game code calls with no host at hand.
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.JsonAsset", Justification = "reads files for game code")]

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -6,12 +7,20 @@ namespace Orvik.Platform;
 /// <summary>
 /// The player's own key and pad map, <c>input.json</c> in the user data folder: the same JSON as
 /// <see cref="InputMap.ToJson"/>. An axis or button it names replaces the default of that name; one that cannot be
-/// read is reported by its name and the default stays; names it leaves out keep their defaults.
+/// used (a name the game has no action for, an unknown key, a number out of range, a field no binding has) is
+/// reported by its name and the default stays; names it leaves out keep their defaults. The file is read through
+/// <see cref="BoundedFile"/> (at most <see cref="MaxFileBytes"/>, never waiting on a pipe).
 /// </summary>
 public static class InputMapFile
 {
     /// <summary>File name of the player's map in the user data folder.</summary>
     public const string FileName = "input.json";
+
+    /// <summary>Largest map read (256 KiB): the whole default map is under 2 KiB.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
+    // Faults named one by one per list; a file of thousands of bad entries is summed up after these.
+    private const int FaultsNamed = 5;
 
     private static readonly JsonSerializerOptions EntryOptions = new()
     {
@@ -32,25 +41,33 @@ public static class InputMapFile
     /// <summary>The default map with the entries of the file at <paramref name="path"/> over it; the default map alone without a file.</summary>
     public static InputMap Load(string path)
     {
-        string text;
-        try
+        if (ReadText(path) is not { } text)
         {
-            if (!File.Exists(path))
-            {
-                return InputMap.CreateDefault();
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("[Input] Cannot read {0} ({1}); using the default keys", path, e.Message);
             return InputMap.CreateDefault();
         }
 
         var map = Merge(text, path);
         Log.Info("[Input] Keys and pad buttons from {0}", path);
         return map;
+    }
+
+    /// <summary>
+    /// The text of the map at <paramref name="path"/>, or null when there is none or it cannot be used (a folder, a
+    /// pipe, over <see cref="MaxFileBytes"/>: said in one line).
+    /// </summary>
+    public static string? ReadText(string path)
+    {
+        switch (BoundedFile.Read(path, MaxFileBytes, out var bytes, out var problem))
+        {
+            case BoundedFile.Outcome.Missing:
+                return null;
+            case BoundedFile.Outcome.Refused:
+                Log.Warning("[Input] Cannot use {0}: {1}; using the default keys", path, problem);
+                return null;
+        }
+
+        // Bytes that are not UTF-8 become U+FFFD here and then fail as names, each with its line.
+        return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF');
     }
 
     /// <summary>The default map with the entries of <paramref name="json"/> over it; <paramref name="source"/> names it in log lines.</summary>
@@ -118,13 +135,35 @@ public static class InputMapFile
             return;
         }
 
+        var known = defaults.Select(nameOf).ToHashSet(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var unknown = new List<string>();
+        var faults = 0;
         for (var i = 0; i < entries.Count; i++)
         {
-            var entry = entries[i];
-            var name = (entry as JsonObject)?["Name"] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
+            var entry = entries[i] as JsonObject;
+            var name = entry?["Name"] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
             if (string.IsNullOrEmpty(name))
             {
-                Log.Warning("[Input] {0}: entry {1} of \"{2}\" has no \"Name\"; skipped", source, i, listName);
+                Say(ref faults, "[Input] {0}: entry {1} of \"{2}\" has no \"Name\"; skipped", source, i, listName);
+                continue;
+            }
+
+            if (!known.Contains(name))
+            {
+                unknown.Add(name);
+                continue;
+            }
+
+            if (!seen.Add(name))
+            {
+                Say(ref faults, "[Input] {0}: '{1}' is given twice in \"{2}\"; the first one counts", source, name, listName);
+                continue;
+            }
+
+            if (InputEntryCheck.Fault<T>(entry!) is { } fault)
+            {
+                Say(ref faults, "[Input] {0}: '{1}': {2}; keeping its default", source, name, fault);
                 continue;
             }
 
@@ -135,25 +174,38 @@ public static class InputMapFile
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
             {
-                Log.Warning("[Input] {0}: '{1}' cannot be read ({2}); keeping its default", source, name, e.Message);
+                Say(ref faults, "[Input] {0}: '{1}' cannot be read ({2}); keeping its default", source, name, e.Message);
                 continue;
             }
 
             if (parsed == null)
             {
-                Log.Warning("[Input] {0}: '{1}' is empty; keeping its default", source, name);
+                Say(ref faults, "[Input] {0}: '{1}' is empty; keeping its default", source, name);
                 continue;
             }
 
-            var at = defaults.FindIndex(d => nameOf(d) == name);
-            if (at >= 0)
-            {
-                defaults[at] = parsed;
-            }
-            else
-            {
-                defaults.Add(parsed);
-            }
+            defaults[defaults.FindIndex(d => nameOf(d) == name)] = parsed;
+        }
+
+        if (faults > FaultsNamed)
+        {
+            Log.Warning("[Input] {0}: {1} more faulty entries in \"{2}\"; each keeps its default", source, faults - FaultsNamed, listName);
+        }
+
+        if (unknown.Count > 0)
+        {
+            var named = string.Join(", ", unknown.Take(FaultsNamed).Select(n => $"'{n}'"));
+            var more = unknown.Count > FaultsNamed ? $" and {unknown.Count - FaultsNamed} more" : string.Empty;
+            Log.Warning("[Input] {0}: the game has no {1} named {2}{3}; ignored (known: {4})", source, listName == nameof(InputMap.Axes) ? "axis" : "button", named, more, string.Join(", ", known));
+        }
+    }
+
+    // The first few faults of a list get their own line; the rest are counted.
+    private static void Say(ref int faults, string format, params object[] args)
+    {
+        if (++faults <= FaultsNamed)
+        {
+            Log.Warning(format, args);
         }
     }
 }

@@ -39,6 +39,26 @@ public static class AppPaths
         }
     }
 
+    /// <summary>
+    /// Why the folder named by <see cref="DataFolderVariable"/> cannot be used (it names a file, it cannot be made),
+    /// or null when it is usable or not set. The app refuses to start on it rather than fall back.
+    /// </summary>
+    public static string? DataFolderOverrideProblem()
+    {
+        string? overridden = Environment.GetEnvironmentVariable(DataFolderVariable);
+        if (string.IsNullOrWhiteSpace(overridden))
+        {
+            return null;
+        }
+
+        if (File.Exists(overridden) && !Directory.Exists(overridden))
+        {
+            return $"{DataFolderVariable}='{overridden}' names a file, not a folder";
+        }
+
+        return TryCreate(overridden, out _, out string? reason) ? null : $"{DataFolderVariable}='{overridden}' cannot be used as the data folder ({reason})";
+    }
+
     /// <summary>Where screenshots go: the user's pictures folder, else ~/Pictures, else <see cref="DataFolder"/>.</summary>
     public static string PicturesFolder
     {

@@ -99,6 +99,42 @@ public sealed class HostStateTests : IDisposable
         Assert.Empty(unasked.Requested);
     }
 
+    public static TheoryData<string, bool, string> ConsentOutcomes => new()
+    {
+        // how the hidden host's request went, whether the game's log line is a warning, a word of it
+        { "answered", false, "consent is not needed" },
+        { "failed", true, "failed (no such host)" },
+        { "threw", true, "IOException: reset" },
+    };
+
+    // The warm-up host that asked is hidden; the game's host says in its own log what the answer was, or why none came.
+    [Theory]
+    [MemberData(nameof(ConsentOutcomes))]
+    public void AHandedConsentAnswerIsOneLineInTheGamesLog(string outcome, bool warning, string said)
+    {
+        var http = outcome switch
+        {
+            "answered" => FakeHttpText.ConsentRequired(false),
+            "failed" => new FakeHttpText(HttpTextResult.Failed(HttpTextFailure.ConnectionFailed, "no such host")),
+            _ => new FakeHttpText(HttpTextResult.Ok("")) { Throw = new IOException("reset") },
+        };
+        var warmUp = new GameHost(new HostOptions { Name = "warm-up", Hidden = true, PreferencesInMemory = true });
+        _hosts.Add(warmUp);
+        AddManager(http);
+        _ = MonetizationManager.isGDPR;
+
+        var game = NewHost();
+        var lines = new List<(LogLevel Level, string Text)>();
+        game.Log.AddListener((level, text) => lines.Add((level, text)));
+        MonetizationManager.ShareConsentRegion(warmUp, game);
+
+        var line = Assert.Single(lines);
+        Assert.Equal(warning ? LogLevel.Warning : LogLevel.Info, line.Level);
+        Assert.Contains("Consent region", line.Text);
+        Assert.Contains(said, line.Text);
+        Assert.Equal(warning ? 1 : 0, game.Log.WarningCount);
+    }
+
     private static void AddManager(IHttpText http) =>
         new SceneObject("Monetization").AddComponent<MonetizationManager>(m => m.Http = http);
 
