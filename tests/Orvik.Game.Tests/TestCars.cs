@@ -25,18 +25,18 @@ internal static class TestCars
             car.VehicleName = vehicleName ?? name;
             car.COM = com.Transform;
             car.Wheels = [];
-            car.Gearbox.GearsRatio = [3f, 2f, 1.4f, 1f];
-            car.Gearbox.MainRatio = 3.5f;
-            car.Gearbox.ReversGearRatio = 3f;
-            car.Gearbox.AutomaticGearBox = !manualGearbox;
-            car.Engine.MotorTorqueFromRpmCurve = new AnimationCurve();
-            car.Steer.SteerLimitCurve = new AnimationCurve();
-            car.Steer.SteerChangeSpeedToVelocity = new AnimationCurve();
-            car.Steer.SteerChangeSpeedFromVelocity = new AnimationCurve();
-            car.Steer.HandBrakeAngularHelpCurve = new AnimationCurve();
-            car.Steer.AngularHelperCurve = new AnimationCurve();
-            car.Steer.PositiveChangeIntensity = new AnimationCurve();
-            car.Steer.OppositeChangeIntensity = new AnimationCurve();
+            car.Gearbox = car.Gearbox with { GearsRatio = [3f, 2f, 1.4f, 1f], MainRatio = 3.5f, ReversGearRatio = 3f, AutomaticGearBox = !manualGearbox };
+            car.Engine = car.Engine with { MotorTorqueFromRpmCurve = new AnimationCurve() };
+            car.Steer = car.Steer with
+            {
+                SteerLimitCurve = new AnimationCurve(),
+                SteerChangeSpeedToVelocity = new AnimationCurve(),
+                SteerChangeSpeedFromVelocity = new AnimationCurve(),
+                HandBrakeAngularHelpCurve = new AnimationCurve(),
+                AngularHelperCurve = new AnimationCurve(),
+                PositiveChangeIntensity = new AnimationCurve(),
+                OppositeChangeIntensity = new AnimationCurve(),
+            };
         });
     }
 }

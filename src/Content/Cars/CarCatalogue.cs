@@ -82,7 +82,7 @@ public static class CarCatalogue
         }
 
         definition.Name = name;
-        definition.Engine.MaxMotorTorque *= torqueFactor;
+        definition.Engine = definition.Engine with { MaxMotorTorque = definition.Engine.MaxMotorTorque * torqueFactor };
         var template = CarTemplateBuilder.Build(definition);
         CarModelBuilder.Dress(template, definition, paint);
         CarSoundBuilder.Build(template, definition);

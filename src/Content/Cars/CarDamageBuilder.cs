@@ -28,7 +28,7 @@ public static class CarDamageBuilder
 
             // Softer than the stock value: a 20 m/s hit should crumple the nose by a hand's breadth or more.
             d.DeformMultiplier = 1.5f;
-            d.Crush = crush.Clone();
+            d.Crush = crush;
 
             // Tyres keep their round: a wheel's damage is its health and its bent axle, not a squeezed mesh.
             foreach (var wheel in car.GetComponentsInChildren<Wheel>(includeInactive: true))

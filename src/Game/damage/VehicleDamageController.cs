@@ -159,7 +159,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         UseNoise = otherController.UseNoise;
         NoiseSize = otherController.NoiseSize;
         CalculateNormals = otherController.CalculateNormals;
-        Crush = otherController.Crush.Clone();
+        Crush = otherController.Crush;
     }
 
     protected override void Start()

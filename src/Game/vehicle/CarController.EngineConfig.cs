@@ -5,81 +5,81 @@ namespace Orvik;
 public partial class CarController
 {
     /// <summary>Engine tuning of one car, filled by the designers. RPM in revolutions per minute, rates per second.</summary>
-    public sealed class EngineConfig : ICrossChecked
+    public sealed record EngineConfig : ICrossChecked
     {
         /// <summary>Total motor torque of the car, shared equally by the drive wheels (N·m at the engine).</summary>
         [TuningRange(0, 20000)]
-        public float MaxMotorTorque = 150;
+        public float MaxMotorTorque { get; init; } = 150;
 
         /// <summary>Torque factor as a function of engine RPM / 1000.</summary>
         [TuningRequired]
-        public AnimationCurve? MotorTorqueFromRpmCurve;
+        public AnimationCurve? MotorTorqueFromRpmCurve { get; init; }
 
         /// <summary>Upper clamp of the target RPM.</summary>
         [TuningRange(0, 30000, AboveMin = true)]
-        public float MaxRPM = 7000;
+        public float MaxRPM { get; init; } = 7000;
 
         /// <summary>Idle RPM; lower clamp of the target RPM.</summary>
         [TuningRange(0, 30000)]
-        public float MinRPM = 700;
+        public float MinRPM { get; init; } = 700;
 
         /// <summary>Rate at which the RPM approaches its target while revving up under throttle; also the rate of the cut-off drop.</summary>
         [TuningRange(0, 1000)]
-        public float RPMEngineToRPMWheelsFast = 15;
+        public float RPMEngineToRPMWheelsFast { get; init; } = 15;
 
         /// <summary>Rate used in every other case.</summary>
         [TuningRange(0, 1000)]
-        public float RPMEngineToRPMWheelsSlow = 4;
+        public float RPMEngineToRPMWheelsSlow { get; init; } = 4;
 
         /// <summary>RPM at which the rev limiter cuts in.</summary>
         [TuningRange(0, 30000)]
-        public float CutOffRPM = 6800;
+        public float CutOffRPM { get; init; } = 6800;
 
         /// <summary>RPM towards which the engine falls during a cut-off.</summary>
         [TuningRange(0, 30000)]
-        public float TargetCutOffRPM = 6400;
+        public float TargetCutOffRPM { get; init; } = 6400;
 
         /// <summary>Length of a cut-off (s).</summary>
         [TuningRange(0, 10)]
-        public float CutOffTime = 0.1f;
+        public float CutOffTime { get; init; } = 0.1f;
 
         /// <summary>The car has a turbo.</summary>
-        public bool EnableTurbo;
+        public bool EnableTurbo { get; init; }
 
         /// <summary>Spool-up rate of the turbo.</summary>
         [TuningRange(0, 1000)]
-        public float TurboIncreaseSpeed = 3;
+        public float TurboIncreaseSpeed { get; init; } = 3;
 
         /// <summary>Spool-down rate of the turbo.</summary>
         [TuningRange(0, 1000)]
-        public float TurboDecreaseSpeed = 10;
+        public float TurboDecreaseSpeed { get; init; } = 10;
 
         /// <summary>Extra torque fraction at full turbo pressure.</summary>
         [TuningRange(0, 10)]
-        public float TurboAdditionalTorque = 0.2f;
+        public float TurboAdditionalTorque { get; init; } = 0.2f;
 
         /// <summary>The car has a boost.</summary>
-        public bool EnableBoost;
+        public bool EnableBoost { get; init; }
 
         /// <summary>Boost reserve the car starts with (s); never refilled.</summary>
         [TuningRange(0, 3600)]
-        public float BoostAmount = 2;
+        public float BoostAmount { get; init; } = 2;
 
         /// <summary>Extra torque fraction while boosting.</summary>
         [TuningRange(0, 10)]
-        public float BoostAdditionalPower = 1;
+        public float BoostAdditionalPower { get; init; } = 1;
 
         /// <summary>Chance (0..1) of a backfire at a cut-off or an upshift.</summary>
         [TuningRange(0, 1)]
-        public float ProbabilityBackfire = 0.2f;
+        public float ProbabilityBackfire { get; init; } = 0.2f;
 
         /// <summary>Automatic upshift RPM.</summary>
         [TuningRange(0, 30000)]
-        public float RPMToNextGear = 6500;
+        public float RPMToNextGear { get; init; } = 6500;
 
         /// <summary>Hysteresis of the automatic downshift (RPM).</summary>
         [TuningRange(0, 30000)]
-        public float RPMToPrevGearDiff = 500;
+        public float RPMToPrevGearDiff { get; init; } = 500;
 
         /// <summary>The RPM landmarks in their order (idle, cut-off target, cut-off, top), and shift points the engine reaches.</summary>
         public void CheckFields(Action<string, string> fault)

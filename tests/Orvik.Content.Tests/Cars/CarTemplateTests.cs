@@ -65,7 +65,7 @@ public class CarTemplateTests
         Assert.Equal(2, first.DriveWheels.Count);
         Assert.Equal(2, first.SteeringWheels.Count);
 
-        first.Engine.ProbabilityBackfire = 0.9f;
+        first.Engine = first.Engine with { ProbabilityBackfire = 0.9f };
         Assert.NotEqual(0.9f, second.Engine.ProbabilityBackfire);
     }
 }

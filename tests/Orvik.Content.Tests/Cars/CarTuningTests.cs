@@ -51,19 +51,19 @@ public class CarTuningTests
         switch (fault)
         {
             case "no torque curve":
-                definition.Engine.MotorTorqueFromRpmCurve = null;
+                definition.Engine = definition.Engine with { MotorTorqueFromRpmCurve = null };
                 break;
             case "no steering limit":
-                definition.Steer.SteerLimitCurve = null;
+                definition.Steer = definition.Steer with { SteerLimitCurve = null };
                 break;
             case "no gears":
-                definition.Gearbox.GearsRatio = [];
+                definition.Gearbox = definition.Gearbox with { GearsRatio = [] };
                 break;
             case "zero final drive":
-                definition.Gearbox.MainRatio = 0f;
+                definition.Gearbox = definition.Gearbox with { MainRatio = 0f };
                 break;
             case "negative gear":
-                definition.Gearbox.GearsRatio![1] = -2f;
+                definition.Gearbox = definition.Gearbox with { GearsRatio = [.. definition.Gearbox.GearsRatio!.Select((r, i) => i == 1 ? -2f : r)] };
                 break;
         }
     }

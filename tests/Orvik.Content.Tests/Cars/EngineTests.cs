@@ -95,8 +95,8 @@ public class EngineTests
     {
         using var rig = new DriveRig(CarDefinitions.Kestrel, d =>
         {
-            d.Engine.ProbabilityBackfire = probability;
-            d.Gearbox.AutomaticGearBox = false;
+            d.Engine = d.Engine with { ProbabilityBackfire = probability };
+            d.Gearbox = d.Gearbox with { AutomaticGearBox = false };
         });
         var car = rig.Car;
         var backfires = 0;

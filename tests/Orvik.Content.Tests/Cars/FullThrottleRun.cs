@@ -18,7 +18,7 @@ internal sealed class FullThrottleRun
 
     private FullThrottleRun(string carName)
     {
-        using var rig = new DriveRig(carName, d => d.Engine.ProbabilityBackfire = 1f);
+        using var rig = new DriveRig(carName, d => d.Engine = d.Engine with { ProbabilityBackfire = 1f });
         var car = rig.Car;
         GearCount = car.AllGearsRatio.Count - 2;
         Engine = car.Engine;

@@ -6,7 +6,7 @@ public class ManualGearboxTests
     [Fact]
     public void TheGearChangesOnlyOnRequest()
     {
-        using var rig = new DriveRig(CarDefinitions.Kestrel, d => d.Gearbox.AutomaticGearBox = false);
+        using var rig = new DriveRig(CarDefinitions.Kestrel, d => d.Gearbox = d.Gearbox with { AutomaticGearBox = false });
         var car = rig.Car;
         var events = new List<int>();
         car.OnChangeGearAction += events.Add;
@@ -52,7 +52,7 @@ public class ManualGearboxTests
     [Fact]
     public void InReverseTheThrottleDrivesBackwardsAndTheBrakeBrakes()
     {
-        using var rig = new DriveRig(CarDefinitions.Kestrel, d => d.Gearbox.AutomaticGearBox = false);
+        using var rig = new DriveRig(CarDefinitions.Kestrel, d => d.Gearbox = d.Gearbox with { AutomaticGearBox = false });
         var car = rig.Car;
         car.PrevGear();
         Assert.Equal(-1, car.CurrentGear);

@@ -29,7 +29,7 @@ public class RollingResistanceTests(Xunit.Abstractions.ITestOutputHelper output)
         rig.Hold(acceleration: 1f);
         Assert.True(rig.RunUntil(() => rig.Car.CurrentSpeed >= 20f, 60f));
         rig.Hold();
-        rig.Car.Gearbox.AutomaticGearBox = false;
+        rig.Car.Gearbox = rig.Car.Gearbox with { AutomaticGearBox = false };
         rig.Car.CurrentGear = 0;
 
         var start = rig.Position;

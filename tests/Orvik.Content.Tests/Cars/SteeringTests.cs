@@ -106,7 +106,7 @@ public class SteeringTests
     [InlineData(-1, 20f, 0)]
     public void ASlideCounterSteersByItselfInAForwardGear(int gear, float slideAngle, int expectedSide)
     {
-        using var rig = new DriveRig(CarDefinitions.Kestrel, d => d.Gearbox.AutomaticGearBox = false);
+        using var rig = new DriveRig(CarDefinitions.Kestrel, d => d.Gearbox = d.Gearbox with { AutomaticGearBox = false });
         var car = rig.Car;
         car.CurrentGear = gear;
         var heading = car.Transform.Forward;

@@ -266,7 +266,7 @@ public sealed class TrailerControllerTests
         carObject.AddComponent<RigidBody>(r => r.IsKinematic = true);
         var car = carObject.AddComponent<CarController>(c =>
         {
-            c.Gearbox.GearsRatio = [3f];
+            c.Gearbox = c.Gearbox with { GearsRatio = [3f] };
             c.trailerController = trailer;
         });
         var carLights = carObject.AddComponent<CarLighting>();

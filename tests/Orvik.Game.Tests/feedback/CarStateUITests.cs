@@ -137,7 +137,7 @@ public sealed class CarStateUITests : IDisposable
             d.ArrowImage!.Color = designer;
         });
         DashboardRig.Freeze(car);
-        car.Engine.CutOffRPM = 6800f;
+        car.Engine = car.Engine with { CutOffRPM = 6800f };
         DashboardRig.SetRpm(car, rpm);
 
         _rig.Host.Run(0.5f, Frame);
@@ -193,7 +193,7 @@ public sealed class CarStateUITests : IDisposable
             d.MaxRpmFill = 0.9f;
         });
         DashboardRig.Freeze(car);
-        car.Engine.MaxRPM = 7000f;
+        car.Engine = car.Engine with { MaxRPM = 7000f };
         DashboardRig.SetRpm(car, rpm);
 
         _rig.Host.Frame(Frame);
@@ -219,7 +219,7 @@ public sealed class CarStateUITests : IDisposable
             turbo,
             boost);
         DashboardRig.Freeze(car);
-        car.Engine.BoostAmount = 2f;
+        car.Engine = car.Engine with { BoostAmount = 2f };
         DashboardRig.SetTurbo(car, pressure);
         DashboardRig.SetBoostLeft(car, boostLeft);
 

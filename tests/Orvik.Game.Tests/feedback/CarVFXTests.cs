@@ -21,7 +21,7 @@ public sealed class CarVFXTests : IDisposable
         _core = Effect("Core");
         _car = TestCars.Make("Car");
         _car.RB.IsKinematic = true;
-        _car.Engine.EnableBoost = true;
+        _car.Engine = _car.Engine with { EnableBoost = true };
         _engine = new SceneObject("Engine", _car.Transform).AddComponent<DamageableObject>(d => d.Health = 100f);
         _car.EngineDamageableObject = _engine;
         var holder = new SceneObject("VFX", _car.Transform);

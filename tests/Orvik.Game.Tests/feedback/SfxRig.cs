@@ -74,8 +74,8 @@ internal sealed class SfxRig : IDisposable
     public static CarController FrozenCar(bool turbo = true, bool boost = true)
     {
         var car = TestCars.Make("Car");
-        car.Engine.EnableTurbo = turbo;
-        car.Engine.EnableBoost = boost;
+        car.Engine = car.Engine with { EnableTurbo = turbo };
+        car.Engine = car.Engine with { EnableBoost = boost };
         car.Enabled = false;
         return car;
     }

@@ -152,7 +152,7 @@ public sealed class GameControllerTests : IDisposable
     {
         AddCatalogueCar("Coupe", torque: 321f);
         var car = TestCars.Make("Coupe");
-        car.Engine.MaxMotorTorque = 99f;   // what a crash might have left; the copy comes from the catalogue
+        car.Engine = car.Engine with { MaxMotorTorque = 99f };   // a tuning this car alone has; the copy comes from the catalogue
         var controller = MakeController();
         _host.Frame();
         var roof = QuaternionUtil.Euler(0f, 30f, 180f);
@@ -173,9 +173,9 @@ public sealed class GameControllerTests : IDisposable
     {
         AddCatalogueCar("Coupe", torque: 321f);
         var first = TestCars.Make("First");
-        first.Engine.MaxMotorTorque = 111f;
+        first.Engine = first.Engine with { MaxMotorTorque = 111f };
         var second = TestCars.Make("Second", vehicleName: "Unlisted");
-        second.Engine.MaxMotorTorque = 222f;
+        second.Engine = second.Engine with { MaxMotorTorque = 222f };
         var controller = MakeController();
         controller.AllCars.Add(second);   // a designer's entry comes first
         _host.Frame();
@@ -278,7 +278,7 @@ public sealed class GameControllerTests : IDisposable
     private void AddCatalogueCar(string name, float torque)
     {
         var template = TestCars.Make(name, template: true);
-        template.Engine.MaxMotorTorque = torque;
+        template.Engine = template.Engine with { MaxMotorTorque = torque };
         _settings.GameSettings.AvailableVehicles.Add(template.SceneObject);
     }
 }
