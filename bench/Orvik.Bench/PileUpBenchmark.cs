@@ -6,7 +6,7 @@ using Orvik.Platform;
 namespace Orvik.Bench;
 
 /// <summary>
-/// Eight shipped cars on a 14 m ring launched at 15 m/s into its centre, one physics step per frame, the dents,
+/// Eight shipped cars on a 14 m ring launched at 15 or 25 m/s into its centre, one physics step per frame, the dents,
 /// hull rebuilds and part damage of every car included. BenchmarkDotNet's time is one whole pile-up (100 steps);
 /// the figure that matters is the slowest single step, printed at the end of each process for its first pile-up
 /// (fresh, after the game's start-up warm-up) and for the pile-ups after it (warm). The process runs as the game's
@@ -19,6 +19,10 @@ public class PileUpBenchmark
     private readonly List<PileUpRun> _done = new();
     private PileUpRun _run = null!;
 
+    /// <summary>Launch speed (m/s): the usual pile-up and one at the game's hard crash speeds.</summary>
+    [Params(Content.PileUp.Speed, Content.PileUp.FastSpeed)]
+    public float Speed { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -30,7 +34,7 @@ public class PileUpBenchmark
     }
 
     [IterationSetup]
-    public void BuildPileUp() => _run = new PileUpRun();
+    public void BuildPileUp() => _run = new PileUpRun(Speed);
 
     [Benchmark]
     public void PileUp() => _run.Run();
@@ -55,7 +59,7 @@ public class PileUpBenchmark
     }
 
     /// <summary>The quick measurement: a fresh process with and without the warm-up cannot share one process, so this one warms first when asked.</summary>
-    public static void Quick(bool warmUp, int warmRuns)
+    public static void Quick(bool warmUp, int warmRuns, float speed = Content.PileUp.Speed)
     {
         Log.ConsoleEnabled = false;
         Log.FileEnabled = false;
@@ -66,12 +70,12 @@ public class PileUpBenchmark
             Console.WriteLine($"warm-up took {timer.ElapsedMilliseconds} ms");
         }
 
-        var first = new PileUpRun();
+        var first = new PileUpRun(speed);
         first.Run();
         Console.WriteLine(first.Describe(warmUp ? "fresh process after the warm-up" : "fresh process, no warm-up"));
         for (var i = 0; i < warmRuns; i++)
         {
-            var run = new PileUpRun();
+            var run = new PileUpRun(speed);
             run.Run();
             Console.WriteLine(run.Describe($"warm run {i + 1}"));
         }

@@ -18,12 +18,16 @@ internal sealed class PileUpRun
     private readonly double[] _stepMs = new double[Frames];
     private StepPhases _slowest;
 
-    public PileUpRun()
+    public PileUpRun(float speed = PileUp.Speed)
     {
+        Speed = speed;
         Host = new GameHost(new HostOptions { Seed = 1 });
         ContentScenes.Register(Host.Scenes);
-        PileUp.Build();
+        PileUp.Build(speed: speed);
     }
+
+    /// <summary>Launch speed of the cars (m/s).</summary>
+    public float Speed { get; }
 
     public GameHost Host { get; }
 
@@ -68,7 +72,7 @@ internal sealed class PileUpRun
     }
 
     public string Describe(string label) =>
-        $"{label}: slowest {SlowestMs:0.00} ms, p99 {P99Ms:0.00} ms, mean {MeanMs:0.00} ms over {Frames} steps{(OddFrames > 0 ? $" ({OddFrames} frames without exactly one step)" : "")}; slowest {_slowest}";
+        $"{label} at {Speed:0} m/s: slowest {SlowestMs:0.00} ms, p99 {P99Ms:0.00} ms, mean {MeanMs:0.00} ms over {Frames} steps{(OddFrames > 0 ? $" ({OddFrames} frames without exactly one step)" : "")}; slowest {_slowest}";
 
     /// <summary>Where one frame's time went (milliseconds): the physics solve, its contact calls, the dents and part work they deferred, and the rest.</summary>
     private readonly record struct StepPhases(int Frame, double FrameMs, double SolveMs, double ContactCallsMs, double DeferredMs)

@@ -20,8 +20,8 @@ public static class Program
 
     /// <summary>
     /// <c>render</c> runs the window-bound render comparison, which BenchmarkDotNet cannot host (it needs the GL
-    /// context on this thread); <c>pileup [cold]</c> prints the pile-up's step times at once, in this process (cold:
-    /// without the start-up warm-up); anything else goes to BenchmarkDotNet's switcher.
+    /// context on this thread); <c>pileup [cold] [fast]</c> prints the pile-up's step times at once, in this process (cold:
+    /// without the start-up warm-up; fast: launched at 25 m/s instead of 15); anything else goes to BenchmarkDotNet's switcher.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -32,7 +32,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "pileup")
         {
-            PileUpBenchmark.Quick(warmUp: !args.Contains("cold"), warmRuns: 5);
+            PileUpBenchmark.Quick(warmUp: !args.Contains("cold"), warmRuns: 5, speed: args.Contains("fast") ? Orvik.Content.PileUp.FastSpeed : Orvik.Content.PileUp.Speed);
             return 0;
         }
 

@@ -39,6 +39,13 @@ public static class CarDamageBuilder
 
         car.AddComponent<chekingCamera>();
 
+        // The engine sits in the front crumple zone, so a crushed nose reaches it.
+        var engine = car.Transform.Find(CarTemplateBuilder.EngineName);
+        if (engine != null && crush.Enabled)
+        {
+            engine.LocalPosition = new Vector3(0f, 0f, shape.Length * 0.5f - crush.FrontZone * 0.55f);
+        }
+
         var model = parts.Body.Transform.Parent!;
         var collision = SceneObject.CreateTemplate("BodyCollision", model);
         collision.AddComponent<MeshCollider>(c =>

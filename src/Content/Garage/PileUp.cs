@@ -17,11 +17,14 @@ public static class PileUp
     /// <summary>Launch speed towards the centre (m/s).</summary>
     public const float Speed = 15f;
 
+    /// <summary>The hard case: launch speed of a pile-up at the game's usual crash speeds (m/s).</summary>
+    public const float FastSpeed = 25f;
+
     private const float RoadSize = 60f;
     private const float SpawnHeight = 0.6f;
 
-    /// <summary>Builds the road, ground surfaces and <paramref name="cars"/> cars (the catalogue's variants in turn) in the current scene.</summary>
-    public static List<SceneObject> Build(int cars = DefaultCars)
+    /// <summary>Builds the road, ground surfaces and <paramref name="cars"/> cars (the catalogue's variants in turn) in the current scene, launched at <paramref name="speed"/> (m/s).</summary>
+    public static List<SceneObject> Build(int cars = DefaultCars, float speed = Speed)
     {
         GroundSurfaces.BuildDetection(template: false);
         var level = new LevelBuilder(new SceneObject("Pile-up").Transform) { GroundLayer = CarLayers.Ground };
@@ -41,7 +44,7 @@ public static class PileUp
             var position = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (RingDiameter * 0.5f) + new Vector3(0f, SpawnHeight, 0f);
             var facingCentre = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle + MathF.PI);
             var car = SceneObject.Instantiate(template, position, facingCentre);
-            car.AddComponent<Launcher>(l => l.Speed = Speed);
+            car.AddComponent<Launcher>(l => l.Speed = speed);
             placed.Add(car);
         }
 

@@ -19,6 +19,9 @@ public sealed partial class VehicleDamageController
     // Edge blend per metre of crush depth (see Blend).
     private const float EdgeSlope = 0.6f;
 
+    /// <summary>Health a part loses per metre its centre is crushed in (the engine, wheels, lamps in the crumple zone).</summary>
+    public float CrushPartDamage = 250f;
+
     /// <summary>How the body crushes; with <see cref="CrushConfig.Enabled"/> off the car takes falloff dents.</summary>
     public CrushConfig Crush = new();
 
@@ -136,8 +139,40 @@ public sealed partial class VehicleDamageController
             _crushes.Add(new CrushCommand(e, local, t.InverseTransformDirection(normal), t.InverseTransformDirection(across), t.InverseTransformDirection(up), half, depth, zone, reach));
         }
 
+        CrushParts(data.DamagePoint, normal, across, up, half, depth, zone, blend);
         TotalCrush += depth;
         _crushedSinceTrim = true;
+    }
+
+    // A part takes damage by how far the crush moves its centre (the same squeeze as the skin's, without ripples), so
+    // the engine and front wheels of a crushed nose show on the dashboard's damage map.
+    private void CrushParts(Vector3 point, Vector3 normal, Vector3 across, Vector3 up, Vector2 half, float depth, float zone, float blend)
+    {
+        foreach (var record in _damageableObjects)
+        {
+            var part = record.DamageableObject;
+            if (part == null || part.IsDestroyed || part.IsDead)
+            {
+                continue;
+            }
+
+            var offset = part.Transform.TransformPoint(part.LocalCenterPoint) - point;
+            var s = Vector3.Dot(offset, normal);
+            if (s >= zone || s <= -zone)
+            {
+                continue;
+            }
+
+            var outA = MathF.Max(MathF.Abs(Vector3.Dot(offset, across)) - half.X, 0f) / blend;
+            var outB = MathF.Max(MathF.Abs(Vector3.Dot(offset, up)) - half.Y, 0f) / blend;
+            var q = (outA * outA) + (outB * outB);
+            if (q < 1f)
+            {
+                var inside = 1f - q;
+                var moved = depth * inside * inside * (3f - (2f * inside)) * (1f - (s / zone));
+                record.TrySetMaxDamage(moved * CrushPartDamage);
+            }
+        }
     }
 
     /// <summary>[Main thread] After the first crush the body boxes shrink to the cabin; the body keeps its mass.</summary>

@@ -172,11 +172,21 @@ public sealed class WheelCollider : Behaviour
         var t = Transform;
         var mount = t.TransformPoint(_center);
         var down = -t.Up;
-        var drop = Sim.Grounded ? Math.Clamp(Sim.HitDistance - _radius, 0f, _suspensionDistance) : _suspensionDistance;
+        var drop = Sim.ViewGrounded ? Math.Clamp(GroundDistance(mount, down) - _radius, -_radius, _suspensionDistance) : _suspensionDistance;
         position = mount + down * drop;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Sim.SpinAngle);
         rotation = Quaternion.Normalize(t.Rotation * steer * spin);
+    }
+
+    // From the mount along the suspension to the ground's plane where the body is now (the cast was made at the start
+    // of the step, before a landing body moved down). The tyre is drawn standing on that plane: past full compression
+    // (a hard landing, a crash) it rises into the arch instead of sinking into the road.
+    private float GroundDistance(Vector3 mount, Vector3 down)
+    {
+        var normal = Sim.ViewNormal;
+        var facing = Vector3.Dot(down, normal);
+        return facing < -1e-3f ? Vector3.Dot(Sim.ViewPoint - mount, normal) / facing : _suspensionDistance + _radius;
     }
 
     /// <summary>

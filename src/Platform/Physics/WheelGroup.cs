@@ -206,6 +206,7 @@ internal sealed class WheelGroup
         {
             ref var s = ref wheel.Sim;
             s.SpinAngle = (s.SpinAngle + s.Omega * seconds) % (2f * MathF.PI);
+            FindViewGround(wheel, ref s, native);
             if (!s.Grounded)
             {
                 continue;
@@ -218,6 +219,29 @@ internal sealed class WheelGroup
             s.ForwardSlip = (s.Omega * wheel.Radius - forward) / MathF.Max(MathF.Abs(forward), ReportSlipSpeed);
             s.SidewaysSlip = MathF.Atan2(MathF.Abs(side), MathF.Max(MathF.Abs(forward), ReportSlipSpeed));
         }
+    }
+
+    // The ground a wheel is drawn on. A grounded wheel keeps the plane it solved on; one that was in the air at the
+    // start of the step casts again from where the body is now, so a landing body's tyres are drawn on the road the
+    // step ended on instead of hanging fully extended through it.
+    private void FindViewGround(WheelCollider wheel, ref WheelState s, Jitter2.Dynamics.RigidBody native)
+    {
+        if (s.Grounded)
+        {
+            s.ViewGrounded = true;
+            s.ViewPoint = s.ContactPoint;
+            s.ViewNormal = s.GroundNormal;
+            return;
+        }
+
+        var orientation = native.Orientation;
+        var mount = (native.Position + JVector.Transform(s.LocalMount, orientation)).ToNumerics();
+        var up = JVector.Transform(s.LocalUp, orientation).ToNumerics();
+        var mask = _world.LayerMatrix.CollisionMask(wheel.SceneObject.Layer);
+        s.ViewGrounded = _world.Rays.Cast(mount, -up, wheel.SuspensionDistance + wheel.Radius, mask, Body, out var hit)
+            && Vector3.Dot(hit.Normal, up) >= MinGroundCos;
+        s.ViewPoint = hit.Point;
+        s.ViewNormal = hit.Normal;
     }
 
     private static void Setup(WheelCollider wheel, ref RigidBodyData data, float h)
@@ -313,6 +337,25 @@ internal sealed class WheelGroup
         s.MassSide += InverseMass(ref groundData, s.GroundArm, s.Side);
     }
 
+    /// <summary>
+    /// The suspension's push along the ground normal for one pass, as an implicit (backward Euler) spring-damper.
+    /// <para>
+    /// Symbols: x the compression (m, 0 at full extension, at most the travel), x0 the rest compression (m), u the
+    /// closing speed of the contact along the normal (m/s, positive as the wheel closes on the body), k the spring rate
+    /// (N/m) and c the damper rate (N·s/m), both divided by cos(a) where a is the angle between the suspension axis and
+    /// the normal (the spring acts along its axis, the contact along the normal), h the pass length (s), K the
+    /// effective inverse mass of the contact along the normal (1/kg: the body's, plus a dynamic ground's), and λ the
+    /// impulse of the pass (N·s).
+    /// </para>
+    /// <para>
+    /// Continuous law: F = k (x − x0) + c u. Taken at the end of the pass, with u' = u − K λ the closing speed after the
+    /// impulse and x' = x + h u' the compression then, λ = h F' = h [k (x − x0) + (c + h k) u']. Putting u' in and
+    /// solving for λ gives the update used here:
+    /// λ = h [k (x − x0) + (c + h k) u] / (1 + h (c + h k) K), clamped at 0 (the tyre can push, never pull).
+    /// The spring acts as an extra damping h k, which makes the step stable for any stiffness and pass length; the
+    /// compression x is advanced by h u' after every pass.
+    /// </para>
+    /// </summary>
     private static void Suspension(WheelCollider wheel, ref RigidBodyData data, float hp)
     {
         ref var s = ref wheel.Sim;

@@ -10,6 +10,11 @@ internal struct WheelState
     public float SpinAngle;
 
     public bool Grounded;
+
+    // The ground plane the wheel is drawn on, as of the end of the last solved step (see WheelGroup.FinishStep).
+    public bool ViewGrounded;
+    public Vector3 ViewPoint;
+    public Vector3 ViewNormal;
     public Vector3 ContactPoint;
     public Vector3 GroundNormal;
     public Vector3 ForwardDir;
@@ -72,6 +77,7 @@ internal struct WheelState
     public void ClearContact()
     {
         Grounded = false;
+        ViewGrounded = false;
         Parked = false;
         GroundCollider = null;
         GroundBody = null;

@@ -41,6 +41,19 @@ public class CrushTests
         Assert.True(rig.MaxStretch < 1.5f, $"an edge of the skin stretched {rig.MaxStretch:0.00} times");
     }
 
+    [Theory]
+    [InlineData(CarDefinitions.Kestrel, 2f, 1f, 1f)]
+    [InlineData(CarDefinitions.Kestrel, Fifty6KmH, 0.05f, 0.9f)]
+    [InlineData(CarDefinitions.Kestrel, 25f, 0f, 0f)]
+    [InlineData(CarDefinitions.Bison, Fifty6KmH, 0.05f, 0.9f)]
+    public void The_crushed_nose_damages_the_engine_in_it(string car, float speed, float least, float most)
+    {
+        using var rig = new CrashRig(car, CrashObstacle.Wall, speed);
+        var engine = rig.Car.GetComponent<CarController>()!.EngineDamageableObject!;
+
+        Assert.InRange(engine.HealthPercent, least, most);
+    }
+
     [Fact]
     public void Crush_rises_near_linearly_with_speed_and_the_estate_is_stiffer()
     {
