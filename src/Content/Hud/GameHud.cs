@@ -47,8 +47,8 @@ public static class GameHud
         });
     }
 
-    /// <summary>The opening panel: the game's name, its goal, and how to start.</summary>
-    public static StartPanel BuildStartPanel(bool mobile)
+    /// <summary>The opening panel: the game's name, its goal, how to start, and (given <paramref name="openLevels"/>) a "Levels" button.</summary>
+    public static StartPanel BuildStartPanel(bool mobile, Action? openLevels = null)
     {
         var canvas = UIFactory.ScreenCanvas("Start", null, PanelSortOrder);
         var dim = UIFactory.Stretched("Start Panel", canvas.Transform);
@@ -63,11 +63,18 @@ public static class GameHud
             mobile ? "Tap to start" : "Press any key or click to start",
             34f,
             new Color(0.72f, 0.77f, 0.83f));
+        if (openLevels != null)
+        {
+            // Any click also starts the game: the panel goes and the level select comes up over it.
+            var levels = UIFactory.Button("Levels", panel.Transform, new Vector2(1f, 1f), new Vector2(-120f, -60f), new Vector2(200f, 70f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Levels", 34f, Color.White);
+            levels.OnClick += openLevels;
+        }
+
         return canvas.SceneObject.AddComponent<StartPanel>(s => s.Panel = dim.SceneObject);
     }
 
-    /// <summary>The results after a level's last car: three scores, total, best, "Replay" and "Next level".</summary>
-    public static LevelResults BuildResults()
+    /// <summary>The results after a level's last car: three scores, total, best, "Replay", "Next level" and (given <paramref name="openLevels"/>) "Levels".</summary>
+    public static LevelResults BuildResults(Action? openLevels = null)
     {
         // Short enough, and raised enough, to stay clear of the dashboard below it and the car counter above.
         const float width = 900f, height = 600f, raise = 60f, lineHeight = 60f;
@@ -97,6 +104,12 @@ public static class GameHud
             g.Buttons.AddRange([replay, next]);
             g.FirstFocus = next;
         });
+        if (openLevels != null)
+        {
+            var levels = UIFactory.Button("Levels", panel.Transform, new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(180f, 64f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Levels", 32f, Color.White);
+            levels.OnClick += openLevels;
+        }
+
         // Built hidden, so its pause is held only while it shows.
         dim.SceneObject.SetActive(false);
         return canvas.SceneObject.AddComponent<LevelResults>(r =>
@@ -107,6 +120,54 @@ public static class GameHud
             r.BestText = best;
             r.ReplayButton = replay;
             r.NextButton = next;
+        });
+    }
+
+    /// <summary>Above the results and the start panel, below the menu.</summary>
+    public const int LevelSelectSortOrder = 27;
+
+    /// <summary>
+    /// The level select: a line per level in two columns (number, name, best total and medal, or "Locked"), a
+    /// "Close" button; play waits while it shows.
+    /// </summary>
+    public static LevelSelect BuildLevelSelect(GameController game, int levels)
+    {
+        const float columnWidth = 720f, lineHeight = 58f, gap = 8f, top = 150f;
+        var perColumn = Math.Max(1, (levels + 1) / 2);
+        var height = top + (perColumn * (lineHeight + gap)) + 110f;
+        var canvas = UIFactory.ScreenCanvas("Level Select", null, LevelSelectSortOrder);
+        var dim = UIFactory.Stretched("Level Select Panel", canvas.Transform);
+        UIFactory.Image(dim, new Color(0f, 0f, 0f, 0.55f));
+        dim.SceneObject.AddComponent<PauseWhileActive>(p => p.Reason = "level select");
+        var panel = UIFactory.Pinned("Panel", dim.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2((2f * columnWidth) + 80f, height));
+        UIFactory.Image(panel, new Color(0.06f, 0.08f, 0.11f, 0.96f));
+        UIFactory.Image(UIFactory.Pinned("Accent", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2((2f * columnWidth) + 80f, 8f)), Accent);
+        UIFactory.Text(UIFactory.Pinned("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1000f, 80f)), "Levels", 60f, Color.White);
+        UIFactory.Text(UIFactory.Pinned("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(1200f, 40f)), "A level opens once the one before it is finished", 28f, new Color(0.72f, 0.77f, 0.83f));
+        var rows = new List<UIButton>();
+        var texts = new List<UIText>();
+        var images = new List<UIImage>();
+        for (var i = 0; i < levels; i++)
+        {
+            var column = i / perColumn;
+            var x = (column == 0 ? -1f : 1f) * ((columnWidth * 0.5f) + 10f);
+            var y = -top - ((i % perColumn) * (lineHeight + gap)) - (lineHeight * 0.5f);
+            var rect = UIFactory.Pinned("Level " + (i + 1), panel.Transform, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(columnWidth, lineHeight));
+            images.Add(UIFactory.Image(rect, new Color(0.17f, 0.21f, 0.28f, 0.95f)));
+            rows.Add(rect.AddComponent<UIButton>());
+            texts.Add(UIFactory.Text(UIFactory.Stretched("Label", rect.Transform, 14f), string.Empty, 30f, Color.White, UITextAlignment.MiddleLeft));
+        }
+
+        var close = UIFactory.Button("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(300f, 80f), new Color(0.75f, 0.42f, 0.08f, 0.95f), "Close", 40f, Color.White);
+        dim.SceneObject.SetActive(false);
+        return canvas.SceneObject.AddComponent<LevelSelect>(s =>
+        {
+            s.Panel = dim.SceneObject;
+            s.Rows = rows;
+            s.RowTexts = texts;
+            s.RowImages = images;
+            s.CloseButton = close;
+            s.Game = game;
         });
     }
 

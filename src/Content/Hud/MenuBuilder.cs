@@ -69,7 +69,7 @@ public static class MenuBuilder
     /// settings, the key map and the scene list (the build's scenes in order); its help <paramref name="help"/> (the
     /// driving keys when not given).
     /// </summary>
-    public static Menu Build((string Keys, string Action)[]? help = null)
+    public static Menu Build((string Keys, string Action)[]? help = null, Action? openLevels = null)
     {
         var canvas = UIFactory.ScreenCanvas("Menu", null, SortOrder);
 
@@ -89,7 +89,7 @@ public static class MenuBuilder
         var scenes = BuildScenesPage(main.Transform, () => menu!, out var buttons);
         var keys = BuildKeysPage(main.Transform, () => menu!);
         var settings = BuildSettingsPage(main.Transform, () => menu!, keys);
-        var pause = BuildPausePage(main.Transform, () => menu!, settings, scenes);
+        var pause = BuildPausePage(main.Transform, () => menu!, settings, scenes, openLevels);
         menu = canvas.SceneObject.AddComponent<Menu>(m =>
         {
             m.CanHideMainMenu = true;
@@ -103,13 +103,22 @@ public static class MenuBuilder
     }
 
     // The first page. A new entry is one more line here.
-    private static SceneObject BuildPausePage(Transform main, Func<Menu> menu, SceneObject settings, SceneObject scenes)
+    private static SceneObject BuildPausePage(Transform main, Func<Menu> menu, SceneObject settings, SceneObject scenes, Action? openLevels)
     {
         var list = new MenuList(main, "Pause", "Paused");
         list.Add("Resume", () => menu().Resume());
         list.Add("Restart level", () => menu().RestartLevel());
         list.Add("Settings", () => menu().OpenPage(settings));
         list.Add("Scenes", () => menu().OpenPage(scenes));
+        if (openLevels != null)
+        {
+            list.Add("Levels", () =>
+            {
+                menu().Close();
+                openLevels();
+            });
+        }
+
         list.Add("Quit", () => menu().Quit());
         list.AddHint("Esc  resume     F1  help");
         return list.Finish();

@@ -59,12 +59,13 @@ public static class GameScene
         });
         controller.changeLevel = levels;
         var replay = GameHud.BuildReplay(Device.IsMobilePlatform);
-        controller.levelResults = GameHud.BuildResults();
+        var select = GameHud.BuildLevelSelect(controller, levels.Levels.Count);
+        controller.levelResults = GameHud.BuildResults(select.Show);
         controller.levelResults.Director = replay;
         GameHud.BuildProgress();
-        GameHud.BuildStartPanel(Device.IsMobilePlatform);
+        GameHud.BuildStartPanel(Device.IsMobilePlatform, select.Show);
         WirePhoneButtons(MobileControls.Build(), controller, replay);
-        MenuBuilder.Build();
+        MenuBuilder.Build(openLevels: select.Show);
         if (night)
         {
             root.AddComponent<HeadlightsOn>();

@@ -94,6 +94,30 @@ public sealed class ChangeLevel : Behaviour
     }
 
     /// <summary>
+    /// Plays the level at <paramref name="index"/> (the level select's choice) in place of the current one: it is
+    /// saved as the level the cycle is at, spawned, and the old level destroyed at the end of the frame.
+    /// </summary>
+    public void JumpTo(int index)
+    {
+        if (index < 0 || index >= Levels.Count)
+        {
+            Log.Error("[{0}] No level at index {1}", Name, index);
+            return;
+        }
+
+        Prefs.SetInt(LevelKey, index);
+        Prefs.Flush();
+        var finished = _lastLevel != null && !_lastLevel.IsDestroyed ? _lastLevel : null;
+        finished?.SetActive(false);
+        SpawnLevel(index);
+        currLevel = index + 1;
+        if (finished != null)
+        {
+            Destroy(finished);
+        }
+    }
+
+    /// <summary>
     /// Ends the current level: an interstitial, the saved index, the old level switched off, the next level spawned.
     /// The old copy is then destroyed (at the end of the frame) with everything it owns: keeping every finished
     /// level in memory grew the game by megabytes a level without end.
@@ -101,6 +125,7 @@ public sealed class ChangeLevel : Behaviour
     public void ChangeCurrentLevel()
     {
         PlayCounts.Current?.LevelsFinished.Increment();
+        LevelSelect.MarkFinished(currLevel);
 
         var ads = MonetizationManager.Instance;
         if (ads == null)

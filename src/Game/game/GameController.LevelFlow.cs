@@ -98,6 +98,36 @@ public partial class GameController
         return result;
     }
 
+    /// <summary>Leaves the level being played and plays the level at <paramref name="index"/> from its first car.</summary>
+    public void PlayLevel(int index)
+    {
+        if (changeLevel == null)
+        {
+            Log.Error("[{0}] GameController without changeLevel; no level can be chosen", Name);
+            return;
+        }
+
+        DeactivateLevelVehicles();
+        if (!IsMissing(PlayerCar1) && PlayerCar1.GetComponent<AudioListener>() is { } listener)
+        {
+            listener.Enabled = false;
+        }
+
+        AllCars.Clear();
+        changeLevel.JumpTo(index);
+        ForgetFinishedLevel();
+        if (AllCars.Count == 0)
+        {
+            Log.Error("[{0}] Level {1} brought no cars", Name, index + 1);
+            return;
+        }
+
+        PlayerCar1 = AllCars[0];
+        PlayerCar1.SetActive(true);
+        UpdateSelectedCars();
+        AllCars.RemoveAll(IsMissing);
+    }
+
     /// <summary>Moves <see cref="PlayerCar1"/> to the next car of <see cref="AllCars"/>, or to the first car of the next level after the last one.</summary>
     public void SetNextCar() => SetNextCar(null);
 

@@ -113,6 +113,14 @@ public sealed class LevelResults : Behaviour
         next();
     }
 
+    /// <summary>Hides the panel without ending the level the usual way (the level select plays another instead).</summary>
+    public void Dismiss()
+    {
+        _onNext = null;
+        _cars = [];
+        Panel?.SetActive(false);
+    }
+
     /// <summary>Plays the level's crashes, the panel hidden meanwhile; nothing while the panel is hidden.</summary>
     public void Replay()
     {

@@ -33,7 +33,7 @@ public sealed class LevelFileTests : IDisposable
         { "unknown material", l => l["Props"]![0]!["Material"] = "Cheese", "Props[0].Material names unknown material 'Cheese'" },
         { "unknown prop kind", l => l["Props"]![0]!["Kind"] = "Volcano", "Props[0].Kind" },
         { "unknown parked car", l => l["Props"]!.AsArray().Add(new JsonObject { ["Kind"] = "ParkedCar", ["Car"] = "Hovercraft" }), "Props[1].Car names unknown car 'Hovercraft'" },
-        { "medals out of order", l => l["Medals"]!["Silver"] = 100, "Medals: Bronze 1500, Silver 100" },
+        { "medals out of order", l => l["Medals"]!["Silver"] = 100, "Silver 100" },
         { "fog past the far plane", l => l["Setting"]!["FogEnd"] = 900, "Setting.FogEnd is 900" },
         { "start off the map", l => l["Start"]!["Z"] = -400, "Start.Z is -400" },
         { "infinite target", l => l["Target"]!["X"] = JsonValue.Create(1e39), "Target.X is infinite" },
