@@ -57,6 +57,18 @@ internal sealed unsafe class ScreenImage
         return count > 0 ? sum / count : Vector3.Zero;
     }
 
+    /// <summary>The colour (0–255 channels) of one pixel; outside the picture, black.</summary>
+    public Vector3 Pixel(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            return Vector3.Zero;
+        }
+
+        var i = (y * Width + x) * 4;
+        return new Vector3(_rgba[i], _rgba[i + 1], _rgba[i + 2]);
+    }
+
     /// <summary>Number of distinct colours after dropping the low four bits of each channel.</summary>
     public int CoarseColourCount()
     {

@@ -4,7 +4,7 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// Gives a car template its effects: a <see cref="CarVFX"/> with a skid-mark trail, sparks by hit strength, exhaust
+/// Gives a car template its effects: a <see cref="CarVFX"/> with a skid-mark trail, sparks, dust and debris by hit strength, exhaust
 /// puffs, boost flames, backfire flashes at the tailpipe and engine smoke in three stages under the bonnet.
 /// </summary>
 public static class CarEffectsBuilder
@@ -18,18 +18,30 @@ public static class CarEffectsBuilder
     // From this strength (m/s) the hit throws a shower of sparks and grit.
     private const float HardHit = 12f;
 
+    // Hot sparks that streak, bounce off the road and die; the burst sizes are for a 10 m/s hit (bigger hits throw more).
     private static readonly ParticleRecipe Sparks = new()
     {
-        Color = new Color(1f, 0.78f, 0.32f), Size = new(0.04f, 0.08f), Lifetime = new(0.2f, 0.5f), Speed = new(2f, 6f),
-        Gravity = 1f, Burst = 18, ConeAngle = 70f, Radius = 0.1f, SizeAtDeath = 0.4f, FadeTo = 0.2f, MaxParticles = 200,
+        Color = new Color(1f, 0.75f, 0.3f), Size = new(0.1f, 0.22f), Lifetime = new(0.25f, 0.7f), Speed = new(3f, 8f),
+        Gravity = 1f, Burst = 24, ConeAngle = 70f, Radius = 0.1f, SizeAtDeath = 0.5f, FadeTo = 0.1f, MaxParticles = 300,
+        Texture = EffectTextures.Spark, Blend = EffectBlend.Additive, Spin = 90f, LandOnGround = true, Bounce = 0.45f,
     };
 
-    private static readonly ParticleRecipe SparkShower = Sparks with { Burst = 60, Speed = new(3f, 10f), Lifetime = new(0.3f, 0.8f) };
+    private static readonly ParticleRecipe SparkShower = Sparks with { Burst = 70, Speed = new(4f, 12f), Lifetime = new(0.35f, 1f), MaxParticles = 500 };
 
+    // Dust off the road and the obstacle: a few big soft puffs that spread and hang.
     private static readonly ParticleRecipe Grit = new()
     {
-        Color = new Color(0.5f, 0.48f, 0.45f, 0.5f), Size = new(0.3f, 0.6f), Lifetime = new(0.6f, 1.2f), Speed = new(0.5f, 2f),
-        Burst = 8, ConeAngle = 80f, Radius = 0.2f, SizeAtDeath = 2.5f, MaxParticles = 50,
+        Color = new Color(0.56f, 0.52f, 0.46f, 0.42f), Size = new(0.5f, 1f), Lifetime = new(1.2f, 2.4f), Speed = new(0.6f, 2.2f),
+        Burst = 10, ConeAngle = 85f, Radius = 0.3f, SizeAtBirth = 0.6f, SizeAtDeath = 3.2f, Gravity = -0.02f, MaxParticles = 80,
+        Texture = EffectTextures.Puff, Spin = 40f,
+    };
+
+    // Chunks of paint, plastic and grit that fly out, land and lie on the road for a while.
+    private static readonly ParticleRecipe Debris = new()
+    {
+        Color = new Color(0.24f, 0.23f, 0.22f), Size = new(0.05f, 0.14f), Lifetime = new(4f, 7f), Speed = new(2f, 7f),
+        Gravity = 1f, Burst = 16, ConeAngle = 75f, Radius = 0.25f, FadeTo = 0.6f, MaxParticles = 200,
+        Texture = EffectTextures.Chunk, Spin = 720f, LandOnGround = true, Bounce = 0.25f,
     };
 
     private static readonly ParticleRecipe ExhaustPuff = new()
@@ -52,18 +64,24 @@ public static class CarEffectsBuilder
 
     private static readonly ParticleRecipe BackfireCore = BackfireFlash with { Color = new Color(1f, 0.95f, 0.6f, 1f), Size = new(0.22f) };
 
+    // A hurt engine steams; a wrecked one pours thick dark smoke that rises and spreads; a dying one burns.
     private static readonly ParticleRecipe LightSmoke = new()
     {
-        Color = new Color(0.8f, 0.8f, 0.8f, 0.25f), Size = new(0.3f), Lifetime = new(1.5f), Speed = new(0.6f, 1.2f),
-        Rate = 8f, ConeAngle = 15f, Radius = 0.3f, SizeAtDeath = 4f, FadeTo = 0f, MaxParticles = 100,
+        Color = new Color(0.85f, 0.85f, 0.85f, 0.3f), Size = new(0.4f, 0.6f), Lifetime = new(1.6f, 2.2f), Speed = new(0.8f, 1.4f),
+        Rate = 10f, ConeAngle = 15f, Radius = 0.3f, SizeAtDeath = 4.5f, FadeTo = 0f, Gravity = -0.06f, MaxParticles = 120,
+        Texture = EffectTextures.Puff, Spin = 30f,
     };
 
-    private static readonly ParticleRecipe HeavySmoke = LightSmoke with { Color = new Color(0.3f, 0.3f, 0.3f, 0.45f), Rate = 18f, Lifetime = new(2f) };
+    private static readonly ParticleRecipe HeavySmoke = LightSmoke with
+    {
+        Color = new Color(0.16f, 0.16f, 0.17f, 0.6f), Rate = 22f, Lifetime = new(2.5f, 3.5f), Size = new(0.6f, 0.9f), SizeAtDeath = 6f, MaxParticles = 200,
+    };
 
     private static readonly ParticleRecipe Fire = new()
     {
-        Color = new Color(1f, 0.45f, 0.1f, 0.85f), Size = new(0.35f), Lifetime = new(0.45f), Speed = new(1f, 2f),
-        Rate = 30f, ConeAngle = 20f, Radius = 0.25f, SizeAtDeath = 0.3f, FadeTo = 0f, MaxParticles = 100,
+        Color = new Color(1f, 0.45f, 0.1f, 0.85f), Size = new(0.4f, 0.6f), Lifetime = new(0.35f, 0.55f), Speed = new(1f, 2.2f),
+        Rate = 36f, ConeAngle = 20f, Radius = 0.3f, SizeAtDeath = 0.3f, FadeTo = 0f, MaxParticles = 120,
+        Texture = EffectTextures.Puff, Blend = EffectBlend.Additive, Spin = 60f,
     };
 
     private static readonly Quaternion Backwards = QuaternionUtil.Euler(0f, 180f, 0f);
@@ -80,6 +98,8 @@ public static class CarEffectsBuilder
         var sparks = Sparks.Build("Sparks", holder.Transform, template: true);
         var shower = SparkShower.Build("Spark Shower", holder.Transform, template: true);
         Grit.Build("Grit", shower.Transform, template: true);
+        Debris.Build("Debris", shower.Transform, template: true);
+        Debris.Build("Chips", sparks.Transform, template: true).Bursts = [new ParticleBurst(0f, 4)];
         vfx.CollisionParticlesList.Add(new CollissionParticles { Particles = sparks, MinMagnitudeCollision = LightHit, MaxMagnitudeCollision = HardHit });
         vfx.CollisionParticlesList.Add(new CollissionParticles { Particles = shower, MinMagnitudeCollision = HardHit });
 

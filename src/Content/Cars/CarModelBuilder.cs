@@ -27,7 +27,7 @@ public static class CarModelBuilder
         // Grounds the car at every quality level; it lies on anything but cars.
         model.AddComponent<ContactShadow>(c =>
         {
-            c.Size = new Vector2(shape.Width * 1.08f, shape.Length * 1.04f);
+            c.Size = new Vector2(shape.Width + 0.6f, shape.Length + 0.7f);
             c.GroundMask = ~Layers.GetMask(CarLayers.VehicleLayerName);
         });
 
@@ -36,7 +36,7 @@ public static class CarModelBuilder
             var pane = glass.AddComponent<GlassDO>();
             pane.Health = GlassHealth;
             pane.BrokenGlassMaterial = BrokenGlass;
-            pane.ShardsParticles = AddShards(glass.Transform, 40);
+            pane.ShardsParticles = AddShards(glass.Transform, 90);
         }
 
         AddLamp(parts.HeadLightLeft, CarLightType.Main, CarBodyKit.HeadLensLit, soft: false, Headlight);
@@ -50,6 +50,7 @@ public static class CarModelBuilder
         AddLamp(parts.TurnFrontRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null);
         AddLamp(parts.TurnRearRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null);
         template.AddComponent<CarLighting>();
+        template.AddComponent<CrushWear>();
 
         foreach (var wheel in template.GetComponentsInChildren<Wheel>(includeInactive: true))
         {
@@ -107,7 +108,7 @@ public static class CarModelBuilder
         lamp.IsSoftSwitch = soft;
         lamp.LightGO = addLight?.Invoke(lens.Transform);
         lamp.BrokenGlassMaterial = BrokenLens;
-        lamp.ShardsParticles = AddShards(lens.Transform, 12);
+        lamp.ShardsParticles = AddShards(lens.Transform, 24);
     }
 
     // Lamps and glass are the first things a hit breaks; the body and engine take far more.
@@ -117,7 +118,10 @@ public static class CarModelBuilder
     private static readonly Material BrokenGlass = new("Broken Glass", ShaderKind.Transparent) { BaseColor = new Color(0.55f, 0.6f, 0.62f, 0.7f), Smoothness = 0.3f };
     private static readonly Material BrokenLens = Material.Lit("Broken Lens", new Color(0.12f, 0.12f, 0.12f));
 
-    /// <summary>A burst of glass bits, switched on when the glass breaks.</summary>
+    /// <summary>
+    /// A burst of glass pieces, switched on when the glass breaks: they glint as they tumble, land, and lie on the road
+    /// for several seconds.
+    /// </summary>
     private static ParticleSystem AddShards(Transform glass, int count)
     {
         var shards = SceneObject.CreateTemplate("Shards", glass);
@@ -126,13 +130,19 @@ public static class CarModelBuilder
         system.Duration = 1f;
         system.RateOverTime = 0f;
         system.Bursts = [new ParticleBurst { Time = 0f, Count = count }];
-        system.Shape = ParticleShape.Sphere(0.2f);
-        system.StartSpeed = new FloatRange(1f, 3f);
-        system.StartLifetime = new FloatRange(0.6f, 1.2f);
-        system.StartSize = new FloatRange(0.03f, 0.06f);
+        system.MaxParticles = count * 2;
+        system.Shape = ParticleShape.Sphere(0.25f);
+        system.StartSpeed = new FloatRange(1.5f, 4.5f);
+        system.StartLifetime = new FloatRange(5f, 9f);
+        system.StartSize = new FloatRange(0.04f, 0.1f);
         system.GravityModifier = 1f;
-        system.StartColor = new ColorRange(new Color(0.8f, 0.9f, 0.95f, 0.9f));
+        system.StartColor = new ColorRange(new Color(0.82f, 0.92f, 0.97f, 0.9f), new Color(0.6f, 0.72f, 0.78f, 0.8f));
+        system.ColorOverLifetimeEnd = new Color(1f, 1f, 1f, 0.35f);
         system.SimulationSpace = ParticleSimulationSpace.World;
+        system.Texture = EffectTextures.Shard;
+        system.StartSpin = 600f;
+        system.LandOnGround = true;
+        system.Bounce = 0.2f;
         return system;
     }
 

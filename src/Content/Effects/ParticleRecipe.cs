@@ -21,6 +21,11 @@ public sealed record ParticleRecipe
     public float ConeAngle = 20f;
     public float Radius = 0.05f;
     public int MaxParticles = 500;
+    public Texture2D? Texture;
+    public EffectBlend Blend = EffectBlend.Alpha;
+    public float Spin;
+    public bool LandOnGround;
+    public float Bounce = 0.3f;
 
     /// <summary>A system under <paramref name="parent"/> (a template object when <paramref name="template"/>); plays on its own only with a rate.</summary>
     public ParticleSystem Build(string name, Transform parent, bool template)
@@ -43,6 +48,11 @@ public sealed record ParticleRecipe
         system.ColorOverLifetimeEnd = new Color(1f, 1f, 1f, FadeTo);
         system.GravityModifier = Gravity;
         system.Shape = ParticleShape.Cone(ConeAngle, Radius);
+        system.Texture = Texture;
+        system.Blend = Blend;
+        system.StartSpin = Spin;
+        system.LandOnGround = LandOnGround;
+        system.Bounce = Bounce;
         return system;
     }
 }

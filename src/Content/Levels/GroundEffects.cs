@@ -12,7 +12,7 @@ public sealed class GroundEffects
     private static readonly ParticleRecipe TyreSmoke = new()
     {
         Color = new Color(0.86f, 0.86f, 0.84f, 0.35f), Size = new(1.2f), Lifetime = new(2.2f),
-        SizeAtBirth = 0.45f, SizeAtDeath = 2.2f, Gravity = -0.15f, MaxParticles = 4000,
+        SizeAtBirth = 0.45f, SizeAtDeath = 2.2f, Gravity = -0.15f, MaxParticles = 4000, Texture = EffectTextures.Puff,
     };
 
     private static readonly ParticleRecipe GrassTurf = new()
@@ -24,7 +24,7 @@ public sealed class GroundEffects
     private static readonly ParticleRecipe Dust = new()
     {
         Color = new Color(0.62f, 0.52f, 0.38f, 0.3f), Size = new(1.5f), Lifetime = new(1.6f),
-        SizeAtBirth = 0.35f, SizeAtDeath = 1.6f, Gravity = -0.05f, MaxParticles = 3000,
+        SizeAtBirth = 0.35f, SizeAtDeath = 1.6f, Gravity = -0.05f, MaxParticles = 3000, Texture = EffectTextures.Puff,
     };
 
     // The systems of the scene the current host is building, so the surfaces made after the ground manager share them.

@@ -42,8 +42,10 @@ public sealed class LevelBuilder
         ground.CastShadows = false;
         view.AddComponent<WorldGround>(g => g.Material = material);
         var rimTop = HighestEdge(field) + RimClearance;
-        AddRim(field.Size, rimTop);
-        AddFarLand(field.Size, rimTop);
+        // The rim is dressed as the land beyond it, so it reads as the edge of a plateau, not a wall round the world.
+        var farLand = FarLandMaterial();
+        AddRim(field.Size, rimTop, farLand);
+        AddFarLand(field.Size, rimTop, farLand);
         return terrain;
     }
 
@@ -51,12 +53,13 @@ public sealed class LevelBuilder
     public const float FarLandReach = 1500f;
 
     // The land beyond the rim: a plateau just under the rim's top, drawn only, tinted with the terrain.
-    private void AddFarLand(float size, float rimTop)
+    private static Material FarLandMaterial() => new("Far Land")
     {
-        var material = new Material("Far Land")
-        {
-            BaseColor = new Color(0.3f, 0.42f, 0.22f), DetailTexture = SurfaceTextures.GrassDetail, DetailScale = 2.5f, Variation = 0.8f, Smoothness = 0.02f,
-        };
+        BaseColor = new Color(0.3f, 0.42f, 0.22f), DetailTexture = SurfaceTextures.GrassDetail, DetailScale = 2.5f, Variation = 0.8f, Smoothness = 0.02f,
+    };
+
+    private void AddFarLand(float size, float rimTop, Material material)
+    {
         var inner = (size * 0.5f) + RimThickness;
         var depth = FarLandReach - inner;
         var y = rimTop - 0.5f;
@@ -92,16 +95,17 @@ public sealed class LevelBuilder
     /// Walls along the terrain's edge that nothing drives or is pushed through, and the watch that counts any
     /// vehicle that still leaves the map.
     /// </summary>
-    public void AddRim(float size, float height)
+    public void AddRim(float size, float height, Material? material = null)
     {
+        material ??= LevelMaterials.RimStone;
         var half = size * 0.5f;
         var wall = new Vector3(size + (2f * RimThickness), height + RimDepth, RimThickness);
         var y = (height - RimDepth) * 0.5f;
         var inset = half + (RimThickness * 0.5f);
-        AddStaticBox("Rim North", wall, LevelMaterials.RimStone, new Vector3(0f, y, inset));
-        AddStaticBox("Rim South", wall, LevelMaterials.RimStone, new Vector3(0f, y, -inset));
-        AddStaticBox("Rim East", wall, LevelMaterials.RimStone, new Vector3(inset, y, 0f), MathF.PI * 0.5f);
-        AddStaticBox("Rim West", wall, LevelMaterials.RimStone, new Vector3(-inset, y, 0f), MathF.PI * 0.5f);
+        AddStaticBox("Rim North", wall, material, new Vector3(0f, y, inset));
+        AddStaticBox("Rim South", wall, material, new Vector3(0f, y, -inset));
+        AddStaticBox("Rim East", wall, material, new Vector3(inset, y, 0f), MathF.PI * 0.5f);
+        AddStaticBox("Rim West", wall, material, new Vector3(-inset, y, 0f), MathF.PI * 0.5f);
         var watch = new SceneObject("Map Edge", _root).AddComponent<OffMapWatch>();
         watch.Centre = _root.Position;
         watch.HalfSize = half;
@@ -121,8 +125,8 @@ public sealed class LevelBuilder
 
     /// <summary>
     /// A straight road slab from <paramref name="from"/> to <paramref name="to"/> (on the ground), painted with kerbs,
-    /// edge lines and, when <paramref name="line"/>, a dashed centre line; plain asphalt without it, unless a
-    /// <paramref name="material"/> is given.
+    /// edge lines and, when <paramref name="line"/>, a dashed centre line. A <paramref name="material"/> other than
+    /// asphalt (concrete) is laid plain.
     /// </summary>
     public SceneObject AddRoad(string name, Vector2 from, Vector2 to, float width, float thickness = 0.3f, bool line = true, Material? material = null)
     {
@@ -131,12 +135,17 @@ public sealed class LevelBuilder
         var yaw = MathF.Atan2(direction.X, direction.Y);
         var middle = (from + to) * 0.5f;
         var size = new Vector3(width, thickness, length);
-        var road = AddStaticBox(name, size, material ?? (line ? LevelMaterials.Road : LevelMaterials.Asphalt), new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
+        var road = AddStaticBox(name, size, RoadSurface(material, line), new Vector3(middle.X, -thickness * 0.5f + 0.02f, middle.Y), yaw);
         road.Layer = GroundLayer;
         road.GetComponent<MeshFilter>()!.SharedMesh = RoadMesh(size);
         road.GetComponent<MeshRenderer>()!.CastShadows = false;
         return road;
     }
+
+    private static Material RoadSurface(Material? material, bool line) =>
+        material == null || material == LevelMaterials.Asphalt || material == LevelMaterials.Road || material == LevelMaterials.UnlinedRoad
+            ? (line ? LevelMaterials.Road : LevelMaterials.UnlinedRoad)
+            : material;
 
     /// <summary>A road slab's mesh: u runs across the road, v along it, one road image every few metres.</summary>
     public static Mesh RoadMesh(Vector3 size)

@@ -24,6 +24,9 @@ public static class LevelMaterials
         Texture = SurfaceTextures.RoadTexture, DetailTexture = SurfaceTextures.GroundDetail, DetailScale = 1.7f, Variation = 0.6f, Smoothness = 0.15f,
     };
 
+    /// <summary>The <see cref="Road"/> without its centre line.</summary>
+    public static readonly Material UnlinedRoad = new(Road) { Name = "UnlinedRoad", Texture = SurfaceTextures.UnlinedRoadTexture };
+
     public static readonly Material RoadLine = new("RoadLine") { BaseColor = new Color(0.92f, 0.9f, 0.8f), Smoothness = 0.2f };
 
     public static readonly Material Concrete = new("Concrete")
@@ -117,7 +120,7 @@ public static class LevelMaterials
 
     private static readonly Dictionary<string, Material> ByName = new(StringComparer.OrdinalIgnoreCase)
     {
-        [nameof(Asphalt)] = Asphalt, [nameof(Road)] = Road, [nameof(RoadLine)] = RoadLine, [nameof(Concrete)] = Concrete,
+        [nameof(Asphalt)] = Asphalt, [nameof(Road)] = Road, [nameof(UnlinedRoad)] = UnlinedRoad, [nameof(RoadLine)] = RoadLine, [nameof(Concrete)] = Concrete,
         [nameof(Brick)] = Brick, [nameof(Wood)] = Wood, [nameof(Grass)] = Grass, [nameof(Dirt)] = Dirt, [nameof(Metal)] = Metal,
         [nameof(Container)] = Container, [nameof(Crate)] = Crate, [nameof(ConeOrange)] = ConeOrange, [nameof(BarrierRed)] = BarrierRed,
         [nameof(BarrierWhite)] = BarrierWhite, [nameof(RimStone)] = RimStone, [nameof(Steel)] = Steel, [nameof(Paving)] = Paving,

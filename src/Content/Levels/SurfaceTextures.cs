@@ -11,7 +11,8 @@ public static class SurfaceTextures
     private const int Size = 256;
 
     private static readonly Lazy<Texture2D> AsphaltImage = new(() => Make("Asphalt", Asphalt));
-    private static readonly Lazy<Texture2D> RoadImage = new(MakeRoad);
+    private static readonly Lazy<Texture2D> RoadImage = new(() => MakeRoad(centreLine: true));
+    private static readonly Lazy<Texture2D> UnlinedRoadImage = new(() => MakeRoad(centreLine: false));
     private static readonly Lazy<Texture2D> GrassDetailImage = new(() => Make("GrassDetail", GrassBlades));
     private static readonly Lazy<Texture2D> GroundDetailImage = new(() => Make("GroundDetail", GroundGrain));
     private static readonly Lazy<Texture2D> DirtImage = new(() => Make("Dirt", Dirt));
@@ -31,6 +32,9 @@ public static class SurfaceTextures
     /// kerbs, white edge lines, a dashed centre line.
     /// </summary>
     public static Texture2D RoadTexture => RoadImage.Value;
+
+    /// <summary>The <see cref="RoadTexture"/> without its centre line.</summary>
+    public static Texture2D UnlinedRoadTexture => UnlinedRoadImage.Value;
 
     /// <summary>Length of road one <see cref="RoadTexture"/> covers (one dash and its gap).</summary>
     public const float RoadRepeatMetres = 12f;
@@ -139,12 +143,12 @@ public static class SurfaceTextures
         return new Color(g, g, g * 1.03f);
     }
 
-    private static Texture2D MakeRoad()
+    private static Texture2D MakeRoad(bool centreLine)
     {
         // Across u the image spans a 12 m road; along v, 12 m of it.
         const int width = 256;
         const int height = 256;
-        var texture = new Texture2D(width, height, default, "Road");
+        var texture = new Texture2D(width, height, default, centreLine ? "Road" : "UnlinedRoad");
         var pixels = texture.Pixels;
         const float roadWidth = 12f;
         for (var y = 0; y < height; y++)
@@ -175,7 +179,7 @@ public static class SurfaceTextures
                 {
                     colour = Paint(colour, u, v);
                 }
-                else if (MathF.Abs(across - (roadWidth * 0.5f)) < 0.075f && along % RoadRepeatMetres < 3f)
+                else if (centreLine && MathF.Abs(across - (roadWidth * 0.5f)) < 0.075f && along % RoadRepeatMetres < 3f)
                 {
                     colour = Paint(colour, u, v);
                 }

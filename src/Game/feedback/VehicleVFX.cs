@@ -23,6 +23,12 @@ public class VehicleVFX : Behaviour
     /// <summary>Least time between two handled impacts (seconds of game time).</summary>
     public float MinTimeBetweenCollisions = 0.1f;
 
+    /// <summary>
+    /// Hit strength (m/s along the contact normal) at which an impact effect throws its bursts as authored; a softer
+    /// hit throws fewer (down to a third), a harder one more (up to two and a half times). 0 plays them as authored.
+    /// </summary>
+    public float HitScaleReference = 10f;
+
     /// <summary>Impact effect when no entry of <see cref="CollisionParticlesList"/> applies; null plays nothing.</summary>
     public ParticleSystem? DefaultCollisionParticles;
 
@@ -265,23 +271,46 @@ public class VehicleVFX : Behaviour
         }
 
         LastCollisionTime = now;
-        var effect = GetParticlesForCollision(collision.Collider.SceneObject.Layer, CollisionStrength(collision));
+        var strength = CollisionStrength(collision);
+        var effect = GetParticlesForCollision(collision.Collider.SceneObject.Layer, strength);
         if (effect == null || effect.IsDestroyed)
         {
             return;
         }
 
         var tree = EffectTree(effect);
+        var scale = HitScaleReference > 0f ? Math.Clamp(strength / HitScaleReference, 0.35f, 2.5f) : 1f;
+        var contacts = Math.Max(1, collision.ContactCount);
         foreach (var contact in collision.Contacts)
         {
             effect.Transform.Position = contact.Point;
             foreach (var system in tree)
             {
-                // A restart, so every handled hit gets its own burst.
-                system.Stop();
-                system.Play();
+                var burst = BurstCount(system);
+                if (burst > 0 && HitScaleReference > 0f)
+                {
+                    // Thrown at once from this contact, its share of a burst as big as the hit.
+                    system.Emit(Math.Max(1, (int)MathF.Round(burst * scale / contacts)));
+                }
+                else
+                {
+                    // A restart, so every handled hit gets its own burst.
+                    system.Stop();
+                    system.Play();
+                }
             }
         }
+    }
+
+    private static int BurstCount(ParticleSystem system)
+    {
+        var total = 0;
+        foreach (var burst in system.Bursts)
+        {
+            total += burst.Count;
+        }
+
+        return total;
     }
 
     /// <summary>Relative speed along the first contact normal (m/s): a head-on hit counts in full, a graze hardly.</summary>

@@ -78,7 +78,9 @@ internal static unsafe class GlMultisample
                 var samples = 0;
                 _getIntegerv(GlSamples, &samples);
                 _samples = samples;
-                Log.Info("[Renderer] The window has {0} samples per pixel; {1}", samples, samples > 1 ? "the levels that ask for multisampling use it" : "edges are smoothed by a pass over the picture");
+                var depthBits = 0;
+                _getIntegerv(0x0D56, &depthBits);
+                Log.Info("[Renderer] The window has {0} samples per pixel, {2} depth bits; {1}", samples, samples > 1 ? "the levels that ask for multisampling use it" : "edges are smoothed by a pass over the picture", depthBits);
                 return true;
             }
         }

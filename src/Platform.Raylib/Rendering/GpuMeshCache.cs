@@ -17,6 +17,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private ushort[] _indices = new ushort[4096];
     private Vector3[] _normals = new Vector3[1024];
     private Vector2[] _uvs = new Vector2[1024];
+    private Color32[] _colors = new Color32[1024];
     private int _nextSlot;
 
     /// <summary>Full uploads since start (new buffers made).</summary>
@@ -114,6 +115,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Rlgl.UpdateVertexBuffer(buffers.Uvs, uv, count * sizeof(Vector2), 0);
         }
 
+        fixed (Color32* c = ColorsOf(mesh))
+        {
+            Rlgl.UpdateVertexBuffer(buffers.Colors, c, count * sizeof(Color32), 0);
+        }
+
         var indices = ToUshort(mesh.Triangles);
         Rlgl.EnableVertexArray(buffers.Vao);
         fixed (ushort* p = indices)
@@ -162,7 +168,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         var count = mesh.VertexCount;
         var indices = ToUshort(mesh.Triangles);
-        var buffers = Upload(mesh.Vertices, NormalsOf(mesh), UvsOf(mesh), count, indices, mesh.Triangles.Length);
+        var buffers = Upload(mesh.Vertices, NormalsOf(mesh), UvsOf(mesh), ColorsOf(mesh), count, indices, mesh.Triangles.Length);
         gpu.Whole = true;
         gpu.Buffers = new[] { buffers };
         var ranges = mesh.SubMeshes;
@@ -185,6 +191,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var pieces = MeshChunker.Split(mesh);
         var normals = NormalsOf(mesh);
         var uvs = UvsOf(mesh);
+        var colors = ColorsOf(mesh);
         gpu.Whole = false;
         gpu.Buffers = new GpuBuffers[pieces.Count];
         gpu.Draws = new GpuDraw[pieces.Count];
@@ -195,24 +202,26 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             var positions = new Vector3[map.Length];
             var pieceNormals = new Vector3[map.Length];
             var pieceUvs = new Vector2[map.Length];
+            var pieceColors = new Color32[map.Length];
             for (var i = 0; i < map.Length; i++)
             {
                 positions[i] = mesh.Vertices[map[i]];
                 pieceNormals[i] = normals[map[i]];
                 pieceUvs[i] = uvs[map[i]];
+                pieceColors[i] = colors[map[i]];
             }
 
-            var buffers = Upload(positions, pieceNormals, pieceUvs, map.Length, piece.Indices, piece.Indices.Length);
+            var buffers = Upload(positions, pieceNormals, pieceUvs, pieceColors, map.Length, piece.Indices, piece.Indices.Length);
             gpu.Buffers[p] = buffers;
             gpu.Draws[p] = new GpuDraw(buffers.Vao, 0, piece.Indices.Length, piece.SubMesh);
         }
     }
 
-    private static GpuBuffers Upload(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int vertexCount, ushort[] indices, int indexCount)
+    private static GpuBuffers Upload(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color32[] colors, int vertexCount, ushort[] indices, int indexCount)
     {
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        uint positionBuffer, uvBuffer, normalBuffer, indexBuffer;
+        uint positionBuffer, uvBuffer, normalBuffer, colorBuffer, indexBuffer;
         fixed (Vector3* p = positions)
         {
             positionBuffer = Rlgl.LoadVertexBuffer(p, vertexCount * sizeof(Vector3), false);
@@ -234,13 +243,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
         Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(2);
+        fixed (Color32* p = colors)
+        {
+            colorBuffer = Rlgl.LoadVertexBuffer(p, vertexCount * sizeof(Color32), false);
+        }
+
+        // Raylib's colour attribute: normalised bytes.
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+        Rlgl.EnableVertexAttribute(3);
         fixed (ushort* p = indices)
         {
             indexBuffer = Rlgl.LoadVertexBufferElement(p, indexCount * sizeof(ushort), false);
         }
 
         Rlgl.DisableVertexArray();
-        return new GpuBuffers(vao, positionBuffer, uvBuffer, normalBuffer, indexBuffer);
+        return new GpuBuffers(vao, positionBuffer, uvBuffer, normalBuffer, colorBuffer, indexBuffer);
     }
 
     private static void UpdateVertices(uint buffer, Vector3[] data, int count)
@@ -258,6 +275,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Rlgl.UnloadVertexBuffer(b.Positions);
             Rlgl.UnloadVertexBuffer(b.Uvs);
             Rlgl.UnloadVertexBuffer(b.Normals);
+            Rlgl.UnloadVertexBuffer(b.Colors);
             Rlgl.UnloadVertexBuffer(b.Indices);
             Rlgl.UnloadVertexArray(b.Vao);
         }
@@ -329,6 +347,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Array.Copy(mesh.Uv, _uvs, mesh.Uv.Length);
         Array.Clear(_uvs, mesh.Uv.Length, mesh.VertexCount - mesh.Uv.Length);
         return _uvs;
+    }
+
+    // Missing colours read as white: no tint, no wear.
+    private Color32[] ColorsOf(Mesh mesh)
+    {
+        if (mesh.Colors.Length >= mesh.VertexCount)
+        {
+            return mesh.Colors;
+        }
+
+        Grow(ref _colors, mesh.VertexCount);
+        Array.Copy(mesh.Colors, _colors, mesh.Colors.Length);
+        Array.Fill(_colors, new Color32(255, 255, 255, 255), mesh.Colors.Length, mesh.VertexCount - mesh.Colors.Length);
+        return _colors;
     }
 
     private static void Grow<T>(ref T[] array, int size)

@@ -10,6 +10,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -23,9 +24,11 @@ internal static class ShaderSources
         out vec4 fragShadow;
         out vec3 fragLocal;
         out vec3 fragLocalNormal;
+        out vec4 fragColor;
 
         void main()
         {
+            fragColor = vertexColor;
             fragLocal = vertexPosition;
             fragLocalNormal = vertexNormal;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -49,6 +52,7 @@ internal static class ShaderSources
         in vec4 fragShadow;
         in vec3 fragLocal;
         in vec3 fragLocalNormal;
+        in vec4 fragColor;             // rgb tints; alpha below 1 is wear (1 - alpha: scuffed paint, then bare metal)
 
         uniform sampler2D texture0;
         uniform sampler2D detailMap;
@@ -144,7 +148,23 @@ internal static class ShaderSources
                 base.rgb *= 1.0 + mapping.z * (patches - 0.5) * 0.6;
             }
 
+            base.rgb *= fragColor.rgb;
             vec3 albedo = base.rgb * base.rgb;
+            float smoothness = surface.x;
+            float metallic = surface.y;
+            float coat = surface.w;
+            float wear = 1.0 - fragColor.a;
+            if (wear > 0.004 && surface.z < 0.5)
+            {
+                // Crushed bodywork: the paint dulls and scratches along the body, then the bare steel shows.
+                float streak = noise(vec2(fragLocal.z * 3.0 + fragLocal.x * 1.7, fragLocal.y * 38.0));
+                float bare = smoothstep(0.3, 0.85, wear + (streak - 0.5) * 0.6);
+                albedo = mix(albedo * (1.0 - 0.4 * wear), vec3(0.33, 0.34, 0.36), bare);
+                metallic = mix(metallic, 0.85, bare);
+                smoothness = mix(smoothness * (1.0 - 0.5 * wear), 0.4, bare);
+                coat *= 1.0 - smoothstep(0.05, 0.4, wear);
+            }
+
             vec3 color;
             float distanceToView = length(viewPos - fragPosition);
             if (surface.z > 0.5)
@@ -157,9 +177,9 @@ internal static class ShaderSources
                 // The view mirror turns front faces into OpenGL's back faces.
                 if (doubleSided != 0 && gl_FrontFacing) n = -n;
                 vec3 v = (viewPos - fragPosition) / max(distanceToView, 1e-4);
-                float shininess = exp2(10.0 * surface.x + 1.0);
-                vec3 specularColor = mix(vec3(0.04), albedo, surface.y);
-                vec3 diffuseColor = albedo * (1.0 - surface.y);
+                float shininess = exp2(10.0 * smoothness + 1.0);
+                vec3 specularColor = mix(vec3(0.04), albedo, metallic);
+                vec3 diffuseColor = albedo * (1.0 - metallic);
                 // Ambient from the sky above and the ground below.
                 vec3 skyLight = mix(ambient, skyZenith, 0.3);
                 vec3 groundLight = ambient * vec3(0.55, 0.5, 0.45);
@@ -167,16 +187,16 @@ internal static class ShaderSources
                 // No environment map: reflections see the sky's gradient above the horizon and dim ground below.
                 vec3 r = reflect(-v, n);
                 vec3 environment = mix(groundLight * 0.8, mix(fogColor, skyZenith, sqrt(max(r.y, 0.0))), smoothstep(-0.12, 0.06, r.y));
-                color += specularColor * environment * (0.35 + 0.65 * surface.x);
+                color += specularColor * environment * (0.35 + 0.65 * smoothness);
                 float sunSeen = sunVisibility(distanceToView);
-                if (surface.w > 0.0)
+                if (coat > 0.0)
                 {
                     // Clear coat: a thin glossy layer over the paint, mirroring the sky at grazing angles and the sun sharply.
                     float nv = max(dot(n, v), 0.0);
                     float fresnel = 0.04 + 0.96 * pow(1.0 - nv, 5.0);
-                    color += surface.w * fresnel * environment;
+                    color += coat * fresnel * environment;
                     float glint = pow(max(dot(n, normalize(v - sunDirection)), 0.0), 900.0) * 60.0;
-                    color += surface.w * sunColor * sunSeen * glint * max(dot(n, -sunDirection), 0.0);
+                    color += coat * sunColor * sunSeen * glint * max(dot(n, -sunDirection), 0.0);
                 }
 
                 color += shade(n, v, -sunDirection, sunColor * sunSeen, diffuseColor, specularColor, shininess);

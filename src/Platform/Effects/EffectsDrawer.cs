@@ -19,7 +19,8 @@ internal sealed class EffectsDrawer : IEffectDrawable
             var system = systems[i];
             if (system.ParticleCount > 0)
             {
-                canvas.DrawBillboards(system.Positions, system.Colors, system.Sizes, ReadOnlySpan<float>.Empty, null, EffectBlend.Alpha);
+                var rotations = system.Texture != null ? system.Rotations : ReadOnlySpan<float>.Empty;
+                canvas.DrawBillboards(system.Positions, system.Colors, system.Sizes, rotations, system.Texture, system.Blend);
             }
         }
 

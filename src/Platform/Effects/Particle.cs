@@ -11,4 +11,8 @@ internal struct Particle
     public float Lifetime;
     public float StartSize;
     public Color StartColor;
+
+    /// <summary>Turn of a textured particle (degrees) and its spin (degrees a second; stops once it lands).</summary>
+    public float Rotation;
+    public float Spin;
 }

@@ -13,6 +13,7 @@ internal sealed class ParticleBuffer
     private Vector3[] _positions = Array.Empty<Vector3>();
     private float[] _sizes = Array.Empty<float>();
     private Color[] _colors = Array.Empty<Color>();
+    private float[] _rotations = Array.Empty<float>();
 
     public int Count { get; private set; }
 
@@ -26,6 +27,8 @@ internal sealed class ParticleBuffer
 
     public ReadOnlySpan<Color> Colors => new(_colors, 0, Count);
 
+    public ReadOnlySpan<float> Rotations => new(_rotations, 0, Count);
+
     /// <summary>Sets the capacity; live particles beyond it are dropped.</summary>
     public void Resize(int capacity)
     {
@@ -38,6 +41,7 @@ internal sealed class ParticleBuffer
         Array.Resize(ref _positions, capacity);
         Array.Resize(ref _sizes, capacity);
         Array.Resize(ref _colors, capacity);
+        Array.Resize(ref _rotations, capacity);
         Count = Math.Min(Count, capacity);
     }
 
@@ -55,9 +59,19 @@ internal sealed class ParticleBuffer
         return true;
     }
 
-    /// <summary>Ages and moves every particle by <paramref name="dt"/> seconds under <paramref name="gravity"/> (m/s², simulation space), then drops the dead.</summary>
-    public void Advance(float dt, Vector3 gravity)
+    /// <summary>
+    /// Ages and moves every particle by <paramref name="dt"/> seconds under <paramref name="gravity"/> (m/s², simulation
+    /// space), then drops the dead. Below <paramref name="floor"/> (a height in simulation space, or none) a particle
+    /// lands: it bounces by <paramref name="bounce"/> of its fall, skids to a stop and lies there for the rest of its life.
+    /// </summary>
+    public void Advance(float dt, Vector3 gravity, float? floor = null, float bounce = 0.3f)
     {
+        if (floor is { } ground)
+        {
+            AdvanceOnto(dt, gravity, ground, bounce);
+            return;
+        }
+
         var i = 0;
         while (i < Count)
         {
@@ -71,6 +85,47 @@ internal sealed class ParticleBuffer
 
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+            i++;
+        }
+    }
+
+    private void AdvanceOnto(float dt, Vector3 gravity, float floor, float bounce)
+    {
+        var i = 0;
+        while (i < Count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--Count];
+                continue;
+            }
+
+            if (p.Position.Y <= floor && p.Velocity == Vector3.Zero)
+            {
+                // Lying on the ground.
+                i++;
+                continue;
+            }
+
+            p.Velocity += gravity * dt;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+            if (p.Position.Y < floor)
+            {
+                p.Position.Y = floor;
+                var fall = -p.Velocity.Y;
+                p.Velocity = new Vector3(p.Velocity.X * 0.45f, fall * bounce, p.Velocity.Z * 0.45f);
+                p.Spin *= 0.5f;
+                if (fall < 1f)
+                {
+                    p.Velocity = Vector3.Zero;
+                    p.Spin = 0f;
+                }
+            }
+
             i++;
         }
     }
@@ -85,6 +140,7 @@ internal sealed class ParticleBuffer
             _positions[i] = toWorld is { } m ? Vector3.Transform(p.Position, m) : p.Position;
             _sizes[i] = p.StartSize * (sizeAtBirth + (sizeAtDeath - sizeAtBirth) * t);
             _colors[i] = p.StartColor * Color.LerpUnclamped(colorAtBirth, colorAtDeath, t);
+            _rotations[i] = p.Rotation;
         }
     }
 }

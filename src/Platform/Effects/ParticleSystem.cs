@@ -74,6 +74,27 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seed of the system's random numbers; 0 picks a different one per system, repeatable run to run.</summary>
     public int RandomSeed;
 
+    /// <summary>Image of each particle (white, tinted by its colour); null draws a soft round dot.</summary>
+    public Texture2D? Texture;
+
+    /// <summary>How particles mix with what is behind them: alpha for smoke and dust, additive for sparks and flames.</summary>
+    public EffectBlend Blend = EffectBlend.Alpha;
+
+    /// <summary>Highest spin of a textured particle, degrees a second (each gets a random turn and spin up to it, either way).</summary>
+    public float StartSpin;
+
+    /// <summary>
+    /// World-space particles fall onto the ground under the emitter (found by a ray down when they are emitted), bounce
+    /// by <see cref="Bounce"/>, skid to a stop and lie there until their lifetime ends: shards, debris.
+    /// </summary>
+    public bool LandOnGround;
+
+    /// <summary>Share of its fall a landing particle bounces back up with (0–1).</summary>
+    public float Bounce = 0.3f;
+
+    /// <summary>Layers the particles can land on (the body the emitter rides on is never one).</summary>
+    public int GroundMask = Layers.All;
+
     private readonly ParticleBuffer _buffer = new();
     private bool _renderDataStale;
     private readonly ParticleEmissionClock _clock = new();
@@ -84,6 +105,11 @@ public sealed class ParticleSystem : Behaviour
     private float _budgetCarry;
     private Vector3 _lastEmitterPosition;
     private EffectsWorld? _world;
+    private RigidBody? _body;
+    private float? _floor;
+
+    // How far below the emitter a landing particle looks for ground (m).
+    private const float FloorReach = 30f;
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a non-looping system has emitted its cycle and its last particle died.</summary>
     public bool IsPlaying => _playing;
@@ -108,6 +134,12 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Current colours of the live particles (RGBA 0–1), matching <see cref="Positions"/>.</summary>
     public ReadOnlySpan<Color> Colors => RenderData().Colors;
+
+    /// <summary>Current turns of the live particles (degrees), matching <see cref="Positions"/>; zero unless textured.</summary>
+    public ReadOnlySpan<float> Rotations => RenderData().Rotations;
+
+    /// <summary>Height of the ground the particles land on (world), once a landing system has emitted over ground.</summary>
+    internal float? Floor => _floor;
 
     /// <summary>Starts a new cycle; a system already emitting goes on as it is.</summary>
     public void Play()
@@ -169,6 +201,8 @@ public sealed class ParticleSystem : Behaviour
         particle.Lifetime = float.IsFinite(emit.StartLifetime) ? MathF.Max(1e-3f, emit.StartLifetime) : 1e-3f;
         particle.StartSize = float.IsFinite(emit.StartSize) ? MathF.Max(0f, emit.StartSize) : 0f;
         particle.StartColor = emit.StartColor;
+        particle.Rotation = 0f;
+        particle.Spin = 0f;
         if (SimulationSpace == ParticleSimulationSpace.Local)
         {
             particle.Position = Transform.InverseTransformPoint(emit.Position);
@@ -187,6 +221,7 @@ public sealed class ParticleSystem : Behaviour
     {
         _world = EffectsWorld.Of(SceneObject.Manager!);
         _world.Add(this);
+        _body = GetComponentInParent<RigidBody>();
         if (PlayOnEnable)
         {
             Play();
@@ -218,7 +253,7 @@ public sealed class ParticleSystem : Behaviour
             gravity = transform.InverseTransformDirection(gravity);
         }
 
-        _buffer.Advance(dt, gravity);
+        _buffer.Advance(dt, gravity, LandOnGround && SimulationSpace == ParticleSimulationSpace.World ? _floor : null, Bounce);
 
         var position = transform.Position;
         var moved = Vector3.Distance(position, _lastEmitterPosition);
@@ -234,6 +269,19 @@ public sealed class ParticleSystem : Behaviour
         _renderDataStale = true;
     }
 
+    // One ray a burst, not one a particle: shards and debris land on the ground under where they were thrown from.
+    private void FindFloor(Vector3 from)
+    {
+        var physics = HostOrNull?.Physics;
+        if (physics == null)
+        {
+            return;
+        }
+
+        var origin = from + (Vector3.UnitY * 0.5f);
+        _floor = physics.Raycast(origin, -Vector3.UnitY, out var hit, FloorReach, GroundMask, _body) ? hit.Point.Y + 0.01f : null;
+    }
+
     /// <summary>Emits particles spread along the emitter's path this step (world space) so fast emitters leave no gaps.</summary>
     private void Spawn(int count, Vector3 from, Vector3 to)
     {
@@ -245,6 +293,12 @@ public sealed class ParticleSystem : Behaviour
 
         var random = _random ??= new Random(RandomSeed != 0 ? RandomSeed : _world?.NextSeed() ?? 1);
         var world = SimulationSpace == ParticleSimulationSpace.World;
+        if (LandOnGround && world)
+        {
+            FindFloor(to);
+        }
+
+        var textured = Texture != null;
         var transform = Transform;
         var localToWorld = transform.LocalToWorld;
         var rotation = transform.Rotation;
@@ -257,6 +311,8 @@ public sealed class ParticleSystem : Behaviour
             particle.Lifetime = MathF.Max(1e-3f, StartLifetime.At(random.NextSingle()));
             particle.StartSize = MathF.Max(0f, StartSize.At(random.NextSingle()));
             particle.StartColor = StartColor.At(random.NextSingle());
+            particle.Rotation = textured ? random.NextSingle() * 360f : 0f;
+            particle.Spin = textured ? ((random.NextSingle() * 2f) - 1f) * StartSpin : 0f;
             if (world)
             {
                 var origin = Vector3.Lerp(from, to, (k + 1f) / count);

@@ -19,22 +19,51 @@ public sealed class ContactShadow : Behaviour, IEffectDrawable
 
     private static readonly Lazy<Texture2D> SoftPatch = new(MakeTexture);
 
+    [DesignerData]
+    private Vector2 _size = new(1.8f, 4.2f);
+
+    [DesignerData]
+    private float _opacity = 0.7f;
+
+    [DesignerData]
+    private float _fadeHeight = 2f;
+
+    [DesignerData]
+    private int _groundMask = Layers.All;
+
     private RenderWorld? _world;
+    private RigidBody? _body;
     private bool _hasGround;
     private Vector3 _groundPoint;
     private Vector3 _groundNormal = Vector3.UnitY;
 
     /// <summary>Width (x) and length (z) of the patch on level ground, metres.</summary>
-    public Vector2 Size { get; set; } = new(1.8f, 4.2f);
+    public Vector2 Size
+    {
+        get => _size;
+        set => _size = value;
+    }
 
     /// <summary>Darkness straight under the object, 0–1.</summary>
-    public float Opacity { get; set; } = 0.7f;
+    public float Opacity
+    {
+        get => _opacity;
+        set => _opacity = value;
+    }
 
     /// <summary>Height above the ground (metres) at which the patch has faded away.</summary>
-    public float FadeHeight { get; set; } = 2f;
+    public float FadeHeight
+    {
+        get => _fadeHeight;
+        set => _fadeHeight = value;
+    }
 
-    /// <summary>Layers the patch can lie on.</summary>
-    public int GroundMask { get; set; } = Layers.All;
+    /// <summary>Layers the patch can lie on (the body the object rides on is never one).</summary>
+    public int GroundMask
+    {
+        get => _groundMask;
+        set => _groundMask = value;
+    }
 
     int IEffectDrawable.Layer => SceneObject.Layer;
 
@@ -48,6 +77,7 @@ public sealed class ContactShadow : Behaviour, IEffectDrawable
     {
         _world = RenderWorld.Of(SceneObject.Manager!);
         _world.AddEffect(this);
+        _body = GetComponentInParent<RigidBody>();
     }
 
     protected override void OnDisable()
@@ -60,7 +90,8 @@ public sealed class ContactShadow : Behaviour, IEffectDrawable
     protected override void LateUpdate()
     {
         var origin = Transform.Position + Vector3.UnitY * RayLift;
-        _hasGround = Host.Physics.Raycast(origin, -Vector3.UnitY, out var hit, RayLift + FadeHeight, GroundMask);
+        // The ray leaves out the object's own body, whatever layer its parts are on.
+        _hasGround = Host.Physics.Raycast(origin, -Vector3.UnitY, out var hit, RayLift + FadeHeight, GroundMask, _body);
         if (_hasGround)
         {
             _groundPoint = hit.Point;

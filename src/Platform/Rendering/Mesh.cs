@@ -12,6 +12,7 @@ public sealed class Mesh : ISharedAsset
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector2[] _uv = Array.Empty<Vector2>();
+    private Color32[] _colors = Array.Empty<Color32>();
     private int[] _triangles = Array.Empty<int>();
     private SubMesh[] _subMeshes = Array.Empty<SubMesh>();
 
@@ -54,6 +55,21 @@ public sealed class Mesh : ISharedAsset
         set
         {
             _uv = value;
+            MarkModified();
+        }
+    }
+
+    /// <summary>
+    /// One colour per vertex (or empty, which reads as white): its colour multiplies the material's, and its alpha
+    /// below 255 marks wear, from scuffed paint to bare metal where it reaches 0 (crushed bodywork). Edit in place and
+    /// call <see cref="MarkModified"/>, or assign a new array.
+    /// </summary>
+    public Color32[] Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value;
             MarkModified();
         }
     }
@@ -170,6 +186,7 @@ public sealed class Mesh : ISharedAsset
             _vertices = (Vector3[])_vertices.Clone(),
             _normals = (Vector3[])_normals.Clone(),
             _uv = (Vector2[])_uv.Clone(),
+            _colors = (Color32[])_colors.Clone(),
             _triangles = (int[])_triangles.Clone(),
             _subMeshes = (SubMesh[])_subMeshes.Clone(),
             Bounds = Bounds,

@@ -27,7 +27,7 @@ public class LevelMaterialsTests
 
     public static TheoryData<string> Images => new()
     {
-        "Asphalt", "Road", "Concrete", "Brick", "Wood", "Dirt", "Metal", "Container", "RimStone",
+        "Asphalt", "Road", "UnlinedRoad", "Concrete", "Brick", "Wood", "Dirt", "Metal", "Container", "RimStone",
     };
 
     [Theory]
@@ -67,7 +67,7 @@ public class LevelMaterialsTests
     public void SurfaceImagesRepeatWithoutASeam(string name)
     {
         var texture = LevelMaterials.Find(name)!.Texture!;
-        var acrossAlso = name != "Road";
+        var acrossAlso = !name.EndsWith("Road", StringComparison.Ordinal);
 
         Assert.True(Seam(texture, vertical: true) <= Inside(texture, vertical: true) * 1.05f + 1f, $"{name}: a seam where the image repeats down");
         if (acrossAlso)

@@ -66,23 +66,46 @@ public sealed class VehicleVFXCollisionTests : IDisposable
     }
 
     [Fact]
-    public void HitPlaysTheEffectWithItsSubEffectsAtTheContactAtMostOncePerInterval()
+    public void HitThrowsTheEffectWithItsSubEffectsAtTheContactAtMostOncePerInterval()
     {
         _rig.Settle();
         var point = new Vector3(0.3f, 0.8f, 2.1f);
         Enter(point);
 
-        Assert.True(_heavy.IsPlaying && _heavyChild.IsPlaying);
+        // 20 m/s is twice the reference strength: twice the authored burst of five, from the parent and its child.
+        Assert.Equal(10, _heavy.ParticleCount);
+        Assert.Equal(10, _heavyChild.ParticleCount);
         Assert.Equal(point, _heavy.Transform.Position);
 
-        _heavy.Stop();
         Enter(point);
-        Assert.False(_heavy.IsPlaying, "a second hit within the interval is ignored");
+        Assert.Equal(10, _heavy.ParticleCount);
 
         _rig.RunSeconds(_rig.Vfx.MinTimeBetweenCollisions + 0.02f);
         Enter(point + Vector3.UnitX);
-        Assert.True(_heavy.IsPlaying);
+        Assert.Equal(20, _heavy.ParticleCount);
         Assert.Equal(point + Vector3.UnitX, _heavy.Transform.Position);
+    }
+
+    [Theory]
+    // hit strength (m/s), contact points, effect that throws, particles it throws (authored burst of five)
+    [InlineData(1f, 1, "Default", 2)]        // a third at least
+    [InlineData(4f, 1, "Light", 2)]
+    [InlineData(10f, 1, "Light", 5)]         // the reference strength throws the burst as authored
+    [InlineData(30f, 1, "Heavy", 12)]        // two and a half times at most
+    [InlineData(30f, 3, "Heavy", 12)]        // shared between the contacts, four from each
+    public void TheBurstGrowsWithTheHitAndIsSharedBetweenItsContacts(float strength, int contacts, string thrower, int thrown)
+    {
+        _rig.Settle();
+        var points = new (Vector3, Vector3)[contacts];
+        for (var i = 0; i < contacts; i++)
+        {
+            points[i] = (new Vector3(i * 0.2f, 0.8f, 2f), -Vector3.UnitZ);
+        }
+
+        CollisionFixture.Enter(_rig.Vehicle, CollisionFixture.Make(_wall, new Vector3(0f, 0f, strength), Vector3.Zero, points));
+
+        var effect = SceneObject.FindObjectsOfType<ParticleSystem>().Single(p => p.SceneObject.Name == thrower);
+        Assert.Equal(thrown, effect.ParticleCount);
     }
 
     [Fact]
@@ -96,6 +119,7 @@ public sealed class VehicleVFXCollisionTests : IDisposable
         CollisionFixture.Enter(hidden.Vehicle, CollisionFixture.Make(_wall, new Vector3(0f, 0f, 20f), Vector3.Zero, (Vector3.Zero, -Vector3.UnitZ)));
 
         Assert.False(effect.IsPlaying);
+        Assert.Equal(0, effect.ParticleCount);
     }
 
     [Theory]
@@ -109,7 +133,7 @@ public sealed class VehicleVFXCollisionTests : IDisposable
 
         CollisionFixture.Stay(_rig.Vehicle, CollisionFixture.Make(_wall, new Vector3(20f, 0f, 0f), Vector3.Zero, (Vector3.Zero, -Vector3.UnitZ)));
 
-        Assert.Equal(plays, _default.IsPlaying);
+        Assert.Equal(plays, _default.ParticleCount > 0);
     }
 
     private void Enter(Vector3 point) =>
