@@ -163,6 +163,30 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_at_the_log_path_costs_one_warning_and_never_waits()
+    {
+        string path = folder.File("orvik.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        Log.FilePath = path;
+        Log.FileEnabled = true;
+
+        // The guard only turns a hang on the pipe into a failure.
+        var warnings = await Task.Run(() =>
+        {
+            using var capture = new LogCapture();
+            Log.Info("a");
+            Log.Info("b");
+            return capture.Of(LogLevel.Warning);
+        }).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Contains("pipe", Assert.Single(warnings));
+    }
+
+    [Fact]
     public void A_link_at_the_log_path_is_replaced_not_followed()
     {
         using var elsewhere = new TempFolder();

@@ -127,6 +127,16 @@ internal sealed class LogFileSink
             File.Delete(path);
         }
 
+        // Opening a pipe to append waits for a reader, for ever; one is found without waiting and refused.
+        if (File.Exists(path))
+        {
+            using var probe = NativeFile.OpenForReading(path);
+            if (!probe.CanSeek)
+            {
+                throw new IOException("it is a pipe or socket, not a file");
+            }
+        }
+
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
     }
 
