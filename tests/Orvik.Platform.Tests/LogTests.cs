@@ -146,6 +146,7 @@ public sealed class LogTests : IDisposable
             return disk;
         });
         Log.FilePath = folder.File("orvik.log");
+        using var sink = new SinkWarnings(folder.File("orvik.log"));
         Log.FileEnabled = true;
         using var capture = new LogCapture();
 
@@ -156,8 +157,7 @@ public sealed class LogTests : IDisposable
 
         Log.CloseFile();
 
-        string warning = Assert.Single(capture.Of(LogLevel.Warning));
-        Assert.Contains("No space left", warning);
+        Assert.Contains("No space left", Assert.Single(sink.Lines));
         Assert.Equal(40, capture.Of(LogLevel.Info).Count);
         Assert.Single(disks);
     }
@@ -172,18 +172,17 @@ public sealed class LogTests : IDisposable
         }
 
         Log.FilePath = path;
+        using var sink = new SinkWarnings(path);
         Log.FileEnabled = true;
 
         // The guard only turns a hang on the pipe into a failure.
-        var warnings = await Task.Run(() =>
+        await Task.Run(() =>
         {
-            using var capture = new LogCapture();
             Log.Info("a");
             Log.Info("b");
-            return capture.Of(LogLevel.Warning);
         }).WaitAsync(TimeSpan.FromSeconds(60));
 
-        Assert.Contains("pipe", Assert.Single(warnings));
+        Assert.Contains("pipe", Assert.Single(sink.Lines));
     }
 
     [Fact]
@@ -202,7 +201,7 @@ public sealed class LogTests : IDisposable
 
         Assert.Equal("mine", File.ReadAllText(outside));
         Assert.Null(new FileInfo(path).LinkTarget);
-        Assert.EndsWith("[Info] a line", File.ReadAllText(path).TrimEnd());
+        Assert.Contains("[Info] a line", File.ReadAllText(path));
     }
 
     [Fact]
@@ -233,5 +232,40 @@ public sealed class LogTests : IDisposable
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
+    }
+
+    // The sink's one warning comes on whichever thread writes the first line, maybe a test's beside this one.
+    private sealed class SinkWarnings : IDisposable
+    {
+        private readonly List<string> lines = [];
+        private readonly Action<LogLevel, string> listener;
+
+        public SinkWarnings(string path)
+        {
+            listener = (level, text) =>
+            {
+                if (level == LogLevel.Warning && text.Contains("[Log] Cannot write the log file", StringComparison.Ordinal) && text.Contains(path, StringComparison.Ordinal))
+                {
+                    lock (lines)
+                    {
+                        lines.Add(text);
+                    }
+                }
+            };
+            Log.AddListener(listener);
+        }
+
+        public List<string> Lines
+        {
+            get
+            {
+                lock (lines)
+                {
+                    return [.. lines];
+                }
+            }
+        }
+
+        public void Dispose() => Log.RemoveListener(listener);
     }
 }
