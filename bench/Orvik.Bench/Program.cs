@@ -30,6 +30,12 @@ public static class Program
             return RenderBenchmark.Run(Console.Out);
         }
 
+        if (args is ["content"])
+        {
+            ContentFilesBenchmark.Quick(Console.Out);
+            return 0;
+        }
+
         if (args.Length > 0 && args[0] == "pileup")
         {
             PileUpBenchmark.Quick(warmUp: !args.Contains("cold"), warmRuns: 5, speed: args.Contains("fast") ? Orvik.Content.PileUp.FastSpeed : Orvik.Content.PileUp.Speed);

@@ -70,6 +70,12 @@ public sealed class GameRunner
             }
         }
 
+        if (_options.LevelPath is { } levelPath && LevelFiles.Load(levelPath) == null)
+        {
+            Fail($"--level '{levelPath}': the level cannot be played (the line above says why)");
+            return ExitCodes.BadCommandLine;
+        }
+
         var start = playing != null ? RunStart.Of(playing) : RunStart.Of(_options);
         var exitCode = ExitCodes.Normal;
         GameHost? host = null;
@@ -100,6 +106,7 @@ public sealed class GameRunner
             }
 
             ContentScenes.Register(host.Scenes);
+            LevelCatalogue.TryFile = playing == null ? _options.LevelPath : null;
             _start = start;
             if (playing != null)
             {
