@@ -9,6 +9,9 @@ public sealed record AppOptions
     /// <summary>Stop after this much game time (seconds); null runs until the window closes (headless: <see cref="DefaultHeadlessSeconds"/>).</summary>
     public double? Seconds { get; init; }
 
+    /// <summary>A level file to start with (the game scene plays it first), or null.</summary>
+    public string? LevelPath { get; init; }
+
     /// <summary>Scene to start in; null starts the first registered scene.</summary>
     public string? Scene { get; init; }
 

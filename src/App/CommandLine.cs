@@ -19,6 +19,7 @@ public static class CommandLine
           --headless              run without a window or sound, with fixed 1/60 s frames
           --seconds N             stop after N seconds of game time (headless default: 10)
           --scene NAME            start in the scene NAME instead of the first one
+          --level FILE            start the game on the level file FILE (after the shipped and your own levels)
           --autopilot             let the computer drive the player's car
           --mobile                use the phone's touch layout; the mouse acts as one finger
           --seed S                seed the game's random numbers with the whole number S (64-bit)
@@ -133,7 +134,7 @@ public static class CommandLine
         return Check(options, out error);
     }
 
-    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps" or "--record" or "--play";
+    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--level" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps" or "--record" or "--play";
 
     private static bool Apply(ref AppOptions options, string name, string value, out string error)
     {
@@ -190,6 +191,7 @@ public static class CommandLine
         options = name switch
         {
             "--scene" => options with { Scene = value },
+            "--level" => options with { LevelPath = value },
             "--report" => options with { ReportPath = value },
             "--record" => options with { RecordPath = value },
             "--play" => options with { PlayPath = value },
@@ -220,6 +222,14 @@ public static class CommandLine
         else if (options.PlayPath != null && (options.Seed != null || options.Scene != null || options.Autopilot || options.Mobile || options.Seconds != null || options.RecordPath != null))
         {
             error = "--play takes the seed, scene, options and length from the recording; leave out --seed, --scene, --autopilot, --mobile, --seconds and --record";
+        }
+        else if (options.LevelPath != null && options.PlayPath != null)
+        {
+            error = "--play takes its levels from the game as it was recorded; leave out --level";
+        }
+        else if (options.LevelPath != null && options.Scene != null && options.Scene != "Game")
+        {
+            error = $"--level plays in the Game scene, not '{options.Scene}'";
         }
         else if (options.Force && !options.WriteInputMap)
         {
@@ -256,6 +266,7 @@ public static class CommandLine
         Add(options.Headless, "--headless");
         Add(options.Seconds != null, "--seconds");
         Add(options.Scene != null, "--scene");
+        Add(options.LevelPath != null, "--level");
         Add(options.Autopilot, "--autopilot");
         Add(options.Mobile, "--mobile");
         Add(options.Seed != null, "--seed");

@@ -70,6 +70,12 @@ public sealed class GameRunner
             }
         }
 
+        if (_options.LevelPath is { } levelPath && LevelFiles.Load(levelPath) == null)
+        {
+            Fail($"--level '{levelPath}': the level cannot be played (the line above says why)");
+            return ExitCodes.BadCommandLine;
+        }
+
         var start = playing != null ? RunStart.Of(playing) : RunStart.Of(_options);
         var exitCode = ExitCodes.Normal;
         GameHost? host = null;
@@ -100,6 +106,7 @@ public sealed class GameRunner
             }
 
             ContentScenes.Register(host.Scenes);
+            LevelCatalogue.TryFile = playing == null ? _options.LevelPath : null;
             _start = start;
             if (playing != null)
             {
@@ -416,12 +423,14 @@ public sealed class GameRunner
                 break;
             }
 
+            // A frame counts until the next begins: the report's own full collections included, since the garbage
+            // they take would otherwise be collected in frames a player sees.
             var played = host.Clock.Elapsed >= WarmUpSeconds;
             timer.Restart();
             host.Frame(delta);
-            RecordFrame(timer.Elapsed.TotalMilliseconds, played);
             _launch?.AfterFrame(host);
             SampleMemory(host);
+            RecordFrame(timer.Elapsed.TotalMilliseconds, played);
 
             // Nobody watches a headless run: one that cannot start ends at once rather than idling to its time limit.
             if (StartFailure.Of(host) != null)

@@ -17,6 +17,7 @@ public class CommandLineTests
         { new[] { "--screenshot", "/tmp/s.png", "--at", "2" }, new AppOptions { ScreenshotPath = "/tmp/s.png", ScreenshotAt = 2 } },
         { new[] { "--at=0", "--screenshot=a.png" }, new AppOptions { ScreenshotPath = "a.png", ScreenshotAt = 0 } },
         { new[] { "--max-fps", "10", "--scene=Game" }, new AppOptions { MaxFramesPerSecond = 10, Scene = "Game" } },
+        { new[] { "--level", "my/yard.json", "--autopilot" }, new AppOptions { LevelPath = "my/yard.json", Autopilot = true } },
         { new[] { "--help" }, new AppOptions { Help = true } },
         { new[] { "--write-input-map" }, new AppOptions { WriteInputMap = true } },
         { new[] { "--version" }, new AppOptions { Version = true } },
@@ -48,6 +49,9 @@ public class CommandLineTests
     [InlineData("--at 2", "--at only goes with --screenshot")]
     [InlineData("--headless --screenshot a.png --at 1", "--screenshot needs a window")]
     [InlineData("--bench render", "Unknown option '--bench'")]
+    [InlineData("--level", "--level needs a value")]
+    [InlineData("--level a.json --scene Track", "--level plays in the Game scene, not 'Track'")]
+    [InlineData("--level a.json --play run.orvrec", "leave out --level")]
     [InlineData("--max-fps 0", "--max-fps takes a whole number")]
     [InlineData("--max-fps 2.5", "--max-fps takes a whole number")]
     [InlineData("--max-fps 1001", "--max-fps takes a whole number")]

@@ -54,6 +54,7 @@ public static class GameScene
         var levels = new SceneObject("ChangeLevel").AddComponent<ChangeLevel>(c =>
         {
             c.Levels = LevelCatalogue.BuildAll(withSetting: !night);
+            c.StartIndex = LevelCatalogue.TryFile is { } tried ? LevelCatalogue.IndexOf(c.Levels, tried) : -1;
             c.gameController = controller;
             c.ScorePopup = GameHud.BuildScorePopup();
         });

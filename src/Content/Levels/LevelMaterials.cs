@@ -130,7 +130,21 @@ public static class LevelMaterials
     };
 
     /// <summary>Names a level file may use.</summary>
-    public static IEnumerable<string> Names => ByName.Keys;
+    public static IEnumerable<string> Names => Known.Names;
+
+    /// <summary>True when <paramref name="name"/> (any case) names a level material; builds none of them.</summary>
+    public static bool IsKnown(string? name) => name != null && Known.Names.Contains(name);
+
+    // The names alone, so a level file is checked without making the materials (their first making costs ~100 ms).
+    private static class Known
+    {
+        public static readonly HashSet<string> Names = new(StringComparer.OrdinalIgnoreCase)
+        {
+            nameof(Asphalt), nameof(RoadLine), nameof(Concrete), nameof(Brick), nameof(Wood), nameof(ConeOrange), nameof(BarrierRed),
+            nameof(BarrierWhite), nameof(RimStone), nameof(Steel), nameof(Paving), nameof(Plaster), nameof(Window), nameof(ContainerRed),
+            nameof(ContainerBlue), nameof(ContainerGreen), nameof(DrumBlue), nameof(DrumYellow), nameof(Gravel), nameof(LampGlow),
+        };
+    }
 
     /// <summary>The shared material named <paramref name="name"/> (any letter case), or null when there is none.</summary>
     public static Material? Find(string? name) => name != null && ByName.TryGetValue(name, out var material) ? material : null;

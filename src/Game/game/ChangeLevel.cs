@@ -29,6 +29,9 @@ public sealed class ChangeLevel : Behaviour
 
     private SceneObject? _lastLevel;
 
+    /// <summary>Designer data: the level to start with instead of the saved one (−1: the saved one).</summary>
+    public int StartIndex = -1;
+
     /// <summary>
     /// Index of the next level to spawn in the current host; recomputed from the saved level whenever a game scene
     /// is created.
@@ -52,7 +55,7 @@ public sealed class ChangeLevel : Behaviour
 
         // The game's stored values are met here first; one out of range is replaced once, not warned at every start.
         GamePreferences.Check(Prefs.Store, Levels.Count);
-        var index = Prefs.HasKey(LevelKey) ? Prefs.GetInt(LevelKey) : 0;
+        var index = StartIndex >= 0 ? StartIndex : Prefs.HasKey(LevelKey) ? Prefs.GetInt(LevelKey) : 0;
 
         if (index < 0 || index >= Levels.Count)
         {
@@ -91,6 +94,7 @@ public sealed class ChangeLevel : Behaviour
 
         _lastLevel = level.SceneObject;
         CurrentLevel = level;
+        Log.Info("[{0}] Playing {1}", Name, level.Title);
     }
 
     /// <summary>

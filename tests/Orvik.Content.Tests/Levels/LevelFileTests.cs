@@ -57,6 +57,14 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void EveryMaterialNameALevelMayUseIsAMaterial()
+    {
+        Assert.NotEmpty(LevelMaterials.Names);
+        Assert.All(LevelMaterials.Names, name => Assert.NotNull(LevelMaterials.Find(name)));
+        Assert.False(LevelMaterials.IsKnown("Cheese"));
+    }
+
+    [Fact]
     public void AnOversizedFileIsRefusedUnread()
     {
         var path = Path.Combine(_folder.FullName, "huge.json");

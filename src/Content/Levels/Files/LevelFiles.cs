@@ -96,7 +96,7 @@ public static class LevelFiles
 
         for (var i = 0; i < level.Roads.Count; i++)
         {
-            if (LevelMaterials.Find(level.Roads[i].Material) == null)
+            if (!LevelMaterials.IsKnown(level.Roads[i].Material))
             {
                 problems.Add($"Roads[{i}].Material names unknown material '{level.Roads[i].Material}'");
             }
@@ -105,7 +105,7 @@ public static class LevelFiles
         for (var i = 0; i < level.Props.Count; i++)
         {
             var prop = level.Props[i];
-            if (prop.Material.Length > 0 && LevelMaterials.Find(prop.Material) == null)
+            if (prop.Material.Length > 0 && !LevelMaterials.IsKnown(prop.Material))
             {
                 problems.Add($"Props[{i}].Material names unknown material '{prop.Material}'");
             }
