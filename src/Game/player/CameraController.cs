@@ -39,29 +39,11 @@ public partial class CameraController : InitializePlayer
     /// <summary>Designer data: rate (per second) of the glide between presets.</summary>
     public float ChangeCameraSpeed = 5f;
 
-    /// <summary>Designer data, kept for a later drag-to-look camera.</summary>
-    public float DistanceAfterMouseMove = 5f;
-
     /// <summary>Designer data: layers that block the camera during a glide.</summary>
     public int ObstacleMask;
 
     /// <summary>Designer data: how far (metres) in front of a blocking surface the camera stays.</summary>
     public float DistanceToObstacle = 0.1f;
-
-    /// <summary>Designer data, kept for a later wind sound.</summary>
-    public AudioSource? SpeedWindSource;
-
-    /// <summary>Designer data, kept for a later wind sound (m/s).</summary>
-    public float WindSoundStartSpeed = 20f;
-
-    /// <summary>Designer data, kept for a later wind sound (m/s).</summary>
-    public float WindSoundMaxSpeed = 100f;
-
-    /// <summary>Designer data, kept for a later wind sound.</summary>
-    public float WindSoundStartPitch = 0.6f;
-
-    /// <summary>Designer data, kept for a later wind sound.</summary>
-    public float WindSoundMaxPitch = 1.5f;
 
     private long CurrentFrame = -1;
     private Routine? _glide;
@@ -226,6 +208,34 @@ public partial class CameraController : InitializePlayer
         if (Time.DeltaTime > 0f)
         {
             Transform.Position = TargetPoint;
+        }
+
+        KeepCarInSight();
+    }
+
+    // Nothing may stand between the car and the camera, another car included (the glide checks the level alone): the
+    // camera comes forward to just before it, so the car is never hidden.
+    private void KeepCarInSight()
+    {
+        if (_glide != null || CameraViewTransform == null || Vehicle == null || Vehicle.IsDestroyed)
+        {
+            return;
+        }
+
+        var parent = CameraViewTransform.Parent;
+        var wanted = parent != null ? parent.TransformPoint(LocalCameraPos) : LocalCameraPos;
+        var origin = CarSight.MiddleOf(Vehicle);
+        var toCamera = wanted - origin;
+        var distance = toCamera.Length();
+        var direction = distance > 1e-3f ? toCamera / distance : Vector3.Zero;
+        if (distance > 1e-3f && Physics.Raycast(origin, direction, out var hit, distance + DistanceToObstacle, Layers.All, Vehicle.RB)
+            && !CarSight.Belongs(hit.Transform, Vehicle.Transform))
+        {
+            CameraViewTransform.Position = hit.Point - (direction * DistanceToObstacle);
+        }
+        else
+        {
+            CameraViewTransform.LocalPosition = LocalCameraPos;
         }
     }
 
