@@ -134,6 +134,9 @@ public static unsafe class RenderBenchmark
     {
         RenderSettings.ResetToDefaults();
         QualitySettings.Level = QualityLevel.High;
+
+        // The plain loop has no smoothing pass over the picture, so neither side draws one: the same passes on both.
+        QualitySettings.AntiAliasing = false;
         var camera = new SceneObject("Camera");
         camera.Transform.Position = new Vector3(0f, 26f, -36f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 2f));
