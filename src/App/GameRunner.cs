@@ -117,6 +117,7 @@ public sealed class GameRunner
             {
                 var game = host;
                 _recorder = new RunRecorder(host, () => _window != null && game.Pause.IsHeldBy(_window));
+                RunKeeper.Install(host, () => KeepNamed(game));
             }
 
             // The game's counts are on the host from the start, so the report has them for every scene.
@@ -225,6 +226,39 @@ public sealed class GameRunner
             StateHash = host.Physics.StateHash(),
             Tape = _recorder.Tape.Bytes.ToArray(),
         };
+    }
+
+    /// <summary>Folder in the data folder where runs kept from the menus go.</summary>
+    public const string KeptRunsFolder = "recordings";
+
+    // The menus' "Keep this run": the recording so far, written once the frame is over under a name with the time.
+    private string? KeepNamed(GameHost host)
+    {
+        var name = $"run-{DateTime.Now:yyyyMMdd-HHmmss}{RunRecording.Extension}";
+        string path;
+        try
+        {
+            path = Path.Combine(Directory.CreateDirectory(Path.Combine(AppPaths.DataFolder, KeptRunsFolder)).FullName, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Error("[App] The run cannot be kept: {0}", e.Message);
+            return null;
+        }
+
+        _recorder?.AtEndOfFrame(() =>
+        {
+            try
+            {
+                Recording(host)?.Write(path);
+                host.Log.Info("[App] Run kept as {0}", path);
+            }
+            catch (IOException e)
+            {
+                host.Log.Error("[App] The run was not kept: {0}", e.Message);
+            }
+        });
+        return path;
     }
 
     // The run's recording goes to the data folder as the last run's, and to --record's file; false when that file
@@ -389,12 +423,14 @@ public sealed class GameRunner
                 break;
             }
 
+            // A frame counts until the next begins: the report's own full collections included, since the garbage
+            // they take would otherwise be collected in frames a player sees.
             var played = host.Clock.Elapsed >= WarmUpSeconds;
             timer.Restart();
             host.Frame(delta);
-            RecordFrame(timer.Elapsed.TotalMilliseconds, played);
             _launch?.AfterFrame(host);
             SampleMemory(host);
+            RecordFrame(timer.Elapsed.TotalMilliseconds, played);
 
             // Nobody watches a headless run: one that cannot start ends at once rather than idling to its time limit.
             if (StartFailure.Of(host) != null)
@@ -474,6 +510,7 @@ public sealed class GameRunner
 
             var renderer = host.AddSystem(new RaylibRenderer(host));
             screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));
+            host.AddSystem(new FrameGrabber(host, renderer));
             host.AddSystem(RaylibAudioOutput.Open(host.Audio));
         }
         finally

@@ -97,6 +97,7 @@ public static class GameHud
         var best = UIFactory.Text(UIFactory.Pinned("Best", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(700f, 56f)), string.Empty, 38f, new Color(0.72f, 0.77f, 0.83f), UITextAlignment.MiddleLeft);
         var replay = UIFactory.Button("Replay", panel.Transform, new Vector2(0.5f, 0f), new Vector2(-200f, 75f), new Vector2(340f, 100f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Replay", 44f, Color.White);
         var next = UIFactory.Button("Next Level", panel.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 75f), new Vector2(340f, 100f), new Color(0.75f, 0.42f, 0.08f, 0.95f), "Next level", 44f, Color.White);
+        var keep = UIFactory.Button("Keep Run", panel.Transform, new Vector2(1f, 0f), new Vector2(-170f, 153f), new Vector2(300f, 44f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Keep this run", 26f, Color.White);
 
         // The panel holds the game until the player goes on: keys move between its buttons, and it has no way back.
         dim.SceneObject.AddComponent<UIFocusGroup>(g =>
@@ -120,6 +121,7 @@ public static class GameHud
             r.BestText = best;
             r.ReplayButton = replay;
             r.NextButton = next;
+            r.KeepButton = keep;
         });
     }
 
@@ -189,12 +191,20 @@ public static class GameHud
         var label = UIFactory.Pinned("Label", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, mobile ? -150f : -70f), new Vector2(520f, 90f));
         UIFactory.Image(label, Backing);
         UIFactory.Text(UIFactory.Stretched("Text", label.Transform), "REPLAY  x0.25", 52f, Accent);
-        return recorder.SceneObject.AddComponent<ReplayDirector>(d =>
+        if (!mobile)
+        {
+            var hint = UIFactory.Pinned("Clip Hint", label.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(520f, 34f));
+            UIFactory.Text(hint, "F6 saves it as a clip", 26f, Color.White);
+        }
+
+        var director = recorder.SceneObject.AddComponent<ReplayDirector>(d =>
         {
             d.Recorder = recorder;
             d.ReplayCamera = camera;
             d.ReplayLabel = label.SceneObject;
         });
+        recorder.SceneObject.AddComponent<ClipSaver>(c => c.Director = director);
+        return director;
     }
 
     /// <summary>

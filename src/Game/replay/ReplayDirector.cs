@@ -81,6 +81,21 @@ public sealed partial class ReplayDirector : Behaviour
     /// <summary>The car whose crash plays now; null while no replay plays.</summary>
     public Transform? ShownCar => IsPlaying ? _queue[_playing].Car : null;
 
+    /// <summary>The crash playing now (its place in the queue), or -1.</summary>
+    public int PlayingPiece => _playing;
+
+    /// <summary>Seconds of the crash's own time since the start of the piece playing; 0 while none plays.</summary>
+    public double PlayingSeconds => IsPlaying ? _time - _queue[_playing].From : 0;
+
+    /// <summary>Plays the crash playing now again from its start (a clip of it is caught whole).</summary>
+    public void RestartPiece()
+    {
+        if (IsPlaying)
+        {
+            Begin(_playing);
+        }
+    }
+
     /// <summary>Crashes in the replay playing (or played last).</summary>
     public int QueuedCrashes => _queueCount;
 
