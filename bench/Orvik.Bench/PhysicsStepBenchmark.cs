@@ -6,7 +6,8 @@ namespace Orvik.Bench;
 
 /// <summary>
 /// 32 box cars (one body, four wheels, twelve box colliders each) driving circles at about 15 m/s on a static
-/// 51,200-triangle level. <see cref="Step"/> is one whole 0.02 s physics step; <see cref="Wheels"/> is the wheel work
+/// 51,200-triangle level, each within about 40 m of its start, so none leaves the level or meets another.
+/// <see cref="Step"/> is one whole 0.02 s physics step; <see cref="Wheels"/> is the wheel work
 /// of one step for all cars (divide by 32 for one car).
 /// </summary>
 [MemoryDiagnoser]
@@ -17,9 +18,13 @@ public class PhysicsStepBenchmark
     private const float LevelSize = 800f;
     private const float StepSeconds = 0.02f;
     private const float CruiseSpeed = 15f;
+    private const float HomeRadius = 20f;
+    private const float TurnInAngle = 4f;
+    private const float HomingAngle = 15f;
 
     private readonly List<RigidBody> _bodies = new();
     private readonly List<WheelCollider[]> _wheels = new();
+    private readonly List<Vector3> _homes = new();
     private GameHost _host = null!;
     private PhysicsWorld _physics = null!;
 
@@ -33,6 +38,7 @@ public class PhysicsStepBenchmark
         {
             var position = new Vector3(-315f + 90f * (i % 8), 2f, -135f + 90f * (i / 8));
             BuildCar(position);
+            _homes.Add(position);
         }
 
         // Let the cars land and get going before measuring.
@@ -44,7 +50,16 @@ public class PhysicsStepBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        // A car that left the level would fall for ever and stop costing what a car on the ground costs.
+        var off = _bodies.Count(b => MathF.Abs(b.Position.X) > LevelSize / 2f || MathF.Abs(b.Position.Z) > LevelSize / 2f || b.Position.Y < -2f);
+        _host.Dispose();
+        if (off > 0)
+        {
+            throw new InvalidOperationException($"{off} of {Cars} cars left the level");
+        }
+    }
 
     [Benchmark]
     public void Step()
@@ -65,17 +80,40 @@ public class PhysicsStepBenchmark
         }
     }
 
+    // Each car holds its speed and circles near where it started: it turns in gently and, once it has strayed more than
+    // HomeRadius from its start, steers back towards it, so every car stays on the level and clear of its neighbours.
     private void Drive()
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var speed = _bodies[i].Velocity.Length();
+            var body = _bodies[i];
+            var speed = body.Velocity.Length();
             var torque = Math.Clamp((CruiseSpeed - speed) * 200f, -300f, 300f);
+            var steer = SteerHome(body, _homes[i]);
             foreach (var wheel in _wheels[i])
             {
                 wheel.MotorTorque = torque;
+                if (wheel.Transform.LocalPosition.Z > 0f)
+                {
+                    wheel.SteerAngle = steer;
+                }
             }
         }
+    }
+
+    private static float SteerHome(RigidBody body, Vector3 home)
+    {
+        var position = body.Position;
+        var toHome = new Vector2(home.X - position.X, home.Z - position.Z);
+        if (toHome.LengthSquared() <= HomeRadius * HomeRadius)
+        {
+            return TurnInAngle;
+        }
+
+        // Positive steering turns +z towards +x: the side of the home point seen from the car's heading.
+        var forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
+        var side = (forward.Z * toHome.X) - (forward.X * toHome.Y);
+        return side >= 0f ? HomingAngle : -HomingAngle;
     }
 
     private static void BuildLevel()
@@ -154,7 +192,7 @@ public class PhysicsStepBenchmark
                     w.Radius = 0.35f;
                     w.SuspensionDistance = 0.3f;
                     w.SuspensionSpring = new JointSpring(50000f, 5000f, 0.5f);
-                    w.SteerAngle = z > 0f ? 4f : 0f;
+                    w.SteerAngle = z > 0f ? TurnInAngle : 0f;
                 });
             }
         }

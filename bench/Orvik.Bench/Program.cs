@@ -1,9 +1,23 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 
 namespace Orvik.Bench;
 
 public static class Program
 {
+    /// <summary>
+    /// Every benchmark's child process is compiled and collected as the game is (src/App): the server collector, and
+    /// methods compiled optimised at their first call. BenchmarkDotNet builds its own project for the child, which
+    /// would otherwise run with the workstation collector and quick first-tier code (a dent then measured five times
+    /// slower than the game runs it). A mutator job applies to every job, those that benchmarks ask for included.
+    /// </summary>
+    private static readonly IConfig AsTheGameRuns = DefaultConfig.Instance.AddJob(
+        Job.Default
+            .WithGcServer(true)
+            .WithArguments([new MsBuildArgument("/p:TieredCompilationQuickJit=false")])
+            .AsMutator());
+
     /// <summary>
     /// <c>render</c> runs the window-bound render comparison, which BenchmarkDotNet cannot host (it needs the GL
     /// context on this thread); <c>pileup [cold] [fast]</c> prints the pile-up's step times at once, in this process (cold:
@@ -28,7 +42,7 @@ public static class Program
             return 0;
         }
 
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, AsTheGameRuns);
         return 0;
     }
 }

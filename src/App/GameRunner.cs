@@ -389,12 +389,14 @@ public sealed class GameRunner
                 break;
             }
 
+            // A frame counts until the next begins: the report's own full collections included, since the garbage
+            // they take would otherwise be collected in frames a player sees.
             var played = host.Clock.Elapsed >= WarmUpSeconds;
             timer.Restart();
             host.Frame(delta);
-            RecordFrame(timer.Elapsed.TotalMilliseconds, played);
             _launch?.AfterFrame(host);
             SampleMemory(host);
+            RecordFrame(timer.Elapsed.TotalMilliseconds, played);
 
             // Nobody watches a headless run: one that cannot start ends at once rather than idling to its time limit.
             if (StartFailure.Of(host) != null)

@@ -60,28 +60,27 @@ public sealed class RandomSourceTests
         Assert.Equal(0.25, values.Count(v => v < 0.25f) / (double)Samples, 1);
     }
 
-    [Fact]
-    public void Sphere_points_are_uniform_on_the_surface()
+    [Theory]
+    // On a uniform sphere |z| is uniform in [0, 1] (Archimedes), so its mean is one half; in a uniform ball the mean
+    // distance from the centre is 3/4.
+    [InlineData(true, 5, 0.5, 1)]
+    [InlineData(false, 6, 0.75, 2)]
+    public void Sphere_points_are_uniform_on_the_surface_and_ball_points_in_the_volume(bool surface, int seed, double mean, int precision)
     {
-        var source = new RandomSource(5);
-        Vector3[] points = [.. Enumerable.Range(0, Samples).Select(_ => source.NextOnUnitSphere())];
+        var source = new RandomSource(seed);
+        Vector3[] points = [.. Enumerable.Range(0, Samples).Select(_ => surface ? source.NextOnUnitSphere() : source.NextInsideUnitSphere())];
 
-        Assert.All(points, p => Assert.Equal(1f, p.Length(), 4));
+        if (surface)
+        {
+            Assert.All(points, p => Assert.Equal(1f, p.Length(), 4));
+        }
+        else
+        {
+            Assert.All(points, p => Assert.True(p.Length() <= 1.0001f));
+        }
+
         Assert.True(Mean(points).Length() < 0.03f);
-        // On a uniform sphere |z| is uniform in [0, 1] (Archimedes), so its mean is one half.
-        Assert.Equal(0.5, points.Average(p => Math.Abs(p.Z)), 1);
-    }
-
-    [Fact]
-    public void Ball_points_are_uniform_in_the_volume()
-    {
-        var source = new RandomSource(6);
-        Vector3[] points = [.. Enumerable.Range(0, Samples).Select(_ => source.NextInsideUnitSphere())];
-
-        Assert.All(points, p => Assert.True(p.Length() <= 1.0001f));
-        Assert.True(Mean(points).Length() < 0.03f);
-        // In a uniform ball the mean distance from the centre is 3/4.
-        Assert.Equal(0.75, points.Average(p => p.Length()), 2);
+        Assert.Equal(mean, points.Average(p => surface ? Math.Abs(p.Z) : p.Length()), precision);
     }
 
     private static Vector3 Mean(Vector3[] points) => points.Aggregate(Vector3.Zero, (sum, p) => sum + p) / points.Length;

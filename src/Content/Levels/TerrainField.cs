@@ -104,27 +104,7 @@ public sealed class TerrainField
             }
         }
 
-        var triangles = new int[(n - 1) * (n - 1) * 6];
-        var t = 0;
-        for (var i = 0; i + 1 < n; i++)
-        {
-            for (var j = 0; j + 1 < n; j++)
-            {
-                var a = i * n + j;
-                var b = a + 1;
-                var c = a + n;
-                var d = c + 1;
-
-                // cross(b − a, c − a) points up: +z then +x.
-                triangles[t++] = a;
-                triangles[t++] = b;
-                triangles[t++] = c;
-                triangles[t++] = b;
-                triangles[t++] = d;
-                triangles[t++] = c;
-            }
-        }
-
+        var triangles = TerrainData.GridTriangles(n);
         var mesh = new Mesh("Terrain") { Vertices = vertices, Uv = uv, Triangles = triangles };
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();

@@ -13,6 +13,9 @@ public sealed partial class VehicleDamageController
     // Crumple ripples: the crush varies by up to this share either way with the noise across the face.
     private const float RippleShare = 0.05f;
 
+    // Hits whose direction in the car's frame is steeper than this (its upward share) are from the ground or the roof.
+    private const float MaxCrushSlope = 0.7f;
+
     // Ripples are this much coarser than the dents' noise: fine ones would fold the squeezed skin over.
     private const float RippleScale = 0.2f;
 
@@ -98,8 +101,17 @@ public sealed partial class VehicleDamageController
 
         var closing = Vector3.Dot(VectorUtil.ClampMagnitude(data.DamageForce, MaxCollisionMagnitude), normal) * data.SpeedShare;
         var inCar = TR.InverseTransformDirection(normal);
+        if (MathF.Abs(inCar.Y) <= MaxCrushSlope)
+        {
+            // Crushing runs level in the car's frame: a tilted slab would reach over the crumple zone into the roof.
+            inCar = Vector3.Normalize(new Vector3(inCar.X, 0f, inCar.Z));
+            normal = TR.TransformDirection(inCar);
+        }
+
         var point = TR.InverseTransformPoint(data.DamagePoint);
-        var zone = ZoneDepth(point, inCar);
+        // The ground and the roof take landings and rolls with the springs and the cabin: only hits from the front, the
+        // back and the sides crush.
+        var zone = MathF.Abs(inCar.Y) > MaxCrushSlope ? 0f : ZoneDepth(point, inCar);
         if (!(zone > 0f) || !(closing > Crush.ThresholdSpeed))
         {
             return;
@@ -136,7 +148,8 @@ public sealed partial class VehicleDamageController
             }
 
             var t = entry.Transform;
-            _crushes.Add(new CrushCommand(e, local, t.InverseTransformDirection(normal), t.InverseTransformDirection(across), t.InverseTransformDirection(up), half, depth, zone, reach));
+            var toCar = t.LocalToWorld * TR.WorldToLocal;
+            _crushes.Add(new CrushCommand(e, local, t.InverseTransformDirection(normal), t.InverseTransformDirection(across), t.InverseTransformDirection(up), half, depth, zone, reach, toCar));
         }
 
         CrushParts(data.DamagePoint, normal, across, up, half, depth, zone, blend);
@@ -151,28 +164,49 @@ public sealed partial class VehicleDamageController
         foreach (var record in _damageableObjects)
         {
             var part = record.DamageableObject;
+            if (part != null && !part.IsDestroyed && !part.IsDead)
+            {
+                var moved = CrushAt(part.Transform.TransformPoint(part.LocalCenterPoint) - point, normal, across, up, half, depth, zone, blend);
+                record.TrySetMaxDamage(moved * CrushPartDamage);
+            }
+        }
+
+        // Movable parts (the wheels) go back with the crush, so a tyre never stands out of a crushed nose into the wall.
+        foreach (var part in _moveObjects)
+        {
             if (part == null || part.IsDestroyed || part.IsDead)
             {
                 continue;
             }
 
-            var offset = part.Transform.TransformPoint(part.LocalCenterPoint) - point;
-            var s = Vector3.Dot(offset, normal);
-            if (s >= zone || s <= -zone)
+            var moved = CrushAt(part.Transform.TransformPoint(part.LocalCenterPoint) - point, normal, across, up, half, depth, zone, blend);
+            if (moved > 0f)
             {
-                continue;
-            }
-
-            var outA = MathF.Max(MathF.Abs(Vector3.Dot(offset, across)) - half.X, 0f) / blend;
-            var outB = MathF.Max(MathF.Abs(Vector3.Dot(offset, up)) - half.Y, 0f) / blend;
-            var q = (outA * outA) + (outB * outB);
-            if (q < 1f)
-            {
-                var inside = 1f - q;
-                var moved = depth * inside * inside * (3f - (2f * inside)) * (1f - (s / zone));
-                record.TrySetMaxDamage(moved * CrushPartDamage);
+                var parent = part.Transform.Parent;
+                part.MoveObject((parent != null ? parent.InverseTransformDirection(normal) : normal) * moved);
             }
         }
+    }
+
+    // How far the crush moves a point at offset from the struck point (metres; see CrushVertices, without ripples).
+    private static float CrushAt(Vector3 offset, Vector3 normal, Vector3 across, Vector3 up, Vector2 half, float depth, float zone, float blend)
+    {
+        var s = Vector3.Dot(offset, normal);
+        if (s >= zone || s <= -zone)
+        {
+            return 0f;
+        }
+
+        var outA = MathF.Max(MathF.Abs(Vector3.Dot(offset, across)) - half.X, 0f) / blend;
+        var outB = MathF.Max(MathF.Abs(Vector3.Dot(offset, up)) - half.Y, 0f) / blend;
+        var q = (outA * outA) + (outB * outB);
+        if (q >= 1f)
+        {
+            return 0f;
+        }
+
+        var inside = 1f - q;
+        return depth * inside * inside * (3f - (2f * inside)) * (1f - (s / zone));
     }
 
     /// <summary>[Main thread] After the first crush the body boxes shrink to the cabin; the body keeps its mass.</summary>
@@ -202,8 +236,8 @@ public sealed partial class VehicleDamageController
         }
     }
 
-    // How far the crush may reach from the struck point (car space) along the hit before it meets the cabin: the
-    // distance to the cell, or, for a hit that passes beside the cell, to the far side of the car.
+    // How far the crush may reach from the struck point (car space) along the level hit before it meets the cabin:
+    // the distance to the cabin's face across the hit's main axis (the nose, the tail or a flank), 0 from inside it.
     private float ZoneDepth(Vector3 point, Vector3 direction)
     {
         if (_cell.Contains(point))
@@ -211,43 +245,22 @@ public sealed partial class VehicleDamageController
             return 0f;
         }
 
-        if (RayEntry(_cell, point, direction, out var entry))
+        var min = _cell.Min;
+        var max = _cell.Max;
+        float gap;
+        float along;
+        if (MathF.Abs(direction.Z) >= MathF.Abs(direction.X))
         {
-            return entry;
+            gap = direction.Z < 0f ? point.Z - max.Z : min.Z - point.Z;
+            along = MathF.Abs(direction.Z);
+        }
+        else
+        {
+            gap = direction.X < 0f ? point.X - max.X : min.X - point.X;
+            along = MathF.Abs(direction.X);
         }
 
-        return RayEntry(_extent, point + (direction * 10f), -direction, out var back) ? MathF.Max(0f, 10f - back) * 0.5f : 0f;
-    }
-
-    private static bool RayEntry(in Bounds box, Vector3 origin, Vector3 direction, out float distance)
-    {
-        var near = 0f;
-        var far = float.MaxValue;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = origin[axis];
-            var d = direction[axis];
-            var lo = box.Min[axis];
-            var hi = box.Max[axis];
-            if (MathF.Abs(d) < 1e-6f)
-            {
-                if (o < lo || o > hi)
-                {
-                    distance = 0f;
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (lo - o) / d;
-            var t2 = (hi - o) / d;
-            near = MathF.Max(near, MathF.Min(t1, t2));
-            far = MathF.Min(far, MathF.Max(t1, t2));
-        }
-
-        distance = near;
-        return near <= far;
+        return gap > 0f ? gap / along : 0f;
     }
 
     // A deep dent eases out over a wider edge, so its walls are never steeper than about 60 degrees.
@@ -283,6 +296,7 @@ public sealed partial class VehicleDamageController
         var inverseBlend = 1f / Blend(crush.Depth);
         var ripple = UseNoise ? RippleShare * 2f : 0f;
         float noiseSize = NoiseSize;
+        var cell = _cell;
         for (var block = 0; block < blocks.Count; block++)
         {
             if (!blocks.Touches(block, crush.Point, reachSquared))
@@ -311,6 +325,12 @@ public sealed partial class VehicleDamageController
                     continue;
                 }
 
+                // The cabin never moves, whatever reaches it.
+                if (cell.Contains(Vector3.Transform(verts[i], crush.ToCar)))
+                {
+                    continue;
+                }
+
                 var inside = 1f - q;
                 var weight = inside * inside * (3f - (2f * inside));
                 var wrinkle = 1f + (ripple * Perlin.Noise(noiseSize * a * RippleScale, noiseSize * b * RippleScale));
@@ -330,5 +350,5 @@ public sealed partial class VehicleDamageController
     }
 
     /// <summary>One mesh to crush, in the mesh's space: struck point, hit axes, patch half size, depth, zone and reach (metres).</summary>
-    private readonly record struct CrushCommand(int Entry, Vector3 Point, Vector3 Normal, Vector3 Across, Vector3 Up, Vector2 HalfSize, float Depth, float Zone, float Reach);
+    private readonly record struct CrushCommand(int Entry, Vector3 Point, Vector3 Normal, Vector3 Across, Vector3 Up, Vector2 HalfSize, float Depth, float Zone, float Reach, Matrix4x4 ToCar);
 }

@@ -424,7 +424,11 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
         }
 
         GatherPartDamage(data.DamagePoint, reach, hit * damage);
-        PushMoveObjects(data.DamagePoint, force, reach, scale);
+        if (!Crush.Enabled)
+        {
+            PushMoveObjects(data.DamagePoint, force, reach, scale);
+        }
+
         LoosenDetachables(data.DamagePoint, reach, damage * hit);
         OnDamageAction.SafeInvoke(data);
     }

@@ -7,8 +7,7 @@ public partial class CameraController
 {
     /// <summary>
     /// One camera pose of the chase rig, given by marker nodes for the smallest and the largest vehicles;
-    /// the pose in use is interpolated by the target's size. Fields without a described effect are kept
-    /// as designer data for later camera behaviour.
+    /// the pose in use is interpolated by the target's size.
     /// </summary>
     public sealed class CameraPreset
     {
@@ -27,71 +26,14 @@ public partial class CameraController
         /// <summary>Size (metres) at and above which the large pose applies.</summary>
         public float MaxTargetVehicleSize = 40f;
 
-        /// <summary>Carried for a later acceleration offset; not read yet.</summary>
-        public bool EnableGForceOffset;
-
-        /// <summary>Carried for a later acceleration offset; not read yet.</summary>
-        public float AccelerationGForceMultiplier = 20f;
-
-        /// <summary>Carried for a later braking offset; not read yet.</summary>
-        public float BrakeGForceMultiplier = 10f;
-
-        /// <summary>Carried for a later acceleration offset; not read yet.</summary>
-        public float GForceLerp = 0.01f;
-
         /// <summary>Lead the target point by the car's velocity.</summary>
         public bool EnableVelocityOffset = true;
-
-        /// <summary>Carried for a later smoothed follow; not read yet.</summary>
-        public float SetPositionSpeed = 10f;
-
-        /// <summary>Carried for a later drag-to-look camera; not read yet.</summary>
-        public float RotatedManuallySetPositionSpeed = 50f;
 
         /// <summary>Seconds of velocity added to the target point.</summary>
         public float VelocityMultiplier;
 
         /// <summary>Turn the yaw node to the car's heading when the preset is applied.</summary>
         public bool EnableRotation;
-
-        /// <summary>Carried for a later drag-to-look camera (degrees); not read yet.</summary>
-        public float MinVerticalAngle = -15f;
-
-        /// <summary>Carried for a later drag-to-look camera (degrees); not read yet.</summary>
-        public float MaxVerticalAngle = 40f;
-
-        /// <summary>Carried for a later turning camera (metres); not read yet.</summary>
-        public float MinDistanceForRotation = 0.1f;
-
-        /// <summary>Carried for a later turning camera; not read yet.</summary>
-        public float SetRotationSpeed = 5f;
-
-        /// <summary>Carried for a later turning camera; not read yet.</summary>
-        public float AdditionalRotationMultiplier = 0.5f;
-
-        /// <summary>Carried for a later boost field of view (degrees); not read yet.</summary>
-        public float StandardFOV = 60f;
-
-        /// <summary>Carried for a later boost field of view (degrees); not read yet.</summary>
-        public float BoostFOV = 75f;
-
-        /// <summary>Carried for a later boost field of view; not read yet.</summary>
-        public float ChangeFovSpeed = 5f;
-
-        /// <summary>Carried for a later speed shake; not read yet.</summary>
-        public bool EnableShake = true;
-
-        /// <summary>Carried for a later speed shake (metres); not read yet.</summary>
-        public Vector2 ShakeCameraRadius = new(0.08f, 0.08f);
-
-        /// <summary>Carried for a later speed shake; not read yet.</summary>
-        public float ShakeSpeed = 1f;
-
-        /// <summary>Carried for a later speed shake (m/s); not read yet.</summary>
-        public float MinSpeedForStartShake = 15f;
-
-        /// <summary>Carried for a later speed shake (m/s); not read yet.</summary>
-        public float MaxSpeedForMaxShake = 60f;
 
         private Vector3 _minPosition;
         private Quaternion _minRotation = Quaternion.Identity;

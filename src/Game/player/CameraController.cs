@@ -39,29 +39,11 @@ public partial class CameraController : InitializePlayer
     /// <summary>Designer data: rate (per second) of the glide between presets.</summary>
     public float ChangeCameraSpeed = 5f;
 
-    /// <summary>Designer data, kept for a later drag-to-look camera.</summary>
-    public float DistanceAfterMouseMove = 5f;
-
     /// <summary>Designer data: layers that block the camera during a glide.</summary>
     public int ObstacleMask;
 
     /// <summary>Designer data: how far (metres) in front of a blocking surface the camera stays.</summary>
     public float DistanceToObstacle = 0.1f;
-
-    /// <summary>Designer data, kept for a later wind sound.</summary>
-    public AudioSource? SpeedWindSource;
-
-    /// <summary>Designer data, kept for a later wind sound (m/s).</summary>
-    public float WindSoundStartSpeed = 20f;
-
-    /// <summary>Designer data, kept for a later wind sound (m/s).</summary>
-    public float WindSoundMaxSpeed = 100f;
-
-    /// <summary>Designer data, kept for a later wind sound.</summary>
-    public float WindSoundStartPitch = 0.6f;
-
-    /// <summary>Designer data, kept for a later wind sound.</summary>
-    public float WindSoundMaxPitch = 1.5f;
 
     private long CurrentFrame = -1;
     private Routine? _glide;

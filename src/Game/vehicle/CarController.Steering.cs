@@ -94,11 +94,14 @@ public partial class CarController
         }
     }
 
+    // Yaw rate (rad/s) of a spin on the spot at full stick, where the hand-brake help curve reads 1.
+    private const float SpinYawRatePerUnit = 5f;
+
     // Both pedals at a standstill: the yaw rate follows the stick, so the car turns on the spot.
     private void SpinOnTheSpot()
     {
         var angular = RB.AngularVelocity;
-        angular.Y = Steer.HandBrakeAngularHelpCurve!.Evaluate(MathF.Abs(angular.Y)) * HorizontalControl * 5f;
+        angular.Y = Steer.HandBrakeAngularHelpCurve!.Evaluate(MathF.Abs(angular.Y)) * HorizontalControl * SpinYawRatePerUnit;
         RB.AngularVelocity = angular;
     }
 

@@ -8,9 +8,6 @@ public partial class CarController
     /// <summary>The trailer this car owns; may be empty.</summary>
     public TrailerController? trailerController;
 
-    /// <summary>Layer mask of trailer couplings (designer data; no step reads it).</summary>
-    public int TrailerConnectorMask;
-
     /// <summary>The car's coupling point, a direct child of the car; may be empty.</summary>
     public Transform? TrailerConnectorPosition;
 

@@ -146,7 +146,16 @@ public sealed class TerrainData : ISharedAsset
             }
         }
 
-        triangles = new int[(n - 1) * (n - 1) * 6];
+        triangles = GridTriangles(n);
+    }
+
+    /// <summary>
+    /// Triangles of a square grid of <paramref name="n"/> by <paramref name="n"/> vertices laid out [x * n + z], two per
+    /// grid square, facing +y.
+    /// </summary>
+    public static int[] GridTriangles(int n)
+    {
+        var triangles = new int[(n - 1) * (n - 1) * 6];
         var t = 0;
         for (var x = 0; x < n - 1; x++)
         {
@@ -166,5 +175,7 @@ public sealed class TerrainData : ISharedAsset
                 triangles[t++] = d;
             }
         }
+
+        return triangles;
     }
 }

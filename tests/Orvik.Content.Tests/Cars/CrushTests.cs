@@ -119,6 +119,14 @@ public class CrushTests
         Assert.InRange(rig.NoseGap(rig.ObstacleFace), -0.03f, 0.06f);
         Assert.True(body.Velocity.Length() < 0.5f);
 
+        // The front wheels went back with the crush: no tyre stands out of the crushed nose into the wall.
+        foreach (var wheel in car.Wheels)
+        {
+            var physics = wheel.GetComponent<WheelCollider>()!;
+            physics.GetWorldPose(out var centre, out _);
+            Assert.True(centre.Z + physics.Radius < rig.ObstacleFace + 0.03f, $"{wheel.Name} reaches {centre.Z + physics.Radius - rig.ObstacleFace:0.00} m into the wall");
+        }
+
         control.Play(new CarControlKey(0f, 0f, 1f, 0f, false, false));
         var start = body.Position.Z;
         rig.Run(3f);

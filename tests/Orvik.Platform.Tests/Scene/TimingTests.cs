@@ -11,44 +11,31 @@ public class TimingTests : IDisposable
 
     private ActionBehaviour Runner() => new SceneObject("runner").AddComponent<ActionBehaviour>();
 
-    [Fact]
-    public void GameTimeWaitFollowsTheTimeScaleAndNeverEndsAtZero()
+    [Theory]
+    // wait on real time?, seconds run at time scale 0 first, the time scale after, the wait, still waiting after, done after
+    [InlineData(false, 10f, 0.5f, 2f, 3.9f, 4.1f)]   // no game time passes at scale 0; at half speed 2 s take 4
+    [InlineData(false, 0f, 1f, 2f, 1.9f, 2.1f)]
+    [InlineData(true, 0f, 0f, 1f, 0.9f, 1.1f)]       // real time ignores the time scale, 0 included
+    [InlineData(true, 0.5f, 2f, 1f, 0.4f, 0.6f)]
+    public void AWaitEndsAfterItsSecondsOfGameTimeOrOfRealTime(bool realTime, float stoppedFirst, float timeScale, float seconds, float waiting, float done)
     {
-        var done = false;
+        var finished = false;
         IEnumerator Wait()
         {
-            yield return new WaitForSeconds(2f);
-            done = true;
+            yield return realTime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
+            finished = true;
         }
 
         _host.Clock.TimeScale = 0f;
         Runner().StartRoutine(Wait());
-        _host.RunSeconds(10f, 0.02f);
-        Assert.False(done);
+        _host.RunSeconds(stoppedFirst, 0.02f);
+        Assert.False(finished);
 
-        _host.Clock.TimeScale = 0.5f;
-        _host.RunSeconds(3.9f, 0.02f);
-        Assert.False(done);
-        _host.RunSeconds(0.2f, 0.02f);
-        Assert.True(done);
-    }
-
-    [Fact]
-    public void RealTimeWaitIgnoresTheTimeScale()
-    {
-        var done = false;
-        IEnumerator Wait()
-        {
-            yield return new WaitForSecondsRealtime(1f);
-            done = true;
-        }
-
-        _host.Clock.TimeScale = 0f;
-        Runner().StartRoutine(Wait());
-        _host.RunSeconds(0.9f, 0.02f);
-        Assert.False(done);
-        _host.RunSeconds(0.2f, 0.02f);
-        Assert.True(done);
+        _host.Clock.TimeScale = timeScale;
+        _host.RunSeconds(waiting, 0.02f);
+        Assert.False(finished);
+        _host.RunSeconds(done - waiting, 0.02f);
+        Assert.True(finished);
     }
 
     [Fact]
