@@ -79,25 +79,20 @@ public sealed class GameRunner
         var start = playing != null ? RunStart.Of(playing) : RunStart.Of(_options);
         var exitCode = ExitCodes.Normal;
         GameHost? host = null;
-        string? playFolder = null;
         try
         {
-            // A playback reads and writes preferences of its own, made from the recording's: the player's stay as they are.
-            string? preferencesPath = null;
-            if (playing != null)
-            {
-                playFolder = Directory.CreateTempSubdirectory("orvik-play-").FullName;
-                preferencesPath = Path.Combine(playFolder, "prefs.json");
-                if (start.Preferences != null)
-                {
-                    File.WriteAllText(preferencesPath, start.Preferences);
-                }
-            }
-
             // The device is set up first: the game host takes it over, and no warm-up host sees it.
             Device.IsMobilePlatform = start.Mobile;
             Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
-            host = new GameHost(new HostOptions { Name = GameHostName, Seed = RandomSource.FoldSeed(start.Seed), PreferencesPath = preferencesPath });
+            // A playback reads and writes preferences of its own, made from the recording's and kept in memory: the
+            // player's stay as they are, and a playback stopped half-way leaves nothing behind.
+            host = new GameHost(new HostOptions
+            {
+                Name = GameHostName,
+                Seed = RandomSource.FoldSeed(start.Seed),
+                PreferencesInMemory = playing != null,
+                PreferencesContent = playing != null ? start.Preferences : null,
+            });
             host.Input.MouseAsTouch = start.Mobile;
             host.Input.Map = start.InputMap != null ? InputMapFile.Merge(start.InputMap, playing != null ? "the recording's keys" : InputMapFile.DefaultPath) : InputMap.CreateDefault();
             if (start.ConsentRequired is bool consent)
@@ -117,6 +112,7 @@ public sealed class GameRunner
             {
                 var game = host;
                 _recorder = new RunRecorder(host, () => _window != null && game.Pause.IsHeldBy(_window));
+                RunKeeper.Install(host, () => KeepNamed(game));
             }
 
             // The game's counts are on the host from the start, so the report has them for every scene.
@@ -188,10 +184,6 @@ public sealed class GameRunner
             }
 
             host?.Dispose();
-            if (playFolder != null)
-            {
-                TryDeleteFolder(playFolder);
-            }
         }
 
         return exitCode;
@@ -225,6 +217,39 @@ public sealed class GameRunner
             StateHash = host.Physics.StateHash(),
             Tape = _recorder.Tape.Bytes.ToArray(),
         };
+    }
+
+    /// <summary>Folder in the data folder where runs kept from the menus go.</summary>
+    public const string KeptRunsFolder = "recordings";
+
+    // The menus' "Keep this run": the recording so far, written once the frame is over under a name with the time.
+    private string? KeepNamed(GameHost host)
+    {
+        var name = $"run-{DateTime.Now:yyyyMMdd-HHmmss}{RunRecording.Extension}";
+        string path;
+        try
+        {
+            path = Path.Combine(Directory.CreateDirectory(Path.Combine(AppPaths.DataFolder, KeptRunsFolder)).FullName, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Error("[App] The run cannot be kept: {0}", e.Message);
+            return null;
+        }
+
+        _recorder?.AtEndOfFrame(() =>
+        {
+            try
+            {
+                Recording(host)?.Write(path);
+                host.Log.Info("[App] Run kept as {0}", path);
+            }
+            catch (IOException e)
+            {
+                host.Log.Error("[App] The run was not kept: {0}", e.Message);
+            }
+        });
+        return path;
     }
 
     // The run's recording goes to the data folder as the last run's, and to --record's file; false when that file
@@ -288,18 +313,6 @@ public sealed class GameRunner
 
         Log.Info("[App] The playback ended in the recorded state (stateHash {0})", hash);
         return true;
-    }
-
-    private static void TryDeleteFolder(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("[App] Cannot remove the playback's folder {0}: {1}", folder, e.Message);
-        }
     }
 
     // A run of many minutes should not end in a report with nowhere to go; folders are never made for it.
@@ -476,6 +489,7 @@ public sealed class GameRunner
 
             var renderer = host.AddSystem(new RaylibRenderer(host));
             screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));
+            host.AddSystem(new FrameGrabber(host, renderer));
             host.AddSystem(RaylibAudioOutput.Open(host.Audio));
         }
         finally

@@ -25,4 +25,16 @@ public sealed class RunRecorder : IHostSystem
     public void BeforeFrame(float delta) => Tape.BeginFrame(delta);
 
     public void BeginFrame(float unscaledDeltaTime) => Tape.WriteInput(_host.InputFeed, _background());
+
+    /// <summary>Runs <paramref name="work"/> once this frame is over, when the state is the one a playback of the tape so far ends in.</summary>
+    public void AtEndOfFrame(Action work) => _atEnd += work;
+
+    public void EndFrame()
+    {
+        var work = _atEnd;
+        _atEnd = null;
+        work?.Invoke();
+    }
+
+    private Action? _atEnd;
 }

@@ -18,12 +18,13 @@ public sealed class RecordingPlaybackTests : IDisposable
         var recording = Path.Combine(_folder.FullName, "run.orvrec");
         var recordedReport = Path.Combine(_folder.FullName, "recorded.json");
         var lines = new List<string>();
+        PlayerAtTheKeys? player = null;
         var runner = new GameRunner(new AppOptions { Headless = true, Seconds = 20, Seed = 11, Scene = "Game", RecordPath = recording, ReportPath = recordedReport })
         {
             HeadlessInputDevice = host =>
             {
                 host.Log.AddListener((_, text) => lines.Add(text));
-                return new PlayerAtTheKeys(host);
+                return player = new PlayerAtTheKeys(host);
             },
         };
 
@@ -43,6 +44,12 @@ public sealed class RecordingPlaybackTests : IDisposable
         Assert.Equal(recorded.GetProperty("stateHash").GetUInt64(), played.GetProperty("stateHash").GetUInt64());
         Assert.Equal(recorded.GetProperty("crashes").GetInt32(), played.GetProperty("crashes").GetInt32());
         Assert.Equal(recorded.GetProperty("physicsSteps").GetInt64(), played.GetProperty("physicsSteps").GetInt64());
+
+        // "Keep this run" half way: the run so far, which plays back to the state it was kept in.
+        var kept = player!.KeptAs!;
+        var (keptExit, keptErrors) = RunApp("--headless", "--play", kept);
+        Assert.True(keptExit == ExitCodes.Normal, keptErrors);
+        File.Delete(kept);
     }
 
     [Fact]
@@ -95,12 +102,23 @@ public sealed class RecordingPlaybackTests : IDisposable
             (200, Key.Escape), (260, Key.Escape), (660, Key.F5), (1960, Key.R),
         };
 
+        // The frame the menus' "Keep this run" is chosen in.
+        private const long KeepFrame = 900;
+
         private readonly GameHost _host;
 
         public PlayerAtTheKeys(GameHost host) => _host = host;
 
+        /// <summary>The file the run was kept in.</summary>
+        public string? KeptAs { get; private set; }
+
         public void BeginFrame(float unscaledDeltaTime)
         {
+            if (_host.FrameCount == KeepFrame)
+            {
+                KeptAs = RunKeeper.Keep();
+            }
+
             var feed = _host.InputFeed;
             feed.ClearPresses();
             feed.SetKey(Key.W, true);

@@ -47,6 +47,25 @@ public static class GameHud
         });
     }
 
+    /// <summary>The marker over the level's target: "TARGET" over an arrow pointing down at it, turned to the viewer.</summary>
+    public static TargetMarker BuildTargetMarker()
+    {
+        var marker = new SceneObject("Target Marker");
+        var visual = new SceneObject("Visual", marker.Transform);
+        visual.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = CanvasRenderMode.WorldSpace;
+            c.ReferenceResolution = new Vector2(300f, 260f);
+            c.WorldSize = new Vector2(6f, 5.2f);
+            c.FaceCamera = true;
+        });
+        UIFactory.Text(UIFactory.Pinned("Label", visual.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(300f, 80f)), "TARGET", 64f, Accent);
+        var arrow = UIFactory.Image(UIFactory.Pinned("Arrow", visual.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(140f, 140f)), Accent);
+        arrow.Texture = UIShapes.Polygon("Down Arrow", [new Vector2(0.1f, 0.15f), new Vector2(0.9f, 0.15f), new Vector2(0.5f, 0.9f)], 64, 64);
+        arrow.RaycastTarget = false;
+        return marker.AddComponent<TargetMarker>(m => m.Visual = visual);
+    }
+
     /// <summary>The opening panel: the game's name, its goal, how to start, and (given <paramref name="openLevels"/>) a "Levels" button.</summary>
     public static StartPanel BuildStartPanel(bool mobile, Action? openLevels = null)
     {
@@ -97,6 +116,7 @@ public static class GameHud
         var best = UIFactory.Text(UIFactory.Pinned("Best", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(700f, 56f)), string.Empty, 38f, new Color(0.72f, 0.77f, 0.83f), UITextAlignment.MiddleLeft);
         var replay = UIFactory.Button("Replay", panel.Transform, new Vector2(0.5f, 0f), new Vector2(-200f, 75f), new Vector2(340f, 100f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Replay", 44f, Color.White);
         var next = UIFactory.Button("Next Level", panel.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 75f), new Vector2(340f, 100f), new Color(0.75f, 0.42f, 0.08f, 0.95f), "Next level", 44f, Color.White);
+        var keep = UIFactory.Button("Keep Run", panel.Transform, new Vector2(1f, 0f), new Vector2(-170f, 153f), new Vector2(300f, 44f), new Color(0.17f, 0.21f, 0.28f, 0.95f), "Keep this run", 26f, Color.White);
 
         // The panel holds the game until the player goes on: keys move between its buttons, and it has no way back.
         dim.SceneObject.AddComponent<UIFocusGroup>(g =>
@@ -120,6 +140,7 @@ public static class GameHud
             r.BestText = best;
             r.ReplayButton = replay;
             r.NextButton = next;
+            r.KeepButton = keep;
         });
     }
 
@@ -189,12 +210,20 @@ public static class GameHud
         var label = UIFactory.Pinned("Label", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, mobile ? -150f : -70f), new Vector2(520f, 90f));
         UIFactory.Image(label, Backing);
         UIFactory.Text(UIFactory.Stretched("Text", label.Transform), "REPLAY  x0.25", 52f, Accent);
-        return recorder.SceneObject.AddComponent<ReplayDirector>(d =>
+        if (!mobile)
+        {
+            var hint = UIFactory.Pinned("Clip Hint", label.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(520f, 34f));
+            UIFactory.Text(hint, "F6 saves it as a clip", 26f, Color.White);
+        }
+
+        var director = recorder.SceneObject.AddComponent<ReplayDirector>(d =>
         {
             d.Recorder = recorder;
             d.ReplayCamera = camera;
             d.ReplayLabel = label.SceneObject;
         });
+        recorder.SceneObject.AddComponent<ClipSaver>(c => c.Director = director);
+        return director;
     }
 
     /// <summary>

@@ -119,6 +119,8 @@ public static class MenuBuilder
             });
         }
 
+        UIButton? keep = null;
+        keep = list.Add("Keep this run", () => RunKeeper.KeepFrom(keep!));
         list.Add("Quit", () => menu().Quit());
         list.AddHint("Esc  resume     F1  help");
         return list.Finish();

@@ -31,6 +31,9 @@ public sealed class LevelResults : Behaviour
     /// <summary>Designer data: ends the level.</summary>
     public UIButton? NextButton;
 
+    /// <summary>Keeps the recording of the run so far under a name (<see cref="RunKeeper"/>).</summary>
+    public UIButton? KeepButton;
+
     /// <summary>Designer data: plays the level's crashes when "Replay" is pressed.</summary>
     public ReplayDirector? Director;
 
@@ -144,6 +147,12 @@ public sealed class LevelResults : Behaviour
         if (ReplayButton != null)
         {
             ReplayButton.OnClick += Replay;
+        }
+
+        if (KeepButton != null)
+        {
+            var keep = KeepButton;
+            keep.OnClick += () => RunKeeper.KeepFrom(keep);
         }
     }
 }

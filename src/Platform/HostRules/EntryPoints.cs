@@ -25,6 +25,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.SceneObject", Justification = "entry point: new objects join the current scene; finds, Instantiate")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Camera", Justification = "entry point: Camera.Main")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.GamePause", Justification = "entry point: GamePause.Current")]
+[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.FrameGrabs", Justification = "entry point: FrameGrabs.Current")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.UIWorld", Justification = "entry point: UIWorld.Current")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.UIInputModule", Justification = "entry point: UIInputModule.Current")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.RenderWorld", Justification = "entry point: RenderWorld.Current")]

@@ -73,7 +73,7 @@ public sealed class PanelKeysTests : IDisposable
     [InlineData(Screen.Menu, "Enter", "closed")]
     [InlineData(Screen.Menu, "Down Down Enter", "page:Settings")]
     [InlineData(Screen.Menu, "Tab Tab pad:A Escape", "page:Pause")]
-    [InlineData(Screen.Menu, "Up Up Up Up Enter", "page:Settings")]
+    [InlineData(Screen.Menu, "Up Up Up Up Up Enter", "page:Settings")]
     [InlineData(Screen.Menu, "Down Down Down Enter", "page:Scenes")]
     [InlineData(Screen.Menu, "Down Down Enter Up Enter", "page:Pause")]
     [InlineData(Screen.Menu, "Down Down Enter Up Up Enter", "page:Keys")]
