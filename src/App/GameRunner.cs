@@ -106,7 +106,19 @@ public sealed class GameRunner
             }
 
             ContentScenes.Register(host.Scenes);
-            LevelCatalogue.TryFile = playing == null ? _options.LevelPath : null;
+            // A playback plays the level file the run played, from its own copy of it.
+            string? triedLevel = _options.LevelPath;
+            if (playFolder != null)
+            {
+                triedLevel = null;
+                if (start.LevelFile != null)
+                {
+                    triedLevel = Path.Combine(playFolder, "level.json");
+                    File.WriteAllText(triedLevel, start.LevelFile);
+                }
+            }
+
+            LevelCatalogue.TryFile = triedLevel;
             _start = start;
             if (playing != null)
             {
@@ -220,6 +232,7 @@ public sealed class GameRunner
             AnswerSeconds = _start.AnswerSeconds,
             Preferences = _start.Preferences,
             InputMap = _start.InputMap,
+            LevelFile = _start.LevelFile,
             ConsentRequired = MonetizationManager.KnownConsentRegion(host),
             Frames = _recorder.Tape.Frames,
             Seconds = host.Clock.Elapsed,
