@@ -79,25 +79,20 @@ public sealed class GameRunner
         var start = playing != null ? RunStart.Of(playing) : RunStart.Of(_options);
         var exitCode = ExitCodes.Normal;
         GameHost? host = null;
-        string? playFolder = null;
         try
         {
-            // A playback reads and writes preferences of its own, made from the recording's: the player's stay as they are.
-            string? preferencesPath = null;
-            if (playing != null)
-            {
-                playFolder = Directory.CreateTempSubdirectory("orvik-play-").FullName;
-                preferencesPath = Path.Combine(playFolder, "prefs.json");
-                if (start.Preferences != null)
-                {
-                    File.WriteAllText(preferencesPath, start.Preferences);
-                }
-            }
-
             // The device is set up first: the game host takes it over, and no warm-up host sees it.
             Device.IsMobilePlatform = start.Mobile;
             Device.ApplicationIdentifier = ContentAssets.ApplicationIdentifier;
-            host = new GameHost(new HostOptions { Name = GameHostName, Seed = RandomSource.FoldSeed(start.Seed), PreferencesPath = preferencesPath });
+            // A playback reads and writes preferences of its own, made from the recording's and kept in memory: the
+            // player's stay as they are, and a playback stopped half-way leaves nothing behind.
+            host = new GameHost(new HostOptions
+            {
+                Name = GameHostName,
+                Seed = RandomSource.FoldSeed(start.Seed),
+                PreferencesInMemory = playing != null,
+                PreferencesContent = playing != null ? start.Preferences : null,
+            });
             host.Input.MouseAsTouch = start.Mobile;
             host.Input.Map = start.InputMap != null ? InputMapFile.Merge(start.InputMap, playing != null ? "the recording's keys" : InputMapFile.DefaultPath) : InputMap.CreateDefault();
             if (start.ConsentRequired is bool consent)
@@ -201,10 +196,6 @@ public sealed class GameRunner
             }
 
             host?.Dispose();
-            if (playFolder != null)
-            {
-                TryDeleteFolder(playFolder);
-            }
         }
 
         return exitCode;
@@ -335,18 +326,6 @@ public sealed class GameRunner
 
         Log.Info("[App] The playback ended in the recorded state (stateHash {0})", hash);
         return true;
-    }
-
-    private static void TryDeleteFolder(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("[App] Cannot remove the playback's folder {0}: {1}", folder, e.Message);
-        }
     }
 
     // A run of many minutes should not end in a report with nowhere to go; folders are never made for it.

@@ -7,6 +7,22 @@ public sealed class ScreenshotTargetTests : IDisposable
 
     public void Dispose() => _folder.Delete(recursive: true);
 
+    [Theory]
+    [InlineData(true, "pictures/Orvik")]
+    [InlineData(false, "data")]
+    public void F12PicturesGoToThePicturesFolderElseTheGamesDataFolder(bool picturesExist, string expected)
+    {
+        var pictures = Path.Combine(_folder.FullName, "pictures");
+        if (picturesExist)
+        {
+            Directory.CreateDirectory(pictures);
+        }
+
+        var data = Path.Combine(_folder.FullName, "data");
+        Assert.Equal(Path.Combine(_folder.FullName, expected), ScreenshotTaker.FolderFor(pictures, data));
+        Assert.Equal(data, ScreenshotTaker.FolderFor(string.Empty, data));
+    }
+
     [Fact]
     public void PngInAnExistingFolderIsAccepted() =>
         Assert.Null(ScreenshotTaker.CheckTarget(Path.Combine(_folder.FullName, "shot.png"), createFolder: false));

@@ -149,6 +149,17 @@ public sealed class PreferencesHostileFileTests : IDisposable
         Assert.False(store.SavingEnabled);
     }
 
+    [Fact]
+    public void A_store_in_memory_starts_from_a_files_text_by_the_same_rules()
+    {
+        using var capture = new LogCapture();
+
+        var store = PreferencesStore.InMemory("\uFEFF{\"Level\": 4, \"KeyHelp\": \"yes\", \"BestTotal1\": 900, \"Level\": 6}");
+
+        Assert.Equal("Level=6 BestTotal1=900", Describe(store));
+        Assert.Contains("'KeyHelp'", Assert.Single(capture.Of(LogLevel.Warning)));
+    }
+
     private static string Describe(PreferencesStore store) =>
         string.Join(" ", new[] { "Level", "BestTotal1", "CONSENT" }.Where(store.HasKey).Select(k => $"{k}={store.GetInt(k)}"));
 

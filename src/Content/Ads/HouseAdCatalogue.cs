@@ -25,7 +25,7 @@ public static class HouseAdCatalogue
         },
         new HouseAd
         {
-            Title = "NEXT LEVEL",
+            Title = "MORE TO BREAK",
             Message = "Ramps, rams and narrow bridges.\nThree cars, one chance each.",
             Background = new Vector4(0.04f, 0.12f, 0.08f, 0.96f),
             Accent = new Vector4(0.3f, 0.9f, 0.5f, 1f),

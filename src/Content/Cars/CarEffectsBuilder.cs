@@ -74,7 +74,7 @@ public static class CarEffectsBuilder
 
     private static readonly ParticleRecipe HeavySmoke = LightSmoke with
     {
-        Color = new Color(0.16f, 0.16f, 0.17f, 0.6f), Rate = 22f, Lifetime = new(2.5f, 3.5f), Size = new(0.6f, 0.9f), SizeAtDeath = 6f, MaxParticles = 200,
+        Color = new Color(0.18f, 0.18f, 0.19f, 0.45f), Rate = 20f, Lifetime = new(2.5f, 3.5f), Size = new(0.6f, 0.9f), SizeAtDeath = 7f, ConeAngle = 28f, MaxParticles = 200,
     };
 
     private static readonly ParticleRecipe Fire = new()

@@ -115,7 +115,11 @@ public static class CarModelBuilder
     private const float LampHealth = 6f;
     private const float GlassHealth = 20f;
 
-    private static readonly Material BrokenGlass = new("Broken Glass", ShaderKind.Transparent) { BaseColor = new Color(0.55f, 0.6f, 0.62f, 0.7f), Smoothness = 0.3f };
+    // Shattered, it turns milky with white cracks running out from the impacts.
+    private static readonly Material BrokenGlass = new("Broken Glass", ShaderKind.Transparent)
+    {
+        BaseColor = new Color(0.7f, 0.76f, 0.78f, 0.85f), Smoothness = 0.4f, Texture = EffectTextures.Cracks, TextureScale = 0.9f,
+    };
     private static readonly Material BrokenLens = Material.Lit("Broken Lens", new Color(0.12f, 0.12f, 0.12f));
 
     /// <summary>

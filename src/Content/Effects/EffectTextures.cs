@@ -11,6 +11,7 @@ public static class EffectTextures
     private static readonly Lazy<Texture2D> SparkImage = new(MakeSpark);
     private static readonly Lazy<Texture2D> ChunkImage = new(MakeChunk);
     private static readonly Lazy<Texture2D> PuffImage = new(MakePuff);
+    private static readonly Lazy<Texture2D> CracksImage = new(MakeCracks);
 
     /// <summary>A sliver of broken glass: a sharp-edged triangle with a bright edge where the light catches it.</summary>
     public static Texture2D Shard => ShardImage.Value;
@@ -23,6 +24,12 @@ public static class EffectTextures
 
     /// <summary>A billowing puff of smoke or dust: lumpy and soft-edged.</summary>
     public static Texture2D Puff => PuffImage.Value;
+
+    /// <summary>
+    /// Shattered safety glass, laid over a broken pane: white crack lines running out from two impacts and rings round
+    /// them, frosted between (its alpha thins the glass where it is still whole).
+    /// </summary>
+    public static Texture2D Cracks => CracksImage.Value;
 
     private static Texture2D Make(string name, Func<float, float, float> alpha, Func<float, float, float>? shade = null)
     {
@@ -71,6 +78,43 @@ public static class EffectTextures
         var soft = Math.Clamp(1f - r, 0f, 1f);
         return soft * soft * lumps * 1.3f;
     }, (u, v) => 0.9f - (0.15f * v));
+
+    private static Texture2D MakeCracks()
+    {
+        const int size = 256;
+        var texture = new Texture2D(size, size, default, "Cracks");
+        Span<float> centres = [0.35f, 0.4f, 0.72f, 0.66f];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = (x + 0.5f) / size;
+                var v = (y + 0.5f) / size;
+                var line = 0f;
+                for (var c = 0; c < centres.Length; c += 2)
+                {
+                    var dx = u - centres[c];
+                    var dy = v - centres[c + 1];
+                    var r = MathF.Sqrt((dx * dx) + (dy * dy));
+                    var angle = MathF.Atan2(dy, dx);
+
+                    // Radial cracks, wobbling a little, thinning with distance; rings every few centimetres near the impact.
+                    var spokes = MathF.Abs(MathF.Sin((angle * 7f) + (MathF.Sin(r * 40f) * 0.15f) + c));
+                    var radial = Math.Clamp(1f - (spokes * r * 90f), 0f, 1f);
+                    var ring = r < 0.3f ? Math.Clamp(1f - (MathF.Abs(MathF.Sin(r * 55f + (angle * 0.5f))) * 9f), 0f, 1f) * (1f - (r / 0.3f)) : 0f;
+                    line = MathF.Max(line, MathF.Max(radial, ring));
+                }
+
+                var grain = SurfaceTextures.Noise(u, v, 64, 5);
+                var alpha = 0.55f + (0.45f * line) + (0.05f * grain);
+                var g = 0.75f + (0.25f * line);
+                texture.SetPixel(x, y, new Color(g, g, g, Math.Clamp(alpha, 0f, 1f)).ToColor32());
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
 
     // Signed distance-like measure of (u, v) to the left of the edge a→b.
     private static float Edge(float u, float v, float ax, float ay, float bx, float by) => ((bx - ax) * (v - ay)) - ((by - ay) * (u - ax));

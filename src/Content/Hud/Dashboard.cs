@@ -19,7 +19,8 @@ public static class Dashboard
     // On the phone the bottom of the screen belongs to the car and the touch controls, so the dashboard hangs top right.
     private static readonly Vector2 MobileOffset = new(-390f, -210f);
 
-    private static readonly Color Panel = new(0.04f, 0.05f, 0.07f, 0.62f);
+    // Solid, so cars passing behind the gauges never show through them.
+    private static readonly Color Panel = new(0.06f, 0.07f, 0.09f, 1f);
     private static readonly Color Well = new(0.02f, 0.025f, 0.035f, 0.9f);
     private static readonly Color Faint = new(0.55f, 0.6f, 0.68f);
     private static readonly Color LowBand = new(0.85f, 0.92f, 1f);

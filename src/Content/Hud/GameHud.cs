@@ -47,6 +47,25 @@ public static class GameHud
         });
     }
 
+    /// <summary>The marker over the level's target: "TARGET" over an arrow pointing down at it, turned to the viewer.</summary>
+    public static TargetMarker BuildTargetMarker()
+    {
+        var marker = new SceneObject("Target Marker");
+        var visual = new SceneObject("Visual", marker.Transform);
+        visual.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = CanvasRenderMode.WorldSpace;
+            c.ReferenceResolution = new Vector2(300f, 260f);
+            c.WorldSize = new Vector2(6f, 5.2f);
+            c.FaceCamera = true;
+        });
+        UIFactory.Text(UIFactory.Pinned("Label", visual.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(300f, 80f)), "TARGET", 64f, Accent);
+        var arrow = UIFactory.Image(UIFactory.Pinned("Arrow", visual.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(140f, 140f)), Accent);
+        arrow.Texture = UIShapes.Polygon("Down Arrow", [new Vector2(0.1f, 0.15f), new Vector2(0.9f, 0.15f), new Vector2(0.5f, 0.9f)], 64, 64);
+        arrow.RaycastTarget = false;
+        return marker.AddComponent<TargetMarker>(m => m.Visual = visual);
+    }
+
     /// <summary>The opening panel: the game's name, its goal, how to start, and (given <paramref name="openLevels"/>) a "Levels" button.</summary>
     public static StartPanel BuildStartPanel(bool mobile, Action? openLevels = null)
     {

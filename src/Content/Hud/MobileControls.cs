@@ -41,7 +41,9 @@ public static class MobileControls
         UIFactory.Image(panel, Pad);
         var buttons = panel.AddComponent<MobileButtonsPanel>();
         buttons.CloseY = 60f;
-        buttons.OpenY = -80f;
+
+        // Open, the row hangs below the top read-outs (the level box, the dashboard) and above the pedals.
+        buttons.OpenY = -425f;
         var names = new[] { "Lights", "Left Turn", "Right Turn", "Hazard", "View", "Reset", "Restart", "Trailer", "Next Car" };
         var made = new UIButton[names.Length];
         for (var i = 0; i < names.Length; i++)
@@ -66,6 +68,10 @@ public static class MobileControls
     /// <summary>The button that replays the last crash, at the top beside the panel's opener.</summary>
     public static UIButton AddReplayButton(MobileUI ui) =>
         Tap(ui.Transform, "Replay", new Vector2(0.5f, 1f), new Vector2(-260f, -40f), new Vector2(200f, 60f), "REPLAY");
+
+    /// <summary>The button that opens the pause menu, at the top on the other side of the panel's opener.</summary>
+    public static UIButton AddPauseButton(MobileUI ui) =>
+        Tap(ui.Transform, "Pause", new Vector2(0.5f, 1f), new Vector2(260f, -40f), new Vector2(200f, 60f), "PAUSE");
 
     private static CustomButton Hold(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color, Texture2D shape, string label)
     {

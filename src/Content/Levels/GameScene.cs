@@ -64,9 +64,10 @@ public static class GameScene
         controller.levelResults = GameHud.BuildResults(select.Show);
         controller.levelResults.Director = replay;
         GameHud.BuildProgress();
+        GameHud.BuildTargetMarker();
         GameHud.BuildStartPanel(Device.IsMobilePlatform, select.Show);
-        WirePhoneButtons(MobileControls.Build(), controller, replay);
-        MenuBuilder.Build(openLevels: select.Show);
+        var menu = MenuBuilder.Build(openLevels: select.Show);
+        WirePhoneButtons(MobileControls.Build(), controller, replay, menu);
         if (night)
         {
             root.AddComponent<HeadlightsOn>();
@@ -74,9 +75,10 @@ public static class GameScene
     }
 
     // The scene's own wiring of the two buttons no player component owns.
-    private static void WirePhoneButtons(MobileUI ui, GameController controller, ReplayDirector replay)
+    private static void WirePhoneButtons(MobileUI ui, GameController controller, ReplayDirector replay, Menu menu)
     {
         MobileControls.AddReplayButton(ui).OnClick += () => replay.ReplayLastCrash();
+        MobileControls.AddPauseButton(ui).OnClick += menu.Open;
 
         if (ui.RestartSceneButton != null)
         {

@@ -23,6 +23,8 @@ public sealed class LevelLook : Behaviour
         RenderSettings.FogStart = MathF.Min(setting.FogStart, setting.FogEnd);
         RenderSettings.FogEnd = setting.FogEnd;
         RenderSettings.AmbientColor = Opaque(setting.Ambient);
+        RenderSettings.SkyZenithColor = Opaque(setting.Sky);
+        RenderSettings.CloudCover = setting.Clouds;
         if (RenderSettings.Sun is { } sun && !sun.IsDestroyed)
         {
             sun.Color = Opaque(setting.SunColor);

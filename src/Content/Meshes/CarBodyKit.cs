@@ -78,6 +78,35 @@ public sealed class CarBodyKit
         return AddPart(parent, name, mesh, material, position);
     }
 
+    /// <summary>A part with rounded edges (bumpers, lenses, bezels) centred at <paramref name="position"/>.</summary>
+    public static SceneObject AddRounded(Transform parent, string name, Vector3 size, Material material, Vector3 position, float roundness = 0.3f, int segments = 24, int rings = 12) =>
+        AddPart(parent, name, RoundedBox.Build(name, size, roundness, segments, rings), material, position);
+
+    /// <summary>
+    /// A bumper that belongs to the body: painted like it, rounded round its corners, with a dark rubber rub strip
+    /// along its face (a child, so it goes when the bumper falls off). <paramref name="facing"/> is +1 at the front, −1 at the back.
+    /// </summary>
+    public SceneObject AddBumper(Transform parent, string name, Vector3 size, Vector3 position, float facing)
+    {
+        var bumper = AddRounded(parent, name, size, Paint, position, 0.28f, 20, 8);
+        var strip = AddRounded(bumper.Transform, name + " Strip", new Vector3(size.X * 0.9f, size.Y * 0.32f, size.Z * 0.4f), Trim, new Vector3(0f, -size.Y * 0.08f, facing * size.Z * 0.36f), 0.4f, 16, 6);
+        strip.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return bumper;
+    }
+
+    /// <summary>
+    /// A lamp: its rounded lens (the part that lights and breaks) with a chrome reflector bezel behind it.
+    /// <paramref name="facing"/> is +1 for a lamp looking forward, −1 backward.
+    /// </summary>
+    public static SceneObject AddLamp(Transform parent, string name, Vector3 size, Material lens, Vector3 position, float facing)
+    {
+        // Small parts are built coarse: every vertex is one more for a dent to move.
+        var lamp = AddRounded(parent, name, size, lens, position, 0.35f, 12, 6);
+        var bezel = AddRounded(lamp.Transform, name + " Reflector", new Vector3(size.X * 1.14f, size.Y * 1.22f, size.Z * 0.7f), Chrome, new Vector3(0f, 0f, -facing * size.Z * 0.3f), 0.3f, 12, 6);
+        bezel.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return lamp;
+    }
+
     /// <summary>Hinge pivot of a panel edge: the point of the skin at (u, v).</summary>
     public Vector3 PivotAt(float u, float v) => Surface.Point(u, v);
 

@@ -22,9 +22,9 @@ public static class CarVisualBuilder
         var doorRight = kit.AddPanel(root, "DoorRight", kit.DoorRight, kit.Paint, kit.PivotAt(kit.DoorRight.U1, kit.DoorRight.V1));
         var doorLeft = kit.AddPanel(root, "DoorLeft", kit.DoorRight.Mirrored, kit.Paint, kit.PivotAt(kit.DoorRight.U1, 1f - kit.DoorRight.V1));
 
-        var bumperSize = new Vector3(s.Width * 0.97f, 0.2f, 0.16f);
-        var frontBumper = CarBodyKit.AddBox(root, "FrontBumper", bumperSize, CarBodyKit.Trim, new Vector3(0f, s.GroundClearance + 0.14f, halfLength - 0.02f));
-        var rearBumper = CarBodyKit.AddBox(root, "RearBumper", bumperSize, CarBodyKit.Trim, new Vector3(0f, s.GroundClearance + 0.14f, -halfLength + 0.02f));
+        var bumperSize = new Vector3(s.Width * 0.98f, 0.24f, 0.22f);
+        var frontBumper = kit.AddBumper(root, "FrontBumper", bumperSize, new Vector3(0f, s.GroundClearance + 0.14f, halfLength - 0.05f), 1f);
+        var rearBumper = kit.AddBumper(root, "RearBumper", bumperSize, new Vector3(0f, s.GroundClearance + 0.14f, -halfLength + 0.05f), -1f);
 
         var windscreen = kit.AddPanel(root, "Windscreen", kit.Windscreen, CarBodyKit.Glass, kit.PivotAt(0.5f * (kit.Windscreen.U0 + kit.Windscreen.U1), 0.5f), 0.012f);
         var rearWindow = kit.AddPanel(root, "RearWindow", kit.RearWindow, CarBodyKit.Glass, kit.PivotAt(0.5f * (kit.RearWindow.U0 + kit.RearWindow.U1), 0.5f), 0.012f);
@@ -55,12 +55,12 @@ public static class CarVisualBuilder
             RearWindow = rearWindow,
             SideWindowLeft = sideLeft,
             SideWindowRight = sideRight,
-            HeadLightLeft = CarBodyKit.AddBox(root, "HeadLightLeft", headSize, CarBodyKit.HeadLens, new Vector3(-lampX, lensHeight, front)),
-            HeadLightRight = CarBodyKit.AddBox(root, "HeadLightRight", headSize, CarBodyKit.HeadLens, new Vector3(lampX, lensHeight, front)),
+            HeadLightLeft = CarBodyKit.AddLamp(root, "HeadLightLeft", headSize, CarBodyKit.HeadLens, new Vector3(-lampX, lensHeight, front), 1f),
+            HeadLightRight = CarBodyKit.AddLamp(root, "HeadLightRight", headSize, CarBodyKit.HeadLens, new Vector3(lampX, lensHeight, front), 1f),
             TurnFrontLeft = CarBodyKit.AddBox(root, "TurnFrontLeft", new Vector3(0.08f, 0.06f, 0.04f), CarBodyKit.TurnLens, new Vector3(-lampX - 0.2f, lensHeight, front - 0.04f)),
             TurnFrontRight = CarBodyKit.AddBox(root, "TurnFrontRight", new Vector3(0.08f, 0.06f, 0.04f), CarBodyKit.TurnLens, new Vector3(lampX + 0.2f, lensHeight, front - 0.04f)),
-            BrakeLightLeft = CarBodyKit.AddBox(boot.Transform, "BrakeLightLeft", tailSize, CarBodyKit.BrakeLens, LocalTo(boot, new Vector3(-lampX, tailHeight, back))),
-            BrakeLightRight = CarBodyKit.AddBox(boot.Transform, "BrakeLightRight", tailSize, CarBodyKit.BrakeLens, LocalTo(boot, new Vector3(lampX, tailHeight, back))),
+            BrakeLightLeft = CarBodyKit.AddLamp(boot.Transform, "BrakeLightLeft", tailSize, CarBodyKit.BrakeLens, LocalTo(boot, new Vector3(-lampX, tailHeight, back)), -1f),
+            BrakeLightRight = CarBodyKit.AddLamp(boot.Transform, "BrakeLightRight", tailSize, CarBodyKit.BrakeLens, LocalTo(boot, new Vector3(lampX, tailHeight, back)), -1f),
             TurnRearLeft = CarBodyKit.AddBox(boot.Transform, "TurnRearLeft", new Vector3(0.08f, 0.06f, 0.04f), CarBodyKit.TurnLens, LocalTo(boot, new Vector3(-lampX - 0.19f, tailHeight, back + 0.03f))),
             TurnRearRight = CarBodyKit.AddBox(boot.Transform, "TurnRearRight", new Vector3(0.08f, 0.06f, 0.04f), CarBodyKit.TurnLens, LocalTo(boot, new Vector3(lampX + 0.19f, tailHeight, back + 0.03f))),
             ReverseLightLeft = CarBodyKit.AddBox(root, "ReverseLightLeft", new Vector3(0.1f, 0.06f, 0.03f), CarBodyKit.ReverseLens, new Vector3(-0.25f, s.GroundClearance + 0.3f, back - 0.02f)),

@@ -25,6 +25,10 @@ public sealed class FloatingText : Behaviour
     /// <summary>Where the pop-up shows when it is a message rather than about a place, as a share of the screen from the top left.</summary>
     public static readonly Vector2 MessagePlace = new(0.5f, 0.3f);
 
+    /// <summary>The level the pop-up belongs to: it goes as soon as that level is over (switched off or gone); none keeps it its whole life.</summary>
+    [RuntimeState]
+    public SceneObject? EndsWithLevel;
+
     private Canvas? _canvas;
     private float _age;
 
@@ -50,7 +54,8 @@ public sealed class FloatingText : Behaviour
     protected override void Update()
     {
         _age += Time.DeltaTime;
-        if (!(Life > 0f) || _age >= Life)
+        var levelOver = EndsWithLevel != null && (EndsWithLevel.IsDestroyed || !EndsWithLevel.ActiveInHierarchy);
+        if (!(Life > 0f) || _age >= Life || levelOver)
         {
             Destroy(SceneObject);
             return;

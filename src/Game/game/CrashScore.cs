@@ -160,6 +160,11 @@ public sealed class CrashScore : Behaviour
 
         var popup = SceneObject.Instantiate(PopupTemplate, Transform.Position + (Vector3.UnitY * PopupHeight), Quaternion.Identity);
         popup.SetActive(true);
-        popup.GetComponent<FloatingText>()?.Show(text, asMessage);
+        if (popup.GetComponent<FloatingText>() is { } floating)
+        {
+            // What a car's turn says is over with its level: the next level's first car starts clean.
+            floating.EndsWithLevel = GetComponentInParent<LevelProperty>(includeInactive: true)?.SceneObject;
+            floating.Show(text, asMessage);
+        }
     }
 }

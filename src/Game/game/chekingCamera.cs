@@ -21,6 +21,9 @@ public sealed class chekingCamera : Behaviour
     /// </summary>
     public const float SceneCameraReach = 25f;
 
+    /// <summary>Half the scene camera's view (degrees) within which the car counts as in its picture.</summary>
+    public const float SceneCameraHalfView = 20f;
+
     /// <summary>The level's fixed scene camera; filled by the level root.</summary>
     public LookTarget? NewCamera;
 
@@ -81,6 +84,14 @@ public sealed class chekingCamera : Behaviour
 
     protected override void Update()
     {
+        // The scene camera shows the car or nothing: once something stands between them (the ram, another car), or
+        // the car has left its picture, the chase camera takes over again, crash or not.
+        if (ShowsSceneCamera && NewCamera != null && !ShowsCar(NewCamera))
+        {
+            ReturnView();
+            return;
+        }
+
         if (!ShowsSceneCamera || _zoneOverlaps > 0 || _zone == null || NewCamera == null || !DrivesOnUnhurt())
         {
             return;
@@ -111,8 +122,13 @@ public sealed class chekingCamera : Behaviour
         _zone = other.Transform;
         _entryOffset = FlatOffset(_zone, Transform.Position);
 
-        // The car's next real hit starts the hand-over, seen from the scene camera.
+        // The car's next real hit starts the hand-over, seen from the scene camera (when it sees the car).
         damage.firstDamagewas = false;
+        if (NewCamera == null || !ShowsCar(NewCamera))
+        {
+            return;
+        }
+
         if (NewCamera != null)
         {
             NewCamera.SetActive(true);
@@ -146,6 +162,23 @@ public sealed class chekingCamera : Behaviour
         {
             ReturnView();
         }
+    }
+
+    // The scene camera turns to its target; it shows the car when that is the car (or near it) and nothing is in between.
+    private bool ShowsCar(LookTarget sceneCamera)
+    {
+        var car = GetComponent<VehicleController>();
+        if (car == null)
+        {
+            return true;
+        }
+
+        var eye = sceneCamera.Transform.Position;
+        var toCar = CarSight.MiddleOf(car) - eye;
+        var aim = sceneCamera.target != null && !sceneCamera.target.IsDestroyed ? sceneCamera.target.Position - eye : toCar;
+        var inPicture = toCar.LengthSquared() < 1e-6f || aim.LengthSquared() < 1e-6f
+            || Vector3.Dot(Vector3.Normalize(toCar), Vector3.Normalize(aim)) > MathF.Cos(SceneCameraHalfView * Mathf.Deg2Rad);
+        return inPicture && CarSight.Sees(eye, car, out _);
     }
 
     // No crash since the zone re-armed the car's crash detection: the scene camera has nothing to wait for.

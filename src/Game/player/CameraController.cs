@@ -209,6 +209,34 @@ public partial class CameraController : InitializePlayer
         {
             Transform.Position = TargetPoint;
         }
+
+        KeepCarInSight();
+    }
+
+    // Nothing may stand between the car and the camera, another car included (the glide checks the level alone): the
+    // camera comes forward to just before it, so the car is never hidden.
+    private void KeepCarInSight()
+    {
+        if (_glide != null || CameraViewTransform == null || Vehicle == null || Vehicle.IsDestroyed)
+        {
+            return;
+        }
+
+        var parent = CameraViewTransform.Parent;
+        var wanted = parent != null ? parent.TransformPoint(LocalCameraPos) : LocalCameraPos;
+        var origin = CarSight.MiddleOf(Vehicle);
+        var toCamera = wanted - origin;
+        var distance = toCamera.Length();
+        var direction = distance > 1e-3f ? toCamera / distance : Vector3.Zero;
+        if (distance > 1e-3f && Physics.Raycast(origin, direction, out var hit, distance + DistanceToObstacle, Layers.All, Vehicle.RB)
+            && !CarSight.Belongs(hit.Transform, Vehicle.Transform))
+        {
+            CameraViewTransform.Position = hit.Point - (direction * DistanceToObstacle);
+        }
+        else
+        {
+            CameraViewTransform.LocalPosition = LocalCameraPos;
+        }
     }
 
     protected override void OnDestroy()

@@ -58,6 +58,9 @@ public sealed partial class ReplayDirector : Behaviour
     private readonly Crash[] _crashes = new Crash[ClipCount];
     private readonly Piece[] _queue = new Piece[ClipCount];
     private readonly List<(Mesh Mesh, Vector3[] Live, Vector3[] Shown, int Index)> _meshes = new();
+
+    // For each of _meshes, the clip's copy it shows now: a mesh is copied and sent again only when that changes.
+    private readonly List<int> _meshShown = new();
     private readonly List<(LightObject Lamp, int Channel, bool WasOn)> _lamps = new();
     private readonly List<SceneObject> _hiddenLive = new();
 
@@ -274,6 +277,7 @@ public sealed partial class ReplayDirector : Behaviour
         }
 
         _meshes.Clear();
+        _meshShown.Clear();
         foreach (var (lamp, _, wasOn) in _lamps)
         {
             if (!lamp.IsDestroyed && !lamp.IsDead && lamp.LightIsOn != wasOn)
@@ -324,6 +328,7 @@ public sealed partial class ReplayDirector : Behaviour
                 if (p.Buffer.CopyVerticesAt(i, _time, shown))
                 {
                     _meshes.Add((mesh, mesh.Vertices, shown, i));
+                    _meshShown.Add(p.Buffer.SnapshotAt(i, _time));
                     mesh.Vertices = shown;
                 }
             }
@@ -364,10 +369,13 @@ public sealed partial class ReplayDirector : Behaviour
             }
         }
 
-        foreach (var (mesh, _, shown, index) in _meshes)
+        for (var m = 0; m < _meshes.Count; m++)
         {
-            if (piece.Buffer.HasSnapshots(index) && piece.Buffer.CopyVerticesAt(index, _time, shown))
+            var (mesh, _, shown, index) = _meshes[m];
+            var snapshot = piece.Buffer.SnapshotAt(index, _time);
+            if (snapshot != _meshShown[m] && piece.Buffer.CopyVerticesAt(index, _time, shown))
             {
+                _meshShown[m] = snapshot;
                 mesh.MarkModified();
             }
         }

@@ -353,9 +353,10 @@ internal static class ShaderSources
             if (lum < 0.02 && d.y > 0.0)
             {
                 // Stars on a dark sky, thinning towards the haze of the horizon.
-                vec3 cell = floor(d * 260.0);
-                float star = step(0.9965, hash(cell.xy + cell.z * 7.13));
-                color += vec3(star * 0.5 * smoothstep(0.05, 0.3, d.y) * (1.0 - lum * 50.0));
+                vec3 cell = floor(d * 420.0);
+                float h = hash(cell.xy + cell.z * 7.13);
+                float star = max(h - 0.9985, 0.0) / 0.0015;
+                color += vec3(star * star * 0.6 * smoothstep(0.05, 0.3, d.y) * (1.0 - lum * 50.0));
             }
 
             float cover = cloudParams.x;

@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
     private bool _open;
     private bool _hadFocus;
     private bool _fullscreen;
+    private FontAtlas? _noticeFont;
 
     private RaylibWindow(GameHost? host)
     {
@@ -82,12 +83,15 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
             return;
         }
 
-        const int fontSize = 32;
+        // The game's own UI font, so the first thing a player sees reads like the rest.
+        const float fontSize = 32f;
+        _noticeFont ??= FontAtlas.Load();
         RL.PollInputEvents();
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
-        var width = RL.MeasureText(text, fontSize);
-        RL.DrawText(text, (RL.GetScreenWidth() - width) / 2, (RL.GetScreenHeight() - fontSize) / 2, fontSize, new Raylib_cs.Color(235, 235, 235, 255));
+        var size = RL.MeasureTextEx(_noticeFont.Font, text, fontSize, 1f);
+        var at = new Vector2((RL.GetScreenWidth() - size.X) / 2f, (RL.GetScreenHeight() - size.Y) / 2f);
+        RL.DrawTextEx(_noticeFont.Font, text, at, fontSize, 1f, new Raylib_cs.Color(235, 235, 235, 255));
         RL.EndDrawing();
     }
 
@@ -143,6 +147,8 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
         {
             _open = false;
             _host?.Pause.Release(this);
+            _noticeFont?.Dispose();
+            _noticeFont = null;
             RL.CloseWindow();
         }
     }

@@ -31,20 +31,12 @@ public sealed class ScreenshotTaker : IHostSystem
     /// <summary>Whether a picture at a set time is still to be taken.</summary>
     public bool HasPending => _scheduledPath != null;
 
-    /// <summary>Folder F12 pictures go to: the user's pictures folder (or the data folder) plus "Orvik".</summary>
-    public static string UserFolder
-    {
-        get
-        {
-            var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-            if (string.IsNullOrEmpty(pictures))
-            {
-                pictures = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            }
+    /// <summary>Folder F12 pictures go to: "Orvik" in the user's pictures folder, else the game's data folder (ORVIK_DATA_DIR when set).</summary>
+    public static string UserFolder => FolderFor(Environment.GetFolderPath(Environment.SpecialFolder.MyPictures), AppPaths.DataFolder);
 
-            return Path.Combine(string.IsNullOrEmpty(pictures) ? Path.GetTempPath() : pictures, "Orvik");
-        }
-    }
+    /// <summary>"Orvik" in <paramref name="pictures"/> when that folder exists, else <paramref name="dataFolder"/> itself.</summary>
+    internal static string FolderFor(string? pictures, string dataFolder) =>
+        !string.IsNullOrEmpty(pictures) && Directory.Exists(pictures) ? Path.Combine(pictures, "Orvik") : dataFolder;
 
     /// <summary>Takes a picture of the first frame drawn at or after <paramref name="gameSeconds"/> of game time, then asks the host to quit.</summary>
     public void ScheduleAt(string path, double gameSeconds)

@@ -39,7 +39,7 @@ public sealed class GameHost : IDisposable
         Clock = new GameClock();
         Scenes = new SceneManager(this, Clock);
         Input = new InputSystem(options.InputMap ?? InputMap.CreateDefault());
-        Preferences = options.PreferencesInMemory ? PreferencesStore.InMemory()
+        Preferences = options.PreferencesInMemory ? PreferencesStore.InMemory(options.PreferencesContent)
             : options.PreferencesPath != null ? new PreferencesStore(options.PreferencesPath) : new PreferencesStore();
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         _device = _lentDevice = Orvik.Platform.Device.TakeOffHost();

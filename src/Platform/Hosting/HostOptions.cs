@@ -9,6 +9,9 @@ public sealed class HostOptions
     /// <summary>Preferences in memory only (a throwaway host's): no file is read or written; wins over <see cref="PreferencesPath"/>.</summary>
     public bool PreferencesInMemory { get; init; }
 
+    /// <summary>With <see cref="PreferencesInMemory"/>: the file content the store starts from (a recording's), or null for none.</summary>
+    public string? PreferencesContent { get; init; }
+
     /// <summary>Seed of the host's random numbers; null seeds them from the clock.</summary>
     public int? Seed { get; init; }
 

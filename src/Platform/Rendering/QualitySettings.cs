@@ -13,8 +13,9 @@ public static class QualitySettings
     // Every level grounds its cars: the lowest with soft contact shadows alone, the others with the sun's shadow map
     // too. Every level has four lights (a car's two headlights and two tail glows); the cheap ones draw shadows
     // coarse and only near the camera, leave edges jagged, thin the smoke and dust, and hide far objects in a nearer
-    // fog. Edges are smoothed by a pass over the finished picture, except on the highest level, which asks the
-    // window for multisampling instead (the window has it only when it opened at that level).
+    // fog. Edges are smoothed by a pass over the finished picture: measured on software GL, real multisampling cost
+    // the highest level half as much again, so no level asks the window for it (a level may; the window then opens
+    // with it).
     private static readonly QualityPreset[] Presets =
     [
         new(512, 20f, 4, false, 0.25f, 120f, SunShadows: false, Multisample: false),
@@ -22,7 +23,7 @@ public static class QualitySettings
         new(1024, 45f, 6, true, 0.75f, 260f, SunShadows: true, Multisample: false),
         new(2048, 60f, 8, true, 1f, 360f, SunShadows: true, Multisample: false),
         new(2048, 90f, 8, true, 1f, 480f, SunShadows: true, Multisample: false),
-        new(4096, 120f, 8, true, 1f, 640f, SunShadows: true, Multisample: true),
+        new(4096, 120f, 8, true, 1f, 640f, SunShadows: true, Multisample: false),
     ];
 
     private static readonly HostLocal<QualityState> State = new(static () => new QualityState());

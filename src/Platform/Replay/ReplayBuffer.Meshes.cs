@@ -81,6 +81,26 @@ public sealed partial class ReplayBuffer
         }
 
         // The last snapshot of this mesh taken at or before the time; the base when there is none.
+        var found = SnapshotAt(index, time);
+        if (found < 0)
+        {
+            Array.Copy(baseVertices, into, into.Length);
+        }
+        else
+        {
+            Array.Copy(_pool, _snapshots[found].Offset, into, 0, into.Length);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Which of mesh <paramref name="index"/>'s copies shows at <paramref name="time"/>: a slot of the ring, −1 for its
+    /// base (or a mesh out of range). While the buffer takes no new frames (a clip), the same number means the same
+    /// vertices, so a player copies them again only when it changes.
+    /// </summary>
+    public int SnapshotAt(int index, double time)
+    {
         var found = -1;
         for (var i = 0; i < _snapshotCount; i++)
         {
@@ -96,16 +116,7 @@ public sealed partial class ReplayBuffer
             }
         }
 
-        if (found < 0)
-        {
-            Array.Copy(baseVertices, into, into.Length);
-        }
-        else
-        {
-            Array.Copy(_pool, _snapshots[found].Offset, into, 0, into.Length);
-        }
-
-        return true;
+        return found;
     }
 
     /// <summary>True when mesh <paramref name="index"/> changed inside the window (a snapshot of it is held).</summary>

@@ -4,8 +4,9 @@ namespace Orvik.Platform;
 
 /// <summary>
 /// Draws the scene as a <see cref="ReplayBuffer"/> recorded it at <see cref="Time"/>: a tracked transform at its
-/// recorded pose, anything below one riding on it, everything else as <see cref="Fallback"/> draws it. The live
-/// objects are never moved, so the game resumes exactly where it stood.
+/// recorded pose, anything below one riding on it, a body the recording does not hold at that time (a car that came
+/// later, one recorded only before or after) not at all, and everything else (the level's still scenery) as
+/// <see cref="Fallback"/> draws it. The live objects are never moved, so the game resumes exactly where it stood.
 /// </summary>
 public sealed class ReplayPoseSource : IPoseSource
 {
@@ -28,14 +29,29 @@ public sealed class ReplayPoseSource : IPoseSource
     /// <inheritdoc/>
     public void BeginFrame(float interpolationAlpha) => Fallback.BeginFrame(interpolationAlpha);
 
+    /// <summary>Where something that was not there is drawn: far below the world, outside every view and shadow.</summary>
+    public static readonly Matrix4x4 Absent = Matrix4x4.CreateTranslation(0f, -1e6f, 0f);
+
+    // Whether a transform carries a body, looked up once per transform.
+    private readonly Dictionary<Transform, bool> _bodies = new();
+
     /// <inheritdoc/>
     public Matrix4x4 GetRenderMatrix(Transform transform)
     {
+        var absent = false;
         for (var carrier = transform; carrier != null; carrier = carrier.Parent)
         {
             var track = Buffer.TrackOf(carrier);
-            if (track < 0 || !Buffer.TryGetPose(track, Time, out var position, out var rotation))
+            if (track < 0)
             {
+                // Every body of the world is recorded, so one the recording lacks came after it.
+                absent |= CarriesBody(carrier);
+                continue;
+            }
+
+            if (!Buffer.TryGetPose(track, Time, out var position, out var rotation))
+            {
+                absent = true;
                 continue;
             }
 
@@ -43,6 +59,17 @@ public sealed class ReplayPoseSource : IPoseSource
             return carrier == transform ? recorded : transform.LocalToWorld * carrier.WorldToLocal * recorded;
         }
 
-        return Fallback.GetRenderMatrix(transform);
+        return absent ? Absent : Fallback.GetRenderMatrix(transform);
+    }
+
+    private bool CarriesBody(Transform transform)
+    {
+        if (!_bodies.TryGetValue(transform, out var body))
+        {
+            body = transform.SceneObject.GetComponent<RigidBody>() != null;
+            _bodies.Add(transform, body);
+        }
+
+        return body;
     }
 }

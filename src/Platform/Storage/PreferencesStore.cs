@@ -65,8 +65,30 @@ public sealed class PreferencesStore
     /// <summary><see cref="FilePath"/> of a store that has no file.</summary>
     public const string InMemoryName = "(in memory)";
 
-    /// <summary>A store without a file (a throwaway host's): it starts empty and saves nothing, so it leaves nothing behind.</summary>
-    public static PreferencesStore InMemory() => new(InMemoryName, null);
+    /// <summary>
+    /// A store without a file (a throwaway host's, a playback's): it starts from <paramref name="content"/> (a file's
+    /// text, read by the same rules as the file; null or empty: no values) and saves nothing, so it leaves nothing behind.
+    /// </summary>
+    public static PreferencesStore InMemory(string? content = null)
+    {
+        var store = new PreferencesStore(InMemoryName, null);
+        if (!string.IsNullOrEmpty(content))
+        {
+            var faults = new List<string>();
+            if (Parse(System.Text.Encoding.UTF8.GetBytes(content), store.values, faults) is { } problem)
+            {
+                store.values.Clear();
+                faults = [problem];
+            }
+
+            if (faults.Count > 0)
+            {
+                Log.Warning("[Prefs] {0}: {1}; those take their defaults", InMemoryName, string.Join("; ", faults.Take(FaultsNamed)));
+            }
+        }
+
+        return store;
+    }
 
     /// <summary>prefs.json in the user data folder.</summary>
     public static string DefaultPath => Path.Combine(AppPaths.DataFolder, DefaultFileName);

@@ -9,6 +9,9 @@ namespace Orvik.Platform;
 /// </summary>
 public sealed class UIText : UIGraphic
 {
+    /// <summary>Least height a text is drawn at (pixels): a small window shrinks the layout, never the text below reading size.</summary>
+    public const float MinPixelSize = 12f;
+
     private const float DefaultFontSize = 14f;
 
     [DesignerData]
@@ -68,6 +71,6 @@ public sealed class UIText : UIGraphic
 
         var factors = AlignmentFactors(_alignment);
         var anchor = new Vector2(rect.X + rect.Width * factors.X, rect.Y + rect.Height * factors.Y);
-        list.AddText(new UIDrawText(rect, anchor, factors, _fontSize * fontScale, color, _text, depth, this));
+        list.AddText(new UIDrawText(rect, anchor, factors, MathF.Max(_fontSize * fontScale, MinPixelSize), color, _text, depth, this));
     }
 }

@@ -40,19 +40,23 @@ public sealed class SceneCameraHandBackTests : IDisposable
         Assert.True(zone.ShowsSceneCamera, "the zone did not hand the view to the scene camera");
 
         var returnedAt = float.NaN;
+        var hiddenAtReturn = false;
+        var sceneCamera = zone.NewCamera!.Transform;
         for (var t = 0f; t < 3f && float.IsNaN(returnedAt); t += 0.02f)
         {
             scene.Host.Frame(0.02f);
             if (!zone.ShowsSceneCamera)
             {
                 returnedAt = car.Transform.Position.Z - LevelCatalogue.CrashPoint.Z;
+                hiddenAtReturn = !CarSight.Sees(sceneCamera.Position, car, out _);
             }
         }
 
         Assert.Equal(0, PlayCounts.Of(scene.Host).Crashes.Value);
         Assert.Equal(0, PlayCounts.Of(scene.Host).HandOvers.Value);
         Assert.False(float.IsNaN(returnedAt), $"the scene camera still shows with the car at {car.Transform.Position}");
-        Assert.True(returnedAt > 5f, $"the chase camera came back {-returnedAt:0.0} m before the obstacle");
+        // Before the obstacle only a car the scene camera no longer sees (behind the obstacle) brings the chase camera back.
+        Assert.True(returnedAt > 5f || hiddenAtReturn, $"the chase camera came back {-returnedAt:0.0} m before the obstacle, the car in sight");
         Assert.True(scene.Game.cameraCar!.Enabled);
     }
 }

@@ -103,7 +103,7 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void DuringAGlideBehindAWallTheCameraStaysInFrontOfItOnTheLineFromTheRig()
+    public void BehindAWallTheCameraStaysInFrontOfItDuringAndAfterTheGlide()
     {
         const float wallFace = -8.9f;
         var wall = new SceneObject("Wall");
@@ -118,17 +118,17 @@ public sealed class CameraControllerTests : IDisposable
         _host.Run(4f);
         Assert.False(rig.IsGliding);
 
-        // The glide ended at the far pose, behind the wall: the camera sits 0.1 in front of the hit point.
-        var root = rig.Transform.Position;
-        var direction = Vector3.Normalize(Vector3.Transform(Far, rig.VerticalRotation!.Rotation));
-        var hitDistance = (wallFace - root.Z) / direction.Z;
+        // The glide ended at the far pose, behind the wall: the camera sits just in front of the wall, and stays there
+        // while the wall stands.
         var camera = rig.CameraViewTransform!.Position;
-        AssertClose(root + (direction * (hitDistance - rig.DistanceToObstacle)), camera);
+        Assert.InRange(camera.Z, wallFace, wallFace + 0.3f);
+        _host.Frames(5);
+        Assert.InRange(rig.CameraViewTransform.Position.Z, wallFace, wallFace + 0.3f);
 
-        // Once the glide is over nothing checks for obstacles any more.
+        // Once the wall has gone the camera goes back to its pose.
         Component.Destroy(wall);
         _host.Frames(5);
-        AssertClose(camera, rig.CameraViewTransform.Position);
+        Assert.True(rig.CameraViewTransform.Position.Z < wallFace - 0.5f, $"the camera stays at {rig.CameraViewTransform.Position}");
     }
 
     [Theory]

@@ -43,7 +43,6 @@ public sealed class QualitySettingsTests : IDisposable
         Assert.True(lowest.ParticleBudget * 2 <= highest.ParticleBudget);
         Assert.True(lowest.DrawDistance * 3 <= highest.DrawDistance);
         Assert.True(QualitySettings.ShadowsEnabled);
-        Assert.True(QualitySettings.Multisample);
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public sealed class LevelSetting
     [TuningRange(0, 1)]
     public Color Ambient = new(0.36f, 0.39f, 0.46f);
 
-    /// <summary>Fog (and sky) colour.</summary>
+    /// <summary>Fog colour, which is also the sky's at the horizon.</summary>
     [TuningRange(0, 1)]
     public Color Fog = new(0.52f, 0.7f, 0.9f);
 
@@ -36,6 +36,14 @@ public sealed class LevelSetting
     /// <summary>Where the fog is full (m); never past the cameras' far plane, so the world's edge is always in fog.</summary>
     [TuningRange(40, 450)]
     public float FogEnd = 450f;
+
+    /// <summary>The sky straight up; it shades into the fog colour towards the horizon.</summary>
+    [TuningRange(0, 1)]
+    public Color Sky = new(0.2f, 0.42f, 0.78f);
+
+    /// <summary>Share of the sky under cloud, 0 clear to 1 overcast.</summary>
+    [TuningRange(0, 1)]
+    public float Clouds = 0.45f;
 
     /// <summary>Tint over the terrain's grass and dirt (1, 1, 1 keeps them).</summary>
     [TuningRange(0, 2)]

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Orvik.Content;
+using Orvik.Platform;
+
+namespace Orvik.Content.Tests.Game;
+
+/// <summary>
+/// The game scene as the app builds it: a crash replayed after the next car has taken over draws exactly the bodies
+/// the recording holds at each moment, where it holds them; the car driven now, which came later, is not drawn.
+/// </summary>
+public sealed class ReplayDrawnBodiesTests : IDisposable
+{
+    private const float Frame = 0.02f;
+    private readonly ContentHost _content = new(seed: 15);
+    private readonly ScriptedInput _input = new();
+
+    public ReplayDrawnBodiesTests()
+    {
+        HouseAdView.Install(Host, new HouseAdOptions { AutoCloseSeconds = 0.3f });
+        Host.InputFeed = _input.Snapshot;
+        _input.Snapshot.ScreenSize = new Vector2(1280, 720);
+    }
+
+    private GameHost Host => _content.Host;
+
+    public void Dispose() => _content.Dispose();
+
+    [Fact]
+    public void AReplayDrawsTheRecordedBodiesWhereTheyWereAndNothingElseThatMoves()
+    {
+        var crashed = LevelPlay.Start(Host, 0);
+        var damage = crashed.GetComponent<VehicleDamageController>()!;
+        _input.Press(Key.W);
+        for (var t = 0f; t < 20f && !damage.firstDamagewas; t += Frame)
+        {
+            Host.Frame(Frame);
+        }
+
+        _input.Release(Key.W);
+        Assert.True(damage.firstDamagewas, "no crash");
+        var game = GameController.Instance!;
+        for (var t = 0f; t < 10f && (game.PlayerCar1 == crashed || Host.Pause.IsPaused); t += Frame)
+        {
+            Host.Frame(Frame);
+        }
+
+        var live = game.PlayerCar1!;
+        Assert.NotSame(crashed, live);
+        var director = SceneObject.FindObjectOfType<ReplayDirector>()!;
+        Assert.True(director.ReplayLastCrash());
+
+        var checkedFrames = 0;
+        for (var i = 0; i < 120 && director.IsPlaying; i += 10)
+        {
+            Host.RunFrames(10, Frame);
+            if (RenderWorld.Of(Host.Scenes).PoseSource is not ReplayPoseSource source)
+            {
+                continue;
+            }
+
+            checkedFrames++;
+            Assert.Equal(ReplayPoseSource.Absent, source.GetRenderMatrix(live.Transform));
+            foreach (var body in SceneObject.FindObjectsOfType<RigidBody>())
+            {
+                var track = source.Buffer.TrackOf(body.Transform);
+                var drawn = source.GetRenderMatrix(body.Transform);
+                if (track >= 0 && source.Buffer.TryGetPose(track, source.Time, out var position, out _))
+                {
+                    Assert.True(Vector3.Distance(position, drawn.Translation) < 1e-3f, $"{body.Name} drawn at {drawn.Translation}, recorded at {position}");
+                }
+                else
+                {
+                    Assert.True(drawn == ReplayPoseSource.Absent, $"{body.Name} is drawn though the recording does not hold it then");
+                }
+            }
+        }
+
+        Assert.True(checkedFrames > 3, "the replay did not play");
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Orvik.Content;
+using Orvik.Platform;
+
+namespace Orvik.Content.Tests.Game;
+
+/// <summary>
+/// The game scene's screen at the window sizes the game accepts, on the desktop and in the phone layout with its button
+/// row open: no control or read-out covers another (screen rectangles), and every text is at least 12 px high.
+/// </summary>
+public sealed class ScreenRectTests : IDisposable
+{
+    /// <summary>Least height of a text on screen (pixels).</summary>
+    public const float MinTextPixels = 12f;
+
+    private readonly ContentHost _content = new(seed: 16);
+    private readonly ScriptedInput _input = new();
+
+    public static TheoryData<bool, int, int> Screens()
+    {
+        var data = new TheoryData<bool, int, int>();
+        foreach (var mobile in new[] { false, true })
+        {
+            foreach (var (w, h) in new[] { (640, 360), (1024, 768), (1280, 720), (1920, 1080) })
+            {
+                data.Add(mobile, w, h);
+            }
+        }
+
+        return data;
+    }
+
+    public void Dispose()
+    {
+        _content.Dispose();
+        Device.IsMobilePlatform = false;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void NoControlCoversAnother(bool mobile, int width, int height)
+    {
+        Start(mobile, new Vector2(width, height));
+        var boxes = new List<(string Name, ScreenRect Rect)>();
+        foreach (var button in SceneObject.FindObjectsOfType<UIButton>())
+        {
+            if (button.IsActiveAndEnabled && button.GetComponent<UIRect>() is { } rect)
+            {
+                boxes.Add((button.Name, rect.GetScreenRect()));
+            }
+        }
+
+        // The read-outs: the level and car counter, the dashboard, the frame rate.
+        foreach (var name in new[] { "Progress", "Frame Rate" })
+        {
+            foreach (var rect in SceneObject.FindObjectsOfType<UIRect>())
+            {
+                if (rect.Name == name && rect.SceneObject.ActiveInHierarchy)
+                {
+                    boxes.Add((name, rect.GetScreenRect()));
+                }
+            }
+        }
+
+        var dashboard = SceneObject.FindObjectOfType<CarStateUI>()!.SceneObject.Transform.Find("Panel")!.SceneObject.GetComponent<UIRect>()!;
+        boxes.Add(("Dashboard", dashboard.GetScreenRect()));
+
+        var covered = new List<string>();
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                if (Overlap(boxes[i].Rect, boxes[j].Rect))
+                {
+                    covered.Add($"{boxes[i].Name} {boxes[i].Rect} / {boxes[j].Name} {boxes[j].Rect}");
+                }
+            }
+        }
+
+        Assert.True(covered.Count == 0, string.Join("; ", covered));
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryTextOnScreenIsAtLeast12PixelsHigh(bool mobile, int width, int height)
+    {
+        Start(mobile, new Vector2(width, height));
+        var list = UIWorld.Of(_content.Host).BuildScreenDrawList();
+        Assert.True(list.Texts.Length > 5, "no texts drawn");
+        foreach (var text in list.Texts)
+        {
+            Assert.True(text.FontSize >= MinTextPixels, $"'{text.Text}' is {text.FontSize} px high");
+        }
+    }
+
+    private void Start(bool mobile, Vector2 screen)
+    {
+        var host = _content.Host;
+        host.InputFeed = _input.Snapshot;
+        _input.Snapshot.ScreenSize = screen;
+        host.Preferences.SetInt(MonetizationManager.ConsentKey, MonetizationManager.ConsentAccepted);
+        host.Preferences.SetInt(StartPanel.ShownKey, 1);
+        Device.IsMobilePlatform = mobile;
+        host.Input.MouseAsTouch = mobile;
+        host.Scenes.RequestLoad(GameScene.Name);
+        host.RunSeconds(1f, 0.02f);
+        if (mobile)
+        {
+            SceneObject.FindObjectOfType<MobileButtonsPanel>()!.OpenButton!.Click();
+            host.RunSeconds(1f, 0.02f);
+        }
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.Width > 0f && b.Width > 0f && a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+}
