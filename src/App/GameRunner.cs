@@ -79,6 +79,7 @@ public sealed class GameRunner
         var start = playing != null ? RunStart.Of(playing) : RunStart.Of(_options);
         var exitCode = ExitCodes.Normal;
         GameHost? host = null;
+        string? levelCopy = null;
         try
         {
             // The device is set up first: the game host takes it over, and no warm-up host sees it.
@@ -103,12 +104,13 @@ public sealed class GameRunner
             ContentScenes.Register(host.Scenes);
             // A playback plays the level file the run played, from its own copy of it.
             string? triedLevel = _options.LevelPath;
-            if (playFolder != null)
+            if (playing != null)
             {
                 triedLevel = null;
                 if (start.LevelFile != null)
                 {
-                    triedLevel = Path.Combine(playFolder, "level.json");
+                    levelCopy = Directory.CreateTempSubdirectory("orvik-play-").FullName;
+                    triedLevel = Path.Combine(levelCopy, "level.json");
                     File.WriteAllText(triedLevel, start.LevelFile);
                 }
             }
@@ -196,9 +198,25 @@ public sealed class GameRunner
             }
 
             host?.Dispose();
+            if (levelCopy != null)
+            {
+                TryDeleteFolder(levelCopy);
+            }
         }
 
         return exitCode;
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[App] Cannot remove the playback's folder {0}: {1}", folder, e.Message);
+        }
     }
 
     /// <summary>Name of the last run's recording in the data folder.</summary>
