@@ -71,6 +71,11 @@ public static class CarModelBuilder
     private static void DressWheel(CarBodyKit kit, Wheel wheel)
     {
         var right = wheel.Transform.LocalPosition.X >= 0f;
+        if (wheel.GetComponent<WheelCollider>() is { } physics)
+        {
+            physics.Width = kit.Shape.WheelWidth;
+        }
+
         var view = wheel.WheelView ?? wheel.Transform;
         kit.AddWheelVisual(view, "Tyre and rim", right);
         AddDeadWheelCollider(view, kit.Shape);

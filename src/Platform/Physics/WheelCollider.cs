@@ -20,8 +20,10 @@ public sealed class WheelCollider : Behaviour
     private float _mass = 20f;
 
     [DesignerData]
-
     private float _rollingResistance;
+
+    [DesignerData]
+    private float _width;
 
     [DesignerData]
     private float _suspensionDistance = 0.3f;
@@ -67,6 +69,13 @@ public sealed class WheelCollider : Behaviour
     {
         get => _rollingResistance;
         set => _rollingResistance = ValueCheck.NonNegativeOr(value, 0f, "WheelCollider.RollingResistance");
+    }
+
+    /// <summary>Tyre width (metres, 0 or more): only where the tyre is drawn on tilted ground, so its edge stays out of it.</summary>
+    public float Width
+    {
+        get => _width;
+        set => _width = ValueCheck.NonNegativeOr(value, 0f, "WheelCollider.Width");
     }
 
     /// <summary>Mass of the wheel (kg, above 0); sets its spin inertia m·R²/2.</summary>
@@ -172,21 +181,29 @@ public sealed class WheelCollider : Behaviour
         var t = Transform;
         var mount = t.TransformPoint(_center);
         var down = -t.Up;
-        var drop = Sim.ViewGrounded ? Math.Clamp(GroundDistance(mount, down) - _radius, -_radius, _suspensionDistance) : _suspensionDistance;
-        position = mount + down * drop;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Sim.SpinAngle);
         rotation = Quaternion.Normalize(t.Rotation * steer * spin);
+        var drop = Sim.ViewGrounded ? Math.Clamp(DropToGround(mount, down, Vector3.Transform(Vector3.UnitX, t.Rotation * steer)), -_radius, _suspensionDistance) : _suspensionDistance;
+        position = mount + down * drop;
     }
 
-    // From the mount along the suspension to the ground's plane where the body is now (the cast was made at the start
-    // of the step, before a landing body moved down). The tyre is drawn standing on that plane: past full compression
-    // (a hard landing, a crash) it rises into the arch instead of sinking into the road.
-    private float GroundDistance(Vector3 mount, Vector3 down)
+    // How far down the suspension the tyre is drawn so that it stands on the ground's plane where the body is now (the
+    // cast was made at the start of the step, before a landing body moved down): past full compression (a hard
+    // landing, a crash) it rises into the arch instead of sinking into the road. Tilted, the tyre's lowest point is
+    // R·sqrt(1 − (a·n)²) + (width/2)·|a·n| below its centre (a its axle, n the ground's normal).
+    private float DropToGround(Vector3 mount, Vector3 down, Vector3 axle)
     {
         var normal = Sim.ViewNormal;
         var facing = Vector3.Dot(down, normal);
-        return facing < -1e-3f ? Vector3.Dot(Sim.ViewPoint - mount, normal) / facing : _suspensionDistance + _radius;
+        if (facing > -1e-3f)
+        {
+            return _suspensionDistance;
+        }
+
+        var tilt = MathF.Abs(Vector3.Dot(axle, normal));
+        var reach = (_radius * MathF.Sqrt(MathF.Max(0f, 1f - (tilt * tilt)))) + (0.5f * _width * tilt);
+        return (Vector3.Dot(mount - Sim.ViewPoint, normal) - reach) / -facing;
     }
 
     /// <summary>

@@ -238,7 +238,8 @@ internal sealed class WheelGroup
         var mount = (native.Position + JVector.Transform(s.LocalMount, orientation)).ToNumerics();
         var up = JVector.Transform(s.LocalUp, orientation).ToNumerics();
         var mask = _world.LayerMatrix.CollisionMask(wheel.SceneObject.Layer);
-        s.ViewGrounded = _world.Rays.Cast(mount, -up, wheel.SuspensionDistance + wheel.Radius, mask, Body, out var hit)
+        // A radius further than the wheel reaches: a tilted tyre's edge comes closer to the ground than its centre line.
+        s.ViewGrounded = _world.Rays.Cast(mount, -up, wheel.SuspensionDistance + (2f * wheel.Radius), mask, Body, out var hit)
             && Vector3.Dot(hit.Normal, up) >= MinGroundCos;
         s.ViewPoint = hit.Point;
         s.ViewNormal = hit.Normal;
