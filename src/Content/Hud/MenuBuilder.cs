@@ -23,13 +23,14 @@ public static class MenuBuilder
     /// <summary>The help of the scenes where the player drives: keys and what they do, one line each.</summary>
     public static readonly (string Keys, string Action)[] DrivingHelp =
     [
-        ("W S  /  Up Down", "throttle, brake"),
-        ("A D  /  Left Right", "steer"),
-        ("Space", "hand brake"),
-        ("Left Shift", "boost"),
-        ("E  Q", "gear up, down"),
-        ("C", "camera view"),
-        ("R", "set the car upright"),
+        // Entries in braces are the input map's: the help shows the keys a player set in the settings.
+        ("{Vertical+} {Vertical-}  /  Up Down", "throttle, brake"),
+        ("{Horizontal-} {Horizontal+}  /  Left Right", "steer"),
+        ("{HandBrake}", "hand brake"),
+        ("{Boost}", "boost"),
+        ("{NextGear}  {PrevGear}", "gear up, down"),
+        ("{ChangeView}", "camera view"),
+        ("{ResetCar}", "set the car upright"),
         ("F2", "rebuild the car"),
         ("F3", "restart scene"),
         ("L", "lights"),
@@ -190,7 +191,12 @@ public static class MenuBuilder
         UIFactory.Image(UIFactory.Pinned("Accent", help.Transform, new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(6f, height)), Accent);
         var columnHeight = height - (2f * padding);
         var keys = UIFactory.Pinned("Keys", help.Transform, new Vector2(0f, 0.5f), new Vector2(padding + (keysWidth / 2f), 0f), new Vector2(keysWidth, columnHeight));
-        UIFactory.Text(keys, string.Join('\n', lines.Select(l => l.Keys)), fontSize, Accent, UITextAlignment.UpperLeft);
+        var keysText = UIFactory.Text(keys, string.Empty, fontSize, Accent, UITextAlignment.UpperLeft);
+        keys.SceneObject.AddComponent<KeyHelpText>(k =>
+        {
+            k.Label = keysText;
+            k.Lines.AddRange(lines.Select(l => l.Keys));
+        });
         var actionsWidth = width - keysWidth - (2f * padding);
         var actions = UIFactory.Pinned("Actions", help.Transform, new Vector2(1f, 0.5f), new Vector2(-padding - (actionsWidth / 2f), 0f), new Vector2(actionsWidth, columnHeight));
         UIFactory.Text(actions, string.Join('\n', lines.Select(l => l.Action)), fontSize, Color.White, UITextAlignment.UpperLeft);

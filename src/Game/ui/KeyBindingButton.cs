@@ -13,6 +13,9 @@ public sealed class KeyBindingButton : Behaviour, IPointerClickHandler
     /// <summary>The map file a change is written to; set per host (tests), else the data folder's input.json.</summary>
     public static readonly HostLocal<string?> MapPath = new();
 
+    /// <summary>Counts the changes made to the host's input map here, so what shows the keys can follow.</summary>
+    public static readonly HostLocal<int> MapVersion = new();
+
     /// <summary>Designer data: the axis or button of the map.</summary>
     public string Binding = string.Empty;
 
@@ -59,6 +62,7 @@ public sealed class KeyBindingButton : Behaviour, IPointerClickHandler
 
         // The setter prepares the lookup again with the new keys.
         Input.Current.Map = map;
+        MapVersion.Value++;
         Write(map);
         Show();
         return true;

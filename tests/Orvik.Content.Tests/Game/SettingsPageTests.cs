@@ -121,6 +121,10 @@ public sealed class SettingsPageTests : IDisposable
         Assert.Equal("Keys", Menu.CurrentPage!.Name);
         Assert.Equal(Key.K, row.Keys[0]);
 
+        var help = SceneObject.FindObjectsOfType<KeyHelpText>(includeInactive: true).Single().Label!;
+        Host.Frame(Frame);
+        Assert.StartsWith("K S", help.Text, StringComparison.Ordinal);
+
         var written = InputMapFile.Load(_mapPath);
         Assert.Equal(Key.K, written.Axes.Single(a => a.Name == "Vertical").PositiveKeys[0]);
 
