@@ -79,6 +79,7 @@ public sealed class GameRunner
         var start = playing != null ? RunStart.Of(playing) : RunStart.Of(_options);
         var exitCode = ExitCodes.Normal;
         GameHost? host = null;
+        string? levelCopy = null;
         try
         {
             // The device is set up first: the game host takes it over, and no warm-up host sees it.
@@ -101,7 +102,20 @@ public sealed class GameRunner
             }
 
             ContentScenes.Register(host.Scenes);
-            LevelCatalogue.TryFile = playing == null ? _options.LevelPath : null;
+            // A playback plays the level file the run played, from its own copy of it.
+            string? triedLevel = _options.LevelPath;
+            if (playing != null)
+            {
+                triedLevel = null;
+                if (start.LevelFile != null)
+                {
+                    levelCopy = Directory.CreateTempSubdirectory("orvik-play-").FullName;
+                    triedLevel = Path.Combine(levelCopy, "level.json");
+                    File.WriteAllText(triedLevel, start.LevelFile);
+                }
+            }
+
+            LevelCatalogue.TryFile = triedLevel;
             _start = start;
             if (playing != null)
             {
@@ -184,9 +198,25 @@ public sealed class GameRunner
             }
 
             host?.Dispose();
+            if (levelCopy != null)
+            {
+                TryDeleteFolder(levelCopy);
+            }
         }
 
         return exitCode;
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[App] Cannot remove the playback's folder {0}: {1}", folder, e.Message);
+        }
     }
 
     /// <summary>Name of the last run's recording in the data folder.</summary>
@@ -211,6 +241,7 @@ public sealed class GameRunner
             AnswerSeconds = _start.AnswerSeconds,
             Preferences = _start.Preferences,
             InputMap = _start.InputMap,
+            LevelFile = _start.LevelFile,
             ConsentRequired = MonetizationManager.KnownConsentRegion(host),
             Frames = _recorder.Tape.Frames,
             Seconds = host.Clock.Elapsed,

@@ -64,6 +64,9 @@ public sealed record RunRecording
     /// <summary>The consent-region answer the run had (null: it never asked).</summary>
     public bool? ConsentRequired { get; init; }
 
+    /// <summary>The --level file the run played, as it was (null: none).</summary>
+    public string? LevelFile { get; init; }
+
     /// <summary>Frames on the tape.</summary>
     public int Frames { get; init; }
 
@@ -237,6 +240,7 @@ public sealed record RunRecording
             json.WriteNumber("answerSeconds", AnswerSeconds);
             WriteOptional(json, "preferences", Preferences);
             WriteOptional(json, "inputMap", InputMap);
+            WriteOptional(json, "levelFile", LevelFile);
             if (ConsentRequired is bool consent)
             {
                 json.WriteBoolean("consentRequired", consent);
@@ -293,6 +297,7 @@ public sealed record RunRecording
                 AnswerSeconds = root.GetProperty(field = "answerSeconds").GetSingle(),
                 Preferences = Text(root, field = "preferences", required: false),
                 InputMap = Text(root, field = "inputMap", required: false),
+                LevelFile = root.TryGetProperty(field = "levelFile", out _) ? Text(root, field, required: false) : null,
                 ConsentRequired = root.GetProperty(field = "consentRequired") is { ValueKind: JsonValueKind.Null } ? null : root.GetProperty(field).GetBoolean(),
                 Frames = root.GetProperty(field = "frames").GetInt32(),
                 Seconds = root.GetProperty(field = "seconds").GetDouble(),
@@ -305,6 +310,7 @@ public sealed record RunRecording
                 : !double.IsFinite(start.Seconds) || start.Seconds < 0 ? "seconds"
                 : (start.Preferences?.Length ?? 0) > MaxCarriedChars ? "preferences"
                 : (start.InputMap?.Length ?? 0) > MaxCarriedChars ? "inputMap"
+                : (start.LevelFile?.Length ?? 0) > MaxCarriedChars ? "levelFile"
                 : null;
             if (bad != null)
             {
@@ -349,6 +355,7 @@ public sealed record RunRecording
         public float AnswerSeconds { get; init; }
         public string? Preferences { get; init; }
         public string? InputMap { get; init; }
+        public string? LevelFile { get; init; }
         public bool? ConsentRequired { get; init; }
         public int Frames { get; init; }
         public double Seconds { get; init; }
@@ -357,7 +364,7 @@ public sealed record RunRecording
         public RunRecording With(byte[] tape) => new()
         {
             Version = Version, Seed = Seed, Scene = Scene, Autopilot = Autopilot, Mobile = Mobile, Unattended = Unattended,
-            AnswerSeconds = AnswerSeconds, Preferences = Preferences, InputMap = InputMap, ConsentRequired = ConsentRequired,
+            AnswerSeconds = AnswerSeconds, Preferences = Preferences, InputMap = InputMap, LevelFile = LevelFile, ConsentRequired = ConsentRequired,
             Frames = Frames, Seconds = Seconds, StateHash = StateHash, Tape = tape,
         };
     }

@@ -30,6 +30,9 @@ public sealed record RunStart
     /// <summary>The input map file's text as the run finds it, or null.</summary>
     public string? InputMap { get; init; }
 
+    /// <summary>The --level file's text as the run finds it, or null.</summary>
+    public string? LevelFile { get; init; }
+
     /// <summary>A consent-region answer known before the run (a recording's), or null.</summary>
     public bool? ConsentRequired { get; init; }
 
@@ -47,6 +50,7 @@ public sealed record RunStart
         AnswerSeconds = options.Headless ? 0f : 1f,
         Preferences = ReadText(PreferencesStore.DefaultPath),
         InputMap = InputMapFile.ReadText(InputMapFile.DefaultPath),
+        LevelFile = options.LevelPath != null ? ReadText(options.LevelPath) : null,
     };
 
     /// <summary>The run a recording holds.</summary>
@@ -60,6 +64,7 @@ public sealed record RunStart
         AnswerSeconds = recording.AnswerSeconds,
         Preferences = recording.Preferences,
         InputMap = recording.InputMap,
+        LevelFile = recording.LevelFile,
         ConsentRequired = recording.ConsentRequired,
     };
 

@@ -24,7 +24,7 @@ public sealed class RunRecordingTests : IDisposable
 
         Assert.True(read != null, problem);
         Assert.Equal((original.Seed, original.Scene, original.Autopilot, original.Unattended, original.AnswerSeconds), (read.Seed, read.Scene, read.Autopilot, read.Unattended, read.AnswerSeconds));
-        Assert.Equal((original.Preferences, original.InputMap, original.ConsentRequired), (read.Preferences, read.InputMap, read.ConsentRequired));
+        Assert.Equal((original.Preferences, original.InputMap, original.LevelFile, original.ConsentRequired), (read.Preferences, read.InputMap, read.LevelFile, read.ConsentRequired));
         Assert.Equal((original.Frames, original.Seconds, original.StateHash), (read.Frames, read.Seconds, read.StateHash));
         Assert.Equal(original.Tape, read.Tape);
     }
@@ -76,6 +76,7 @@ public sealed class RunRecordingTests : IDisposable
         AnswerSeconds = 1f,
         Preferences = "{\"Level\": 2}",
         InputMap = null,
+        LevelFile = "{\"Name\": \"Own\"}",
         ConsentRequired = false,
         Frames = 3,
         Seconds = 0.05,

@@ -11,7 +11,8 @@ namespace Orvik;
 public sealed class TargetMarker : Behaviour
 {
     /// <summary>Height of the marker over the target (metres).</summary>
-    public const float Height = 6f;
+    // Low enough that the level sign hanging nearer the start does not cover it on screen.
+    public const float Height = 3.5f;
 
     /// <summary>How far it bobs up and down (metres).</summary>
     public const float Bob = 0.3f;

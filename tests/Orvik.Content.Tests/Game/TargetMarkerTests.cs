@@ -42,7 +42,7 @@ public sealed class TargetMarkerTests : IDisposable
 
         Assert.True(marker.IsShowing);
         var over = marker.Transform.Position - target;
-        Assert.True(MathF.Abs(over.X) < 0.01f && MathF.Abs(over.Z) < 0.01f && over.Y > 5f, $"the marker hangs at {marker.Transform.Position}, the target is {target}");
+        Assert.True(MathF.Abs(over.X) < 0.01f && MathF.Abs(over.Z) < 0.01f && over.Y > 3f, $"the marker hangs at {marker.Transform.Position}, the target is {target}");
 
         _input.Press(Key.W);
         Host.RunSeconds(0.2f, Frame);
