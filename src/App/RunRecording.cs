@@ -172,9 +172,9 @@ public sealed record RunRecording
             return null;
         }
 
-        if (start.Value.Version != version)
+        if (start.Version != version)
         {
-            problem = $"it was recorded by orvik {Describe(start.Value.Version)}; this is orvik {Describe(version)}";
+            problem = $"it was recorded by orvik {Describe(start.Version)}; this is orvik {Describe(version)}";
             return null;
         }
 
@@ -184,7 +184,7 @@ public sealed record RunRecording
             return null;
         }
 
-        var recording = start.Value.With(tape);
+        var recording = start with { Tape = tape };
         if (InputTapeReader.Check(tape, recording.Frames) is string damage)
         {
             problem = $"it is damaged ({damage})";
@@ -272,7 +272,7 @@ public sealed record RunRecording
     }
 
     // The start, read whole and checked field by field before anything is used.
-    private static Start? ReadHeader(ReadOnlySpan<byte> utf8, out string problem)
+    private static RunRecording? ReadHeader(ReadOnlySpan<byte> utf8, out string problem)
     {
         problem = string.Empty;
         try
@@ -286,7 +286,7 @@ public sealed record RunRecording
             }
 
             string? field = null;
-            var start = new Start
+            var start = new RunRecording
             {
                 Version = Text(root, field = "version", required: true)!,
                 Seed = root.GetProperty(field = "seed").GetInt64(),
@@ -302,6 +302,7 @@ public sealed record RunRecording
                 Frames = root.GetProperty(field = "frames").GetInt32(),
                 Seconds = root.GetProperty(field = "seconds").GetDouble(),
                 StateHash = root.GetProperty(field = "stateHash").GetUInt64(),
+                Tape = [],
             };
             var bad = start.Version.Length == 0 ? "version"
                 : start.Scene.Length == 0 ? "scene"
@@ -342,30 +343,5 @@ public sealed record RunRecording
         }
 
         return hash;
-    }
-
-    private readonly record struct Start
-    {
-        public string Version { get; init; }
-        public long Seed { get; init; }
-        public string Scene { get; init; }
-        public bool Autopilot { get; init; }
-        public bool Mobile { get; init; }
-        public bool Unattended { get; init; }
-        public float AnswerSeconds { get; init; }
-        public string? Preferences { get; init; }
-        public string? InputMap { get; init; }
-        public string? LevelFile { get; init; }
-        public bool? ConsentRequired { get; init; }
-        public int Frames { get; init; }
-        public double Seconds { get; init; }
-        public ulong StateHash { get; init; }
-
-        public RunRecording With(byte[] tape) => new()
-        {
-            Version = Version, Seed = Seed, Scene = Scene, Autopilot = Autopilot, Mobile = Mobile, Unattended = Unattended,
-            AnswerSeconds = AnswerSeconds, Preferences = Preferences, InputMap = InputMap, LevelFile = LevelFile, ConsentRequired = ConsentRequired,
-            Frames = Frames, Seconds = Seconds, StateHash = StateHash, Tape = tape,
-        };
     }
 }
