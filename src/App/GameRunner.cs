@@ -27,9 +27,6 @@ public sealed class GameRunner
     private readonly FrameTimeStats _frames = new();
     private double _peakMemoryMb;
     private int _levelsSampled;
-    private int _minutesSampled;
-    private readonly LiveMemorySampler _memory = new();
-    private readonly Action<double> _addMinute;
     private double _maxFrameMs;
     private LaunchWatch? _launch;
     private RunStart? _start;
@@ -39,11 +36,7 @@ public sealed class GameRunner
     private RaylibWindow? _window;
     private string? _sceneName;
 
-    public GameRunner(AppOptions options)
-    {
-        _options = options;
-        _addMinute = mb => Report.ManagedMemoryByMinuteMb.Add(mb);
-    }
+    public GameRunner(AppOptions options) => _options = options;
 
     /// <summary>What the command line asked for (the game reads seed, autopilot and mobile here).</summary>
     public AppOptions Options => _options;
@@ -458,15 +451,13 @@ public sealed class GameRunner
     }
 
     // A full collection once a simulated minute, and on the frame after each level change (the old level's destroy
-    // has run by then), shows what stays alive; only headless. The collections run in the background, so the
-    // measurement adds no pause to the frames it reports.
+    // has run by then), shows what stays alive; only headless, where no one sees the stall.
     private void SampleMemory(GameHost host)
     {
-        _memory.Poll();
-        if (host.Clock.Elapsed >= (_minutesSampled + 1) * 60.0 - 1e-9)
+        var minutes = Report.ManagedMemoryByMinuteMb;
+        if (host.Clock.Elapsed >= (minutes.Count + 1) * 60.0 - 1e-9)
         {
-            _minutesSampled++;
-            _memory.Request(_addMinute);
+            minutes.Add(GC.GetTotalMemory(true) / BytesPerMb);
         }
 
         var counts = PlayCounts.Of(host);
@@ -474,9 +465,8 @@ public sealed class GameRunner
         if (finished != _levelsSampled)
         {
             _levelsSampled = finished;
-            var seconds = host.Clock.Elapsed;
             var level = counts.Level.Value;
-            _memory.Request(mb => Report.ManagedMemoryByLevelChange.Add((seconds, level, mb)));
+            Report.ManagedMemoryByLevelChange.Add((host.Clock.Elapsed, level, GC.GetTotalMemory(true) / BytesPerMb));
         }
     }
 
@@ -635,7 +625,6 @@ public sealed class GameRunner
     private bool Finish(GameHost? host, double wallSeconds)
     {
         Log.Flush();
-        _memory.Flush();
         var report = Report;
         report.WallSeconds = wallSeconds;
         report.Frames = _frames.Count;
