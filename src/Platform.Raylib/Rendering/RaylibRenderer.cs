@@ -67,6 +67,9 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         world.TextMetrics = _overlay;
     }
 
+    /// <summary>The font file every overlay, label and read-out is drawn with; null when Raylib's built-in font had to stand in.</summary>
+    public string? FontPath => _font.Path;
+
     /// <summary>Counts of the last frame.</summary>
     public RenderStats Stats { get; private set; }
 
