@@ -27,6 +27,9 @@ public sealed class GameRunner
     private readonly FrameTimeStats _frames = new();
     private double _peakMemoryMb;
     private int _levelsSampled;
+    private int _minutesSampled;
+    private readonly LiveMemorySampler _memory = new();
+    private readonly Action<double> _addMinute;
     private double _maxFrameMs;
     private LaunchWatch? _launch;
     private RunStart? _start;
@@ -36,7 +39,11 @@ public sealed class GameRunner
     private RaylibWindow? _window;
     private string? _sceneName;
 
-    public GameRunner(AppOptions options) => _options = options;
+    public GameRunner(AppOptions options)
+    {
+        _options = options;
+        _addMinute = mb => Report.ManagedMemoryByMinuteMb.Add(mb);
+    }
 
     /// <summary>What the command line asked for (the game reads seed, autopilot and mobile here).</summary>
     public AppOptions Options => _options;
@@ -451,13 +458,15 @@ public sealed class GameRunner
     }
 
     // A full collection once a simulated minute, and on the frame after each level change (the old level's destroy
-    // has run by then), shows what stays alive; only headless, where no one sees the stall.
+    // has run by then), shows what stays alive; only headless. The collections run in the background, so the
+    // measurement adds no pause to the frames it reports.
     private void SampleMemory(GameHost host)
     {
-        var minutes = Report.ManagedMemoryByMinuteMb;
-        if (host.Clock.Elapsed >= (minutes.Count + 1) * 60.0 - 1e-9)
+        _memory.Poll();
+        if (host.Clock.Elapsed >= (_minutesSampled + 1) * 60.0 - 1e-9)
         {
-            minutes.Add(GC.GetTotalMemory(true) / BytesPerMb);
+            _minutesSampled++;
+            _memory.Request(_addMinute);
         }
 
         var counts = PlayCounts.Of(host);
@@ -465,8 +474,9 @@ public sealed class GameRunner
         if (finished != _levelsSampled)
         {
             _levelsSampled = finished;
+            var seconds = host.Clock.Elapsed;
             var level = counts.Level.Value;
-            Report.ManagedMemoryByLevelChange.Add((host.Clock.Elapsed, level, GC.GetTotalMemory(true) / BytesPerMb));
+            _memory.Request(mb => Report.ManagedMemoryByLevelChange.Add((seconds, level, mb)));
         }
     }
 
@@ -625,6 +635,7 @@ public sealed class GameRunner
     private bool Finish(GameHost? host, double wallSeconds)
     {
         Log.Flush();
+        _memory.Flush();
         var report = Report;
         report.WallSeconds = wallSeconds;
         report.Frames = _frames.Count;

@@ -290,7 +290,8 @@ public static class SurfaceTextures
         var k = 0.85f + (0.15f * rib);
         var rust = Fbm(u, v, 8, 3, 81);
         var paint = new Color(0.85f * k, 0.85f * k, 0.85f * k);
-        return rust > 0.68f ? new Color(0.55f * k, 0.33f * k, 0.2f * k) : paint;
+        // Rust only in a few streaks, kept light: the container's paint colour tints it too.
+        return rust > 0.74f ? new Color(0.8f * k, 0.6f * k, 0.45f * k) : paint;
     }
 
     private static Color Crate(float u, float v)
