@@ -21,7 +21,7 @@ internal static class DamageCarTemplate
         var kit = new CarBodyKit(Shape, new Color(0.7f, 0.1f, 0.1f));
         var parts = CarVisualBuilder.Build(kit, root.Transform);
 
-        root.AddComponent<VehicleDamageController>(d => d.DamageDistanceCurve = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f));
+        root.AddComponent<VehicleDamageController>(d => d.Settings = d.Settings with { DamageDistanceCurve = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f) });
         var collision = SceneObject.CreateTemplate("BodyCollision", root.Transform);
         collision.AddComponent<MeshCollider>(c => c.Mesh = CarMeshBuilder.Body(kit.Surface, 16, 12));
 

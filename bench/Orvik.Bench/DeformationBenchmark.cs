@@ -42,7 +42,7 @@ public class DeformationBenchmark
         var car = SceneObject.Instantiate(DamageCarTemplate.Build(), new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
         car.GetComponent<RigidBody>()!.UseGravity = false;
         _damage = car.GetComponent<VehicleDamageController>()!;
-        _damage.MinTimeBetweenCollisions = 0f;
+        _damage.Settings = _damage.Settings with { MinTimeBetweenCollisions = 0f };
         _host.Frame(0.02f);
 
         // The front of the skin, a little inside its bounds, hit straight on.

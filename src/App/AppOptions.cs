@@ -36,6 +36,9 @@ public sealed record AppOptions
     /// <summary>Most frames a second the window may run at (each frame is held to at least 1/N s); null leaves the pace to the device.</summary>
     public int? MaxFramesPerSecond { get; init; }
 
+    /// <summary>The window's size in pixels from <c>--window</c>; null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Where to write the run's recording (seed, version, every input) at exit.</summary>
     public string? RecordPath { get; init; }
 

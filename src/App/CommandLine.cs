@@ -4,13 +4,16 @@ namespace Orvik.App;
 
 /// <summary>
 /// Parses <c>orvik [--headless] [--seconds N] [--scene NAME] [--autopilot] [--mobile] [--seed S] [--report FILE]
-/// [--screenshot FILE --at SECONDS] [--record FILE] [--play FILE] [--max-fps N] [--write-input-map [--force]] [--version] [--help]</c>. Values follow their option as the next
+/// [--screenshot FILE --at SECONDS] [--record FILE] [--play FILE] [--max-fps N] [--window WxH] [--write-input-map [--force]] [--version] [--help]</c>. Values follow their option as the next
 /// argument or after '='. Any mistake gives a one-line error instead of options.
 /// </summary>
 public static class CommandLine
 {
     /// <summary>Highest <c>--max-fps</c>.</summary>
     public const int MaxFrameRate = 1000;
+
+    /// <summary>Smallest and largest <c>--window</c> sizes.</summary>
+    public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowWidth = 3840, MaxWindowHeight = 2160;
 
     /// <summary>The text --help prints.</summary>
     public const string HelpText = """
@@ -29,6 +32,7 @@ public static class CommandLine
           --record FILE           write the run's recording (seed, version, every input read) to FILE at exit
           --play FILE             play a recording back (in the window, or --headless) to the state it ended in
           --max-fps N             hold the window to at most N frames a second (1-1000), to try slow frames
+          --window WxH            open the window W by H pixels (640x360 to 3840x2160; default 1280x720)
           --write-input-map       write the default keys and pad buttons to input.json in the data folder, then exit;
                                   an input.json already there is left alone unless --force is given too
           --force                 with --write-input-map: replace the input.json that is there
@@ -134,7 +138,7 @@ public static class CommandLine
         return Check(options, out error);
     }
 
-    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--level" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps" or "--record" or "--play";
+    private static bool IsValued(string name) => name is "--seconds" or "--scene" or "--level" or "--seed" or "--report" or "--screenshot" or "--at" or "--max-fps" or "--window" or "--record" or "--play";
 
     private static bool Apply(ref AppOptions options, string name, string value, out string error)
     {
@@ -180,6 +184,20 @@ public static class CommandLine
 
                 options = options with { MaxFramesPerSecond = fps };
                 return true;
+
+            case "--window":
+                var parts = value.Split('x');
+                if (parts.Length != 2
+                    || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                    || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                    || w < MinWindowWidth || w > MaxWindowWidth || h < MinWindowHeight || h > MaxWindowHeight)
+                {
+                    error = $"--window takes a size WxH from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowWidth}x{MaxWindowHeight}, not '{value}'";
+                    return false;
+                }
+
+                options = options with { WindowSize = (w, h) };
+                return true;
         }
 
         if (string.IsNullOrWhiteSpace(value))
@@ -218,6 +236,10 @@ public static class CommandLine
         else if (options.MaxFramesPerSecond != null && options.Headless)
         {
             error = "--max-fps needs a window; leave out --headless";
+        }
+        else if (options.WindowSize != null && options.Headless)
+        {
+            error = "--window needs a window; leave out --headless";
         }
         else if (options.PlayPath != null && (options.Seed != null || options.Scene != null || options.Autopilot || options.Mobile || options.Seconds != null || options.RecordPath != null))
         {
@@ -273,6 +295,7 @@ public static class CommandLine
         Add(options.ReportPath != null, "--report");
         Add(options.ScreenshotPath != null, "--screenshot");
         Add(options.MaxFramesPerSecond != null, "--max-fps");
+        Add(options.WindowSize != null, "--window");
         Add(options.RecordPath != null, "--record");
         Add(options.PlayPath != null, "--play");
         return string.Join(", ", given);

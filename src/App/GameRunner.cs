@@ -493,7 +493,9 @@ public sealed class GameRunner
 
     private int RunWindowed(GameHost host, string scene)
     {
-        var window = RaylibWindow.Open(host, new WindowOptions { Msaa = StartLevelMultisamples(host) });
+        var window = RaylibWindow.Open(host, _options.WindowSize is (int w, int h)
+            ? new WindowOptions { Msaa = StartLevelMultisamples(host), Width = w, Height = h }
+            : new WindowOptions { Msaa = StartLevelMultisamples(host) });
         if (window == null)
         {
             return 1;

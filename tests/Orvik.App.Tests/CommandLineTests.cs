@@ -17,6 +17,7 @@ public class CommandLineTests
         { new[] { "--screenshot", "/tmp/s.png", "--at", "2" }, new AppOptions { ScreenshotPath = "/tmp/s.png", ScreenshotAt = 2 } },
         { new[] { "--at=0", "--screenshot=a.png" }, new AppOptions { ScreenshotPath = "a.png", ScreenshotAt = 0 } },
         { new[] { "--max-fps", "10", "--scene=Game" }, new AppOptions { MaxFramesPerSecond = 10, Scene = "Game" } },
+        { new[] { "--window", "640x360" }, new AppOptions { WindowSize = (640, 360) } },
         { new[] { "--level", "my/yard.json", "--autopilot" }, new AppOptions { LevelPath = "my/yard.json", Autopilot = true } },
         { new[] { "--help" }, new AppOptions { Help = true } },
         { new[] { "--write-input-map" }, new AppOptions { WriteInputMap = true } },
@@ -56,6 +57,10 @@ public class CommandLineTests
     [InlineData("--max-fps 2.5", "--max-fps takes a whole number")]
     [InlineData("--max-fps 1001", "--max-fps takes a whole number")]
     [InlineData("--max-fps 10 --headless", "--max-fps needs a window")]
+    [InlineData("--window 639x360", "--window takes a size WxH")]
+    [InlineData("--window 1280x2161", "--window takes a size WxH")]
+    [InlineData("--window 1280", "--window takes a size WxH")]
+    [InlineData("--window 1280x720 --headless", "--window needs a window")]
     [InlineData("--scene=", "--scene needs a non-empty value")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--write-input-map=a.json", "--write-input-map takes no value")]
@@ -80,7 +85,7 @@ public class CommandLineTests
     [Fact]
     public void HelpListsEveryOption()
     {
-        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--record", "--play", "--version", "--help" };
+        var options = new[] { "--headless", "--seconds", "--scene", "--autopilot", "--mobile", "--seed", "--report", "--screenshot", "--at", "--max-fps", "--window", "--record", "--play", "--version", "--help" };
         foreach (var option in options)
         {
             Assert.Contains(option + " ", CommandLine.HelpText);

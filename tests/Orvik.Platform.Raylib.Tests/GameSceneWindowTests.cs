@@ -45,6 +45,10 @@ public class GameSceneWindowTests
             var quality = QualitySettings.Of(host);
             Assert.False(quality.ShadowsEnabled);
 
+            // Every text of the screen (read-outs, labels, marker, frame rate) goes through the one UI font, never Raylib's built-in one.
+            Assert.True(renderer.FontPath != null, "the UI is drawn in Raylib's built-in font");
+            Assert.True(UIWorld.Of(host).BuildScreenDrawList().Texts.Length > 5, "no texts on the game screen");
+
             var picture = Draw(renderer);
             AssertSky(picture, RenderSettings.Of(host).FogColor);
             AssertKerbsOnTheRoad(host, picture, camera, car);

@@ -52,13 +52,13 @@ public sealed class PreferencesHostileFileTests : IDisposable
         using var socket = Prepare(kind);
 
         // A pipe without a writer would hold a blocking open for ever; the store must not wait for one. The guard only
-        // turns such a hang into a failure.
+        // turns such a hang into a failure. The capture hears its own thread, so it stops before the pool thread
+        // goes on to another test's work.
         var (store, capture) = await Task.Run(() =>
         {
-            var lines = new LogCapture();
+            using var lines = new LogCapture();
             return (new PreferencesStore(PrefsPath), lines);
         }).WaitAsync(TimeSpan.FromSeconds(60));
-        capture.Dispose();
 
         Assert.Equal(kept, Describe(store));
         Assert.Empty(capture.Of(LogLevel.Error));

@@ -24,10 +24,8 @@ public static class CarDamageBuilder
         crush ??= new CrushConfig();
         car.AddComponent<VehicleDamageController>(d =>
         {
-            d.DamageDistanceCurve = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f);
-
             // Softer than the stock value: a 20 m/s hit should crumple the nose by a hand's breadth or more.
-            d.DeformMultiplier = 1.5f;
+            d.Settings = d.Settings with { DamageDistanceCurve = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f), DeformMultiplier = 1.5f };
             d.Crush = crush;
 
             // Tyres keep their round: a wheel's damage is its health and its bent axle, not a squeezed mesh.

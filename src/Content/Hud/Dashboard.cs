@@ -182,7 +182,7 @@ public static class Dashboard
     }
 
     private static void Caption(Transform parent, string text, Vector2 position) =>
-        UIFactory.Text(UIFactory.Pinned(text, parent, Centre, position, new Vector2(140f, 28f)), text, 22f, Faint);
+        UIFactory.Text(UIFactory.Pinned(text, parent, Centre, position, new Vector2(180f, 40f)), text, 22f, Faint);
 
     // Point on a dial at an angle counter-clockwise from straight up.
     private static Vector2 OnDial(float degrees, float radius)

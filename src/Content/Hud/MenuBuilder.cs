@@ -184,9 +184,13 @@ public static class MenuBuilder
 
     private static SceneObject BuildHelp(Transform parent, (string Keys, string Action)[] lines)
     {
-        const float fontSize = 26f, lineHeight = fontSize * 1.2f, padding = 22f, width = 500f, keysWidth = 230f;
+        const float fontSize = 26f, lineHeight = fontSize * 1.2f, padding = 22f, width = 580f, keysWidth = 250f;
         var height = (2f * padding) + fontSize + ((lines.Length - 1) * lineHeight);
-        var help = UIFactory.Pinned("Help", parent, new Vector2(0f, 1f), new Vector2(24f + (width / 2f), -180f - (height / 2f)), new Vector2(width, height));
+
+        // Pinned by its top-left corner, so on a small window it grows (text at reading size) into the screen.
+        var help = UIFactory.Pinned("Help", parent, new Vector2(0f, 1f), new Vector2(24f, -180f), new Vector2(width, height));
+        help.Pivot = new Vector2(0f, 1f);
+        help.SceneObject.AddComponent<UIReadableScale>(r => r.SmallestFontSize = fontSize);
         UIFactory.Image(help, new Color(0.05f, 0.07f, 0.1f, 0.72f));
         UIFactory.Image(UIFactory.Pinned("Accent", help.Transform, new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(6f, height)), Accent);
         var columnHeight = height - (2f * padding);
@@ -205,10 +209,11 @@ public static class MenuBuilder
 
     private static void BuildFrameCounter(Transform parent)
     {
-        var box = UIFactory.Pinned("Frame Rate", parent, new Vector2(1f, 1f), new Vector2(-100f, -40f), new Vector2(160f, 52f));
+        // Wide and tall enough for "FPS" and "144" at 12 px on the smallest window (a third of the canvas size).
+        var box = UIFactory.Pinned("Frame Rate", parent, new Vector2(1f, 1f), new Vector2(-120f, -40f), new Vector2(200f, 52f));
         UIFactory.Image(box, new Color(0.05f, 0.07f, 0.1f, 0.6f));
-        UIFactory.Text(UIFactory.Pinned("Caption", box.Transform, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(60f, 40f)), "FPS", 22f, Faint);
-        var value = UIFactory.Text(UIFactory.Pinned("Value", box.Transform, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(90f, 40f)), "--", 32f, Color.White, UITextAlignment.MiddleRight);
+        UIFactory.Text(UIFactory.Pinned("Caption", box.Transform, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(80f, 40f)), "FPS", 22f, Faint, UITextAlignment.MiddleLeft);
+        var value = UIFactory.Text(UIFactory.Pinned("Value", box.Transform, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(100f, 40f)), "--", 32f, Color.White, UITextAlignment.MiddleRight);
         value.SceneObject.AddComponent<FPSCounter>();
     }
 

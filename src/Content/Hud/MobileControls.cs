@@ -45,10 +45,11 @@ public static class MobileControls
         // Open, the row hangs below the top read-outs (the level box, the dashboard) and above the pedals.
         buttons.OpenY = -425f;
         var names = new[] { "Lights", "Left Turn", "Right Turn", "Hazard", "View", "Reset", "Restart", "Trailer", "Next Car" };
+        // Two-word labels take two lines, so they fit their keys at reading size on the smallest window.
         var made = new UIButton[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            made[i] = Tap(panel.Transform, names[i], new Vector2(0f, 0.5f), new Vector2(100f + i * 162f, 0f), new Vector2(150f, 110f), names[i]);
+            made[i] = Tap(panel.Transform, names[i], new Vector2(0f, 0.5f), new Vector2(100f + i * 162f, 0f), new Vector2(150f, 110f), names[i].Replace(' ', '\n'));
         }
 
         ui.LightsButton = made[0];

@@ -34,38 +34,41 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
     // a square 20 m/s hit at the centre pushes the struck vertex 20 × 0.6 × 0.01 = 0.12 m times the multiplier.
     private const float DentPerHit = 0.01f;
 
+    /// <summary>The designer's settings: how strongly the car dents (read-only; shared by copies of the car).</summary>
+    public DamageConfig Settings = new();
+
     /// <summary>Overall damage scale (≥ 0).</summary>
-    public float DamageFactor = 1f;
+    public float DamageFactor => Settings.DamageFactor;
 
     /// <summary>Longest hit vector taken into account (m/s); a hit this long reaches <see cref="MaxDeformRadiusInMaxMag"/>.</summary>
-    public float MaxCollisionMagnitude = 50f;
+    public float MaxCollisionMagnitude => Settings.MaxCollisionMagnitude;
 
     /// <summary>Cap of a scaled contact impulse (impulse in N·s × 0.001).</summary>
-    public float MaxImpulseMagnitude = 35f;
+    public float MaxImpulseMagnitude => Settings.MaxImpulseMagnitude;
 
     /// <summary>Deformation radius of a full-strength hit (metres).</summary>
-    public float MaxDeformRadiusInMaxMag = 3f;
+    public float MaxDeformRadiusInMaxMag => Settings.MaxDeformRadiusInMaxMag;
 
     /// <summary>Scale of vertex and movable-part displacement.</summary>
-    public float DeformMultiplier = 0.3f;
+    public float DeformMultiplier => Settings.DeformMultiplier;
 
     /// <summary>Contact points of one collision that are used.</summary>
-    public int MaxContactPoints = 2;
+    public int MaxContactPoints => Settings.MaxContactPoints;
 
     /// <summary>Seconds after a handled collision during which further collisions are ignored.</summary>
-    public float MinTimeBetweenCollisions = 0.1f;
+    public float MinTimeBetweenCollisions => Settings.MinTimeBetweenCollisions;
 
-    /// <summary>Falloff: maps squared distance / squared radius (0 to 1) to a strength factor. Must be set.</summary>
-    public AnimationCurve? DamageDistanceCurve;
+    /// <summary>Falloff: maps squared distance / squared radius (0 to 1) to a strength factor.</summary>
+    public AnimationCurve? DamageDistanceCurve => Settings.DamageDistanceCurve;
 
     /// <summary>Modulate vertex displacement with noise.</summary>
-    public bool UseNoise = true;
+    public bool UseNoise => Settings.UseNoise;
 
     /// <summary>Noise frequency (multiplies the vertex coordinates).</summary>
-    public int NoiseSize = 10;
+    public int NoiseSize => Settings.NoiseSize;
 
     /// <summary>Recompute mesh normals after a dent.</summary>
-    public bool CalculateNormals = true;
+    public bool CalculateNormals => Settings.CalculateNormals;
 
     /// <summary>Meshes never deformed.</summary>
     public List<MeshFilter> IgnoreDeformMeshes = new();
@@ -148,17 +151,8 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
     /// <summary>Copies the deformation tuning of <paramref name="otherController"/>; the falloff curve is shared.</summary>
     public void CopySettings(VehicleDamageController otherController)
     {
-        DamageFactor = otherController.DamageFactor;
-        MaxCollisionMagnitude = otherController.MaxCollisionMagnitude;
-        MaxImpulseMagnitude = otherController.MaxImpulseMagnitude;
-        MaxDeformRadiusInMaxMag = otherController.MaxDeformRadiusInMaxMag;
-        DeformMultiplier = otherController.DeformMultiplier;
-        MaxContactPoints = otherController.MaxContactPoints;
-        MinTimeBetweenCollisions = otherController.MinTimeBetweenCollisions;
-        DamageDistanceCurve = otherController.DamageDistanceCurve;
-        UseNoise = otherController.UseNoise;
-        NoiseSize = otherController.NoiseSize;
-        CalculateNormals = otherController.CalculateNormals;
+        // Read-only records: sharing them shares the falloff curve too.
+        Settings = otherController.Settings;
         Crush = otherController.Crush;
     }
 
@@ -172,11 +166,7 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
             Log.Error("[{0}] VehicleDamageController without RigidBody; hits count at full mass", Name);
         }
 
-        if (DamageDistanceCurve == null)
-        {
-            Log.Error("[{0}] VehicleDamageController without DamageDistanceCurve; using a linear falloff", Name);
-            DamageDistanceCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-        }
+        DamageTuningCheck.Apply(this);
 
         _damageableMeshes = DamageMeshFinder.Find(this);
         _dentNormals = Array.ConvertAll(_damageableMeshes, e => e.Mesh != null ? DentNormals.For(e.Mesh, e.SourceMesh) : null);

@@ -67,6 +67,9 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         world.TextMetrics = _overlay;
     }
 
+    /// <summary>The font file every overlay, label and read-out is drawn with; null when Raylib's built-in font had to stand in.</summary>
+    public string? FontPath => _font.Path;
+
     /// <summary>Counts of the last frame.</summary>
     public RenderStats Stats { get; private set; }
 
@@ -129,9 +132,15 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
 
             // Off-screen only while anti-aliasing is asked for and the window's samples do not do it: the copy costs a full-screen pass.
             var smoothing = Quality.AntiAliasing && !multisample && _edges.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
+            // A replay's camera covers the chase camera's whole picture: drawing both would halve the frame rate.
+            var first = Camera.FirstShown(_cameraOrder.AsSpan(0, cameraCount), screen);
             for (var i = 0; i < cameraCount; i++)
             {
-                DrawCamera(_cameraOrder[i], screen, poses, ref stats);
+                if (i >= first)
+                {
+                    DrawCamera(_cameraOrder[i], screen, poses, ref stats);
+                }
+
                 _cameraOrder[i] = null!;
             }
 

@@ -103,6 +103,26 @@ public sealed class Camera : Behaviour
     /// <summary>True when the camera draws objects on <paramref name="layer"/>.</summary>
     public bool SeesLayer(int layer) => (_cullingMask & (1 << (layer & 31))) != 0;
 
+    /// <summary>
+    /// Index of the first camera of <paramref name="drawOrder"/> whose picture can show: a camera that repaints the
+    /// whole screen (colour or sky) hides everything the cameras before it drew, so those need not be drawn at all.
+    /// </summary>
+    public static int FirstShown(ReadOnlySpan<Camera> drawOrder, Vector2 screenSize)
+    {
+        for (var i = drawOrder.Length - 1; i > 0; i--)
+        {
+            var camera = drawOrder[i];
+            var rect = camera.PixelRect(screenSize);
+            if (camera.ClearMode is CameraClearMode.SolidColor or CameraClearMode.Sky
+                && rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Z >= screenSize.X && rect.Y + rect.W >= screenSize.Y)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
     /// <summary>The camera's pixel rectangle on a screen of <paramref name="screenSize"/>: x, y, width, height.</summary>
     public Vector4 PixelRect(Vector2 screenSize) =>
         new(_viewport.X * screenSize.X, _viewport.Y * screenSize.Y, Math.Max(1f, _viewport.Z * screenSize.X), Math.Max(1f, _viewport.W * screenSize.Y));

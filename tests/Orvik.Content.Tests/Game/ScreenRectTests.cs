@@ -6,7 +6,7 @@ namespace Orvik.Content.Tests.Game;
 
 /// <summary>
 /// The game scene's screen at the window sizes the game accepts, on the desktop and in the phone layout with its button
-/// row open: no control or read-out covers another (screen rectangles), and every text is at least 12 px high.
+/// row open: no control or read-out covers another (screen rectangles), and every text is at least 12 px high and fits inside its box.
 /// </summary>
 public sealed class ScreenRectTests : IDisposable
 {
@@ -82,15 +82,28 @@ public sealed class ScreenRectTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryTextOnScreenIsAtLeast12PixelsHigh(bool mobile, int width, int height)
+    public void EveryTextIsAtLeast12PixelsHighAndFitsItsBox(bool mobile, int width, int height)
     {
         Start(mobile, new Vector2(width, height));
         var list = UIWorld.Of(_content.Host).BuildScreenDrawList();
         Assert.True(list.Texts.Length > 5, "no texts drawn");
+        var metrics = new UIFontMetrics();
+        var overflow = new List<string>();
         foreach (var text in list.Texts)
         {
             Assert.True(text.FontSize >= MinTextPixels, $"'{text.Text}' is {text.FontSize} px high");
+
+            // Drawn where the backend draws it, the text stays inside its box (half a pixel of rounding allowed).
+            var size = metrics.MeasureText(text.Text, text.FontSize);
+            var topLeft = text.Anchor - (size * text.Alignment);
+            var box = text.Box;
+            if (topLeft.X < box.X - 0.5f || topLeft.Y < box.Y - 0.5f || topLeft.X + size.X > box.Right + 0.5f || topLeft.Y + size.Y > box.Bottom + 0.5f)
+            {
+                overflow.Add($"'{text.Text.Replace('\n', ' ')}' {size.X:0}x{size.Y:0} in {box.Width:0}x{box.Height:0} ({text.Source.Name})");
+            }
         }
+
+        Assert.True(overflow.Count == 0, string.Join("; ", overflow));
     }
 
     private void Start(bool mobile, Vector2 screen)

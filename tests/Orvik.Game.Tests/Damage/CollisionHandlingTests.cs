@@ -66,7 +66,7 @@ public sealed class CollisionHandlingTests : IDisposable
     [InlineData(2.1f, 0.5f, true)]
     public void New_contact_needs_a_scaled_speed_above_one(float speed, float damageFactor, bool handled)
     {
-        rig.Damage.DamageFactor = damageFactor;
+        rig.Damage.Settings = rig.Damage.Settings with { DamageFactor = damageFactor };
         rig.Start();
 
         rig.Enter(Vector3.UnitZ * speed, FrontContact);

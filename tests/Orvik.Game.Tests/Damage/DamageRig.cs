@@ -25,10 +25,7 @@ internal sealed class DamageRig : IDisposable
         });
         Car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 4f));
         Damage = Car.AddComponent<VehicleDamageController>(d =>
-        {
-            d.UseNoise = false;
-            d.DamageDistanceCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.5f);
-        });
+            d.Settings = d.Settings with { UseNoise = false, DamageDistanceCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.5f) });
 
         SharedBodyMesh = MirroredMesh("Body", frontVertices);
         BodyFilter = AddChild("Body", Vector3.Zero).AddComponent<MeshFilter>(f => f.SharedMesh = SharedBodyMesh);

@@ -80,16 +80,43 @@ public sealed class DamageSetupTests : IDisposable
         Assert.Equal(Vector3.Zero, rig.Damage.LocalCenterPoint);
     }
 
+    public static TheoryData<string, Func<DamageConfig, DamageConfig>, string, Func<DamageConfig, bool>> SettingFaults => new()
+    {
+        { "no falloff curve", c => c with { DamageDistanceCurve = null }, "DamageDistanceCurve", c => c.DamageDistanceCurve!.Evaluate(0.5f) == 0.5f },
+        { "negative damage factor", c => c with { DamageFactor = -2f }, "DamageFactor", c => c.DamageFactor == 1f },
+        { "NaN deform multiplier", c => c with { DeformMultiplier = float.NaN }, "DeformMultiplier", c => c.DeformMultiplier == 0.3f },
+        { "infinite radius", c => c with { MaxDeformRadiusInMaxMag = float.PositiveInfinity }, "MaxDeformRadiusInMaxMag", c => c.MaxDeformRadiusInMaxMag == 3f },
+        { "zero collision magnitude", c => c with { MaxCollisionMagnitude = 0f }, "MaxCollisionMagnitude", c => c.MaxCollisionMagnitude == 50f },
+        { "negative contact points", c => c with { MaxContactPoints = -1 }, "MaxContactPoints", c => c.MaxContactPoints == 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingFaults))]
+    public void A_faulty_setting_is_mended_at_start_in_a_copy_with_one_line(string why, Func<DamageConfig, DamageConfig> fault, string field, Func<DamageConfig, bool> mended)
+    {
+        using var log = new LogCapture();
+        var shared = fault(rig.Damage.Settings);
+        rig.Damage.Settings = shared;
+        rig.Start();
+
+        Assert.True(mended(rig.Damage.Settings), why);
+        Assert.NotSame(shared, rig.Damage.Settings);
+        Assert.Single(log.Errors, e => e.Contains(field, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Copied_settings_share_the_falloff_curve()
     {
         var other = new SceneObject("Other").AddComponent<VehicleDamageController>(d =>
         {
-            d.DamageFactor = 2f;
-            d.MaxContactPoints = 4;
-            d.NoiseSize = 3;
-            d.UseNoise = false;
-            d.DamageDistanceCurve = AnimationCurve.Constant(0f, 1f, 0.5f);
+            d.Settings = d.Settings with
+            {
+                DamageFactor = 2f,
+                MaxContactPoints = 4,
+                NoiseSize = 3,
+                UseNoise = false,
+                DamageDistanceCurve = AnimationCurve.Constant(0f, 1f, 0.5f),
+            };
         });
 
         rig.Damage.CopySettings(other);

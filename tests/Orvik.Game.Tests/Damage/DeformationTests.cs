@@ -94,7 +94,7 @@ public sealed class DeformationTests : IDisposable
 
     public static TheoryData<string, Action<VehicleDamageController>> CurveChanges => new()
     {
-        { "a new curve", d => d.DamageDistanceCurve = AnimationCurve.Constant(0f, 1f, 1f) },
+        { "a new curve", d => d.Settings = d.Settings with { DamageDistanceCurve = AnimationCurve.Constant(0f, 1f, 1f) } },
         { "a key added to the curve", d => d.DamageDistanceCurve!.AddKey(new Keyframe(0.25f, 1f)) },
     };
 
@@ -206,8 +206,7 @@ public sealed class DeformationTests : IDisposable
     [Fact]
     public void Handled_collision_allocates_nothing_after_set_up()
     {
-        rig.Damage.UseNoise = true;
-        rig.Damage.MinTimeBetweenCollisions = 0f;
+        rig.Damage.Settings = rig.Damage.Settings with { UseNoise = true, MinTimeBetweenCollisions = 0f };
         rig.AddChild("Lamp", Front).AddComponent<DamageableObject>(p => p.Health = float.MaxValue);
         rig.AddChild("Wheel", Front).AddComponent<MoveableDO>(p => p.Health = float.MaxValue);
         rig.AddChild("Bonnet", Front).AddComponent<DetachableObject>(d => d.LooseForce = float.MaxValue);

@@ -128,7 +128,7 @@ internal sealed class LevelRig : IDisposable
         car.SetActive(false);
         car.GetComponent<RigidBody>()!.UseGravity = false;
         car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 4f));
-        car.AddComponent<VehicleDamageController>(d => d.DamageDistanceCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f));
+        car.AddComponent<VehicleDamageController>(d => d.Settings = d.Settings with { DamageDistanceCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f) });
         car.AddComponent<chekingCamera>();
         return car;
     }

@@ -215,6 +215,8 @@ public class AudioFeedTests
     [Fact]
     public void A_device_thread_mixing_while_the_game_changes_its_sounds_never_falls_silent()
     {
+        const int Block = 256;
+        const int FrameLength = Rate / 60;
         var game = new AudioMixer();
         Looping(game, Tone);
         var feed = new AudioFeed(game, Rate);
@@ -222,15 +224,28 @@ public class AudioFeedTests
         using var stop = new CancellationTokenSource();
         int blocks = 0;
         int silentBlocks = 0;
+        long publishedFrames = FrameLength;
+        long playedFrames = 0;
         Exception? failure = null;
+
+        // Device and game keep to one clock, as a sound card and a frame loop both keep to the wall: the device plays
+        // no further than the game has published, and the game runs at most two frames ahead of what was played.
         var device = new Thread(() =>
         {
-            var block = new float[2 * 256];
+            var block = new float[2 * Block];
+            var wait = new SpinWait();
             try
             {
                 while (!stop.IsCancellationRequested)
                 {
-                    feed.Mix(block, 256, Rate);
+                    if (playedFrames + Block > Volatile.Read(ref publishedFrames))
+                    {
+                        wait.SpinOnce();
+                        continue;
+                    }
+
+                    feed.Mix(block, Block, Rate);
+                    Volatile.Write(ref playedFrames, playedFrames + Block);
                     Interlocked.Increment(ref blocks);
                     silentBlocks += Signal.Peak(block) < 0.05f ? 1 : 0;
                 }
@@ -242,15 +257,24 @@ public class AudioFeedTests
         });
         device.Start();
 
+        // The first tone peaks near 0.5; everything else together stays under 0.4 whatever the phases (at most 20
+        // loops of 0.02 and about a dozen blips of 0.03, at half scale), so only a tone that stops sounds can make a
+        // block fall silent, never same-pitch sounds cancelling.
         var sources = new List<AudioVoice>();
+        var gameWait = new SpinWait();
         // Enough frames, and enough blocks on the other thread, for their work to overlap many times over.
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (int frame = 0; (frame < 3000 || Volatile.Read(ref blocks) < 200) && failure == null && watch.Elapsed.TotalSeconds < 30; frame++)
         {
+            while (publishedFrames - Volatile.Read(ref playedFrames) > 2 * FrameLength && failure == null && device.IsAlive)
+            {
+                gameWait.SpinOnce();
+            }
+
             if (frame % 3 == 0)
             {
                 var voice = Looping(game, Tone);
-                voice.Volume = 0.1f;
+                voice.Volume = 0.02f;
                 sources.Add(voice);
             }
 
@@ -260,9 +284,10 @@ public class AudioFeedTests
                 sources.RemoveAt(0);
             }
 
-            game.PlayOneShot(Blip, 0.2f);
+            game.PlayOneShot(Blip, 0.03f);
             game.ListenerPosition = new Vector3(frame % 11, 0f, 0f);
             feed.Publish(Fps60);
+            Volatile.Write(ref publishedFrames, publishedFrames + FrameLength);
         }
 
         stop.Cancel();

@@ -118,13 +118,13 @@ public sealed class InputMapFileTests
                 break;
         }
 
-        // The guard only turns a hang on the pipe into a failure.
+        // The guard only turns a hang on the pipe into a failure. The capture hears its own thread, so it stops before
+        // the pool thread goes on to another test's work.
         var (map, log) = await Task.Run(() =>
         {
-            var capture = new LogCapture();
+            using var capture = new LogCapture();
             return (InputMapFile.Load(path), capture);
         }).WaitAsync(TimeSpan.FromSeconds(60));
-        log.Dispose();
 
         Assert.Equal(InputMap.CreateDefault().ToJson(), map.ToJson());
         var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
