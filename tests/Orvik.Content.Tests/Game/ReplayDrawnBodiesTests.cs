@@ -8,35 +8,25 @@ namespace Orvik.Content.Tests.Game;
 /// The game scene as the app builds it: a crash replayed after the next car has taken over draws exactly the bodies
 /// the recording holds at each moment, where it holds them; the car driven now, which came later, is not drawn.
 /// </summary>
-public sealed class ReplayDrawnBodiesTests : IDisposable
+public sealed class ReplayDrawnBodiesTests : KeyedGameSceneTest
 {
-    private const float Frame = 0.02f;
-    private readonly ContentHost _content = new(seed: 15);
-    private readonly ScriptedInput _input = new();
-
     public ReplayDrawnBodiesTests()
+        : base(seed: 15)
     {
-        HouseAdView.Install(Host, new HouseAdOptions { AutoCloseSeconds = 0.3f });
-        Host.InputFeed = _input.Snapshot;
-        _input.Snapshot.ScreenSize = new Vector2(1280, 720);
     }
-
-    private GameHost Host => _content.Host;
-
-    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void AReplayDrawsTheRecordedBodiesWhereTheyWereAndNothingElseThatMoves()
     {
         var crashed = LevelPlay.Start(Host, 0);
         var damage = crashed.GetComponent<VehicleDamageController>()!;
-        _input.Press(Key.W);
+        Keys.Press(Key.W);
         for (var t = 0f; t < 20f && !damage.firstDamagewas; t += Frame)
         {
             Host.Frame(Frame);
         }
 
-        _input.Release(Key.W);
+        Keys.Release(Key.W);
         Assert.True(damage.firstDamagewas, "no crash");
         var game = GameController.Instance!;
         for (var t = 0f; t < 10f && (game.PlayerCar1 == crashed || Host.Pause.IsPaused); t += Frame)
