@@ -40,10 +40,28 @@ internal static class ShaderSources
         }
         """;
 
+    // Value noise on a 2D lattice (smooth-stepped between hashed corners), shared by the lit and sky programs.
+    private const string ValueNoise = """
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        """;
+
     // Colours arrive as authored (roughly gamma 2); lighting runs on their squares and the result goes back
     // through a square root, which keeps falloff and highlights believable at the cost of two instructions.
     // Light, ambient, fog and emission uniforms are converted on the CPU already.
-    public const string LitFragment = """
+    public const string LitFragment = $$"""
         #version 330
         #define MAX_LIGHTS 8
         in vec3 fragPosition;
@@ -117,20 +135,7 @@ internal static class ShaderSources
             return a.x >= a.z ? vec2(p.z, -p.y) : vec2(p.x, -p.y);
         }
 
-        float hash(vec2 p)
-        {
-            p = fract(p * vec2(123.34, 456.21));
-            p += dot(p, p + 45.32);
-            return fract(p.x * p.y);
-        }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
-        }
+        {{ValueNoise}}
 
         void main()
         {
@@ -311,7 +316,7 @@ internal static class ShaderSources
 
     // Colours in the lit program's squared space. The glow round the sun is the same one the fog adds, so the
     // ground fades into the sky behind it on every side.
-    public const string SkyFragment = """
+    public const string SkyFragment = $$"""
         #version 330
         in vec3 fragRay;
         uniform vec3 zenith;
@@ -321,20 +326,7 @@ internal static class ShaderSources
         uniform vec4 cloudParams;      // cover, seconds, detail passes
         out vec4 finalColor;
 
-        float hash(vec2 p)
-        {
-            p = fract(p * vec2(123.34, 456.21));
-            p += dot(p, p + 45.32);
-            return fract(p.x * p.y);
-        }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
-        }
+        {{ValueNoise}}
 
         void main()
         {
