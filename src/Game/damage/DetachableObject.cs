@@ -269,8 +269,9 @@ public sealed class DetachableObject : Behaviour
         }
     }
 
-    // A crushed panel is smaller than the box made for it whole: the box shrinks to the dented mesh, or the part
-    // would come loose reaching through the crushed nose into what the car hit.
+    // A crushed panel is no longer the shape its box was made for: the box takes the dented mesh's bounds. Smaller, or
+    // the part would come loose reaching through the crushed nose into what the car hit; larger where the crush bent
+    // it out of its old box (a bumper folded back), or that part of it would be drawn sunk in the road it lies on.
     private void FitBoxToMesh()
     {
         var box = GetComponent<BoxCollider>();
@@ -281,12 +282,8 @@ public sealed class DetachableObject : Behaviour
         }
 
         var bounds = mesh.Bounds;
-        var half = box.Size * 0.5f;
-        var min = Vector3.Max(box.Center - half, bounds.Min);
-        var max = Vector3.Min(box.Center + half, bounds.Max);
-        var size = Vector3.Max(max - min, Vector3.Min(box.Size, new Vector3(MinFittedThickness)));
-        box.Center = (min + max) * 0.5f;
-        box.Size = size;
+        box.Center = bounds.Center;
+        box.Size = Vector3.Max(bounds.Size, Vector3.Min(box.Size, new Vector3(MinFittedThickness)));
     }
 
     private void SetUpHinge(HingeJoint hinge, in PartJoint joint)

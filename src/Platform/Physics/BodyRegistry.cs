@@ -16,9 +16,15 @@ internal sealed class BodyRegistry
     // against static geometry as well.
     private const float AutomaticSweepShare = 0.5f;
 
-    // A body faster than this (m/s) gets swept contacts against other bodies: two cars closing at 1 m a step would
-    // otherwise meet only once their boxes overlap, already deep inside each other.
+    // A body on wheels faster than this (m/s) gets swept contacts against other bodies: two cars closing at 1 m a step
+    // would otherwise meet only once their boxes overlap, already deep inside each other. Loose parts are left out:
+    // a pile-up frees dozens, and their sweeps cost more than the cars'.
     private const float BodySweepSpeed = 1f;
+
+    // A body without wheels that moves more than this (metres) in a step sweeps static geometry too: a loose panel
+    // landing at 4 m/s would otherwise be drawn 8 cm into the road before its contact pushes it out over many steps.
+    // Cars, whose wheels carry them, keep the extent rule: their sweeps over a level's triangles cost the most.
+    private const float LooseSweepReach = 0.03f;
 
     private readonly PhysicsWorld _owner;
     private readonly World _world;
@@ -237,8 +243,17 @@ internal sealed class BodyRegistry
 
             var reach = AutomaticSweepShare * body.SmallestExtent / seconds;
             var speedSquared = body.PreStepVelocity.LengthSquared();
-            body.SweepsStatics = body.ContinuousCollision || speedSquared > reach * reach;
-            var swept = body.SweepsStatics || speedSquared > BodySweepSpeed * BodySweepSpeed;
+            var surfaceSpeedSquared = speedSquared;
+            if (body.Wheels == null)
+            {
+                // A tumbling panel's corners outrun its middle.
+                reach = MathF.Min(reach, LooseSweepReach / seconds);
+                var surface = MathF.Sqrt(speedSquared) + (body.PreStepAngularVelocity.Length() * body.Reach);
+                surfaceSpeedSquared = surface * surface;
+            }
+
+            body.SweepsStatics = body.ContinuousCollision || surfaceSpeedSquared > reach * reach;
+            var swept = body.SweepsStatics || (body.Wheels != null && speedSquared > BodySweepSpeed * BodySweepSpeed);
             if (native.EnableCcd != swept)
             {
                 native.EnableCcd = swept;
