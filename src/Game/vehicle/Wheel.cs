@@ -260,6 +260,10 @@ public class Wheel : MoveableDO
         Enabled = false;
         if (WheelCollider != null)
         {
+            // The tyre's solid sits on the view, which follows the wheel only while the car is on screen: the wheel
+            // leaves from where it really is, so a run plays the same seen or unseen (headless).
+            WheelCollider.GetWorldPose(out Position, out Rotation);
+            WheelView?.SetPositionAndRotation(Position, Rotation);
             WheelCollider.Enabled = false;
         }
 
