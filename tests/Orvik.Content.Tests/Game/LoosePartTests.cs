@@ -46,10 +46,10 @@ public class LoosePartTests : IDisposable
 
         Assert.True(bonnet.IsDetached, "the second hit tore the bonnet off");
 
-        // The car backs away from the wall and the bonnet drops off its crumpled nose.
-        // All within the five seconds before play passes to the next car.
+        // The car backs away from the wall and the bonnet, torn off in mid-swing, drops off its crumpled nose and
+        // tumbles to rest. All within the five seconds before play passes to the next car.
         Push(car, -6f, 1f);
-        Host.RunSeconds(0.8f, Step);
+        Host.RunSeconds(1.2f, Step);
         AssertLiesOnTheRoad(bonnet.RB!);
     }
 
