@@ -15,9 +15,8 @@ public sealed class HingeJoint : Joint
     // How close to a stop (radians) the hinge counts as touching it for bouncing.
     private const float StopTolerance = 0.01f;
 
-    // Compliance and error correction of the stops (the engine's defaults are 0.001 and 0.1).
-    private const float LimitSoftness = 1e-5f;
-    private const float LimitBias = 0.2f;
+    // Compliance of the stops (the engine's default is 0.001). Stiffer still, a stop throws a part back off it.
+    private const float LimitSoftness = 1e-4f;
 
     [DesignerData]
     private bool _useLimits;
@@ -85,7 +84,6 @@ public sealed class HingeJoint : Joint
         _angle.Initialize(axis.ToJitter(), CurrentLimit());
         // A stop holds: the engine's default limit is soft enough that a panel's weight leans it a few degrees past.
         _angle.LimitSoftness = LimitSoftness;
-        _angle.LimitBias = LimitBias;
         _localAxis = JVector.ConjugatedTransform(axis.ToJitter(), own.Orientation);
     }
 
