@@ -33,22 +33,26 @@ public static class CarModelBuilder
 
         foreach (var glass in new[] { parts.Windscreen, parts.RearWindow, parts.SideWindowLeft, parts.SideWindowRight })
         {
+            // Cracked by a first hit, knocked out of its frame by the next one (or by one heavy hit).
             var pane = glass.AddComponent<GlassDO>();
             pane.Health = GlassHealth;
+            pane.CrackAt = 0.5f;
+            pane.CrackedHoldDamage = CrackedGlassHold;
+            pane.FallsOut = true;
             pane.BrokenGlassMaterial = BrokenGlass;
             pane.ShardsParticles = AddShards(glass.Transform, 90);
         }
 
-        AddLamp(parts.HeadLightLeft, CarLightType.Main, CarBodyKit.HeadLensLit, soft: false, Headlight);
-        AddLamp(parts.HeadLightRight, CarLightType.Main, CarBodyKit.HeadLensLit, soft: false, Headlight);
-        AddLamp(parts.BrakeLightLeft, CarLightType.Brake, CarBodyKit.BrakeLensLit, soft: true, TailGlow);
-        AddLamp(parts.BrakeLightRight, CarLightType.Brake, CarBodyKit.BrakeLensLit, soft: true, TailGlow);
-        AddLamp(parts.ReverseLightLeft, CarLightType.Reverse, CarBodyKit.ReverseLensLit, soft: false, null);
-        AddLamp(parts.ReverseLightRight, CarLightType.Reverse, CarBodyKit.ReverseLensLit, soft: false, null);
-        AddLamp(parts.TurnFrontLeft, CarLightType.TurnLeft, CarBodyKit.TurnLensLit, soft: true, null);
-        AddLamp(parts.TurnRearLeft, CarLightType.TurnLeft, CarBodyKit.TurnLensLit, soft: true, null);
-        AddLamp(parts.TurnFrontRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null);
-        AddLamp(parts.TurnRearRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null);
+        AddLamp(parts.HeadLightLeft, CarLightType.Main, CarBodyKit.HeadLensLit, soft: false, Headlight, 1f);
+        AddLamp(parts.HeadLightRight, CarLightType.Main, CarBodyKit.HeadLensLit, soft: false, Headlight, 1f);
+        AddLamp(parts.BrakeLightLeft, CarLightType.Brake, CarBodyKit.BrakeLensLit, soft: true, TailGlow, -1f);
+        AddLamp(parts.BrakeLightRight, CarLightType.Brake, CarBodyKit.BrakeLensLit, soft: true, TailGlow, -1f);
+        AddLamp(parts.ReverseLightLeft, CarLightType.Reverse, CarBodyKit.ReverseLensLit, soft: false, null, -1f);
+        AddLamp(parts.ReverseLightRight, CarLightType.Reverse, CarBodyKit.ReverseLensLit, soft: false, null, -1f);
+        AddLamp(parts.TurnFrontLeft, CarLightType.TurnLeft, CarBodyKit.TurnLensLit, soft: true, null, 1f);
+        AddLamp(parts.TurnRearLeft, CarLightType.TurnLeft, CarBodyKit.TurnLensLit, soft: true, null, -1f);
+        AddLamp(parts.TurnFrontRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null, 1f);
+        AddLamp(parts.TurnRearRight, CarLightType.TurnRight, CarBodyKit.TurnLensLit, soft: true, null, -1f);
         template.AddComponent<CarLighting>();
         template.AddComponent<CrushWear>();
 
@@ -102,8 +106,11 @@ public static class CarModelBuilder
         });
     }
 
-    /// <summary>Makes <paramref name="lens"/> a breakable lamp of <paramref name="type"/> (dark lens and a burst of shards when broken).</summary>
-    internal static void AddLamp(SceneObject lens, CarLightType type, Material lit, bool soft, Func<Transform, Light>? addLight)
+    /// <summary>
+    /// Makes <paramref name="lens"/> a breakable lamp of <paramref name="type"/>, looking forward (<paramref name="facing"/> +1)
+    /// or back (−1): broken, its lens bursts into shards and goes, leaving a dark housing and jagged teeth in the bezel.
+    /// </summary>
+    internal static void AddLamp(SceneObject lens, CarLightType type, Material lit, bool soft, Func<Transform, Light>? addLight, float facing)
     {
         lens.AddComponent<Animator>();
         var lamp = lens.AddComponent<LightObject>();
@@ -114,11 +121,18 @@ public static class CarModelBuilder
         lamp.LightGO = addLight?.Invoke(lens.Transform);
         lamp.BrokenGlassMaterial = BrokenLens;
         lamp.ShardsParticles = AddShards(lens.Transform, 24);
+        lamp.FallsOut = true;
+        var renderer = lens.GetComponent<MeshRenderer>();
+        var size = lens.GetComponent<MeshFilter>()?.SharedMesh?.Bounds.Size ?? new Vector3(0.2f, 0.1f, 0.04f);
+        lamp.Remains = ShatteredLens.Add(lens, size, renderer?.Material ?? BrokenLens, facing);
     }
 
     // Lamps and glass are the first things a hit breaks; the body and engine take far more.
     private const float LampHealth = 6f;
-    private const float GlassHealth = 20f;
+    private const float GlassHealth = 40f;
+
+    // A cracked pane holds against a brush, not against another real knock.
+    private const float CrackedGlassHold = 2f;
 
     // Shattered, it turns milky with white cracks running out from the impacts.
     private static readonly Material BrokenGlass = new("Broken Glass", ShaderKind.Transparent)

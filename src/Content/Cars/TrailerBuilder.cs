@@ -158,6 +158,6 @@ public static class TrailerBuilder
         lens.Transform.LocalPosition = new Vector3(x, BoxCenter.Y - 0.2f, -(BoxSize.Z * 0.5f) - 0.01f);
         lens.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(0.25f, 0.1f, 0.02f));
         lens.AddComponent<MeshRenderer>().Materials = [CarBodyKit.BrakeLens];
-        CarModelBuilder.AddLamp(lens, CarLightType.Brake, CarBodyKit.BrakeLensLit, soft: true, addLight: null);
+        CarModelBuilder.AddLamp(lens, CarLightType.Brake, CarBodyKit.BrakeLensLit, soft: true, addLight: null, facing: -1f);
     }
 }

@@ -4,7 +4,7 @@ using Orvik.Platform;
 namespace Orvik.Content;
 
 /// <summary>
-/// A showroom for the car models: three paint variants on a road in daylight, looked at from the front left,
+/// A showroom for the car models: the six shipped bodies on a road in daylight, looked at from the front left,
 /// with the test ground around them. Handy to check a car model by eye.
 /// </summary>
 public static class GarageScene
@@ -24,20 +24,30 @@ public static class GarageScene
         level.AddTerrain(TerrainGenerator.Generate());
         level.AddRoad("Road", new Vector2(0f, -60f), new Vector2(0f, 60f), 12f);
 
-        var paints = new[] { new Color(0.75f, 0.08f, 0.06f), new Color(0.1f, 0.3f, 0.75f), new Color(0.9f, 0.9f, 0.88f) };
-        for (var i = 0; i < paints.Length; i++)
+        // The six shipped bodies side by side, each built from its car file as the levels build it.
+        var bodies = new[] { ("Wren", 0), ("Kestrel", 0), ("Bison", 0), ("Hauler", 1), ("Mule", 1), ("Atlas", 1) };
+        var x = new[] { -2.6f, 0.6f, 3.8f };
+        for (var i = 0; i < bodies.Length; i++)
         {
-            var car = new SceneObject($"Car {i}", root.Transform);
-            car.Transform.Position = new Vector3((i - 1) * 3.2f, 0.02f, i * 1.5f);
-            car.Transform.Rotation = QuaternionUtil.Euler(0f, 200f + i * 10f, 0f);
-            var kit = new CarBodyKit(new CarShape(), paints[i]);
+            var (name, row) = bodies[i];
+            var definition = CarDefinitions.Load(name);
+            var variant = CarCatalogue.Find(name);
+            if (definition == null || variant == null)
+            {
+                continue;
+            }
+
+            var car = new SceneObject(name, root.Transform);
+            car.Transform.Position = new Vector3(x[i % 3] + row * 3.6f, 0.02f, row * 9f - (i % 3) * 0.8f);
+            car.Transform.Rotation = QuaternionUtil.Euler(0f, 215f, 0f);
+            var kit = new CarBodyKit(CarShapes.From(definition), variant.Value.Paint);
             CarVisualBuilder.Build(kit, car.Transform);
             AddWheels(kit, car.Transform);
         }
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(-7.5f, 2.2f, -3.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0.7f, 0.5f));
+        camera.Transform.Position = new Vector3(-5.5f, 1.6f, -5f);
+        camera.Transform.LookAt(new Vector3(0.6f, 0.6f, 0f));
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;

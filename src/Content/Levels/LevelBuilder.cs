@@ -60,29 +60,67 @@ public sealed class LevelBuilder
 
     private void AddFarLand(float size, float rimTop, Material material)
     {
-        var inner = (size * 0.5f) + RimThickness;
-        var depth = FarLandReach - inner;
-        var y = rimTop - 0.5f;
         var holder = new SceneObject("Far Land", _root);
         holder.AddComponent<WorldGround>(g =>
         {
             g.Material = material;
             g.BaseColor = material.BaseColor;
         });
-        foreach (var (centre, extent) in new[]
+        var land = new SceneObject("Far Land Slopes", holder.Transform);
+        land.AddComponent<MeshFilter>().SharedMesh = FarLandMesh((size * 0.5f) + RimThickness, rimTop - 0.5f);
+        var renderer = land.AddComponent<MeshRenderer>();
+        renderer.Material = material;
+        renderer.CastShadows = false;
+    }
+
+    // Distance beyond the rim (m) and rise above the rim's foot of each ring of the land beyond it. It starts just under
+    // the rim's top and climbs into the haze, so the skyline is land far enough to be all fog (the sky's own colour),
+    // never the rim's near edge against a clear sky.
+    private static readonly (float Out, float Rise)[] FarLandRings = [(0f, 0f), (60f, 2f), (200f, 20f), (450f, 70f), (800f, 130f), (FarLandReach, 200f)];
+
+    /// <summary>The land beyond the rim as square rings round the field, from <paramref name="inner"/> (m from the middle) out to <see cref="FarLandReach"/>.</summary>
+    internal static Mesh FarLandMesh(float inner, float foot)
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        Span<Vector2> corners = [new(1f, 1f), new(-1f, 1f), new(-1f, -1f), new(1f, -1f)];
+        for (var r = 0; r < FarLandRings.Length; r++)
         {
-            (new Vector3(0f, y, inner + (depth * 0.5f)), new Vector3(FarLandReach * 2f, 1f, depth)),
-            (new Vector3(0f, y, -inner - (depth * 0.5f)), new Vector3(FarLandReach * 2f, 1f, depth)),
-            (new Vector3(inner + (depth * 0.5f), y, 0f), new Vector3(depth, 1f, inner * 2f)),
-            (new Vector3(-inner - (depth * 0.5f), y, 0f), new Vector3(depth, 1f, inner * 2f)),
-        })
+            var half = r == FarLandRings.Length - 1 ? FarLandReach : inner + FarLandRings[r].Out;
+            foreach (var c in corners)
+            {
+                vertices.Add(new Vector3(c.X * half, foot + FarLandRings[r].Rise, c.Y * half));
+            }
+        }
+
+        for (var r = 0; r + 1 < FarLandRings.Length; r++)
         {
-            var slab = new SceneObject("Far Land Slab", holder.Transform);
-            slab.Transform.LocalPosition = centre - new Vector3(0f, 0.5f, 0f);
-            slab.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(extent);
-            var slabRenderer = slab.AddComponent<MeshRenderer>();
-            slabRenderer.Material = material;
-            slabRenderer.CastShadows = false;
+            for (var k = 0; k < 4; k++)
+            {
+                var a = (r * 4) + k;
+                var b = (r * 4) + ((k + 1) % 4);
+                AddUp(a, b, a + 4);
+                AddUp(b, b + 4, a + 4);
+            }
+        }
+
+        var mesh = new Mesh("Far Land") { Vertices = vertices.ToArray(), Triangles = triangles.ToArray() };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+
+        // Every face looks up, whichever way round its corners came.
+        void AddUp(int p, int q, int t)
+        {
+            var normal = Vector3.Cross(vertices[q] - vertices[p], vertices[t] - vertices[p]);
+            if (normal.Y < 0f)
+            {
+                (q, t) = (t, q);
+            }
+
+            triangles.Add(p);
+            triangles.Add(q);
+            triangles.Add(t);
         }
     }
 
@@ -102,10 +140,26 @@ public sealed class LevelBuilder
         var wall = new Vector3(size + (2f * RimThickness), height + RimDepth, RimThickness);
         var y = (height - RimDepth) * 0.5f;
         var inset = half + (RimThickness * 0.5f);
-        AddStaticBox("Rim North", wall, material, new Vector3(0f, y, inset));
-        AddStaticBox("Rim South", wall, material, new Vector3(0f, y, -inset));
-        AddStaticBox("Rim East", wall, material, new Vector3(inset, y, 0f), MathF.PI * 0.5f);
-        AddStaticBox("Rim West", wall, material, new Vector3(-inset, y, 0f), MathF.PI * 0.5f);
+        // Lit as level ground, the wall's face shades like the land beyond it instead of standing out as a dark band
+        // along the horizon wherever the sun is behind it.
+        var face = MeshBuilder.Box(wall);
+        face.Name = "Rim";
+        var up = new Vector3[face.VertexCount];
+        Array.Fill(up, Vector3.UnitY);
+        face.Normals = up;
+        foreach (var (name, centre, yaw) in new[]
+        {
+            ("Rim North", new Vector3(0f, y, inset), 0f),
+            ("Rim South", new Vector3(0f, y, -inset), 0f),
+            ("Rim East", new Vector3(inset, y, 0f), MathF.PI * 0.5f),
+            ("Rim West", new Vector3(-inset, y, 0f), MathF.PI * 0.5f),
+        })
+        {
+            var rim = AddStaticBox(name, wall, material, centre, yaw);
+            rim.GetComponent<MeshFilter>()!.SharedMesh = face;
+            rim.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
+
         var watch = new SceneObject("Map Edge", _root).AddComponent<OffMapWatch>();
         watch.Centre = _root.Position;
         watch.HalfSize = half;

@@ -26,7 +26,9 @@ public sealed class CarBodyKit
 
     public Material Paint { get; }
 
-    public static readonly Material Glass = new("Glass", ShaderKind.Transparent) { BaseColor = new Color(0.05f, 0.07f, 0.09f, 0.85f), Smoothness = 0.95f, ClearCoat = 1f };
+    // Tinted glass over the dark frame it sits in: the frame's rim shows round it, the sky glints off it.
+    public static readonly Material Glass = new("Glass", ShaderKind.Transparent) { BaseColor = new Color(0.2f, 0.26f, 0.32f, 0.7f), Smoothness = 0.95f, ClearCoat = 1f };
+    public static readonly Material Seal = new("Seal") { BaseColor = new Color(0.025f, 0.025f, 0.03f), Smoothness = 0.2f };
     public static readonly Material Trim = new("Trim") { BaseColor = new Color(0.08f, 0.08f, 0.09f), Smoothness = 0.35f };
 
     // Tyre rubber: dark, soft and matt, a dull sheen at most.
@@ -49,11 +51,16 @@ public sealed class CarBodyKit
     /// <summary>Panels on the skin: (u from tail to nose, v around from under the centre line, right side 0.25).</summary>
     public SurfacePatch DoorRight => new(Shape.RoofBack + 0.02f, Shape.RoofFront + 0.06f, 0.155f, 0.265f);
 
-    public SurfacePatch SideWindowRight => new(Shape.RoofBack + 0.01f, Shape.RoofFront + 0.03f, 0.275f, 0.42f);
+    // Panes leave painted pillars between them; each sits in a dark frame a little larger than itself.
+    public SurfacePatch SideWindowRight => new(Shape.RoofBack + 0.015f, Shape.RoofFront + 0.025f, 0.285f, 0.405f);
 
-    public SurfacePatch Windscreen => new(Shape.RoofFront + 0.005f, Shape.WindscreenBase - 0.005f, 0.41f, 0.59f);
+    public SurfacePatch Windscreen => new(Shape.RoofFront + 0.01f, Shape.WindscreenBase - 0.01f, 0.425f, 0.575f);
 
-    public SurfacePatch RearWindow => new(Shape.RearWindowBase + 0.005f, Shape.RoofBack - 0.005f, 0.41f, 0.59f);
+    public SurfacePatch RearWindow => new(Shape.RearWindowBase + 0.01f, Shape.RoofBack - 0.01f, 0.425f, 0.575f);
+
+    /// <summary>Margin of a pane's frame beyond the pane, in surface parameters (u along, v around).</summary>
+    public const float FrameU = 0.008f;
+    public const float FrameV = 0.009f;
 
     public SurfacePatch Bonnet => new(Shape.WindscreenBase + 0.005f, 0.975f, 0.39f, 0.61f);
 
@@ -63,11 +70,22 @@ public sealed class CarBodyKit
     public SceneObject AddBody(Transform parent) => AddPart(parent, "Body", CarMeshBuilder.Body(Surface), Paint, Vector3.Zero);
 
     /// <summary>A panel on the skin, with its origin moved to <paramref name="pivot"/> (in car space).</summary>
-    public SceneObject AddPanel(Transform parent, string name, SurfacePatch patch, Material material, Vector3 pivot, float offset = 0.008f)
+    public SceneObject AddPanel(Transform parent, string name, SurfacePatch patch, Material material, Vector3 pivot, float offset = 0.008f, int sections = 16)
     {
-        var mesh = CarMeshBuilder.Panel(Surface, patch, name, offset: offset);
+        var mesh = CarMeshBuilder.Panel(Surface, patch, name, sections, sections, offset);
         CarMeshBuilder.Recentre(mesh, pivot);
         return AddPart(parent, name, mesh, material, pivot);
+    }
+
+    /// <summary>
+    /// A pane of glass in its frame: the dark frame lies on the skin a little larger than the pane, the glass just
+    /// outside it. The frame is the pane's parent's child, so a pane knocked out leaves the dark opening.
+    /// </summary>
+    public SceneObject AddPane(Transform parent, string name, SurfacePatch patch, Vector3 pivot)
+    {
+        var frame = AddPanel(parent, name + " Frame", patch.Grown(FrameU, FrameV), Seal, pivot, 0.01f, 8);
+        frame.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return AddPanel(parent, name, patch, Glass, pivot, 0.012f);
     }
 
     /// <summary>A box-shaped part (bumper, lamp lens) centred at <paramref name="position"/>.</summary>

@@ -17,10 +17,32 @@ public static class CarMeshBuilder
         var triangles = new List<int>(grid.Triangles);
         AddCap(surface, vertices, triangles, 0f, ring, tail: true);
         AddCap(surface, vertices, triangles, 1f, ring, tail: false);
-        var mesh = new Mesh("Body") { Vertices = vertices.ToArray(), Triangles = triangles.ToArray() };
+        var mesh = new Mesh("Body") { Vertices = vertices.ToArray(), Triangles = triangles.ToArray(), Colors = WellShade(surface, sections, ring, vertices.Count) };
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    // The inside of each wheel well is dark (no light reaches it), so the arch reads against the wing round it.
+    private static Color32[] WellShade(CarSurface surface, int sections, int ring, int count)
+    {
+        var colors = new Color32[count];
+        Array.Fill(colors, new Color32(255, 255, 255, 255));
+        for (var i = 0; i <= sections; i++)
+        {
+            var u = (float)i / sections;
+            for (var j = 0; j < ring; j++)
+            {
+                var share = surface.WellShare(u, (float)j / ring);
+                if (share > 0f)
+                {
+                    var shade = (byte)(255f * (1f - 0.88f * share));
+                    colors[i * ring + j] = new Color32(shade, shade, shade, 255);
+                }
+            }
+        }
+
+        return colors;
     }
 
     /// <summary>A panel on the skin, lifted <paramref name="offset"/> metres outwards so it covers the body beneath.</summary>

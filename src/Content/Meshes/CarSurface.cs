@@ -10,6 +10,9 @@ namespace Orvik.Content;
 /// </summary>
 public sealed class CarSurface
 {
+    /// <summary>How far (metres) the wing's lip stands out from the side round each wheel arch.</summary>
+    public const float FlareHeight = 0.035f;
+
     private readonly CarShape _shape;
 
     public CarSurface(CarShape shape) => _shape = shape;
@@ -26,7 +29,8 @@ public sealed class CarSurface
         var z = Z(u);
         var top = TopHeight(u);
         var bottom = s.GroundClearance;
-        var halfWidth = s.Width * 0.5f * EndTaper(u);
+        // The sides stand in by the flare's height, so the flared arches (not the doors) meet the body's width.
+        var halfWidth = (s.Width * 0.5f - FlareHeight) * EndTaper(u);
 
         // Rounded-box cross-section: a superellipse with exponent 4 reads as a car's sides and roof.
         var phi = v * MathF.Tau;
@@ -47,17 +51,32 @@ public sealed class CarSurface
             x *= 1f - t * (s.Tumblehome / (s.Width * 0.5f));
         }
 
-        // Wheel arches: inside each arch circle the side is pushed in to form the wheel well.
+        // Wheel arches: inside each arch circle the side is pushed in to form the wheel well; round its rim the
+        // wing flares out a little, so the cut reads as an arch and not as a dent.
         if (MathF.Abs(ex) > 0.3f)
         {
             var well = WellDepth(z, y);
-            if (well > 0f)
+            var flare = y < s.BeltHeight ? Flare(z, y) : 0f;
+            if (well > 0f || flare > 0f)
             {
-                x = MathF.Sign(x) * MathF.Max(0.05f, MathF.Abs(x) - well);
+                x = MathF.Sign(x) * MathF.Max(0.05f, MathF.Abs(x) - well + flare);
             }
         }
 
         return new Vector3(x, y, z);
+    }
+
+    /// <summary>How deep inside a wheel well (u, v) lies, 0 (outside) to 1 (full depth): the well is shaded dark.</summary>
+    public float WellShare(float u, float v)
+    {
+        var sx = MathF.Sin(v * MathF.Tau);
+        if (MathF.Sqrt(MathF.Abs(sx)) <= 0.3f)
+        {
+            return 0f;
+        }
+
+        var p = Point(u, v);
+        return WellDepth(Z(u), p.Y) / _shape.WellDepth;
     }
 
     /// <summary>Height of the body's top line along the length: boot, rear window, roof, windscreen, bonnet.</summary>
@@ -121,6 +140,27 @@ public sealed class CarSurface
         }
 
         return depth;
+    }
+
+    /// <summary>How far (metres) the wing stands out at (z, y): a lip round each arch, highest at its rim.</summary>
+    private float Flare(float z, float y)
+    {
+        const float width = 0.11f;
+        var s = _shape;
+        var flare = 0f;
+        foreach (var axle in stackalloc[] { s.FrontAxleZ, s.RearAxleZ })
+        {
+            var d = MathF.Sqrt(Square(z - axle) + Square(y - s.WheelRadius));
+            var t = (d - s.ArchRadius) / width;
+            if (t > -0.15f && t < 1f)
+            {
+                // Rises fast from the cut, falls away smoothly into the side.
+                var k = Math.Clamp(t, 0f, 1f);
+                flare = MathF.Max(flare, FlareHeight * (1f - k * k * (3f - 2f * k)));
+            }
+        }
+
+        return flare;
     }
 
     private static float EndTaper(float u)

@@ -26,14 +26,22 @@ public static class CarVisualBuilder
         var frontBumper = kit.AddBumper(root, "FrontBumper", bumperSize, new Vector3(0f, s.GroundClearance + 0.14f, halfLength - 0.05f), 1f);
         var rearBumper = kit.AddBumper(root, "RearBumper", bumperSize, new Vector3(0f, s.GroundClearance + 0.14f, -halfLength + 0.05f), -1f);
 
-        var windscreen = kit.AddPanel(root, "Windscreen", kit.Windscreen, CarBodyKit.Glass, kit.PivotAt(0.5f * (kit.Windscreen.U0 + kit.Windscreen.U1), 0.5f), 0.012f);
-        var rearWindow = kit.AddPanel(root, "RearWindow", kit.RearWindow, CarBodyKit.Glass, kit.PivotAt(0.5f * (kit.RearWindow.U0 + kit.RearWindow.U1), 0.5f), 0.012f);
-        var sideRight = kit.AddPanel(doorRight.Transform, "SideWindowRight", kit.SideWindowRight, CarBodyKit.Glass, Vector3.Zero, 0.012f);
-        var sideLeft = kit.AddPanel(doorLeft.Transform, "SideWindowLeft", kit.SideWindowRight.Mirrored, CarBodyKit.Glass, Vector3.Zero, 0.012f);
+        var windscreen = kit.AddPane(root, "Windscreen", kit.Windscreen, kit.PivotAt(0.5f * (kit.Windscreen.U0 + kit.Windscreen.U1), 0.5f));
+        var rearWindow = kit.AddPane(root, "RearWindow", kit.RearWindow, kit.PivotAt(0.5f * (kit.RearWindow.U0 + kit.RearWindow.U1), 0.5f));
+        var sideRight = kit.AddPane(doorRight.Transform, "SideWindowRight", kit.SideWindowRight, Vector3.Zero);
+        var sideLeft = kit.AddPane(doorLeft.Transform, "SideWindowLeft", kit.SideWindowRight.Mirrored, Vector3.Zero);
 
-        // Side-window meshes are in car space: undo their door's offset so they sit on the cabin.
-        sideRight.Transform.LocalPosition = LocalTo(doorRight, Vector3.Zero);
-        sideLeft.Transform.LocalPosition = LocalTo(doorLeft, Vector3.Zero);
+        // Side-window meshes (glass and frame) are in car space: undo their door's offset so they sit on the cabin.
+        foreach (var (door, pane) in new[] { (doorRight, sideRight), (doorLeft, sideLeft) })
+        {
+            pane.Transform.LocalPosition = LocalTo(door, Vector3.Zero);
+            door.Transform.Find(pane.Name + " Frame")!.LocalPosition = LocalTo(door, Vector3.Zero);
+        }
+
+        // A dark grille between the headlamps, on the bumper so it goes with it.
+        var grilleHeight = 0.5f * (kit.Surface.TopHeight(0.97f) - 0.12f + s.GroundClearance + 0.26f);
+        var grille = CarBodyKit.AddRounded(frontBumper.Transform, "Grille", new Vector3(s.Width * 0.4f, 0.1f, 0.06f), CarBodyKit.Trim, LocalTo(frontBumper, new Vector3(0f, grilleHeight, halfLength + 0.005f)), 0.35f, 12, 6);
+        grille.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var lensHeight = kit.Surface.TopHeight(0.97f) - 0.12f;
         var headSize = new Vector3(0.3f, 0.1f, 0.04f);

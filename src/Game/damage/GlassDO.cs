@@ -17,6 +17,24 @@ public class GlassDO : DamageableObject
     /// <summary>Break sound.</summary>
     public AudioClip? DestroyClip;
 
+    /// <summary>
+    /// Designer data: share of health at or below which the pane shows cracked (broken material, a first burst of
+    /// shards) while it still holds; 0 keeps the pane whole until it dies.
+    /// </summary>
+    public float CrackAt;
+
+    /// <summary>Designer data: the least hit that knocks a cracked pane out; any smaller one it takes like a whole pane.</summary>
+    public float CrackedHoldDamage = 1f;
+
+    /// <summary>Designer data: a dead pane is gone: its renderer is switched off and <see cref="Remains"/> shows.</summary>
+    public bool FallsOut;
+
+    /// <summary>Designer data, optional: what stays in the frame once the pane has fallen out (shards round a lamp's rim); hidden until then.</summary>
+    public SceneObject? Remains;
+
+    /// <summary>True once the pane has cracked (or died).</summary>
+    public bool IsCracked { get; private set; }
+
     /// <summary>The part's own renderer, found at initialisation; null when it has none.</summary>
     protected MeshRenderer? Renderer;
 
@@ -44,6 +62,7 @@ public class GlassDO : DamageableObject
             Log.Error("[{0}] GlassDO without ShardsParticles", Name);
         }
 
+        Remains?.SetActive(false);
         Renderer = GetComponent<MeshRenderer>();
         if (Renderer == null)
         {
@@ -61,9 +80,51 @@ public class GlassDO : DamageableObject
         }
     }
 
-    /// <summary>Broken glass shows: the glass slot takes the broken material (when there is one) and the shards burst out.</summary>
+    /// <summary>
+    /// A cracked pane is knocked out by the next hit of at least <see cref="CrackedHoldDamage"/>; a whole one cracks
+    /// once its health share falls to <see cref="CrackAt"/>. A hit that takes all its health knocks it out at once.
+    /// </summary>
+    public override void SetDamage(float damage)
+    {
+        if (IsCracked && !IsDead && GetClampedDamage(damage) >= CrackedHoldDamage)
+        {
+            Kill();
+            return;
+        }
+
+        base.SetDamage(damage);
+        if (!IsDead && !IsCracked && HealthPercent <= CrackAt)
+        {
+            Crack();
+        }
+    }
+
+    /// <summary>
+    /// Broken glass shows: the glass slot takes the broken material (when there is one) and the shards burst out;
+    /// a pane that falls out then goes, leaving its remains.
+    /// </summary>
     public override void DoDeath()
     {
+        Crack();
+        if (!FallsOut)
+        {
+            return;
+        }
+
+        if (Renderer != null)
+        {
+            Renderer.Enabled = false;
+        }
+
+        if (Remains != null && !Remains.IsDestroyed)
+        {
+            Remains.SetActive(true);
+        }
+    }
+
+    private void Crack()
+    {
+        IsCracked = true;
         if (BrokenGlassMaterial != null)
         {
             SetGlassMaterial(BrokenGlassMaterial);
@@ -71,10 +132,16 @@ public class GlassDO : DamageableObject
 
         if (ShardsParticles != null && !ShardsParticles.IsDestroyed)
         {
-            // Showing the hidden effect plays it; one already showing starts its burst again.
+            // Showing the hidden effect plays it; one already showing (a cracked pane knocked out) bursts its shards again.
             if (ShardsParticles.SceneObject.ActiveSelf)
             {
-                ShardsParticles.Play();
+                var count = 0;
+                foreach (var burst in ShardsParticles.Bursts)
+                {
+                    count += burst.Count;
+                }
+
+                ShardsParticles.Emit(count);
             }
             else
             {

@@ -68,7 +68,18 @@ public sealed class CrushWear : Behaviour
             entry.Skip = renderer == null || renderer.Material is { IsTransparent: true };
             var source = data.SourceMesh is { } built && built.VertexCount == mesh.VertexCount ? built.Vertices : mesh.Vertices;
             entry.Rest = (Vector3[])source.Clone();
+            // Tints built into the mesh (a dark wheel well) stay; the wear goes into alpha alone.
             entry.Colors = new Color32[mesh.VertexCount];
+            var tints = mesh.Colors;
+            if (tints.Length == entry.Colors.Length)
+            {
+                Array.Copy(tints, entry.Colors, tints.Length);
+            }
+            else
+            {
+                Array.Fill(entry.Colors, new Color32(255, 255, 255, 255));
+            }
+
             entry.Version = -1;
             if (entry.Skip)
             {
@@ -88,7 +99,7 @@ public sealed class CrushWear : Behaviour
         {
             var moved = Vector3.Distance(vertices[v], entry.Rest[v]);
             var wear = Math.Clamp((moved - WearStart) / span, 0f, 1f);
-            colors[v] = new Color32(255, 255, 255, (byte)(255f * (1f - wear)));
+            colors[v].A = (byte)(255f * (1f - wear));
         }
 
         if (!ReferenceEquals(mesh.Colors, colors))

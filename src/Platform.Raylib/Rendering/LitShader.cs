@@ -32,6 +32,7 @@ internal sealed class LitShader : IDisposable
         FogParams = Location("fogParams");
         FogColor = Location("fogColor");
         SkyZenith = Location("skyZenith");
+        HazeZenith = Location("hazeZenith");
         LightCount = Location("lightCount");
         LightPosition = Location("lightPosition");
         LightColor = Location("lightColor");
@@ -82,6 +83,8 @@ internal sealed class LitShader : IDisposable
 
     public int SkyZenith { get; }
 
+    public int HazeZenith { get; }
+
     public int LightCount { get; }
 
     public int LightPosition { get; }
@@ -102,8 +105,10 @@ internal sealed class LitShader : IDisposable
     public const int DetailSlot = 2;
 
     /// <summary>Uploads a frame's lights, fog and shadow values; the program must be bound.</summary>
-    public void SetLighting(SceneLighting lighting, Vector3 viewPosition)
+    public void SetLighting(SceneLighting lighting, Vector3 viewPosition, bool skyBehind)
     {
+        // Fog fades into whatever lies behind the scene: the sky's gradient, or the flat fog colour of a plain clear.
+        Uniforms.Set(HazeZenith, skyBehind ? lighting.SkyZenith : lighting.FogColor);
         Uniforms.Set(ViewPosition, viewPosition);
         Uniforms.Set(Ambient, lighting.Ambient);
         Uniforms.Set(SunDirection, lighting.SunDirection);

@@ -343,7 +343,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         Array.Sort(_transparentKeys, 0, _transparentCount);
 
         Rlgl.EnableShader(_lit.Id);
-        _lit.SetLighting(_lighting, eye);
+        _lit.SetLighting(_lighting, eye, camera.ClearMode == CameraClearMode.Sky && _sky.Ready);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadow.Ready ? _shadow.DepthTexture : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);

@@ -90,6 +90,7 @@ internal static class ShaderSources
         uniform vec4 fogParams;        // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
         uniform vec3 fogColor;         // also the sky at the horizon
         uniform vec3 skyZenith;
+        uniform vec3 hazeZenith;       // the sky overhead when the sky is drawn behind, else the fog colour
 
         uniform int lightCount;
         uniform vec4 lightPosition[MAX_LIGHTS];   // xyz, range
@@ -231,9 +232,10 @@ internal static class ShaderSources
                 if (fogParams.x < 1.5) f = (distanceToView - fogParams.z) / max(fogParams.w - fogParams.z, 1e-3);
                 else if (fogParams.x < 2.5) f = 1.0 - exp(-fogParams.y * distanceToView);
                 else { float e = fogParams.y * distanceToView; f = 1.0 - exp(-e * e); }
-                // Towards the sun the haze glows as the sky beside it does.
+                // The haze is the sky seen the same way (its gradient up from the horizon, its glow towards the sun),
+                // so distant land above the eye fades into the sky behind it, not into a band of horizon colour.
                 vec3 toView = (fragPosition - viewPos) / max(distanceToView, 1e-4);
-                vec3 haze = fogColor + sunColor * (0.22 * pow(max(dot(toView, -sunDirection), 0.0), 8.0));
+                vec3 haze = mix(fogColor, hazeZenith, sqrt(max(toView.y, 0.0))) + sunColor * (0.22 * pow(max(dot(toView, -sunDirection), 0.0), 8.0));
                 color = mix(color, haze, clamp(f, 0.0, 1.0));
             }
 

@@ -228,7 +228,15 @@ public sealed class GameSceneWiringTests : IDisposable
             Assert.Same(glass.BrokenGlassMaterial, glass.GetComponent<MeshRenderer>()!.Materials[glass.GlassMaterialIndex]);
             Assert.True(glass.ShardsParticles!.SceneObject.ActiveInHierarchy);
             Assert.True(glass.ShardsParticles.ParticleCount > 0, glass.Name + " burst no shards");
+
+            // Killed outright, the pane and the lens are gone from their frames.
+            Assert.False(glass.GetComponent<MeshRenderer>()!.Enabled, glass.Name + " still shows its glass");
         }
+
+        // The lamp leaves a dark housing and jagged teeth of lens in its bezel; the window its dark frame.
+        Assert.True(headlight.Remains!.ActiveInHierarchy);
+        Assert.All(headlight.Remains.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Enabled && r.SceneObject.ActiveInHierarchy));
+        Assert.NotNull(window.Transform.Parent!.Find(window.Name + " Frame"));
 
         Assert.True(headlight.GetComponent<Animator>()!.GetBool(LightObject.IsBrokenFlag));
         Assert.False(headlight.LightGO!.SceneObject.ActiveSelf);

@@ -50,6 +50,53 @@ public class CarMeshBuilderTests
         Assert.Equal(shape.GroundClearance, Surface.ArchHeight(0f));
     }
 
+    public static TheoryData<string> ShippedCars => new() { "Wren", "Kestrel", "Bison", "Hauler", "Mule", "Atlas" };
+
+    [Theory]
+    [MemberData(nameof(ShippedCars))]
+    public void EveryShippedBodyHasDarkWheelWellsUnderFlaredArches(string car)
+    {
+        var shape = CarShapes.From(CarDefinitions.Load(car)!);
+        var body = CarMeshBuilder.Body(new CarSurface(shape));
+        var v = body.Vertices;
+        var c = body.Colors;
+        Assert.Equal(v.Length, c.Length);
+
+        // The door between the axles, below the windows: painted, untinted.
+        var middle = 0.5f * (shape.FrontAxleZ + shape.RearAxleZ);
+        var door = Enumerable.Range(0, v.Length)
+            .Where(i => MathF.Abs(v[i].Z - middle) < 0.15f && v[i].Y > shape.GroundClearance + 0.1f && v[i].Y < shape.BeltHeight - 0.05f && MathF.Abs(v[i].X) > shape.Width * 0.3f)
+            .ToList();
+        Assert.NotEmpty(door);
+        Assert.All(door, i => Assert.Equal(255, c[i].R));
+        var side = door.Max(i => MathF.Abs(v[i].X));
+
+        foreach (var axle in new[] { shape.FrontAxleZ, shape.RearAxleZ })
+        {
+            // Over the tyre, inside the arch, the side is cut in and dark.
+            var well = Enumerable.Range(0, v.Length)
+                .Where(i => v[i].Y > shape.GroundClearance + 0.03f && Ring(v[i], axle, shape) < -0.06f && MathF.Abs(v[i].X) > shape.Width * 0.2f)
+                .ToList();
+            Assert.NotEmpty(well);
+            Assert.All(well, i => Assert.True(c[i].R < 80, $"well vertex {v[i]} tint {c[i].R}"));
+            Assert.True(well.Max(i => MathF.Abs(v[i].X)) < side - shape.WellDepth * 0.8f, "the well is not cut in");
+
+            // Just outside the arch's rim, the wing stands out from the door's side.
+            var lip = Enumerable.Range(0, v.Length)
+                .Where(i => v[i].Y > shape.WheelRadius && v[i].Y < shape.BeltHeight && Ring(v[i], axle, shape) is > 0f and < 0.04f)
+                .ToList();
+            Assert.NotEmpty(lip);
+            var standOut = lip.Max(i => MathF.Abs(v[i].X) - MathF.Abs(v[door.MinBy(d => MathF.Abs(v[d].Y - v[i].Y))].X));
+            Assert.True(standOut > CarSurface.FlareHeight * 0.6f, $"the arch stands out {standOut:0.000} m");
+        }
+
+        Assert.InRange(body.Bounds.Size.X, shape.Width * 0.95f, shape.Width * 1.01f);
+    }
+
+    // Distance outside the arch circle of the wheel at axleZ, in the side's plane.
+    private static float Ring(Vector3 p, float axleZ, CarShape shape) =>
+        MathF.Sqrt((p.Z - axleZ) * (p.Z - axleZ) + (p.Y - shape.WheelRadius) * (p.Y - shape.WheelRadius)) - shape.ArchRadius;
+
     [Fact]
     public void PanelsLieJustOutsideTheBodyAndMirrorToTheOtherSide()
     {

@@ -85,6 +85,54 @@ public sealed class GlassDOTests : IDisposable
         Assert.True(window.IsDead);
     }
 
+    public static TheoryData<float[], bool, bool> PaneHits => new()
+    {
+        // Hits on a pane of 40 that cracks at half health and is knocked out of its frame by a cracked hit of 2.
+        { [25f], true, false },          // cracked, still in the frame
+        { [25f, 1f], true, false },      // a brush does not knock the cracked pane out
+        { [25f, 3f], true, true },       // the second real hit does
+        { [10f], false, false },         // a light knock leaves it whole
+        { [10f, 12f], true, false },     // two knocks add up to the crack
+        { [45f], true, true },           // one heavy hit knocks it out at once
+    };
+
+    [Theory]
+    [MemberData(nameof(PaneHits))]
+    public void APaneCracksThenFallsOutOfItsFrame(float[] hits, bool cracked, bool gone)
+    {
+        var broken = new Material("Broken");
+        var pane = MakeWindow(withRenderer: true, glassIndex: 0, new Material("Glass"));
+        var template = pane.SceneObject;
+        pane.Health = 40f;
+        pane.CrackAt = 0.5f;
+        pane.CrackedHoldDamage = 2f;
+        pane.FallsOut = true;
+        pane.BrokenGlassMaterial = broken;
+        pane.Remains = new SceneObject("Remains", template.Transform);
+        pane.Remains.SetActive(false);
+        pane.ShardsParticles!.Bursts = [new ParticleBurst { Time = 0f, Count = 5 }];
+        pane.ShardsParticles.RateOverTime = 0f;
+        pane.ShardsParticles.StartLifetime = new FloatRange(10f, 10f);
+        pane = SceneObject.Instantiate(template).GetComponent<ProbeGlass>()!;
+        _host.Frame(0.02f);
+
+        foreach (var hit in hits)
+        {
+            pane.SetDamage(hit);
+            _host.Frame(0.02f);
+        }
+
+        var renderer = pane.GetComponent<MeshRenderer>()!;
+        Assert.Equal(cracked, pane.IsCracked);
+        Assert.Equal(gone, pane.IsDead);
+        Assert.Equal(cracked ? broken : pane.GlassMaterial, renderer.Materials[0]);
+        Assert.Equal(gone, !renderer.Enabled);
+        Assert.Equal(gone, pane.Remains!.ActiveSelf);
+
+        // The crack bursts the first shards; knocking the pane out bursts the rest.
+        Assert.Equal(cracked ? (gone && hits.Length > 1 ? 10 : 5) : 0, pane.ShardsParticles!.ParticleCount);
+    }
+
     private static ProbeGlass MakeWindow(bool withRenderer, int glassIndex, params Material[] materials)
     {
         var template = SceneObject.CreateTemplate("Window");
