@@ -29,6 +29,7 @@ public sealed class GameRunner
     private int _levelsSampled;
     private double _maxFrameMs;
     private LaunchWatch? _launch;
+    private StartUpWarmUp? _warmUp;
     private RunStart? _start;
     private RunRecorder? _recorder;
     private RunPlayer? _player;
@@ -100,6 +101,10 @@ public sealed class GameRunner
             {
                 MonetizationManager.KnowConsentRegion(host, consent);
             }
+            else
+            {
+                MonetizationManager.AskConsentRegionAhead(host);
+            }
 
             ContentScenes.Register(host.Scenes);
             // A playback plays the level file the run played, from its own copy of it.
@@ -153,13 +158,17 @@ public sealed class GameRunner
             var scene = ChooseScene(host.Scenes, start.Scene, out exitCode);
             _sceneName = scene;
             _launch = scene != null ? new LaunchWatch(scene) : null;
+            if (scene != null)
+            {
+                _warmUp = StartUpWarmUp.Start(host.Log, AppVersion.Precompiled);
+            }
+
             if (scene == null)
             {
                 // exitCode says why: no scenes at all, or an unknown name.
             }
             else if (_options.Headless)
             {
-                WarmUp(host);
                 RunHeadless(host, scene);
             }
             else
@@ -182,6 +191,8 @@ public sealed class GameRunner
         }
         finally
         {
+            // A run that stopped before its first frame leaves no warm-up running behind it.
+            _warmUp?.Finish();
             if (!KeepRecording(host) && exitCode == ExitCodes.Normal)
             {
                 exitCode = ExitCodes.OutputNotWritten;
@@ -413,6 +424,7 @@ public sealed class GameRunner
 
         AddTapeSystem(host);
         host.Scenes.RequestLoad(scene);
+        FinishWarmUp(host);
         var timer = new Stopwatch();
         var pausedSince = 0.0;
         while (!host.QuitRequested && (_player != null || host.Clock.Elapsed < seconds - 1e-9))
@@ -471,14 +483,13 @@ public sealed class GameRunner
     }
 
     /// <summary>
-    /// Plays the first crash and the start of every level on throwaway hosts, so play meets no code for the first
-    /// time. Each throwaway host is this thread's current one while it runs and has random numbers, settings and a log
-    /// of its own, so the game host's seeded run is the same with or without it; <paramref name="host"/> is made
-    /// current again after each.
+    /// Waits for the warm-ups started beside the loading: the first crash and (unless precompiled) the start of every
+    /// level played on throwaway hosts of their own thread, so play meets no code for the first time. They have random
+    /// numbers, settings and a log of their own, so the game host's seeded run is the same with or without them.
     /// </summary>
-    private static void WarmUp(GameHost host)
+    private void FinishWarmUp(GameHost host)
     {
-        StartUpWarmUp.Run(AppVersion.Precompiled);
+        _warmUp?.Finish();
         host.MakeCurrent();
     }
 
@@ -493,18 +504,25 @@ public sealed class GameRunner
 
     private int RunWindowed(GameHost host, string scene)
     {
-        var window = RaylibWindow.Open(host, _options.WindowSize is (int w, int h)
+        var windowOptions = _options.WindowSize is (int w, int h)
             ? new WindowOptions { Msaa = StartLevelMultisamples(host), Width = w, Height = h }
-            : new WindowOptions { Msaa = StartLevelMultisamples(host) });
+            : new WindowOptions { Msaa = StartLevelMultisamples(host) };
+
+        // The scene is built while the window opens; the systems that draw and play it are added once both are done.
+        var build = SceneBuildThread.Start(host, scene);
+        var window = RaylibWindow.Open(host, windowOptions);
+        if (window != null)
+        {
+            window.ShowNotice("Loading...");
+        }
+
+        build.Wait();
         if (window == null)
         {
             return 1;
         }
 
         _window = window;
-
-        window.ShowNotice("Loading...");
-        WarmUp(host);
 
         ScreenshotTaker screenshots;
         try
@@ -520,7 +538,7 @@ public sealed class GameRunner
                 window.FollowsFocus = false;
             }
 
-            var renderer = host.AddSystem(new RaylibRenderer(host));
+            var renderer = host.AddSystem(new RaylibRenderer(host, window));
             screenshots = host.AddSystem(new ScreenshotTaker(host, renderer));
             host.AddSystem(new FrameGrabber(host, renderer));
             host.AddSystem(RaylibAudioOutput.Open(host.Audio));
@@ -537,7 +555,7 @@ public sealed class GameRunner
             screenshots.ScheduleAt(_options.ScreenshotPath, _options.ScreenshotAt ?? 0);
         }
 
-        host.Scenes.RequestLoad(scene);
+        FinishWarmUp(host);
         var limit = _options.Seconds;
         var timer = Stopwatch.StartNew();
         var delta = 1f / 60f;

@@ -34,6 +34,9 @@ public sealed partial class MonetizationManager : Behaviour
     // The line that said how the answer came about, so a host handed the answer can say it in its own log.
     private static readonly HostLocal<(LogLevel Level, string Text)?> ConsentOutcome = new();
 
+    // A request sent at launch, before this host's manager exists; taken by the first ask of the same address.
+    private static readonly HostLocal<ConsentRegionAsk?> SentAhead = new();
+
     /// <summary>The consent passed to the SDK; the scene value is the starting value, overwritten by a stored or given answer.</summary>
     public bool CONSENT;
 
@@ -139,6 +142,20 @@ public sealed partial class MonetizationManager : Behaviour
     public static void KnowConsentRegion(GameHost host, bool required) => ConsentRequired[host] = required;
 
     /// <summary>
+    /// Sends <paramref name="host"/>'s consent-region request now, with <paramref name="settings"/> (null: the settings
+    /// file beside the executable, as the manager reads), so the answer is on its way while the game loads; nothing
+    /// when the host knows its answer already. The manager's first frame then waits only for what is left of it.
+    /// Call before the game's scene is built.
+    /// </summary>
+    public static void AskConsentRegionAhead(GameHost host, IHttpText? http = null, MonetizationSettings? settings = null)
+    {
+        if (ConsentRequired[host] is null && SentAhead[host] is null)
+        {
+            SentAhead[host] = ConsentRegionAsk.Send(settings ?? MonetizationSettings.LoadDefault(), http);
+        }
+    }
+
+    /// <summary>
     /// Reads a consent-region answer: true (consent must be asked) unless the first occurrence of the key
     /// <c>is_request_in_eea_or_unknown":</c> is followed, after white space, by text starting with "false".
     /// No key, nothing after it, or null text all answer true.
@@ -170,7 +187,8 @@ public sealed partial class MonetizationManager : Behaviour
         }
 
         Registered.Value = this;
-        settings = (Settings ?? MonetizationSettings.LoadDefault()).Checked();
+        // The request sent ahead read the same file: read once, said once.
+        settings = (Settings ?? SentAhead.Value?.Settings ?? MonetizationSettings.LoadDefault()).Checked();
         Sdk ??= Ads.Sdk;
         if (Http == null)
         {
@@ -348,9 +366,11 @@ public sealed partial class MonetizationManager : Behaviour
         }
 
         var url = manager.settings.ConsentUrl;
+        var ahead = SentAhead.Value;
+        SentAhead.Value = null;
         try
         {
-            var result = manager.Http.Get(url);
+            var result = ahead != null && ahead.Url == url ? ahead.Result() : manager.Http.Get(url);
             if (!result.Success)
             {
                 return Outcome(LogLevel.Warning, $"[MonetizationManager] Consent region check at {url} failed ({result.Reason}); consent will be asked", true);

@@ -53,15 +53,29 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
     {
     }
 
+    /// <summary>
+    /// Makes the renderer for <paramref name="host"/>'s render world in <paramref name="window"/>, taking over the font
+    /// its loading notice was drawn with (loading it again costs the start tens of milliseconds).
+    /// </summary>
+    public RaylibRenderer(GameHost host, RaylibWindow window)
+        : this(RenderWorld.Of(host.Scenes), window.TakeNoticeFont())
+    {
+    }
+
     /// <summary>Makes a renderer for one render world; the window must be open.</summary>
     public RaylibRenderer(RenderWorld world)
+        : this(world, null)
+    {
+    }
+
+    private RaylibRenderer(RenderWorld world, FontAtlas? font)
     {
         _world = world;
         _lit = new LitShader();
         _depth = new DepthShader();
         _edges = new EdgeSmoothingPass();
         _sky = new SkyPass();
-        _font = FontAtlas.Load();
+        _font = font ?? FontAtlas.Load();
         _effects = new EffectsCanvas(_textures);
         _overlay = new OverlayCanvas(_font, _textures);
         world.TextMetrics = _overlay;

@@ -95,6 +95,14 @@ public sealed class RaylibWindow : IHostSystem, IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>The font the notice was drawn with, handed over to its new owner (null when no notice was shown).</summary>
+    internal FontAtlas? TakeNoticeFont()
+    {
+        var font = _noticeFont;
+        _noticeFont = null;
+        return font;
+    }
+
     public void BeginFrame(float unscaledDeltaTime)
     {
         if (!_open)
