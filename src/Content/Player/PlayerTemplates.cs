@@ -16,13 +16,13 @@ public static class PlayerTemplates
     /// <summary>
     /// Local camera positions (under the pitch node, from the middle of the vehicle) of the presets for a small car
     /// and for the largest vehicles, and the points they look at; the pose in between follows the vehicle's size.
-    /// The chase poses stand back and up with the vehicle's length and height, so a lorry is as whole in the
-    /// picture as a hatch.
+    /// The chase poses stand back and up with the vehicle's length and height and look a little down, so a lorry is
+    /// as whole in the picture as a hatch, its tail and wheels included.
     /// </summary>
     private static readonly (string Name, Vector3 Small, Vector3 SmallLook, Vector3 Large, Vector3 LargeLook)[] Presets =
     {
-        ("Near chase", new Vector3(0f, 2.3f, -6.8f), new Vector3(0f, 0.5f, 0f), new Vector3(0f, 4.4f, -12.5f), new Vector3(0f, 1.2f, 0f)),
-        ("Far chase", new Vector3(0f, 3f, -9.5f), new Vector3(0f, 0.6f, 0f), new Vector3(0f, 5.6f, -17f), new Vector3(0f, 1.4f, 0f)),
+        ("Near chase", new Vector3(0f, 2.2f, -7.2f), new Vector3(0f, 1.9f, 0f), new Vector3(0f, 3.6f, -14f), new Vector3(0f, 2.6f, 0f)),
+        ("Far chase", new Vector3(0f, 3f, -9.5f), new Vector3(0f, 2.4f, 0f), new Vector3(0f, 5.6f, -17f), new Vector3(0f, 4f, 0f)),
         ("Bonnet", new Vector3(0f, 1.15f, 0.9f), new Vector3(0f, 1.15f, 10f), new Vector3(0f, 2.2f, 1.8f), new Vector3(0f, 2.2f, 10f)),
     };
 
