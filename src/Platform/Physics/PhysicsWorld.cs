@@ -60,8 +60,8 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
             AllowDeactivation = true,
             SubstepCount = 1,
 
-            // Two passes of swept contacts per step: in a pile-up the answer to one hit drives a car into the next
-            // (one pass left cars 15–40 cm inside each other, two 3–4 cm, four under 3 cm, eight under 1 cm; each
+            // Four passes of swept contacts per step: in a pile-up the answer to one hit drives a car into the next
+            // (one pass left cars 15–40 cm inside each other, two 3–4 cm, four about 3 cm, eight under 1 cm; each
             // pass costs about 0.3 ms a step in an eight-car pile-up). Sweeps against static geometry, which cost
             // most over the triangles of a level, are made only for bodies fast enough to pass through it (see
             // BodyRegistry.Prepare).
