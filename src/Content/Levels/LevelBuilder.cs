@@ -42,10 +42,11 @@ public sealed class LevelBuilder
         ground.CastShadows = false;
         view.AddComponent<WorldGround>(g => g.Material = material);
         var rimTop = HighestEdge(field) + RimClearance;
-        // The rim is dressed as the land beyond it, so it reads as the edge of a plateau, not a wall round the world.
+        // The rim holds cars in but is not drawn: the land runs on beyond the field's edge and climbs into the haze,
+        // so the view ends in fog and sky, not at a wall round the world.
         var farLand = FarLandMaterial();
-        AddRim(field.Size, rimTop, farLand);
-        AddFarLand(field.Size, rimTop, farLand);
+        AddRim(field.Size, rimTop, farLand, drawn: false);
+        AddFarLand(field, farLand);
         return terrain;
     }
 
@@ -58,7 +59,7 @@ public sealed class LevelBuilder
         BaseColor = new Color(0.3f, 0.42f, 0.22f), DetailTexture = SurfaceTextures.GrassDetail, DetailScale = 2.5f, Variation = 0.8f, Smoothness = 0.02f,
     };
 
-    private void AddFarLand(float size, float rimTop, Material material)
+    private void AddFarLand(TerrainField field, Material material)
     {
         var holder = new SceneObject("Far Land", _root);
         holder.AddComponent<WorldGround>(g =>
@@ -67,40 +68,60 @@ public sealed class LevelBuilder
             g.BaseColor = material.BaseColor;
         });
         var land = new SceneObject("Far Land Slopes", holder.Transform);
-        land.AddComponent<MeshFilter>().SharedMesh = FarLandMesh((size * 0.5f) + RimThickness, rimTop - 0.5f);
+        land.AddComponent<MeshFilter>().SharedMesh = FarLandMesh(field);
         var renderer = land.AddComponent<MeshRenderer>();
         renderer.Material = material;
         renderer.CastShadows = false;
     }
 
-    // Distance beyond the rim (m) and rise above the rim's foot of each ring of the land beyond it. It starts just under
-    // the rim's top and climbs into the haze, so the skyline is land far enough to be all fog (the sky's own colour),
-    // never the rim's near edge against a clear sky.
-    private static readonly (float Out, float Rise)[] FarLandRings = [(0f, 0f), (60f, 2f), (200f, 20f), (450f, 70f), (800f, 130f), (FarLandReach, 200f)];
+    // Rings of the land beyond the field: distance out from its edge (m), share of the way from the edge's own height
+    // to the level line (the highest edge plus the ring's rise, m). It leaves the field's edge seamlessly and climbs
+    // away into the haze, so the skyline is land far enough to be all fog (the sky's own colour there).
+    private static readonly (float Out, float Blend, float Rise)[] FarLandRings =
+        [(0f, 0f, 0f), (6f, 0.05f, 0f), (40f, 0.35f, 3f), (140f, 0.75f, 14f), (320f, 1f, 45f), (480f, 1f, 80f), (650f, 1f, 120f), (FarLandReach, 1f, 230f)];
 
-    /// <summary>The land beyond the rim as square rings round the field, from <paramref name="inner"/> (m from the middle) out to <see cref="FarLandReach"/>.</summary>
-    internal static Mesh FarLandMesh(float inner, float foot)
+    /// <summary>The land beyond the field's edge as square rings round it, out to <see cref="FarLandReach"/> from the middle.</summary>
+    internal static Mesh FarLandMesh(TerrainField field)
     {
+        var half = field.Size * 0.5f;
+        var last = field.Resolution - 1;
+        var level = HighestEdge(field);
         var vertices = new List<Vector3>();
         var triangles = new List<int>();
-        Span<Vector2> corners = [new(1f, 1f), new(-1f, 1f), new(-1f, -1f), new(1f, -1f)];
-        for (var r = 0; r < FarLandRings.Length; r++)
-        {
-            var half = r == FarLandRings.Length - 1 ? FarLandReach : inner + FarLandRings[r].Out;
-            foreach (var c in corners)
-            {
-                vertices.Add(new Vector3(c.X * half, foot + FarLandRings[r].Rise, c.Y * half));
-            }
-        }
 
-        for (var r = 0; r + 1 < FarLandRings.Length; r++)
+        // Each side runs along one edge of the height field: (sample i → edge height, point on a ring of half-size h).
+        Func<int, float>[] edge =
+        [
+            i => field.Heights[i, last], i => field.Heights[last, last - i], i => field.Heights[last - i, 0], i => field.Heights[0, i],
+        ];
+        Func<float, float, Vector2>[] place =
+        [
+            (t, h) => new Vector2(t * h, h), (t, h) => new Vector2(h, -t * h), (t, h) => new Vector2(-t * h, -h), (t, h) => new Vector2(-h, t * h),
+        ];
+        for (var side = 0; side < 4; side++)
         {
-            for (var k = 0; k < 4; k++)
+            var start = vertices.Count;
+            foreach (var (outward, blend, rise) in FarLandRings)
             {
-                var a = (r * 4) + k;
-                var b = (r * 4) + ((k + 1) % 4);
-                AddUp(a, b, a + 4);
-                AddUp(b, b + 4, a + 4);
+                var ringHalf = MathF.Min(half + outward, FarLandReach);
+                for (var i = 0; i <= last; i++)
+                {
+                    var t = ((2f * i) / last) - 1f;
+                    var p = place[side](t, ringHalf);
+                    var y = edge[side](i) + ((level + rise - edge[side](i)) * blend);
+                    vertices.Add(new Vector3(p.X, y, p.Y));
+                }
+            }
+
+            for (var r = 0; r + 1 < FarLandRings.Length; r++)
+            {
+                for (var i = 0; i < last; i++)
+                {
+                    var a = start + (r * field.Resolution) + i;
+                    var b = a + field.Resolution;
+                    AddUp(a, a + 1, b);
+                    AddUp(a + 1, b + 1, b);
+                }
             }
         }
 
@@ -133,7 +154,7 @@ public sealed class LevelBuilder
     /// Walls along the terrain's edge that nothing drives or is pushed through, and the watch that counts any
     /// vehicle that still leaves the map.
     /// </summary>
-    public void AddRim(float size, float height, Material? material = null)
+    public void AddRim(float size, float height, Material? material = null, bool drawn = true)
     {
         material ??= LevelMaterials.RimStone;
         var half = size * 0.5f;
@@ -157,7 +178,9 @@ public sealed class LevelBuilder
         {
             var rim = AddStaticBox(name, wall, material, centre, yaw);
             rim.GetComponent<MeshFilter>()!.SharedMesh = face;
-            rim.GetComponent<MeshRenderer>()!.CastShadows = false;
+            var renderer = rim.GetComponent<MeshRenderer>()!;
+            renderer.CastShadows = false;
+            renderer.Enabled = drawn;
         }
 
         var watch = new SceneObject("Map Edge", _root).AddComponent<OffMapWatch>();

@@ -12,8 +12,13 @@ internal sealed class BodyRegistry
 {
     private static readonly (float Angular, float Linear) SleepThreshold = (0.15f, 0.15f);
 
-    // A body that moves more than this share of its smallest extent in one step gets swept contacts automatically.
+    // A body that moves more than this share of its smallest extent in one step gets swept contacts automatically,
+    // against static geometry as well.
     private const float AutomaticSweepShare = 0.5f;
+
+    // A body faster than this (m/s) gets swept contacts against other bodies: two cars closing at 1 m a step would
+    // otherwise meet only once their boxes overlap, already deep inside each other.
+    private const float BodySweepSpeed = 1f;
 
     private readonly PhysicsWorld _owner;
     private readonly World _world;
@@ -231,10 +236,12 @@ internal sealed class BodyRegistry
             }
 
             var reach = AutomaticSweepShare * body.SmallestExtent / seconds;
-            var fast = body.ContinuousCollision || body.PreStepVelocity.LengthSquared() > reach * reach;
-            if (native.EnableCcd != fast)
+            var speedSquared = body.PreStepVelocity.LengthSquared();
+            body.SweepsStatics = body.ContinuousCollision || speedSquared > reach * reach;
+            var swept = body.SweepsStatics || speedSquared > BodySweepSpeed * BodySweepSpeed;
+            if (native.EnableCcd != swept)
             {
-                native.EnableCcd = fast;
+                native.EnableCcd = swept;
             }
         }
     }

@@ -150,6 +150,8 @@ internal sealed class BodyShapes
             native.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         }
 
+        body.Wheels?.RestoreTyres();
+
         foreach (var collider in body.Colliders)
         {
             _owners.Map(collider);

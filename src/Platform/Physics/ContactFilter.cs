@@ -37,6 +37,43 @@ internal sealed class ContactFilter : INarrowPhaseFilter
             }
         }
 
+        if (penetration < 0f && !SweptPair(shapeA.RigidBody, shapeB.RigidBody))
+        {
+            return false;
+        }
+
+        if (shapeA is TyreShape tyreA)
+        {
+            return !UnderTyre(tyreA, shapeB, pointA, pointB);
+        }
+
+        if (shapeB is TyreShape tyreB)
+        {
+            return !UnderTyre(tyreB, shapeA, pointA, pointB);
+        }
+
         return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    // A swept contact ahead of a touch (negative penetration) between a body and static geometry is kept only for a
+    // body fast enough to pass through it this step; bodies among themselves keep theirs (BodyRegistry.Prepare).
+    private static bool SweptPair(Jitter2.Dynamics.RigidBody? a, Jitter2.Dynamics.RigidBody? b) =>
+        a != null && b != null
+        && ((a.MotionType == Jitter2.Dynamics.MotionType.Dynamic && b.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
+            || a.Tag is RigidBody { SweepsStatics: true }
+            || b.Tag is RigidBody { SweepsStatics: true });
+
+    // A contact on the lower part of a tyre with the body its wheel stands on is the suspension's: the ray carries the
+    // car there, springs and all, and a rigid contact beside it would make the tyre a solid block.
+    private static bool UnderTyre(TyreShape tyre, RigidBodyShape other, in JVector pointA, in JVector pointB)
+    {
+        if (tyre.Wheel.Sim.GroundBody?.Native != other.RigidBody || tyre.RigidBody is not { } body)
+        {
+            return false;
+        }
+
+        var fromContact = tyre.WorldCentre() - (pointA + pointB) * 0.5f;
+        var up = JVector.Transform(tyre.LocalUp, body.Orientation);
+        return fromContact * up > WheelGroup.MinGroundCos * fromContact.Length();
     }
 }

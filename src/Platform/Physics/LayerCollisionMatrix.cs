@@ -49,6 +49,11 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        if ((proxyA is TyreShape tyre && !AcceptsTyre(tyre, proxyB)) || (proxyB is TyreShape tyreB && !AcceptsTyre(tyreB, proxyA)))
+        {
+            return false;
+        }
+
         var a = ShapeOwner.Of(proxyA);
         var b = ShapeOwner.Of(proxyB);
         if (a != null && b != null && !Accepts(a, b))
@@ -56,8 +61,9 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
             return false;
         }
 
-        // The tree pairs enlarged boxes; shapes whose own boxes are apart cannot touch this step (swept bodies excepted).
-        return Swept(proxyA) || Swept(proxyB) || Overlap(proxyA.WorldBoundingBox, proxyB.WorldBoundingBox);
+        // The tree pairs enlarged boxes; shapes whose own boxes are apart cannot touch this step, unless one is swept
+        // and the other may be swept against: a body, or static geometry for a body fast enough to pass through it.
+        return Sweeps(proxyA, proxyB) || Sweeps(proxyB, proxyA) || Overlap(proxyA.WorldBoundingBox, proxyB.WorldBoundingBox);
     }
 
     public bool Accepts(Collider a, Collider b)
@@ -72,7 +78,30 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
         return bodyA == null || bodyB == null || bodyA.IgnoredBodies.Count == 0 || !bodyA.IgnoredBodies.Contains(bodyB);
     }
 
-    private static bool Swept(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.EnableCcd: true };
+    // A tyre meets the solid shapes of other bodies on layers its wheel collides with (and other tyres), never static
+    // geometry: the ground is the wheel ray's.
+    private bool AcceptsTyre(TyreShape tyre, IDynamicTreeProxy other)
+    {
+        if (other is not RigidBodyShape { RigidBody: { MotionType: Jitter2.Dynamics.MotionType.Dynamic, Tag: RigidBody otherBody } })
+        {
+            return false;
+        }
+
+        var body = tyre.Wheel.Group?.Body;
+        if (body == null || (body.IgnoredBodies.Count > 0 && body.IgnoredBodies.Contains(otherBody)))
+        {
+            return false;
+        }
+
+        var layer = tyre.Wheel.SceneObject.Layer;
+        return other is TyreShape otherTyre
+            ? Collides(layer, otherTyre.Wheel.SceneObject.Layer)
+            : ShapeOwner.Of(other) is { IsTrigger: false } collider && Collides(layer, collider.Layer);
+    }
+
+    private static bool Sweeps(IDynamicTreeProxy swept, IDynamicTreeProxy other) =>
+        swept is RigidBodyShape { RigidBody: { EnableCcd: true } body }
+        && (other is RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Dynamic } || body.Tag is RigidBody { SweepsStatics: true });
 
     private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;

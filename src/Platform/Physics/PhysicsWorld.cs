@@ -59,10 +59,11 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
             AllowDeactivation = true,
             SubstepCount = 1,
 
-            // One pass of swept contacts per step: each further pass repeats the sweeps of every fast body against
-            // the triangles it crosses (a car at 25 m/s over terrain, a flung cone), 4–10 ms a step with the default
-            // four; the first pass catches what a fast body would pass through.
-            CcdIterations = 1,
+            // Four passes of swept contacts per step: in a pile-up the answer to one hit drives a car into the next
+            // (one pass left bodies 15–40 cm inside each other). Sweeps against static geometry, which cost most
+            // over the triangles of a level, are made only for bodies fast enough to pass through it (see
+            // BodyRegistry.Prepare).
+            CcdIterations = 4,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = _layers,
 

@@ -21,6 +21,7 @@ internal sealed class RayCaster
     private readonly DynamicTree.RayCastFilterPost _keepNearest;
     private int _mask;
     private RigidBody? _ignore;
+    private Collider? _skip;
     private bool _staticOnly;
     private float _maxLambda;
     private IDynamicTreeProxy? _bestProxy;
@@ -37,6 +38,15 @@ internal sealed class RayCaster
 
     public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RigidBody? ignore, out RaycastHit hit) =>
         Cast(origin, direction, maxDistance, layerMask, ignore, staticOnly: false, out hit);
+
+    /// <summary>As <see cref="Cast(Vector3, Vector3, float, int, RigidBody?, out RaycastHit)"/>, passing through <paramref name="skip"/> as well.</summary>
+    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RigidBody? ignore, Collider? skip, out RaycastHit hit)
+    {
+        _skip = skip;
+        var found = Cast(origin, direction, maxDistance, layerMask, ignore, staticOnly: false, out hit);
+        _skip = null;
+        return found;
+    }
 
     /// <summary>As <see cref="Cast(Vector3, Vector3, float, int, RigidBody?, out RaycastHit)"/>; with <paramref name="staticOnly"/> bodies are passed through.</summary>
     public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RigidBody? ignore, bool staticOnly, out RaycastHit hit)
@@ -132,6 +142,7 @@ internal sealed class RayCaster
         var collider = ShapeOwner.Of(proxy);
         return collider != null
             && (_ignore == null || collider.Body != _ignore)
+            && collider != _skip
             && (!_staticOnly || collider.Body == null)
             && !collider.IsTrigger
             && ((_mask >> collider.Layer) & 1) != 0;

@@ -59,6 +59,9 @@ public class RigidBody : Component
 
     /// <summary>Smallest edge of the box around the body's colliders (metres), for automatic swept contacts.</summary>
     internal float SmallestExtent = 1f;
+
+    /// <summary>This step's swept contacts reach static geometry too (only other bodies otherwise).</summary>
+    internal bool SweepsStatics;
     internal int PoseSignature;
     internal int Depth;
     internal int Sequence;

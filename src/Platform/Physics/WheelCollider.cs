@@ -45,6 +45,9 @@ public sealed class WheelCollider : Behaviour
     internal WheelGroup? Group;
     internal PhysicsWorld? World;
     internal WheelState Sim;
+
+    /// <summary>The tyre's solid on the body while the wheel is attached; none for a wheel without a width.</summary>
+    internal TyreShape? Tyre;
     internal (float Threshold, int Below, int Above)? SubstepRequest;
 
     /// <summary>Suspension mount in the object's local space (metres).</summary>

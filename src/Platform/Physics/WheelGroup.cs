@@ -23,7 +23,7 @@ internal sealed class WheelGroup
     private const float LowSpeed = 1f;
 
     // Surfaces whose normal is closer than this to the suspension axis are walls, not ground (cos of ~78°).
-    private const float MinGroundCos = 0.2f;
+    internal const float MinGroundCos = 0.2f;
 
     // A light body under a wheel gets at most this much acceleration from it (m/s²).
     private const float GroundReactionLimit = 20f;
@@ -56,6 +56,12 @@ internal sealed class WheelGroup
         {
             Configure(request);
         }
+
+        if (wheel.Width > 0f)
+        {
+            wheel.Tyre ??= TyreShape.For(wheel);
+            AddTyre(wheel.Tyre);
+        }
     }
 
     public void Remove(WheelCollider wheel)
@@ -63,6 +69,31 @@ internal sealed class WheelGroup
         Wheels.Remove(wheel);
         wheel.Group = null;
         wheel.Sim.ClearContact();
+        if (wheel.Tyre is { RigidBody: { } native } tyre)
+        {
+            native.RemoveShape(tyre, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    /// <summary>Puts the tyres back on the body after its shapes were replaced (they carry no mass).</summary>
+    public void RestoreTyres()
+    {
+        foreach (var wheel in Wheels)
+        {
+            if (wheel.Tyre != null)
+            {
+                AddTyre(wheel.Tyre);
+            }
+        }
+    }
+
+    private void AddTyre(TyreShape tyre)
+    {
+        var native = Body.Native;
+        if (native != null && tyre.RigidBody == null)
+        {
+            native.AddShape(tyre, MassInertiaUpdateMode.Preserve);
+        }
     }
 
     public void Configure((float Threshold, int Below, int Above) substeps) => _substeps = substeps;
@@ -103,7 +134,6 @@ internal sealed class WheelGroup
         _active = true;
         var position = native.Position;
         var orientation = native.Orientation;
-        var rays = _world.Rays;
         foreach (var wheel in Wheels)
         {
             ref var s = ref wheel.Sim;
@@ -117,7 +147,7 @@ internal sealed class WheelGroup
             s.LocalForward = JVector.ConjugatedTransform(t.Forward.ToJitter(), orientation);
             var mask = _world.LayerMatrix.CollisionMask(wheel.SceneObject.Layer);
             var reach = wheel.SuspensionDistance + wheel.Radius;
-            if (rays.Cast(mount, -up, reach, mask, Body, out var hit) && Vector3.Dot(hit.Normal, up) >= MinGroundCos)
+            if (CastGround(mount, -up, reach, mask, out var hit))
             {
                 s.Grounded = true;
                 s.ContactPoint = hit.Point;
@@ -130,6 +160,8 @@ internal sealed class WheelGroup
             {
                 s.ClearContact();
             }
+
+            PlaceTyre(wheel, ref s, orientation);
         }
 
         var speed = native.Velocity.Length();
@@ -221,6 +253,40 @@ internal sealed class WheelGroup
         }
     }
 
+    // The nearest ground along the suspension. A face too steep to stand on (the edge of a panel lying on the road, a
+    // kerb's side) is passed through once, so the tyre finds the road beyond it instead of hanging through it.
+    private bool CastGround(Vector3 mount, Vector3 down, float reach, int mask, out RaycastHit hit)
+    {
+        var rays = _world.Rays;
+        if (!rays.Cast(mount, down, reach, mask, Body, out hit))
+        {
+            return false;
+        }
+
+        if (Vector3.Dot(hit.Normal, -down) >= MinGroundCos)
+        {
+            return true;
+        }
+
+        return rays.Cast(mount, down, reach, mask, Body, hit.Collider, out hit) && Vector3.Dot(hit.Normal, -down) >= MinGroundCos;
+    }
+
+    // The tyre's solid goes where the tyre is drawn: on the ground the ray found (rising into the arch past full
+    // compression), or hanging at full travel.
+    private static void PlaceTyre(WheelCollider wheel, ref WheelState s, in JQuaternion orientation)
+    {
+        var tyre = wheel.Tyre;
+        if (tyre == null)
+        {
+            return;
+        }
+
+        var drop = s.Grounded ? Math.Clamp(s.HitDistance - wheel.Radius, -wheel.Radius, wheel.SuspensionDistance) : wheel.SuspensionDistance;
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wheel.SteerAngle * (MathF.PI / 180f));
+        var turn = Quaternion.Conjugate(orientation.ToNumerics()) * wheel.Transform.Rotation * steer;
+        tyre.Place(s.LocalMount, s.LocalUp, drop, turn);
+    }
+
     // The ground a wheel is drawn on. A grounded wheel keeps the plane it solved on; one that was in the air at the
     // start of the step casts again from where the body is now, so a landing body's tyres are drawn on the road the
     // step ended on instead of hanging fully extended through it.
@@ -239,8 +305,7 @@ internal sealed class WheelGroup
         var up = JVector.Transform(s.LocalUp, orientation).ToNumerics();
         var mask = _world.LayerMatrix.CollisionMask(wheel.SceneObject.Layer);
         // A radius further than the wheel reaches: a tilted tyre's edge comes closer to the ground than its centre line.
-        s.ViewGrounded = _world.Rays.Cast(mount, -up, wheel.SuspensionDistance + (2f * wheel.Radius), mask, Body, out var hit)
-            && Vector3.Dot(hit.Normal, up) >= MinGroundCos;
+        s.ViewGrounded = CastGround(mount, -up, wheel.SuspensionDistance + (2f * wheel.Radius), mask, out var hit);
         s.ViewPoint = hit.Point;
         s.ViewNormal = hit.Normal;
     }

@@ -103,6 +103,11 @@ internal sealed class WheelRegistry
         foreach (var wheel in body.Wheels.Wheels)
         {
             wheel.Group = null;
+            if (wheel.Tyre is { RigidBody: { } native } tyre)
+            {
+                native.RemoveShape(tyre, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            }
+
             _homeless.Add(wheel);
         }
 

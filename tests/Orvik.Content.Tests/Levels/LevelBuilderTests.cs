@@ -16,6 +16,49 @@ public class LevelBuilderTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    [Theory]
+    [InlineData(0f, 0f, 450f)]
+    [InlineData(0f, 0f, 300f)]
+    [InlineData(-60f, 100f, 450f)]
+    [InlineData(60f, -100f, 320f)]
+    public void TheLandBeyondTheEdgeLeavesItSeamlesslyAndItsSkylineIsInFullFog(float x, float z, float fogEnd)
+    {
+        var field = TerrainGenerator.Generate();
+        var land = LevelBuilder.FarLandMesh(field);
+        var v = land.Vertices;
+
+        // It starts on the field's own edge: every edge sample has a land vertex exactly on it, and it faces up.
+        var last = field.Resolution - 1;
+        for (var k = 0; k <= last; k += 16)
+        {
+            foreach (var sample in new[] { field.SamplePosition(k, 0), field.SamplePosition(k, last), field.SamplePosition(0, k), field.SamplePosition(last, k) })
+            {
+                Assert.Contains(v, p => Vector3.DistanceSquared(p, sample) < 1e-4f);
+            }
+        }
+
+        land.RecalculateNormals();
+        Assert.All(land.Normals, n => Assert.True(n.Y > 0.5f, $"normal {n}"));
+
+        // Seen from the flat middle, the highest land in view lies past the fog's end (all fog, the sky's colour
+        // there), higher than anything nearer, the field's hills included.
+        var eye = new Vector3(x, field.HeightAt(x, z) + 2f, z);
+        const float far = 600f;
+        float Elevation(Vector3 p) => MathF.Atan2(p.Y - eye.Y, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(eye.X, eye.Z)));
+        float Distance(Vector3 p) => Vector3.Distance(p, eye);
+        var nearest = new List<Vector3>(v.Where(p => Distance(p) <= fogEnd));
+        for (var i = 0; i <= last; i += 2)
+        {
+            for (var j = 0; j <= last; j += 2)
+            {
+                nearest.Add(field.SamplePosition(i, j));
+            }
+        }
+
+        var skyline = v.Where(p => Distance(p) > fogEnd && Distance(p) < far).Max(Elevation);
+        Assert.True(skyline > nearest.Where(p => Distance(p) <= fogEnd).Max(Elevation), "land inside the fog stands against the sky");
+    }
+
     [Fact]
     public void RaysFindTheTerrainTheRoadAndTheRamp()
     {
