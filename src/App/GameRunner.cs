@@ -26,7 +26,7 @@ public sealed class GameRunner
     private readonly AppOptions _options;
     private readonly FrameTimeStats _frames = new();
     private double _peakMemoryMb;
-    private int _levelsSampled;
+    private CollectionWatch? _collections;
     private double _maxFrameMs;
     private LaunchWatch? _launch;
     private StartUpWarmUp? _warmUp;
@@ -257,6 +257,8 @@ public sealed class GameRunner
             Frames = _recorder.Tape.Frames,
             Seconds = host.Clock.Elapsed,
             StateHash = host.Physics.StateHash(),
+            Crashes = PlayCounts.Of(host).Crashes.Value,
+            Points = PlayCounts.Of(host).Points.Value,
             Tape = _recorder.Tape.Bytes.ToArray(),
         };
     }
@@ -346,14 +348,19 @@ public sealed class GameRunner
             return true;
         }
 
+        // The score too: a car that parted from the recorded run and was then taken off the road leaves the final
+        // state the same but not its score.
         var hash = host.Physics.StateHash();
-        if (hash != _playing.StateHash)
+        var counts = PlayCounts.Of(host);
+        var ended = $"stateHash {hash}, {counts.Crashes.Value} crashes, {counts.Points.Value} points";
+        var recorded = $"stateHash {_playing.StateHash}, {_playing.Crashes} crashes, {_playing.Points} points";
+        if (ended != recorded)
         {
-            Fail($"The playback of '{_options.PlayPath}' ended in stateHash {hash}; the recorded run ended in {_playing.StateHash}");
+            Fail($"The playback of '{_options.PlayPath}' ended in {ended}; the recorded run ended in {recorded}");
             return false;
         }
 
-        Log.Info("[App] The playback ended in the recorded state (stateHash {0})", hash);
+        Log.Info("[App] The playback ended in the recorded state ({0})", ended);
         return true;
     }
 
@@ -445,13 +452,13 @@ public sealed class GameRunner
                 break;
             }
 
-            // A frame counts until the next begins: the report's own full collections included, since the garbage
-            // they take would otherwise be collected in frames a player sees.
+            // A frame counts until the next begins; the report forces no collection, so the ones the game's garbage
+            // calls for fall in the frames they would in play.
             var played = host.Clock.Elapsed >= WarmUpSeconds;
             timer.Restart();
             host.Frame(delta);
             _launch?.AfterFrame(host);
-            SampleMemory(host);
+            WatchCollections(host);
             RecordFrame(timer.Elapsed.TotalMilliseconds, played);
 
             // Nobody watches a headless run: one that cannot start ends at once rather than idling to its time limit.
@@ -462,24 +469,11 @@ public sealed class GameRunner
         }
     }
 
-    // A full collection once a simulated minute, and on the frame after each level change (the old level's destroy
-    // has run by then), shows what stays alive; only headless, where no one sees the stall.
-    private void SampleMemory(GameHost host)
+    // What the runtime's own collections did in the frame just played; play starts after the warm-ups' collections.
+    private void WatchCollections(GameHost host)
     {
-        var minutes = Report.ManagedMemoryByMinuteMb;
-        if (host.Clock.Elapsed >= (minutes.Count + 1) * 60.0 - 1e-9)
-        {
-            minutes.Add(GC.GetTotalMemory(true) / BytesPerMb);
-        }
-
-        var counts = PlayCounts.Of(host);
-        var finished = counts.LevelsFinished.Value;
-        if (finished != _levelsSampled)
-        {
-            _levelsSampled = finished;
-            var level = counts.Level.Value;
-            Report.ManagedMemoryByLevelChange.Add((host.Clock.Elapsed, level, GC.GetTotalMemory(true) / BytesPerMb));
-        }
+        _collections ??= new CollectionWatch();
+        _collections.AfterFrame(host.Clock.Elapsed, PlayCounts.Of(host).Level.Value);
     }
 
     /// <summary>
@@ -573,6 +567,7 @@ public sealed class GameRunner
             var seconds = timer.Elapsed.TotalSeconds - start;
             RecordFrame(seconds * 1000.0, played);
             _launch?.AfterFrame(host);
+            WatchCollections(host);
 
             // Kept as the tape writes it shortest; a 1/8192 s step is far below what play can show.
             delta = InputTapeWriter.TapeTime(seconds);
@@ -660,6 +655,13 @@ public sealed class GameRunner
         report.WarningLines = log.WarningCount;
         report.ManagedMemoryMb = GC.GetTotalMemory(true) / BytesPerMb;
         report.PeakManagedMemoryMb = Math.Max(_peakMemoryMb, report.ManagedMemoryMb);
+        if (_collections != null)
+        {
+            report.Collections = _collections.Collections;
+            report.LongestCollectionPauseMs = _collections.LongestPauseMs;
+            report.ManagedMemoryByFullCollection.AddRange(_collections.FullCollections);
+        }
+
         if (host != null)
         {
             report.SimulatedSeconds = host.Clock.Elapsed;
@@ -671,6 +673,7 @@ public sealed class GameRunner
             report.MaxBodySpeed = host.Physics.MaxBodySpeed;
             var counts = PlayCounts.Of(host);
             report.Crashes = counts.Crashes.Value;
+            report.Points = counts.Points.Value;
             report.HandOvers = counts.HandOvers.Value;
             report.LevelsFinished = counts.LevelsFinished.Value;
             report.AiCars = counts.AiCars.Value;

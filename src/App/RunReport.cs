@@ -32,6 +32,9 @@ public sealed class RunReport
     /// <summary>First-damage events.</summary>
     public int Crashes { get; set; }
 
+    /// <summary>Sum of the crash scores.</summary>
+    public int Points { get; set; }
+
     public int HandOvers { get; set; }
 
     public int LevelsFinished { get; set; }
@@ -61,14 +64,17 @@ public sealed class RunReport
 
     public double PeakManagedMemoryMb { get; set; }
 
-    /// <summary>Live managed memory (after a full collection) at each whole simulated minute of a headless run.</summary>
-    public List<double> ManagedMemoryByMinuteMb { get; } = new();
+    /// <summary>Garbage collections of any generation the runtime made during play (none is forced for the report).</summary>
+    public int Collections { get; set; }
+
+    /// <summary>The longest single stop (ms) of those collections.</summary>
+    public double LongestCollectionPauseMs { get; set; }
 
     /// <summary>
-    /// Live managed memory just after each level change of a headless run (the old level gone, the new one in), with
-    /// the level then played: levels differ in size, so a leak shows as growth between visits of the same level.
+    /// The live managed memory each full collection of play left, with when it ran and the level then played: a leak
+    /// shows as growth from one to the next, most plainly between visits of the same level.
     /// </summary>
-    public List<(double Seconds, int Level, double Mb)> ManagedMemoryByLevelChange { get; } = new();
+    public List<(double Seconds, int Level, double Mb)> ManagedMemoryByFullCollection { get; } = new();
 
     /// <summary>The physics world's state hash at the end: equal in two runs that went the same way.</summary>
     public ulong StateHash { get; set; }
@@ -102,6 +108,7 @@ public sealed class RunReport
             json.WriteNumber("maxFrameMs", Round(MaxFrameMs));
             json.WriteNumber("cars", Cars);
             json.WriteNumber("crashes", Crashes);
+            json.WriteNumber("points", Points);
             json.WriteNumber("handOvers", HandOvers);
             json.WriteNumber("levelsFinished", LevelsFinished);
             json.WriteNumber("level", Level);
@@ -114,15 +121,10 @@ public sealed class RunReport
             json.WriteNumber("exceptions", Exceptions);
             json.WriteNumber("managedMemoryMb", Round(ManagedMemoryMb));
             json.WriteNumber("peakManagedMemoryMb", Round(PeakManagedMemoryMb));
-            json.WriteStartArray("managedMemoryByMinuteMb");
-            foreach (var mb in ManagedMemoryByMinuteMb)
-            {
-                json.WriteNumberValue(Round(mb));
-            }
-
-            json.WriteEndArray();
-            json.WriteStartArray("managedMemoryByLevelChange");
-            foreach (var (seconds, level, mb) in ManagedMemoryByLevelChange)
+            json.WriteNumber("collections", Collections);
+            json.WriteNumber("longestCollectionPauseMs", Round(LongestCollectionPauseMs));
+            json.WriteStartArray("managedMemoryByFullCollection");
+            foreach (var (seconds, level, mb) in ManagedMemoryByFullCollection)
             {
                 json.WriteStartObject();
                 json.WriteNumber("seconds", Round(seconds));

@@ -4,10 +4,12 @@ using System.Text.Json;
 namespace Orvik.App.Tests;
 
 /// <summary>
-/// Fifteen simulated minutes of autopilot play (every level once, some twice) in a process of its own (this one's heap holds every other test):
-/// levels come and go, and a level played again holds no more than 10 % over its visit after the first minute.
-/// Levels differ in size (traffic, obstacles), so memory is compared level by level; the first minute warms the
-/// pools and caches up.
+/// An hour of simulated autopilot play (every level six times) in a process of its own (this one's heap holds every
+/// other test): levels come and go, and the live memory the runtime's own full collections find in the second half
+/// is no more than 10 % over the first half's, nor is what stays alive after play (a collection no frame waits for).
+/// Nothing forces a collection in play, so each figure is taken wherever one fell, in whichever level, before or
+/// after its cars were made; averages over halves of the hour stand above that spread, a leak does not. The first
+/// minute warms the pools and caches up.
 /// </summary>
 public sealed class MemorySoakTests : IDisposable
 {
@@ -16,12 +18,12 @@ public sealed class MemorySoakTests : IDisposable
     public void Dispose() => _folder.Delete(recursive: true);
 
     [Fact]
-    public async Task MemoryStaysFlatOverFifteenMinutesOfPlay()
+    public async Task MemoryStaysFlatOverAnHourOfPlay()
     {
         var report = Path.Combine(_folder.FullName, "soak.json");
         var start = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "orvik.dll"), "--headless", "--autopilot", "--seconds", "900", "--seed", "15", "--report", report },
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "orvik.dll"), "--headless", "--autopilot", "--seconds", "3600", "--seed", "15", "--report", report },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             Environment = { ["ORVIK_DATA_DIR"] = _folder.FullName },
@@ -36,15 +38,19 @@ public sealed class MemorySoakTests : IDisposable
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
-        Assert.Equal(15, root.GetProperty("managedMemoryByMinuteMb").GetArrayLength());
-        var visits = root.GetProperty("managedMemoryByLevelChange").EnumerateArray()
-            .Select(v => (Seconds: v.GetProperty("seconds").GetDouble(), Level: v.GetProperty("level").GetInt32(), Mb: v.GetProperty("mb").GetDouble()))
-            .Where(v => v.Seconds >= 60)
-            .GroupBy(v => v.Level)
-            .Where(g => g.Count() > 1)
+        var full = root.GetProperty("managedMemoryByFullCollection").EnumerateArray()
+            .Where(v => v.GetProperty("seconds").GetDouble() >= 60)
+            .Select(v => v.GetProperty("mb").GetDouble())
             .ToList();
-        Assert.NotEmpty(visits);
-        Assert.All(visits, g => Assert.True(g.Last().Mb <= g.First().Mb * 1.1, $"level {g.Key}: {string.Join(", ", g.Select(v => v.Mb))} MB"));
+        var end = root.GetProperty("managedMemoryMb").GetDouble();
+        var seen = $"full collections: {string.Join(", ", full.Select(mb => mb.ToString("0.0")))} MB; after play {end:0.0} MB";
+
+        // A heap that only grows may meet no full collection at all: too few figures is a failure, not a pass.
+        Assert.True(full.Count >= 6, $"too few full collections to judge; {seen}");
+        var half = full.Count / 2;
+        var first = full.Take(half).Average();
+        Assert.True(full.Skip(full.Count - half).Average() <= first * 1.1, $"the second half hour holds over 10 % more than the first; {seen}");
+        Assert.True(end <= first * 1.1, $"after play over 10 % more than the first half hour; {seen}");
         Assert.Equal(0, root.GetProperty("errorLines").GetInt32());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
     }

@@ -10,7 +10,7 @@ public class RunReportTests
         "simulatedSeconds", "wallSeconds", "frames", "physicsSteps", "meanFrameMs", "p95FrameMs", "meanPhysicsStepMs",
         "maxFrameMs", "cars", "crashes", "handOvers", "levelsFinished", "level", "errorLines", "warningLines", "exceptions",
         "managedMemoryMb", "peakManagedMemoryMb", "aiCars", "aiResets", "carsOffMap", "stateHash", "bodiesLost", "maxBodySpeed",
-        "firstFrameMs", "firstCrashMaxStepMs",
+        "firstFrameMs", "firstCrashMaxStepMs", "collections", "longestCollectionPauseMs",
     };
 
     [Fact]
