@@ -257,6 +257,8 @@ public sealed class GameRunner
             Frames = _recorder.Tape.Frames,
             Seconds = host.Clock.Elapsed,
             StateHash = host.Physics.StateHash(),
+            Crashes = PlayCounts.Of(host).Crashes.Value,
+            Points = PlayCounts.Of(host).Points.Value,
             Tape = _recorder.Tape.Bytes.ToArray(),
         };
     }
@@ -346,14 +348,19 @@ public sealed class GameRunner
             return true;
         }
 
+        // The score too: a car that parted from the recorded run and was then taken off the road leaves the final
+        // state the same but not its score.
         var hash = host.Physics.StateHash();
-        if (hash != _playing.StateHash)
+        var counts = PlayCounts.Of(host);
+        var ended = $"stateHash {hash}, {counts.Crashes.Value} crashes, {counts.Points.Value} points";
+        var recorded = $"stateHash {_playing.StateHash}, {_playing.Crashes} crashes, {_playing.Points} points";
+        if (ended != recorded)
         {
-            Fail($"The playback of '{_options.PlayPath}' ended in stateHash {hash}; the recorded run ended in {_playing.StateHash}");
+            Fail($"The playback of '{_options.PlayPath}' ended in {ended}; the recorded run ended in {recorded}");
             return false;
         }
 
-        Log.Info("[App] The playback ended in the recorded state (stateHash {0})", hash);
+        Log.Info("[App] The playback ended in the recorded state ({0})", ended);
         return true;
     }
 
@@ -666,6 +673,7 @@ public sealed class GameRunner
             report.MaxBodySpeed = host.Physics.MaxBodySpeed;
             var counts = PlayCounts.Of(host);
             report.Crashes = counts.Crashes.Value;
+            report.Points = counts.Points.Value;
             report.HandOvers = counts.HandOvers.Value;
             report.LevelsFinished = counts.LevelsFinished.Value;
             report.AiCars = counts.AiCars.Value;

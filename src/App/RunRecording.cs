@@ -76,6 +76,12 @@ public sealed record RunRecording
     /// <summary>The physics state hash the run ended in (the report's stateHash).</summary>
     public ulong StateHash { get; init; }
 
+    /// <summary>Crashes counted by the end (the report's crashes).</summary>
+    public int Crashes { get; init; }
+
+    /// <summary>Sum of the crash scores by the end (the report's points).</summary>
+    public int Points { get; init; }
+
     /// <summary>The input tape (uncompressed).</summary>
     public required byte[] Tape { get; init; }
 
@@ -253,6 +259,8 @@ public sealed record RunRecording
             json.WriteNumber("frames", Frames);
             json.WriteNumber("seconds", Seconds);
             json.WriteNumber("stateHash", StateHash);
+            json.WriteNumber("crashes", Crashes);
+            json.WriteNumber("points", Points);
             json.WriteEndObject();
         }
 
@@ -302,12 +310,16 @@ public sealed record RunRecording
                 Frames = root.GetProperty(field = "frames").GetInt32(),
                 Seconds = root.GetProperty(field = "seconds").GetDouble(),
                 StateHash = root.GetProperty(field = "stateHash").GetUInt64(),
+                Crashes = root.GetProperty(field = "crashes").GetInt32(),
+                Points = root.GetProperty(field = "points").GetInt32(),
                 Tape = [],
             };
             var bad = start.Version.Length == 0 ? "version"
                 : start.Scene.Length == 0 ? "scene"
                 : !float.IsFinite(start.AnswerSeconds) || start.AnswerSeconds < 0 || start.AnswerSeconds > 60 ? "answerSeconds"
                 : start.Frames < 0 ? "frames"
+                : start.Crashes < 0 ? "crashes"
+                : start.Points < 0 ? "points"
                 : !double.IsFinite(start.Seconds) || start.Seconds < 0 ? "seconds"
                 : (start.Preferences?.Length ?? 0) > MaxCarriedChars ? "preferences"
                 : (start.InputMap?.Length ?? 0) > MaxCarriedChars ? "inputMap"

@@ -32,6 +32,9 @@ public sealed class RunReport
     /// <summary>First-damage events.</summary>
     public int Crashes { get; set; }
 
+    /// <summary>Sum of the crash scores.</summary>
+    public int Points { get; set; }
+
     public int HandOvers { get; set; }
 
     public int LevelsFinished { get; set; }
@@ -105,6 +108,7 @@ public sealed class RunReport
             json.WriteNumber("maxFrameMs", Round(MaxFrameMs));
             json.WriteNumber("cars", Cars);
             json.WriteNumber("crashes", Crashes);
+            json.WriteNumber("points", Points);
             json.WriteNumber("handOvers", HandOvers);
             json.WriteNumber("levelsFinished", LevelsFinished);
             json.WriteNumber("level", Level);

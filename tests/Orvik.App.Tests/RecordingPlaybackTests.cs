@@ -52,6 +52,32 @@ public sealed class RecordingPlaybackTests : IDisposable
         File.Delete(kept);
     }
 
+    // A window draws the cars, and what is drawn sets off dust, shards and sounds that a headless run never makes; a
+    // run recorded seen must still play back unseen to the same state, crashes and score. The level cars crash into
+    // each other and the computer cars for two minutes, loose panels and all.
+    [Fact]
+    public void ARunRecordedWithEveryCarOnScreenPlaysBackHeadlessToTheSameStateAndScore()
+    {
+        var recording = Path.Combine(_folder.FullName, "seen.orvrec");
+        var recordedReport = Path.Combine(_folder.FullName, "seen.json");
+        var runner = new GameRunner(new AppOptions { Headless = true, Autopilot = true, Seconds = 150, Seed = 3, Scene = "Game", RecordPath = recording, ReportPath = recordedReport })
+        {
+            HeadlessInputDevice = host => new EverythingOnScreen(host),
+        };
+
+        Assert.Equal(ExitCodes.Normal, runner.Run());
+        var recorded = Read(recordedReport);
+        Assert.True(recorded.GetProperty("crashes").GetInt32() >= 8, recorded.ToString());
+
+        var playedReport = Path.Combine(_folder.FullName, "unseen.json");
+        var (exit, stderr) = RunApp("--headless", "--play", recording, "--report", playedReport);
+        Assert.True(exit == ExitCodes.Normal, stderr);
+        var played = Read(playedReport);
+        Assert.Equal(recorded.GetProperty("stateHash").GetUInt64(), played.GetProperty("stateHash").GetUInt64());
+        Assert.Equal(recorded.GetProperty("crashes").GetInt32(), played.GetProperty("crashes").GetInt32());
+        Assert.Equal(recorded.GetProperty("points").GetInt32(), played.GetProperty("points").GetInt32());
+    }
+
     [Fact]
     public void ADamagedRecordingIsRefusedWithOneLine()
     {
@@ -90,6 +116,22 @@ public sealed class RecordingPlaybackTests : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(TimeSpan.FromMinutes(4)), "the playback ended");
         return (process.ExitCode, stderr.Result);
+    }
+
+    // Stands in for the window's renderer: every renderer counts as drawn in every frame.
+    private sealed class EverythingOnScreen : IHostSystem
+    {
+        private readonly GameHost _host;
+
+        public EverythingOnScreen(GameHost host) => _host = host;
+
+        public void Render(float interpolationAlpha)
+        {
+            foreach (var renderer in RenderWorld.Of(_host.Scenes).Renderers)
+            {
+                renderer.IsVisible = true;
+            }
+        }
     }
 
     // The player: throttle from the start into the first level's obstacle, opening and shutting the menu (Esc) on the

@@ -25,7 +25,7 @@ public sealed class RunRecordingTests : IDisposable
         Assert.True(read != null, problem);
         Assert.Equal((original.Seed, original.Scene, original.Autopilot, original.Unattended, original.AnswerSeconds), (read.Seed, read.Scene, read.Autopilot, read.Unattended, read.AnswerSeconds));
         Assert.Equal((original.Preferences, original.InputMap, original.LevelFile, original.ConsentRequired), (read.Preferences, read.InputMap, read.LevelFile, read.ConsentRequired));
-        Assert.Equal((original.Frames, original.Seconds, original.StateHash), (read.Frames, read.Seconds, read.StateHash));
+        Assert.Equal((original.Frames, original.Seconds, original.StateHash, original.Crashes, original.Points), (read.Frames, read.Seconds, read.StateHash, read.Crashes, read.Points));
         Assert.Equal(original.Tape, read.Tape);
     }
 
@@ -41,6 +41,8 @@ public sealed class RunRecordingTests : IDisposable
         { "another build", _ => (Sample() with { Version = "0.1.0+def456" }).Encode(), "recorded by orvik 0.1.0 (commit def456); this is orvik 0.1.0 (commit abc123)" },
         { "a frame count the tape lacks", _ => (Sample() with { Frames = 4 }).Encode(), "damaged" },
         { "a negative frame count", _ => (Sample() with { Frames = -1 }).Encode(), "'frames' is out of range" },
+        { "a negative crash count", _ => (Sample() with { Crashes = -1 }).Encode(), "'crashes' is out of range" },
+        { "a negative score", _ => (Sample() with { Points = -10 }).Encode(), "'points' is out of range" },
         { "a tape of nonsense", _ => (Sample() with { Tape = [0x03, 0xFF, 0xFF] }).Encode(), "damaged" },
         { "an input event of no kind", _ => (Sample() with { Tape = Tape(w => { w.BeginFrame(0.02f); }, extra: [0x01, 0x7F]) , Frames = 2 }).Encode(), "unknown kind" },
         { "a key past the last", _ => (Sample() with { Tape = [0x05, 0x00, 0x00, 0x00, 0x3F, 0x01, 0xFF, 0x7F, 0x00], Frames = 1 }).Encode(), "key is out of range" },
@@ -81,6 +83,8 @@ public sealed class RunRecordingTests : IDisposable
         Frames = 3,
         Seconds = 0.05,
         StateHash = ulong.MaxValue - 3,
+        Crashes = 2,
+        Points = 3720,
         Tape = Tape(w =>
         {
             var feed = new InputSnapshot();

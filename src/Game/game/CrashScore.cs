@@ -147,6 +147,7 @@ public sealed class CrashScore : Behaviour
         }
 
         Points = CrashScoring.Score(HitSpeed, _damage.TotalDent, parts, lamps, glass);
+        PlayCounts.Current?.Points.Add(Points.Value);
         Log.Info("[{0}] Crash scored {1} at {2:0.0} m/s", Name, Points.Value, HitSpeed);
         ShowPopup(CrashText(Points.Value), asMessage: false);
     }

@@ -16,6 +16,7 @@ public sealed class PlayCounts
         var counters = host.Counters;
         Cars = counters.Gauge("cars", static () => SceneObject.FindObjectsOfType<VehicleController>().Length);
         Crashes = counters.Counter("crashes");
+        Points = counters.Counter("points");
         HandOvers = counters.Counter("handOvers");
         LevelsFinished = counters.Counter("levelsFinished");
         Level = counters.Gauge("level", () => host.Preferences.GetInt(ChangeLevel.LevelKey));
@@ -33,6 +34,9 @@ public sealed class PlayCounts
 
     /// <summary>First real hits of player cars.</summary>
     public HostCounter Crashes { get; }
+
+    /// <summary>Sum of the crash scores of the player's cars.</summary>
+    public HostCounter Points { get; }
 
     /// <summary>Times play passed from one car to the next.</summary>
     public HostCounter HandOvers { get; }

@@ -47,6 +47,9 @@ public class Wheel : MoveableDO
     private WheelCollider? WheelCollider;
     private Vector3 Position;
     private Quaternion Rotation = Quaternion.Identity;
+
+    // The wheel's spin (rpm) as it died.
+    private float _spin;
     private VehicleController? Vehicle;
     private WheelHit Hit;
     private MeshCollider? meshCollider;
@@ -260,6 +263,11 @@ public class Wheel : MoveableDO
         Enabled = false;
         if (WheelCollider != null)
         {
+            // The tyre's solid sits on the view, which follows the wheel only while the car is on screen: the wheel
+            // leaves from where it really is, so a run plays the same seen or unseen (headless).
+            WheelCollider.GetWorldPose(out Position, out Rotation);
+            WheelView?.SetPositionAndRotation(Position, Rotation);
+            _spin = WheelCollider.Rpm;
             WheelCollider.Enabled = false;
         }
 
@@ -267,6 +275,9 @@ public class Wheel : MoveableDO
         var carBody = Vehicle?.RB;
         var velocity = carBody != null && !carBody.IsDestroyed ? carBody.GetPointVelocity(Transform.Position) : Vector3.Zero;
         var angularVelocity = carBody != null && !carBody.IsDestroyed ? carBody.AngularVelocity : Vector3.Zero;
+
+        // ...and spinning about its axle as it spun, so a wheel lost at speed rolls on instead of sliding over.
+        angularVelocity += Vector3.Transform(Vector3.UnitX, Rotation) * (_spin * (2f * MathF.PI / 60f));
         Transform.SetParent(null, worldPositionStays: true);
         if (meshCollider != null)
         {

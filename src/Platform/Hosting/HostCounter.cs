@@ -14,4 +14,7 @@ public sealed class HostCounter : HostCount
 
     /// <summary>Counts one more.</summary>
     public void Increment() => _value++;
+
+    /// <summary>Counts <paramref name="amount"/> more (a sum, such as points scored).</summary>
+    public void Add(int amount) => _value += amount;
 }

@@ -45,6 +45,7 @@ internal sealed class ColliderRegistry
         }
         else
         {
+            _owner.SettlePending();
             _statics.Add(collider);
         }
     }
@@ -106,6 +107,7 @@ internal sealed class ColliderRegistry
         }
         else if (collider.StaticNative != null)
         {
+            _owner.SettlePending();
             _statics.Rebuild(collider);
         }
     }
@@ -123,6 +125,7 @@ internal sealed class ColliderRegistry
         }
         else if (collider.StaticNative != null)
         {
+            _owner.SettlePending();
             _statics.Rebuild(collider);
         }
     }

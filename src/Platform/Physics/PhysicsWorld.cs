@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
 
     private static readonly StateTrace? Trace = StateTrace.FromEnvironment();
 
+    private bool _flushing;
     private readonly SceneManager _scenes;
     private readonly LayerCollisionMatrix _layers;
     private readonly ContactReporter _contacts;
@@ -255,6 +256,7 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
             return;
         }
 
+        SettlePending();
         _bodies.Add(body, _stepSeconds);
         _colliders.ClaimSubtree(body);
         _wheels.ClaimSubtree(body);
@@ -278,7 +280,11 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
 
     internal void BodyParentChanged(RigidBody body) => _bodies.ParentChanged(body);
 
-    internal void MotionTypeChanged(RigidBody body) => _bodies.MotionTypeChanged(body);
+    internal void MotionTypeChanged(RigidBody body)
+    {
+        SettlePending();
+        _bodies.MotionTypeChanged(body);
+    }
 
     internal void ApplyDamping(RigidBody body) => BodyRegistry.ApplyDamping(body, _stepSeconds);
 
@@ -291,7 +297,13 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
     internal void MarkShapesDirty(RigidBody body) => _shapes.MarkDirty(body);
 
     /// <summary>Brings one body's shapes and mass up to date before a value that depends on them is read.</summary>
-    internal void FlushBody(RigidBody body) => _shapes.Flush(body);
+    internal void FlushBody(RigidBody body)
+    {
+        if (body.ShapesDirty)
+        {
+            SettlePending();
+        }
+    }
 
     internal void AttachCollider(Collider collider) => _colliders.Attach(collider);
 
@@ -301,7 +313,16 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
 
     internal void ColliderGeometryChanged(Collider collider) => _colliders.GeometryChanged(collider);
 
-    internal void RebuildColliderKeepingMass(Collider collider) => _colliders.RebuildKeepingMass(collider);
+    internal void RebuildColliderKeepingMass(Collider collider)
+    {
+        // A body still waiting for its rebuild gets it now, with this collider's new geometry in it.
+        var waiting = collider.Body is { ShapesDirty: true };
+        SettlePending();
+        if (!waiting)
+        {
+            _colliders.RebuildKeepingMass(collider);
+        }
+    }
 
     internal void AttachWheel(WheelCollider wheel) => _wheels.Attach(wheel);
 
@@ -313,12 +334,34 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
 
     internal void RemoveJoint(Joint joint) => _joints.Remove(joint);
 
+    /// <summary>
+    /// Brings pending collider work up to date before anything takes new engine ids (a body, a static, a rebuilt
+    /// shape). Contacts are ordered by shape id, so ids must be handed out in the same order whether or not some query
+    /// (a ray cast, a read of a body's mass) settled the pending work earlier: a query that runs only while a car is
+    /// on screen would otherwise change the next step's solve order, and a run would play differently in a window
+    /// than headless.
+    /// </summary>
+    internal void SettlePending() => Flush();
+
     /// <summary>Re-homes colliders and wheels whose body went away and rebuilds bodies whose colliders changed.</summary>
     private void Flush()
     {
-        _colliders.RehomeHomeless();
-        _wheels.RehomeHomeless();
-        _shapes.RebuildDirty();
+        if (_flushing)
+        {
+            return;
+        }
+
+        _flushing = true;
+        try
+        {
+            _colliders.RehomeHomeless();
+            _wheels.RehomeHomeless();
+            _shapes.RebuildDirty();
+        }
+        finally
+        {
+            _flushing = false;
+        }
     }
 
     private void OnPreSubStep(TimeStep step)

@@ -337,6 +337,29 @@ public sealed class WheelTests : IDisposable
         Assert.False(car.VehicleIsGrounded);
     }
 
+    // The view follows the wheel only while the car is drawn; a wheel that falls off a car nobody sees (a headless
+    // run, a car behind the camera) must leave from the same place as one on screen, or the run plays differently.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADeadWheelLeavesFromWhereTheWheelIsSeenOrNot(bool seen)
+    {
+        _rig.Floor();
+        var car = _rig.SpawnOnFloor(x: 20f);
+        VehicleRig.SetVisible(car.BaseViews[0], seen);
+        _rig.RunSeconds(1f);
+        var wheel = car.Wheels[0];
+        var physics = wheel.GetComponent<WheelCollider>()!;
+        var rim = wheel.GetComponentInChildren<MeshCollider>(includeInactive: true)!;
+        physics.GetWorldPose(out var place, out var turn);
+
+        wheel.SetDamage(1000f);
+
+        Assert.True(Vector3.Distance(place, wheel.WheelView!.Position) < 1e-4f, $"the view is at {wheel.WheelView.Position}, the wheel at {place}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, wheel.WheelView.Rotation)) > 0.99999f, "the view is turned as the wheel is");
+        Assert.Same(wheel.WheelView, rim.Transform.Parent);
+    }
+
     private Wheel SpawnWheel(float health)
     {
         _rig.Template.GetComponentInChildren<Wheel>()!.Health = health;

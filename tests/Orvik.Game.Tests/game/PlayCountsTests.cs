@@ -17,7 +17,7 @@ public sealed class PlayCountsTests
         Assert.Equal(0, PlayCounts.Of(second).Crashes.Value);
         Assert.Equal(1, counts.Crashes.Value);
         Assert.Equal(
-            ["cars", "crashes", "handOvers", "levelsFinished", "level", "aiCars", "aiResets", "carsOffMap", "crashesOffTarget"],
+            ["cars", "crashes", "points", "handOvers", "levelsFinished", "level", "aiCars", "aiResets", "carsOffMap", "crashesOffTarget"],
             first.Counters.All.Select(c => c.Name));
     }
 

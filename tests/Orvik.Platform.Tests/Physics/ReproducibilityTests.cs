@@ -84,4 +84,67 @@ public class ReproducibilityTests
 
         Assert.Same(colliders[0], hit.Collider);
     }
+
+    public static TheoryData<string, Action<PhysicsFixture>> NewIdTakers => new()
+    {
+        { "a new body", w => w.Box(new Vector3(4f, 0.5f, 0f), name: "New") },
+        { "a new static collider", w => new SceneObject("Kerb").AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 0.2f, 0.5f)) },
+        { "a body turned kinematic", w => Find(w, "Other").IsKinematic = true },
+    };
+
+    public static TheoryData<string, Action<PhysicsFixture>, string, Action<PhysicsFixture>> QueriesBeforeNewIds
+    {
+        get
+        {
+            var data = new TheoryData<string, Action<PhysicsFixture>, string, Action<PhysicsFixture>>();
+            var queries = new (string, Action<PhysicsFixture>)[]
+            {
+                ("a ray cast", w => PhysicsQuery.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f)),
+                ("a read of the changed body's centre of mass", w => _ = Find(w, "Dented").WorldCenterOfMass),
+            };
+            foreach (var (query, ask) in queries)
+            {
+                foreach (var row in NewIdTakers)
+                {
+                    data.Add(query, ask, (string)row[0], (Action<PhysicsFixture>)row[1]);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    // Contacts are solved in shape-id order, so the ids a body's rebuild takes must not depend on whether something
+    // (an effect that runs only while a car is on screen) asked the world a question while the rebuild was pending.
+    [Theory]
+    [MemberData(nameof(QueriesBeforeNewIds))]
+    public void ShapeIdsComeInOneOrderWhetherOrNotAQuerySettledAPendingRebuild(string query, Action<PhysicsFixture> ask, string taker, Action<PhysicsFixture> takeIds)
+    {
+        var ids = new List<string>();
+        foreach (var asks in new[] { false, true })
+        {
+            using var world = new PhysicsFixture();
+            world.Host.MakeCurrent();
+            world.Ground();
+            world.Box(new Vector3(0f, 0.5f, 0f), name: "Dented");
+            world.Box(new Vector3(2f, 0.5f, 0f), name: "Other");
+            world.Host.Frame(PhysicsFixture.Step);
+
+            Find(world, "Dented").SceneObject.GetComponent<BoxCollider>()!.Size = new Vector3(0.8f, 1f, 1f);
+            if (asks)
+            {
+                ask(world);
+            }
+
+            takeIds(world);
+            world.Host.Frame(PhysicsFixture.Step);
+            // Ids count on across worlds; their order is what the solver follows.
+            var shapes = SceneObject.FindObjectsOfType<Collider>().SelectMany(c => c.Shapes.Select(shape => (c.SceneObject.Name, shape.ShapeId)));
+            ids.Add(string.Join(" ", shapes.OrderBy(s => s.ShapeId).Select(s => s.Name)));
+        }
+
+        Assert.True(ids[0] == ids[1], $"after {query} before {taker}: {ids[1]}, without it: {ids[0]}");
+    }
+
+    private static RigidBody Find(PhysicsFixture world, string name) => world.Host.Physics.Bodies.Single(b => b.Name == name);
 }
