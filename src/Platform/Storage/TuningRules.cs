@@ -23,6 +23,9 @@ public static class TuningRules
     // Each host warns of a file's unknown keys once.
     private static readonly ConditionalWeakTable<HostLog, HashSet<string>> WarnedUnknown = new();
 
+    // What each member's attributes ask, read once: every file read walks the same members again.
+    private static readonly ConditionalWeakTable<JsonPropertyInfo, MemberRules> Rules = new();
+
     /// <summary>True when <paramref name="record"/> may be used; otherwise its one error line goes to <paramref name="log"/>.</summary>
     public static bool Check(object record, JsonElement json, string source, HostLog log)
     {
@@ -119,16 +122,16 @@ public static class TuningRules
                 continue;
             }
 
-            var member = property.AttributeProvider as MemberInfo;
+            var rules = Rules.GetValue(property, static p => MemberRules.Of(p));
             var childPath = path.Length == 0 ? property.Name : $"{path}.{property.Name}";
             var found = keys.Remove(property.Name, out var child);
-            if (member?.GetCustomAttribute<TuningRequiredAttribute>() != null && json != null && (!found || child.ValueKind == JsonValueKind.Null))
+            if (rules.Required && json != null && (!found || child.ValueKind == JsonValueKind.Null))
             {
                 problems.Add($"{childPath} is missing");
                 continue;
             }
 
-            var childRange = member?.GetCustomAttribute<TuningRangeAttribute>() ?? range;
+            var childRange = rules.Range ?? range;
             Walk(property.Get(value), property.PropertyType, found ? child : null, childPath, childRange, problems, unknown);
         }
 
@@ -186,6 +189,15 @@ public static class TuningRules
                 ? $"must be above {Show(range.Min)} and at most {Show(range.Max)}"
                 : $"must be {Show(range.Min)} to {Show(range.Max)}";
             problems.Add($"{path} is {Show(value)}; it {bounds}");
+        }
+    }
+
+    private sealed record MemberRules(bool Required, TuningRangeAttribute? Range)
+    {
+        public static MemberRules Of(JsonPropertyInfo property)
+        {
+            var member = property.AttributeProvider as MemberInfo;
+            return new MemberRules(member?.GetCustomAttribute<TuningRequiredAttribute>() != null, member?.GetCustomAttribute<TuningRangeAttribute>());
         }
     }
 
