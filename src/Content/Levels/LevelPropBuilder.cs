@@ -49,7 +49,7 @@ public static class LevelPropBuilder
                 AddRam(level, name, prop, material);
                 break;
             case LevelPropKind.ParkedCar:
-                AddParkedCar(level, name, prop);
+                AddParkedCar(level, name, prop, prop.Yaw, prop.Mass);
                 break;
             case LevelPropKind.Crates:
                 AddStack(level, name, prop, prop.Size, CrateMesh, material ?? LevelMaterials.Wood, scaleMesh: true);
@@ -77,6 +77,9 @@ public static class LevelPropBuilder
             case LevelPropKind.Crossing:
                 AddCrossing(level, name, prop);
                 break;
+            case LevelPropKind.MovingCar:
+                AddMovingCar(level, name, prop);
+                break;
         }
     }
 
@@ -91,17 +94,17 @@ public static class LevelPropBuilder
         ram.AddComponent<MoveRB>().Configure(prop.Position, prop.End, prop.Speed, useRBMovePosition: true);
     }
 
-    private static void AddParkedCar(LevelBuilder level, string name, LevelProp prop)
+    private static SceneObject AddParkedCar(LevelBuilder level, string name, LevelProp prop, float yaw, float mass)
     {
         // A model without a driver or controller, so the level flow never takes it for a playable car.
         var variant = CarCatalogue.Find(prop.Car);
         var definition = variant == null ? null : CarDefinitions.Load(variant.Value.Definition);
         var parked = SceneObject.CreateTemplate(name, level.Root);
         parked.Transform.LocalPosition = prop.Position + new Vector3(0f, 0.02f, 0f);
-        parked.Transform.LocalRotation = QuaternionUtil.Euler(0f, prop.Yaw, 0f);
+        parked.Transform.LocalRotation = QuaternionUtil.Euler(0f, yaw, 0f);
         if (definition == null)
         {
-            return;
+            return parked;
         }
 
         var shape = CarShapes.From(definition);
@@ -111,10 +114,29 @@ public static class LevelPropBuilder
             c.Size = new Vector3(shape.Width, shape.RoofHeight - 0.1f, shape.Length);
             c.Center = new Vector3(0f, (shape.RoofHeight + 0.1f) * 0.5f, 0f);
         });
-        if (prop.Mass > 0f)
+        if (mass > 0f)
         {
-            parked.AddComponent<RigidBody>().Mass = prop.Mass;
+            parked.AddComponent<RigidBody>().Mass = mass;
         }
+
+        return parked;
+    }
+
+    // A loose car body facing its way, of its car's mass, driven to meet the player's car at the target.
+    private static void AddMovingCar(LevelBuilder level, string name, LevelProp prop)
+    {
+        var way = prop.End - prop.Position;
+        var car = AddParkedCar(level, name, prop, MathF.Atan2(way.X, way.Z) * 180f / MathF.PI, mass: 0f);
+        var variant = CarCatalogue.Find(prop.Car);
+        var definition = variant == null ? null : CarDefinitions.Load(variant.Value.Definition);
+        var body = car.AddComponent<RigidBody>();
+        body.Mass = definition?.Mass ?? 1500f;
+        body.Interpolate = true;
+        car.AddComponent<MeetingCar>(m =>
+        {
+            m.End = prop.End;
+            m.TopSpeed = prop.Speed;
+        });
     }
 
     // Pieces in rows across x and z (turned by the prop's yaw), layered up; each a loose body of the prop's mass.

@@ -21,6 +21,9 @@ public static class TuningRules
 
     private static readonly HostLocal<HashSet<string>> WarnedUnknown = new(static () => new(StringComparer.Ordinal));
 
+    // What each member's attributes ask, read once: every file read walks the same members again.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<JsonPropertyInfo, MemberRules> Rules = new();
+
     /// <summary>True when <paramref name="record"/> may be used; otherwise its one error line is logged.</summary>
     public static bool Check(object record, JsonElement json, string source)
     {
@@ -117,16 +120,16 @@ public static class TuningRules
                 continue;
             }
 
-            var member = property.AttributeProvider as MemberInfo;
+            var rules = Rules.GetValue(property, static p => MemberRules.Of(p));
             var childPath = path.Length == 0 ? property.Name : $"{path}.{property.Name}";
             var found = keys.Remove(property.Name, out var child);
-            if (member?.GetCustomAttribute<TuningRequiredAttribute>() != null && json != null && (!found || child.ValueKind == JsonValueKind.Null))
+            if (rules.Required && json != null && (!found || child.ValueKind == JsonValueKind.Null))
             {
                 problems.Add($"{childPath} is missing");
                 continue;
             }
 
-            var childRange = member?.GetCustomAttribute<TuningRangeAttribute>() ?? range;
+            var childRange = rules.Range ?? range;
             Walk(property.Get(value), property.PropertyType, found ? child : null, childPath, childRange, problems, unknown);
         }
 
@@ -184,6 +187,15 @@ public static class TuningRules
                 ? $"must be above {Show(range.Min)} and at most {Show(range.Max)}"
                 : $"must be {Show(range.Min)} to {Show(range.Max)}";
             problems.Add($"{path} is {Show(value)}; it {bounds}");
+        }
+    }
+
+    private sealed record MemberRules(bool Required, TuningRangeAttribute? Range)
+    {
+        public static MemberRules Of(JsonPropertyInfo property)
+        {
+            var member = property.AttributeProvider as MemberInfo;
+            return new MemberRules(member?.GetCustomAttribute<TuningRequiredAttribute>() != null, member?.GetCustomAttribute<TuningRangeAttribute>());
         }
     }
 

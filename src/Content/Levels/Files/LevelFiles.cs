@@ -110,7 +110,7 @@ public static class LevelFiles
                 problems.Add($"Props[{i}].Material names unknown material '{prop.Material}'");
             }
 
-            if (prop.Kind == LevelPropKind.ParkedCar && !CarCatalogue.Has(prop.Car))
+            if (prop.Kind is LevelPropKind.ParkedCar or LevelPropKind.MovingCar && !CarCatalogue.Has(prop.Car))
             {
                 problems.Add($"Props[{i}].Car names unknown car '{prop.Car}'");
             }

@@ -47,4 +47,10 @@ public enum LevelPropKind
 
     /// <summary>Painted stripes of a pedestrian crossing centred at Position, across Yaw: Size is width and length.</summary>
     Crossing,
+
+    /// <summary>
+    /// Moving traffic: a car body (Car, Paint) driving from Position towards End, timed to reach the target as the
+    /// player's car does, no faster than Speed; it lets go at its first hit and starts over for each car.
+    /// </summary>
+    MovingCar,
 }
