@@ -12,9 +12,9 @@ public class SeparateProcessRunTests
     private const int Seconds = 600;
     private const string Seed = "3";
 
-    // What a run may differ in: what the machine measured (wall-clock times, and memory, which moves with the
-    // runtime's own threads), not what the game did.
-    private static bool IsMeasured(string key) => key == "wallSeconds" || key.EndsWith("Ms", StringComparison.Ordinal) || key.Contains("Memory", StringComparison.Ordinal);
+    // What a run may differ in: what the machine measured (wall-clock times, and memory and the count of the
+    // runtime's own collections, which move with its threads), not what the game did.
+    private static bool IsMeasured(string key) => key == "wallSeconds" || key == "collections" || key.EndsWith("Ms", StringComparison.Ordinal) || key.Contains("Memory", StringComparison.Ordinal);
 
     // The engine's hash seed differs per process but can happen to give the same order; a fault seen in one process
     // of six or seven needs several runs to show (each costs one core for some 10 s).

@@ -16,7 +16,7 @@ public static class CarDamageBuilder
     // Spin (rad/s) a panel takes towards open as it comes loose: a bonnet flies up about 30 degrees before gravity
     // brings it down, a boot lid less, a door swings ajar so that braking and turning swing it on.
     private const float BonnetPop = 6f;
-    private const float BootLidPop = 4f;
+    private const float BootLidPop = 5f;
     private const float DoorPop = 2f;
 
     public static void MakeBreakable(SceneObject car, CarVisualParts parts, CarShape shape, CrushConfig? crush = null)

@@ -20,6 +20,12 @@ public sealed class DetachableObject : Behaviour
     // A box fitted to a crushed panel stays at least this thick (metres), or it slips through the road.
     private const float MinFittedThickness = 0.08f;
 
+    // A hinge whose speed on the car changes less than this in a step (m/s; 1.5 g) is no longer thrown by a hit.
+    private const float PopJolt = 0.3f;
+
+    // Steps the opening spin waits at most for the hit to end.
+    private const int PopLongestWaitSteps = 15;
+
     // The hinge points may drift 0.5 m apart before the part counts as torn off.
     private const float MaxHingeDriftSquared = 0.25f;
 
@@ -58,6 +64,11 @@ public sealed class DetachableObject : Behaviour
     public bool ChildsIsDestroyed;
 
     private Action? _setAsLoose;
+
+    // The hinge whose opening spin is still to give (see FixedUpdate).
+    private PartJoint? _pop;
+    private int _popSteps;
+    private Vector3 _carVelocity;
 
     /// <summary>Every damageable part on and under this part (found on the first frame).</summary>
     public DamageableObject[] DestroyableChilds { get; private set; } = [];
@@ -261,12 +272,44 @@ public sealed class DetachableObject : Behaviour
 
         if (joint.popSpeed != 0f && joint.hingeAxis != Vector3.Zero)
         {
-            var opening = !joint.useLimits || MathF.Abs(joint.maxLimit) >= MathF.Abs(joint.minLimit) ? 1f : -1f;
-            // About the hinge line, not the part's centre: the hinge would take three quarters of a spin about the centre.
-            var spin = TR.TransformDirection(Vector3.Normalize(joint.hingeAxis)) * (joint.popSpeed * opening);
-            RB.AngularVelocity += spin;
-            RB.Velocity += Vector3.Cross(spin, RB.WorldCenterOfMass - TR.TransformPoint(joint.hingeAnchor));
+            _pop = joint;
+            _popSteps = 0;
+            _carVelocity = ParentBody.GetPointVelocity(TR.TransformPoint(joint.hingeAnchor));
         }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_pop is not { } joint || RB == null || ParentBody == null || Hinge == null)
+        {
+            return;
+        }
+
+        // The latch gives as the hit ends: while the car is still thrown about by it, its jolts would slam the part
+        // shut again. So the spin waits for a step in which the car's speed changes little (or for the longest wait).
+        var carVelocity = ParentBody.GetPointVelocity(TR.TransformPoint(joint.hingeAnchor));
+        var jolt = (carVelocity - _carVelocity).Length();
+        _carVelocity = carVelocity;
+        if (++_popSteps <= 1 || (jolt > PopJolt && _popSteps < PopLongestWaitSteps))
+        {
+            return;
+        }
+
+        _pop = null;
+        var opening = !joint.useLimits || MathF.Abs(joint.maxLimit) >= MathF.Abs(joint.minLimit) ? 1f : -1f;
+        var axis = TR.TransformDirection(Vector3.Normalize(joint.hingeAxis));
+        // Opening at the pop speed relative to the car whatever the hit left it doing; about the hinge line, not the
+        // part's centre (the hinge would take three quarters of a spin about the centre).
+        var now = Vector3.Dot(RB.AngularVelocity - ParentBody.AngularVelocity, axis) * opening;
+        var extra = joint.popSpeed - now;
+        if (!(extra > 0f))
+        {
+            return;
+        }
+
+        var spin = axis * (extra * opening);
+        RB.AngularVelocity += spin;
+        RB.Velocity += Vector3.Cross(spin, RB.WorldCenterOfMass - TR.TransformPoint(joint.hingeAnchor));
     }
 
     // A crushed panel is smaller than the box made for it whole: the box shrinks to the dented mesh, or the part

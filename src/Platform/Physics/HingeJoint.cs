@@ -15,6 +15,9 @@ public sealed class HingeJoint : Joint
     // How close to a stop (radians) the hinge counts as touching it for bouncing.
     private const float StopTolerance = 0.01f;
 
+    // Compliance of the stops (the engine's default is 0.001). Stiffer still, a stop throws a part back off it.
+    private const float LimitSoftness = 1e-4f;
+
     [DesignerData]
     private bool _useLimits;
 
@@ -79,6 +82,8 @@ public sealed class HingeJoint : Joint
         _socket.Anchor1 = connectedAnchor.ToJitter();
         _angle = world.CreateConstraint<HingeAngle>(connected, own);
         _angle.Initialize(axis.ToJitter(), CurrentLimit());
+        // A stop holds: the engine's default limit is soft enough that a panel's weight leans it a few degrees past.
+        _angle.LimitSoftness = LimitSoftness;
         _localAxis = JVector.ConjugatedTransform(axis.ToJitter(), own.Orientation);
     }
 

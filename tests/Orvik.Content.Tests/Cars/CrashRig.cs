@@ -14,12 +14,19 @@ public enum CrashObstacle
 
     /// <summary>A second car of the same kind driven into the parked car's tail.</summary>
     Rear,
+
+    /// <summary>A second car of the same kind driven nose first into the middle of the parked car's left flank.</summary>
+    Side,
+
+    /// <summary>The rigid pole of <see cref="Pole"/> at the middle of the car's left flank, the car sliding sideways into it.</summary>
+    SidePole,
 }
 
 /// <summary>
 /// A shipped, dressed car on a flat asphalt road, hit at a set speed: driven into a rigid wall or pole, or parked and
-/// hit from behind by a twin. Headless, one physics step per frame. Measures the lasting crush of the body skin:
-/// the mean displacement of the vertices within <see cref="ZoneDepth"/> of the struck end, along the car's length.
+/// hit from behind or in the flank by a twin, or slid sideways into a pole. Headless, one physics step per frame.
+/// Measures the lasting crush of the body skin: the mean inward displacement of the vertices within
+/// <see cref="ZoneDepth"/> of the struck face (the nose, the tail or the left flank's middle), across that face.
 /// </summary>
 internal sealed class CrashRig : IDisposable
 {
@@ -40,7 +47,7 @@ internal sealed class CrashRig : IDisposable
         _content = new Orvik.Content.Tests.Game.ContentHost(seed: 5);
         GroundSurfaces.BuildDetection(template: false);
         var level = new LevelBuilder(new SceneObject("Level").Transform) { GroundLayer = CarLayers.Ground };
-        level.AddRoad("Road", new Vector2(0f, -60f), new Vector2(0f, 60f), 20f);
+        level.AddRoad("Road", new Vector2(0f, -60f), new Vector2(0f, 60f), 40f);
         var template = Resources.Load<SceneObject>(CarCatalogue.PathOf(carName)) ?? throw new InvalidOperationException(carName);
 
         Car = SceneObject.Instantiate(template, new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
@@ -48,6 +55,7 @@ internal sealed class CrashRig : IDisposable
         _before = (Vector3[])_skin.SharedMesh!.Vertices.Clone();
         var nose = _before.Max(v => v.Z);
         var tail = _before.Min(v => v.Z);
+        var left = Car.Transform.Position.X + _before.Min(v => v.X);
         Length = nose - tail;
         _content.Host.RunSeconds(1f, Step);
 
@@ -70,18 +78,44 @@ internal sealed class CrashRig : IDisposable
                 });
                 break;
             case CrashObstacle.Rear:
-                var bullet = SceneObject.Instantiate(template, new Vector3(0f, 0.6f, Car.Transform.Position.Z + tail - Gap - nose), Quaternion.Identity);
-                Bullet = bullet;
+                Bullet = SceneObject.Instantiate(template, new Vector3(0f, 0.6f, Car.Transform.Position.Z + tail - Gap - nose), Quaternion.Identity);
                 _content.Host.RunFrames(2, Step);
-                bullet.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, speed);
+                Bullet.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, speed);
+                break;
+            case CrashObstacle.Side:
+                // Nose first along +x into the left flank, its middle at the flank's middle.
+                var middle = Car.Transform.Position.Z + ((nose + tail) * 0.5f);
+                Bullet = SceneObject.Instantiate(template, new Vector3(left - Gap - nose, 0.6f, middle), QuaternionUtil.Euler(0f, 90f, 0f));
+                _content.Host.RunFrames(2, Step);
+                Bullet.GetComponent<RigidBody>()!.Velocity = new Vector3(speed, 0f, 0f);
+                break;
+            case CrashObstacle.SidePole:
+                var sidePole = new SceneObject("Pole");
+                sidePole.Transform.Position = new Vector3(left - Gap - 0.15f, 1.5f, Car.Transform.Position.Z + ((nose + tail) * 0.5f));
+                sidePole.AddComponent<CapsuleCollider>(c =>
+                {
+                    c.Radius = 0.15f;
+                    c.Height = 3f;
+                    c.Direction = 1;
+                });
                 break;
         }
 
-        Struck = obstacle == CrashObstacle.Rear ? -1 : 1;
-        if (obstacle != CrashObstacle.Rear)
+        Face = obstacle switch
+        {
+            CrashObstacle.Rear => -Vector3.UnitZ,
+            CrashObstacle.Side or CrashObstacle.SidePole => -Vector3.UnitX,
+            _ => Vector3.UnitZ,
+        };
+        if (obstacle is CrashObstacle.Wall or CrashObstacle.Pole)
         {
             _content.Host.RunFrames(1, Step);
             body.Velocity = new Vector3(0f, 0f, speed);
+        }
+        else if (obstacle == CrashObstacle.SidePole)
+        {
+            _content.Host.RunFrames(1, Step);
+            body.Velocity = new Vector3(-speed, 0f, 0f);
         }
 
         _content.Host.RunSeconds(settleSeconds, Step);
@@ -94,19 +128,19 @@ internal sealed class CrashRig : IDisposable
 
     public SceneObject? Bullet { get; }
 
-    /// <summary>+1 when the nose was struck, -1 for the tail.</summary>
-    public int Struck { get; }
+    /// <summary>The struck face's outward direction in the skin's space: +z the nose, −z the tail, −x the left flank.</summary>
+    public Vector3 Face { get; }
 
     /// <summary>Length of the undented skin (metres).</summary>
     public float Length { get; }
 
     private Vector3[] Now => _skin.Mesh!.Vertices;
 
-    /// <summary>Mean displacement (metres) of the struck end's zone, positive inwards.</summary>
-    public float Crush => ZoneMean(Struck, ZoneDepth);
+    /// <summary>Mean displacement (metres) of the struck face's zone, positive inwards.</summary>
+    public float Crush => ZoneMean(Face, ZoneDepth);
 
     /// <summary>The largest inward displacement of any vertex (metres).</summary>
-    public float DeepestVertex => Enumerable.Range(0, _before.Length).Max(i => Struck * (_before[i].Z - Now[i].Z));
+    public float DeepestVertex => Enumerable.Range(0, _before.Length).Max(i => Vector3.Dot(_before[i] - Now[i], Face));
 
     /// <summary>The largest movement of any vertex of the middle third of the skin, the cabin (metres).</summary>
     public float CabinMovement
@@ -117,6 +151,27 @@ internal sealed class CrashRig : IDisposable
             var third = Length / 6f;
             var centre = (_before.Max(v => v.Z) + _before.Min(v => v.Z)) * 0.5f;
             return Enumerable.Range(0, _before.Length).Where(i => MathF.Abs(_before[i].Z - centre) < third).Max(i => Vector3.Distance(_before[i], now[i]));
+        }
+    }
+
+    /// <summary>The largest movement of any skin vertex inside the damage controller's cabin, which never crushes (metres).</summary>
+    public float CellMovement
+    {
+        get
+        {
+            var now = Now;
+            var cell = Car.GetComponent<VehicleDamageController>()!.Cell;
+            var toCar = _skin.Transform.LocalToWorld * Car.Transform.WorldToLocal;
+            var most = 0f;
+            for (var i = 0; i < _before.Length; i++)
+            {
+                if (cell.Contains(Vector3.Transform(_before[i], toCar)))
+                {
+                    most = MathF.Max(most, Vector3.Distance(_before[i], now[i]));
+                }
+            }
+
+            return most;
         }
     }
 
@@ -174,18 +229,23 @@ internal sealed class CrashRig : IDisposable
     /// <summary>How far the foremost point of the skin is from <paramref name="z"/> along the road (metres, positive short of it).</summary>
     public float NoseGap(float z) => z - _skin.Mesh!.Vertices.Max(v => _skin.Transform.TransformPoint(v).Z);
 
-    /// <summary>Mean inward displacement of the vertices within <paramref name="depth"/> of one end (+1 nose, -1 tail).</summary>
-    public float ZoneMean(int end, float depth)
+    /// <summary>
+    /// Mean inward displacement of the vertices within <paramref name="depth"/> of the face whose outward direction is
+    /// <paramref name="face"/>; a flank's zone is its middle half along the car (where a car or a pole strikes it).
+    /// </summary>
+    public float ZoneMean(Vector3 face, float depth)
     {
         var now = Now;
-        var edge = end > 0 ? _before.Max(v => v.Z) : _before.Min(v => v.Z);
+        var edge = _before.Max(v => Vector3.Dot(v, face));
+        var flank = face.Z == 0f;
+        var centre = (_before.Max(v => v.Z) + _before.Min(v => v.Z)) * 0.5f;
         var sum = 0f;
         var count = 0;
         for (var i = 0; i < _before.Length; i++)
         {
-            if (end * (edge - _before[i].Z) < depth)
+            if (edge - Vector3.Dot(_before[i], face) < depth && (!flank || MathF.Abs(_before[i].Z - centre) < Length / 4f))
             {
-                sum += end * (_before[i].Z - now[i].Z);
+                sum += Vector3.Dot(_before[i] - now[i], face);
                 count++;
             }
         }

@@ -6,7 +6,8 @@ namespace Orvik.Content.Tests.Cars;
 /// <summary>
 /// The shipped cars crushed like road cars in rigid-barrier tests: nothing lasting at walking pace, then a front crush
 /// rising about linearly with speed (0.45–0.75 m at 56 km/h), the cabin whole, the estate stiffer than the coupe; a
-/// pole goes deeper on less width, a car from behind crumples the boot, and the crushed skin stays one surface.
+/// pole goes deeper on less width, a car from behind crumples the boot, a car or a pole in the flank pushes it in short
+/// of the cabin, and the crushed skin stays one surface.
 /// </summary>
 public class CrushTests
 {
@@ -104,6 +105,63 @@ public class CrushTests
         Assert.True(rear.FlippedFaces <= 5, $"{rear.FlippedFaces} faces of the skin turned over");
     }
 
+    public static TheoryData<string, CrashObstacle, float, float, float> SideHits => new()
+    {
+        // A twin into the middle of the flank at 56 km/h: the door goes in a hand's breadth or two at its deepest.
+        { CarDefinitions.Kestrel, CrashObstacle.Side, Fifty6KmH, 0.15f, 0.3f },
+        { CarDefinitions.Bison, CrashObstacle.Side, Fifty6KmH, 0.12f, 0.27f },
+        { CarDefinitions.Kestrel, CrashObstacle.Side, 8f, 0.03f, 0.12f },
+        // Slid sideways into a pole at 32 km/h: a narrow intrusion as deep as the flank goes.
+        { CarDefinitions.Kestrel, CrashObstacle.SidePole, 9f, 0.2f, 0.34f },
+        { CarDefinitions.Bison, CrashObstacle.SidePole, 9f, 0.2f, 0.34f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SideHits))]
+    public void A_side_hit_pushes_the_flank_in_by_speed_and_stops_short_of_the_cabin(string car, CrashObstacle obstacle, float speed, float least, float most)
+    {
+        using var rig = new CrashRig(car, obstacle, speed);
+        var sideZone = rig.Car.GetComponent<VehicleDamageController>()!.Crush.SideZone;
+
+        Assert.InRange(rig.DeepestVertex, least, most);
+        Assert.True(rig.DeepestVertex < sideZone, $"the flank went in {rig.DeepestVertex:0.00} m, past its {sideZone:0.00} m crumple depth");
+        Assert.True(rig.CellMovement < 0.01f, $"the cabin moved {rig.CellMovement:0.000} m");
+        Assert.True(rig.FlippedFaces <= 5, $"{rig.FlippedFaces} faces of the skin turned over");
+        Assert.True(rig.MaxStretch < 3f, $"an edge of the skin stretched {rig.MaxStretch:0.00} times");
+    }
+
+    [Fact]
+    public void Side_crush_rises_with_the_speed_of_the_car_that_hits_and_the_estate_is_stiffer()
+    {
+        float[] speeds = [8f, 12f, Fifty6KmH];
+        var coupe = speeds.Select(v => SideIntrusion(CarDefinitions.Kestrel, v)).ToArray();
+        var estate = speeds.Select(v => SideIntrusion(CarDefinitions.Bison, v)).ToArray();
+
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            Assert.True(estate[i] < coupe[i] - 0.005f, $"at {speeds[i]} m/s the estate's flank went in {estate[i]:0.000} m, the coupe's {coupe[i]:0.000} m");
+            if (i > 0)
+            {
+                Assert.True(coupe[i] > coupe[i - 1] + 0.03f && estate[i] > estate[i - 1] + 0.03f, $"coupe {string.Join(", ", coupe)}; estate {string.Join(", ", estate)}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_side_pole_leaves_a_narrow_intrusion_in_the_flank()
+    {
+        using var pole = new CrashRig(CarDefinitions.Kestrel, CrashObstacle.SidePole, 9f);
+        var (before, after) = pole.Skin;
+        var middle = (before.Max(v => v.Z) + before.Min(v => v.Z)) * 0.5f;
+        var left = before.Min(v => v.X);
+
+        // A metre either side of the pole the flank has barely moved.
+        var away = Enumerable.Range(0, before.Length).Where(i => before[i].X - left < 0.3f && MathF.Abs(before[i].Z - middle) > 1f).ToList();
+        Assert.NotEmpty(away);
+        var awayCrush = away.Max(i => after[i].X - before[i].X);
+        Assert.True(awayCrush < pole.DeepestVertex * 0.5f, $"a metre from the pole the flank moved {awayCrush:0.00} m, at the pole {pole.DeepestVertex:0.00} m");
+    }
+
     [Fact]
     public void The_crushed_nose_comes_up_to_the_wall_and_the_car_still_drives()
     {
@@ -131,6 +189,12 @@ public class CrushTests
         var start = body.Position.Z;
         rig.Run(3f);
         Assert.True(start - body.Position.Z > 2f, $"the car backed away {start - body.Position.Z:0.00} m");
+    }
+
+    private static float SideIntrusion(string car, float speed)
+    {
+        using var rig = new CrashRig(car, CrashObstacle.Side, speed);
+        return rig.DeepestVertex;
     }
 
     private static float Crush(string car, float speed)

@@ -46,10 +46,10 @@ public class LoosePartTests : IDisposable
 
         Assert.True(bonnet.IsDetached, "the second hit tore the bonnet off");
 
-        // The car backs away from the wall and the bonnet drops off its crumpled nose.
-        // All within the five seconds before play passes to the next car.
+        // The car backs away from the wall and the bonnet, torn off in mid-swing, drops off its crumpled nose and
+        // tumbles to rest. All within the five seconds before play passes to the next car.
         Push(car, -6f, 1f);
-        Host.RunSeconds(0.8f, Step);
+        Host.RunSeconds(1.2f, Step);
         AssertLiesOnTheRoad(bonnet.RB!);
     }
 
@@ -90,6 +90,104 @@ public class LoosePartTests : IDisposable
         Assert.True(door.Hinge!.Angle < 10f, $"the door stayed open at {door.Hinge.Angle:0.0} degrees");
         Assert.InRange(least, -3f, 3f);
         Assert.InRange(most, 30f, 73f);
+    }
+
+    public static TheoryData<string, string, float> CarsAndLids()
+    {
+        // A bonnet pops well up; a boot lid lifts. The van, the lorry and the hatchback have no boot lid to speak of
+        // (a strip under the rear window), so theirs are left out.
+        var data = new TheoryData<string, string, float>();
+        foreach (var car in ShippedCars)
+        {
+            data.Add(car, "Bonnet", 25f);
+        }
+
+        data.Add("Kestrel", "BootLid", 15f);
+        data.Add("Bison", "BootLid", 15f);
+        data.Add("Hauler", "BootLid", 15f);
+        return data;
+    }
+
+    // The 11 t lorry speeds up too slowly to swing its door shut again.
+    public static TheoryData<string> CarsThatSwingTheirDoorShut() => new(ShippedCars.Where(c => c != "Atlas"));
+
+    private static readonly string[] ShippedCars = ["Wren", "Kestrel", "Bison", "Mule", "Hauler", "Atlas"];
+
+    [Theory]
+    [MemberData(nameof(CarsAndLids))]
+    public void LidThatComesLoosePopsOpenThenFallsBackOntoItsClosedStopAndStaysThere(string carName, string lid, float opensAtLeast)
+    {
+        var car = Cruise(carName, 8f);
+        var part = car.GetComponentsInChildren<DetachableObject>().Single(d => d.Name == lid);
+        part.SetDamageForce(float.MaxValue);
+        RunUntil(() => part.IsLoose, 0.5f);
+        var limits = part.Hinge!.Limits;
+        var (closed, open) = MathF.Abs(limits.Max) < MathF.Abs(limits.Min) ? (limits.Max, limits.Min) : (limits.Min, limits.Max);
+        var opening = MathF.Sign(open - closed);
+
+        // It flies open a good way, drops back and comes to rest on its closed stop. Striking a stop it may give a
+        // degree or two for a step; it never rests past one.
+        var widest = 0f;
+        var angle = 0f;
+        for (var t = 0f; t < 2.5f; t += Step)
+        {
+            Host.Frame(Step);
+            angle = part.Hinge!.Angle;
+            widest = MathF.Max(widest, (angle - closed) * opening);
+            Assert.InRange(angle, MathF.Min(limits.Min, limits.Max) - 2.5f, MathF.Max(limits.Min, limits.Max) + 2.5f);
+        }
+
+        Assert.False(part.IsDetached, $"the {lid} fell off");
+        Assert.True(widest > opensAtLeast, $"the {lid} opened {widest:0.0} degrees");
+        Assert.InRange((angle - closed) * opening, -0.5f, 3f);
+    }
+
+    [Theory]
+    [MemberData(nameof(CarsThatSwingTheirDoorShut))]
+    public void LooseDoorSwingsOpenUnderHardBrakingAndShutsAgainInATurn(string carName)
+    {
+        var car = Cruise(carName, 15f);
+        var script = car.SceneObject.AddComponent<ScriptedCarControl>();
+        car.CarControl = script;
+        script.Play(new CarControlKey(0f, 0.4f, 0f, 0f, false, false));
+        var door = car.GetComponentsInChildren<DetachableObject>().Single(d => d.Name == "DoorRight");
+        door.SetDamageForce(float.MaxValue);
+        RunUntil(() => door.IsLoose, 0.5f);
+        Host.RunSeconds(1f, Step);
+        var (least, most) = (float.MaxValue, float.MinValue);
+        void Drive(float seconds, float throttle, float brake, float steer)
+        {
+            script.Play(new CarControlKey(0f, throttle, brake, steer, false, false));
+            for (var t = 0f; t < seconds; t += Step)
+            {
+                Host.Frame(Step);
+                // The right door opens to negative angles; its stops are -70 and 0 degrees.
+                var angle = -door.Hinge!.Angle;
+                least = MathF.Min(least, angle);
+                most = MathF.Max(most, angle);
+            }
+        }
+
+        // Braking throws the door's free end forward: it swings open about its front hinge.
+        Drive(0.8f, 0f, 1f, 0f);
+        Assert.True(most >= 30f, $"braking opened the door {most:0.0} degrees");
+
+        // Speeding up in a right turn swings it back (the turn throws the right door in towards the body).
+        least = float.MaxValue;
+        Drive(2f, 1f, 0f, 0.5f);
+        Assert.True(least < 15f, $"the door stayed open, {least:0.0} degrees at the least");
+        Assert.True(least > -2.5f, $"the door swung {-least:0.0} degrees past its closed stop");
+        Assert.InRange(most, 30f, 72.5f);
+        Assert.False(door.IsDetached);
+    }
+
+    // The car in the first level's place of the player's car, driving straight on at a steady speed.
+    private CarController Cruise(string carName, float speed)
+    {
+        var player = LevelPlay.Start(Host, 0);
+        var car = LevelPlay.SpawnInstead(Host, player, carName, new Vector3(0f, LevelCatalogue.Start.Y, LevelCatalogue.Start.Z));
+        LevelPlay.DriveTo(Host, car, speed, LevelCatalogue.Start.Z + 8f);
+        return car;
     }
 
     [Fact]
