@@ -95,7 +95,7 @@ public class RigidBody : Component
         get => _mass;
         set
         {
-            var mass = ValueCheck.PositiveOr(value, _mass, "RigidBody.Mass");
+            var mass = ValueCheck.PositiveOr(OwnLog, value, _mass, "RigidBody.Mass");
             if (mass == _mass)
             {
                 return;
@@ -114,7 +114,7 @@ public class RigidBody : Component
         get => _drag;
         set
         {
-            _drag = ValueCheck.NonNegativeOr(value, 0f, "RigidBody.Drag");
+            _drag = ValueCheck.NonNegativeOr(OwnLog, value, 0f, "RigidBody.Drag");
             World?.ApplyDamping(this);
         }
     }
@@ -125,7 +125,7 @@ public class RigidBody : Component
         get => _angularDrag;
         set
         {
-            _angularDrag = ValueCheck.NonNegativeOr(value, 0.05f, "RigidBody.AngularDrag");
+            _angularDrag = ValueCheck.NonNegativeOr(OwnLog, value, 0.05f, "RigidBody.AngularDrag");
             World?.ApplyDamping(this);
         }
     }
@@ -141,7 +141,7 @@ public class RigidBody : Component
 
         set
         {
-            _centerOfMass = ValueCheck.FiniteOr(value, Vector3.Zero, "RigidBody.CenterOfMass");
+            _centerOfMass = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "RigidBody.CenterOfMass");
             _centerOfMassSet = true;
             World?.MarkShapesDirty(this);
         }
@@ -212,7 +212,7 @@ public class RigidBody : Component
     public float MaxAngularVelocity
     {
         get => _maxAngularVelocity;
-        set => _maxAngularVelocity = ValueCheck.PositiveOr(value, 7f, "RigidBody.MaxAngularVelocity");
+        set => _maxAngularVelocity = ValueCheck.PositiveOr(OwnLog, value, 7f, "RigidBody.MaxAngularVelocity");
     }
 
     /// <summary>Linear velocity of the centre of mass (m/s).</summary>
@@ -221,7 +221,7 @@ public class RigidBody : Component
         get => Native != null ? Native.Velocity.ToNumerics() : _velocity;
         set
         {
-            _velocity = ValueCheck.FiniteOr(value, Vector3.Zero, "RigidBody.Velocity");
+            _velocity = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "RigidBody.Velocity");
             if (Native != null && Native.MotionType != MotionType.Static)
             {
                 Native.Velocity = _velocity.ToJitter();
@@ -236,7 +236,7 @@ public class RigidBody : Component
         get => Native != null ? Native.AngularVelocity.ToNumerics() : _angularVelocity;
         set
         {
-            _angularVelocity = ValueCheck.FiniteOr(value, Vector3.Zero, "RigidBody.AngularVelocity");
+            _angularVelocity = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "RigidBody.AngularVelocity");
             if (Native != null && Native.MotionType != MotionType.Static)
             {
                 Native.AngularVelocity = _angularVelocity.ToJitter();
@@ -251,7 +251,7 @@ public class RigidBody : Component
         get => Native != null ? Native.Position.ToNumerics() - Vector3.Transform(ShapeOffset, Rotation) : Transform.Position;
         set
         {
-            Transform.Position = ValueCheck.FiniteOr(value, Transform.Position, "RigidBody.Position");
+            Transform.Position = ValueCheck.FiniteOr(OwnLog, value, Transform.Position, "RigidBody.Position");
             World?.Teleport(this);
         }
     }
@@ -323,7 +323,7 @@ public class RigidBody : Component
         }
 
         World?.FlushBody(this);
-        var point = ValueCheck.FiniteOr(position, Native!.Position.ToNumerics(), "RigidBody.AddForceAtPosition position");
+        var point = ValueCheck.FiniteOr(OwnLog, position, Native!.Position.ToNumerics(), "RigidBody.AddForceAtPosition position");
         switch (mode)
         {
             case ForceMode.Force:
@@ -375,7 +375,7 @@ public class RigidBody : Component
     /// <summary>Kinematic: moves to the position over the next step, pushing what is in the way. Dynamic: teleports.</summary>
     public void MovePosition(Vector3 position)
     {
-        position = ValueCheck.FiniteOr(position, Position, "RigidBody.MovePosition");
+        position = ValueCheck.FiniteOr(OwnLog, position, Position, "RigidBody.MovePosition");
         if (_isKinematic && Native != null)
         {
             MoveTarget = position;
