@@ -21,11 +21,6 @@ internal sealed class BodyRegistry
     // a pile-up frees dozens, and their sweeps cost more than the cars'.
     private const float BodySweepSpeed = 1f;
 
-    // A body without wheels that moves more than this (metres) in a step sweeps static geometry too: a loose panel
-    // landing at 4 m/s would otherwise be drawn 8 cm into the road before its contact pushes it out over many steps.
-    // Cars, whose wheels carry them, keep the extent rule: their sweeps over a level's triangles cost the most.
-    private const float LooseSweepReach = 0.03f;
-
     private readonly PhysicsWorld _owner;
     private readonly World _world;
     private readonly BodyShapes _shapes;
@@ -243,16 +238,7 @@ internal sealed class BodyRegistry
 
             var reach = AutomaticSweepShare * body.SmallestExtent / seconds;
             var speedSquared = body.PreStepVelocity.LengthSquared();
-            var surfaceSpeedSquared = speedSquared;
-            if (body.Wheels == null)
-            {
-                // A tumbling panel's corners outrun its middle.
-                reach = MathF.Min(reach, LooseSweepReach / seconds);
-                var surface = MathF.Sqrt(speedSquared) + (body.PreStepAngularVelocity.Length() * body.Reach);
-                surfaceSpeedSquared = surface * surface;
-            }
-
-            body.SweepsStatics = body.ContinuousCollision || surfaceSpeedSquared > reach * reach;
+            body.SweepsStatics = body.ContinuousCollision || speedSquared > reach * reach;
             var swept = body.SweepsStatics || (body.Wheels != null && speedSquared > BodySweepSpeed * BodySweepSpeed);
             if (native.EnableCcd != swept)
             {

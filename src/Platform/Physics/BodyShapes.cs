@@ -129,7 +129,6 @@ internal sealed class BodyShapes
 
         var size = extent.Size;
         body.SmallestExtent = hasExtent ? MathF.Max(0.01f, MathF.Min(size.X, MathF.Min(size.Y, size.Z))) : 1f;
-        body.Reach = hasExtent ? 0.5f * size.Length() : 0.5f;
         if (!keepMass)
         {
             var center = body.CenterOfMassIsSet ? body.CenterOfMass : mass.Center;

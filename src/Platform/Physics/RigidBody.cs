@@ -60,9 +60,6 @@ public class RigidBody : Component
     /// <summary>Smallest edge of the box around the body's colliders (metres), for automatic swept contacts.</summary>
     internal float SmallestExtent = 1f;
 
-    /// <summary>Half the diagonal of the box around the body's colliders (metres): how far a point of it can be from its middle.</summary>
-    internal float Reach = 0.5f;
-
     /// <summary>This step's swept contacts reach static geometry too (only other bodies otherwise).</summary>
     internal bool SweepsStatics;
     internal int PoseSignature;

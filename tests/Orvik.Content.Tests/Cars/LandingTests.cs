@@ -1,10 +1,9 @@
 using System.Numerics;
-using Orvik.Content.Tests.Game;
 using Orvik.Platform;
 
 namespace Orvik.Content.Tests.Cars;
 
-/// <summary>A dressed car, or a panel torn off it, dropped onto asphalt: nothing drawn sinks into the road, and it does not bounce off.</summary>
+/// <summary>A dressed car dropped flat onto asphalt: nothing drawn sinks into the road, and it does not bounce off.</summary>
 public class LandingTests
 {
     private const float Deepest = 0.03f;
@@ -55,46 +54,5 @@ public class LandingTests
         {
             Assert.InRange(rig.Body.Position.Y - rest, -0.05f, 0.05f);
         }
-    }
-
-    [Theory]
-    [InlineData(CarDefinitions.Kestrel, "Bonnet", 0.5f, 0f)]
-    [InlineData(CarDefinitions.Kestrel, "Bonnet", 2f, 0f)]
-    [InlineData(CarDefinitions.Kestrel, "DoorLeft", 1f, 80f)]
-    [InlineData(CarDefinitions.Bison, "BootLid", 2f, 30f)]
-    [InlineData(CarDefinitions.Bison, "FrontBumper", 1.5f, 45f)]
-    public void A_torn_off_panel_lands_on_the_road_without_sinking_into_it(string car, string panelName, float height, float tilt)
-    {
-        using var rig = new DriveRig(car, dressed: true);
-        var panel = rig.Car.GetComponentsInChildren<DetachableObject>(includeInactive: true).Single(p => p.Name == panelName);
-        var monitor = new SinkMonitor([rig.Car], roadTop: 0f);
-        panel.SetDamageForce(float.MaxValue);
-        for (var i = 0; i < 10 && panel.RB == null; i++)
-        {
-            rig.StepOnce();
-        }
-
-        Assert.NotNull(panel.RB);
-        SceneObject.Destroy(panel.Hinge);
-        for (var i = 0; i < 5 && !panel.IsDetached; i++)
-        {
-            rig.StepOnce();
-        }
-
-        Assert.True(panel.IsDetached, "the panel came off its hinge");
-
-        // Beside the car, the given height above the road, tilted about the car's length, falling from rest.
-        panel.RB.Position = rig.Position + new Vector3(3f, height, 0f);
-        panel.RB.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * Mathf.Deg2Rad);
-        panel.RB.Velocity = Vector3.Zero;
-        panel.RB.AngularVelocity = Vector3.Zero;
-        for (var i = 0; i < 150; i++)
-        {
-            rig.StepOnce();
-            monitor.Sample();
-        }
-
-        Assert.True(monitor.Deepest(SinkKind.PanelIntoRoad) <= Deepest, $"the {panelName} was drawn {monitor.Deepest(SinkKind.PanelIntoRoad) * 100f:0.0} cm into the road ({monitor.Where(SinkKind.PanelIntoRoad)})");
-        Assert.True(panel.RB.Position.Y < 1f, "the panel came down");
     }
 }
