@@ -32,6 +32,7 @@ public sealed class LevelTraffic : Behaviour
     private readonly List<BaseAIControl> _drivers = new();
     private readonly List<PursuitAIControl> _waitingPursuers = new();
     private CarController? _player;
+    private Action? _onPlayerReset;
     private Transform? _parent;
     private Vector3 _playerStart;
     private bool _built;
@@ -61,7 +62,7 @@ public sealed class LevelTraffic : Behaviour
     }
 
     // A car standing still for its player is never driven into: until the player drives it, every computer car
-    // stands with its hand brake on.
+    // stands with its hand brake on, and a pursuer waiting for its head start stays standing after that.
     private void HoldWhileThePlayerWaits(CarController? player)
     {
         var hold = player != null && !player.IsDestroyed && player.GetComponent<CarTurn>() is { WaitsForPlayer: true };
@@ -69,7 +70,28 @@ public sealed class LevelTraffic : Behaviour
         {
             if (!driver.IsDestroyed)
             {
-                driver.Held = hold;
+                driver.Held = hold || (driver is PursuitAIControl pursuer && _waitingPursuers.Contains(pursuer));
+            }
+        }
+    }
+
+    // The player's car set back on its wheels stands still 2 m up: a pursuer trailing it would drive into it (and the
+    // hit would end the turn). The pursuers brake and give it its head start again, from where it stands now.
+    private void OnPlayerReset()
+    {
+        if (_player == null || _player.IsDestroyed || PursuerHeadStart <= 0f)
+        {
+            return;
+        }
+
+        _playerStart = _player.Transform.Position;
+        foreach (var driver in _drivers)
+        {
+            if (driver is PursuitAIControl { IsDestroyed: false, Enabled: true } pursuer)
+            {
+                pursuer.Enabled = false;
+                pursuer.Held = true;
+                _waitingPursuers.Add(pursuer);
             }
         }
     }
@@ -93,8 +115,15 @@ public sealed class LevelTraffic : Behaviour
 
     private void ReleasePursuers()
     {
-        if (_waitingPursuers.Count == 0 || _player == null || _player.IsDestroyed
-            || Vector3.DistanceSquared(_player.Transform.Position, _playerStart) < PursuerHeadStart * PursuerHeadStart)
+        if (_waitingPursuers.Count == 0 || _player == null || _player.IsDestroyed)
+        {
+            return;
+        }
+
+        // Driven along the ground: a car set upright 2 m up has not gone anywhere when it lands.
+        var at = _player.Transform.Position;
+        var driven = new Vector2(at.X - _playerStart.X, at.Z - _playerStart.Z);
+        if (driven.LengthSquared() < PursuerHeadStart * PursuerHeadStart)
         {
             return;
         }
@@ -116,6 +145,8 @@ public sealed class LevelTraffic : Behaviour
 
         // A level left behind keeps no driving cars; coming back builds a fresh set.
         Clear();
+        ListenForReset(null);
+        _player = null;
         _built = false;
         _next = Cars.Count;
     }
@@ -124,6 +155,7 @@ public sealed class LevelTraffic : Behaviour
     private void Begin(CarController? player)
     {
         Clear();
+        ListenForReset(player);
         _player = player;
         _playerStart = player != null && !player.IsDestroyed ? player.Transform.Position : Vector3.Zero;
         _parent = LiveParent != null && !LiveParent.IsDestroyed ? LiveParent : Transform;
@@ -180,6 +212,21 @@ public sealed class LevelTraffic : Behaviour
         if (car.GetComponent<PursuitAIControl>() is { } pursuer)
         {
             pursuer.TargetRB = player != null && !player.IsDestroyed ? player.GetComponent<RigidBody>() : null;
+        }
+    }
+
+    // Hears the resets of the car the set hunts, and of no other.
+    private void ListenForReset(CarController? player)
+    {
+        _onPlayerReset ??= OnPlayerReset;
+        if (_player != null)
+        {
+            _player.ResetVehicleAction -= _onPlayerReset;
+        }
+
+        if (player != null && !player.IsDestroyed)
+        {
+            player.ResetVehicleAction += _onPlayerReset;
         }
     }
 
