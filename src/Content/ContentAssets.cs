@@ -15,7 +15,7 @@ public static class ContentAssets
     /// <summary>Folder of the tuning asset JSON files.</summary>
     public static string SettingsFolder => Path.Combine(Folder, "Settings");
 
-    /// <summary>Registers the tuning assets ("Settings", "LayerSettings") for loading on first use.</summary>
+    /// <summary>Registers the tuning assets ("Settings") for loading on first use.</summary>
     public static void RegisterSettings()
     {
         var folder = SettingsFolder;

@@ -27,12 +27,10 @@ public sealed class ContentAssetsTests : IDisposable
     {
         ContentAssets.RegisterSettings();
 
-        // A missing or malformed shipped file makes either load come back null.
+        // A missing or malformed shipped file makes the load come back null.
         var settings = Resources.Load<Settings>(SettingsLoader.SettingsPath);
-        var layers = Resources.Load<LayerSettings>(SettingsLoader.LayerSettingsPath);
 
         Assert.NotNull(settings);
-        Assert.NotNull(layers);
         Assert.Equal(MeasurementSystem.KM, settings.GameSettings.EnumMeasurementSystem);
     }
 }

@@ -50,8 +50,35 @@ public sealed class HostLogTests
 
         gang.RunAll(items, game.Log);
 
-        Assert.True(items.Select(i => i.Thread).Distinct().Count() > 1, "the helpers took part");
+        // A helper can take every item before the caller claims one (the caller's thread may wait that long on a busy
+        // machine): what counts is that some ran off the calling thread.
+        Assert.True(items.Any(i => i.Thread != caller), "the helpers took part");
         Assert.Equal(Items, game.Log.WarningCount);
+    }
+
+    public static TheoryData<string, Action<SceneObject>> BadValues => new()
+    {
+        { "body mass", o => o.AddComponent<RigidBody>().Mass = float.NaN },
+        { "box size", o => o.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(float.NaN, 1f, 1f) },
+        { "wheel radius", o => o.AddComponent<WheelCollider>().Radius = -1f },
+        { "joint break force", o => o.AddComponent<HingeJoint>().BreakForce = -5f },
+        { "rect pivot", o => o.AddComponent<UIRect>().Pivot = new System.Numerics.Vector2(float.NaN, 0f) },
+    };
+
+    // Engine setters refuse a bad value with a line in the host of the object they belong to, whichever host this
+    // thread happens to run: a tool's or a warm-up's host must not take the game's warnings, nor the game theirs.
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void ABadValueCountsInTheHostOfItsObject(string what, Action<SceneObject> set)
+    {
+        using var owner = new GameHost(new HostOptions { Name = "owner" });
+        var target = new SceneObject("Target");
+        using var other = new GameHost(new HostOptions { Name = "other" });
+        other.MakeCurrent();
+
+        set(target);
+
+        Assert.True((owner.Log.WarningCount, other.Log.WarningCount) == (1, 0), $"{what}: owner {owner.Log.WarningCount}, other {other.Log.WarningCount}");
     }
 
     [Fact]

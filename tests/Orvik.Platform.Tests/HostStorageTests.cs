@@ -44,11 +44,11 @@ public sealed class HostStorageTests : IDisposable
         using var capture = new LogCapture();
 
         first.MakeCurrent();
-        Assert.Null(JsonAsset.Load<JsonAssetTests.EngineTuning>(path));
-        Assert.Null(JsonAsset.Load<JsonAssetTests.EngineTuning>(path));
+        Assert.Null(JsonAsset.Load<JsonAssetTests.EngineTuning>(path, Log.Current));
+        Assert.Null(JsonAsset.Load<JsonAssetTests.EngineTuning>(path, Log.Current));
         second.MakeCurrent();
-        Assert.Null(JsonAsset.Load<JsonAssetTests.EngineTuning>(path));
-        Assert.Null(JsonAsset.Load<JsonAssetTests.EngineTuning>(path));
+        Assert.Null(JsonAsset.Load<JsonAssetTests.EngineTuning>(path, Log.Current));
+        Assert.Null(JsonAsset.Load<JsonAssetTests.EngineTuning>(path, Log.Current));
 
         Assert.Equal(2, capture.Of(LogLevel.Error).Count);
     }

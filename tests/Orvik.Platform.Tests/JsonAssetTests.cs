@@ -45,7 +45,7 @@ public sealed class JsonAssetTests : IDisposable
             }
             """;
 
-        EngineTuning? tuning = JsonAsset.FromText<EngineTuning>(json, "engine.json");
+        EngineTuning? tuning = JsonAsset.FromText<EngineTuning>(json, "engine.json", Log.Current);
 
         Assert.NotNull(tuning);
         Assert.Equal(350.5f, tuning.Torque);
@@ -58,7 +58,7 @@ public sealed class JsonAssetTests : IDisposable
     [Fact]
     public void Enum_may_be_given_as_a_number_and_missing_members_keep_their_defaults()
     {
-        EngineTuning? tuning = JsonAsset.FromText<EngineTuning>("{\"drive\": 2}", "engine.json");
+        EngineTuning? tuning = JsonAsset.FromText<EngineTuning>("{\"drive\": 2}", "engine.json", Log.Current);
 
         Assert.Equal(Drive.All, tuning!.Drive);
         Assert.Equal(100f, tuning.Torque);
@@ -79,7 +79,7 @@ public sealed class JsonAssetTests : IDisposable
     {
         using var capture = new LogCapture();
 
-        EngineTuning? tuning = JsonAsset.FromText<EngineTuning>(json, "cars/engine.json");
+        EngineTuning? tuning = JsonAsset.FromText<EngineTuning>(json, "cars/engine.json", Log.Current);
 
         Assert.Null(tuning);
         string error = Assert.Single(capture.Lines).Text;
@@ -97,8 +97,8 @@ public sealed class JsonAssetTests : IDisposable
         string missing = folder.File("nope.json");
         using var capture = new LogCapture();
 
-        Assert.Equal(420f, JsonAsset.Load<EngineTuning>(path)!.Torque);
-        Assert.Null(JsonAsset.Load<EngineTuning>(missing));
+        Assert.Equal(420f, JsonAsset.Load<EngineTuning>(path, Log.Current)!.Torque);
+        Assert.Null(JsonAsset.Load<EngineTuning>(missing, Log.Current));
 
         string error = Assert.Single(capture.Of(LogLevel.Error));
         Assert.Contains(missing, error);
@@ -112,7 +112,7 @@ public sealed class JsonAssetTests : IDisposable
         File.WriteAllText(path, "{ \"torque\": , }");
         using var capture = new LogCapture();
 
-        Assert.Null(JsonAsset.Load<EngineTuning>(path));
+        Assert.Null(JsonAsset.Load<EngineTuning>(path, Log.Current));
 
         string error = Assert.Single(capture.Of(LogLevel.Error));
         Assert.Contains(path, error);
@@ -126,12 +126,12 @@ public sealed class JsonAssetTests : IDisposable
         File.WriteAllText(path, "{ \"Torque\": ");
         using var capture = new LogCapture();
 
-        Assert.Null(JsonAsset.Load<EngineTuning>(path));
-        Assert.Null(JsonAsset.Load<EngineTuning>(path));
+        Assert.Null(JsonAsset.Load<EngineTuning>(path, Log.Current));
+        Assert.Null(JsonAsset.Load<EngineTuning>(path, Log.Current));
         Assert.Single(capture.Of(LogLevel.Error));
 
         File.WriteAllText(path, "{ \"Torque\": 250 }");
-        Assert.Equal(250f, JsonAsset.Load<EngineTuning>(path)!.Torque);
+        Assert.Equal(250f, JsonAsset.Load<EngineTuning>(path, Log.Current)!.Torque);
     }
 
     public static TheoryData<string, string> Unusable => new()
@@ -171,7 +171,7 @@ public sealed class JsonAssetTests : IDisposable
 
         using var capture = new LogCapture();
 
-        Assert.Null(JsonAsset.Load<EngineTuning>(path));
+        Assert.Null(JsonAsset.Load<EngineTuning>(path, Log.Current));
 
         string error = Assert.Single(capture.Of(LogLevel.Error));
         Assert.Contains(path, error);
@@ -184,7 +184,7 @@ public sealed class JsonAssetTests : IDisposable
         string path = folder.File("engine.json");
         File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{ \"Torque\": 250 }"u8]);
 
-        Assert.Equal(250f, JsonAsset.Load<EngineTuning>(path)!.Torque);
+        Assert.Equal(250f, JsonAsset.Load<EngineTuning>(path, Log.Current)!.Torque);
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public sealed class JsonAssetTests : IDisposable
 
         for (int i = 0; i < 5; i++)
         {
-            Assert.NotNull(JsonAsset.Load<EngineTuning>(path));
+            Assert.NotNull(JsonAsset.Load<EngineTuning>(path, Log.Current));
         }
 
         Assert.Contains("Torqe", Assert.Single(capture.Of(LogLevel.Warning)));
@@ -211,7 +211,7 @@ public sealed class JsonAssetTests : IDisposable
     {
         using var capture = new LogCapture();
 
-        Assert.Null(JsonAsset.FromText<EngineTuning>("{ \"Grip\": { \"Keys\": " + keys + " } }", "engine.json"));
+        Assert.Null(JsonAsset.FromText<EngineTuning>("{ \"Grip\": { \"Keys\": " + keys + " } }", "engine.json", Log.Current));
 
         Assert.Contains(expected, Assert.Single(capture.Of(LogLevel.Error)));
     }

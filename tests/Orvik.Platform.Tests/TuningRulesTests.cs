@@ -50,7 +50,7 @@ public sealed class TuningRulesTests
         using var capture = new LogCapture();
         string json = fields.StartsWith("\"Part\"", StringComparison.Ordinal) ? $"{{ {fields} }}" : $"{{ \"Part\": {{}}, {fields} }}";
 
-        Assert.Null(JsonAsset.FromText<Rig>(json, "rig.json"));
+        Assert.Null(JsonAsset.FromText<Rig>(json, "rig.json", Log.Current));
 
         string error = Assert.Single(capture.Of(LogLevel.Error));
         Assert.Equal($"[Tuning] 'rig.json' is refused: {expected}", error);
@@ -61,7 +61,7 @@ public sealed class TuningRulesTests
     {
         using var capture = new LogCapture();
 
-        Assert.Null(JsonAsset.FromText<Rig>("{ \"Speed\": 20, \"Ratios\": [-1] }", "rig.json"));
+        Assert.Null(JsonAsset.FromText<Rig>("{ \"Speed\": 20, \"Ratios\": [-1] }", "rig.json", Log.Current));
 
         Assert.Equal("[Tuning] 'rig.json' is refused: Speed is 20; it must be 0 to 10; Part is missing; Ratios[0] is -1; it must be above 0 and at most 5", Assert.Single(capture.Of(LogLevel.Error)));
     }
@@ -71,7 +71,7 @@ public sealed class TuningRulesTests
     {
         using var capture = new LogCapture();
 
-        var rig = JsonAsset.FromText<Rig>("{ \"speed\": 4, \"Spede\": 3, \"Part\": { \"Sise\": 2, \"SHARE\": 0.5 } }", "rig.json");
+        var rig = JsonAsset.FromText<Rig>("{ \"speed\": 4, \"Spede\": 3, \"Part\": { \"Sise\": 2, \"SHARE\": 0.5 } }", "rig.json", Log.Current);
 
         Assert.NotNull(rig);
         Assert.Equal((4f, 0.5f), (rig.Speed, rig.Part!.Share));

@@ -51,7 +51,7 @@ public static class AITuning
     public static T LoadFile<T>(string path)
         where T : BaseAIConfigAsset, new()
     {
-        var asset = JsonAsset.Load<T>(path) ?? new T();
+        var asset = JsonAsset.Load<T>(path, Log.Current) ?? new T();
         Check(asset, path);
         return asset;
     }

@@ -23,7 +23,7 @@ public static class CarDefinitions
     /// <summary>Reads one definition file; null (logged) when missing or malformed.</summary>
     public static CarDefinition? LoadFile(string path)
     {
-        var definition = JsonAsset.Load<CarDefinition>(path);
+        var definition = JsonAsset.Load<CarDefinition>(path, Log.Current);
         if (definition != null)
         {
             Check(definition, path);

@@ -108,7 +108,19 @@ public static class LevelPropBuilder
         }
 
         var shape = CarShapes.From(definition);
-        CarVisualBuilder.Build(new CarBodyKit(shape, prop.Paint), parked.Transform);
+        var kit = new CarBodyKit(shape, prop.Paint);
+        CarVisualBuilder.Build(kit, parked.Transform);
+
+        // Standing wheels under the arches: the model's ground is at its origin.
+        foreach (var (z, axle) in new[] { (shape.FrontAxleZ, "Front"), (shape.RearAxleZ, "Rear") })
+        {
+            foreach (var right in new[] { false, true })
+            {
+                var wheel = kit.AddWheelVisual(parked.Transform, $"Wheel {axle} {(right ? "Right" : "Left")}", right);
+                wheel.Transform.LocalPosition = new Vector3((right ? 0.5f : -0.5f) * shape.TrackWidth, shape.WheelRadius, z);
+            }
+        }
+
         parked.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(shape.Width, shape.RoofHeight - 0.1f, shape.Length);

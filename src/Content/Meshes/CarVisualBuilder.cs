@@ -22,9 +22,9 @@ public static class CarVisualBuilder
         var doorRight = kit.AddPanel(root, "DoorRight", kit.DoorRight, kit.Paint, kit.PivotAt(kit.DoorRight.U1, kit.DoorRight.V1));
         var doorLeft = kit.AddPanel(root, "DoorLeft", kit.DoorRight.Mirrored, kit.Paint, kit.PivotAt(kit.DoorRight.U1, 1f - kit.DoorRight.V1));
 
-        var bumperSize = new Vector3(s.Width * 0.98f, 0.24f, 0.22f);
-        var frontBumper = kit.AddBumper(root, "FrontBumper", bumperSize, new Vector3(0f, s.GroundClearance + 0.14f, halfLength - 0.05f), 1f);
-        var rearBumper = kit.AddBumper(root, "RearBumper", bumperSize, new Vector3(0f, s.GroundClearance + 0.14f, -halfLength + 0.05f), -1f);
+        var bumperSize = new Vector3(s.Width * 0.98f, BumperHeight, 0.22f);
+        var frontBumper = kit.AddBumper(root, "FrontBumper", bumperSize, new Vector3(0f, s.GroundClearance + BumperRise, halfLength - 0.05f), 1f);
+        var rearBumper = kit.AddBumper(root, "RearBumper", bumperSize, new Vector3(0f, s.GroundClearance + BumperRise, -halfLength + 0.05f), -1f);
 
         var windscreen = kit.AddPane(root, "Windscreen", kit.Windscreen, kit.PivotAt(0.5f * (kit.Windscreen.U0 + kit.Windscreen.U1), 0.5f));
         var rearWindow = kit.AddPane(root, "RearWindow", kit.RearWindow, kit.PivotAt(0.5f * (kit.RearWindow.U0 + kit.RearWindow.U1), 0.5f));
@@ -38,17 +38,29 @@ public static class CarVisualBuilder
             door.Transform.Find(pane.Name + " Frame")!.LocalPosition = LocalTo(door, Vector3.Zero);
         }
 
+        // Lamps sit under the bonnet's and boot's edge but always clear of the bumper, so a low nose still shows them.
+        var clear = s.GroundClearance + BumperRise + (BumperHeight * 0.5f) + 0.07f;
+        var lensHeight = MathF.Min(MathF.Max(kit.Surface.TopHeight(0.97f) - 0.12f, clear), kit.Surface.TopHeight(0.97f) - 0.05f);
+
+        // Door mirrors at the front of the side windows, on the doors so they go with them.
+        foreach (var (door, side) in new[] { (doorRight, 1f), (doorLeft, -1f) })
+        {
+            var v = side > 0f ? kit.SideWindowRight.V0 - 0.01f : 1f - kit.SideWindowRight.V0 + 0.01f;
+            var foot = kit.Surface.Point(kit.SideWindowRight.U1 - 0.01f, v);
+            var mirror = CarBodyKit.AddRounded(door.Transform, side > 0f ? "MirrorRight" : "MirrorLeft", new Vector3(0.1f, 0.09f, 0.13f), kit.Paint, LocalTo(door, foot + new Vector3(side * 0.07f, 0.06f, 0f)), 0.4f, 10, 6);
+            mirror.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
+
         // A dark grille between the headlamps, on the bumper so it goes with it.
-        var grilleHeight = 0.5f * (kit.Surface.TopHeight(0.97f) - 0.12f + s.GroundClearance + 0.26f);
+        var grilleHeight = 0.5f * (lensHeight + s.GroundClearance + BumperRise + (BumperHeight * 0.5f));
         var grille = CarBodyKit.AddRounded(frontBumper.Transform, "Grille", new Vector3(s.Width * 0.4f, 0.1f, 0.06f), CarBodyKit.Trim, LocalTo(frontBumper, new Vector3(0f, grilleHeight, halfLength + 0.005f)), 0.35f, 12, 6);
         grille.GetComponent<MeshRenderer>()!.CastShadows = false;
 
-        var lensHeight = kit.Surface.TopHeight(0.97f) - 0.12f;
         var headSize = new Vector3(0.3f, 0.1f, 0.04f);
         var tailSize = new Vector3(0.26f, 0.09f, 0.04f);
         var front = halfLength - 0.01f;
         var back = -halfLength + 0.01f;
-        var tailHeight = kit.Surface.TopHeight(0.03f) - 0.1f;
+        var tailHeight = MathF.Min(MathF.Max(kit.Surface.TopHeight(0.03f) - 0.1f, clear), kit.Surface.TopHeight(0.03f) - 0.05f);
 
         return new CarVisualParts
         {
@@ -75,6 +87,10 @@ public static class CarVisualBuilder
             ReverseLightRight = CarBodyKit.AddBox(root, "ReverseLightRight", new Vector3(0.1f, 0.06f, 0.03f), CarBodyKit.ReverseLens, new Vector3(0.25f, s.GroundClearance + 0.3f, back - 0.02f)),
         };
     }
+
+    // The bumpers' height and the rise of their middle above the body's underside (m).
+    private const float BumperHeight = 0.24f;
+    private const float BumperRise = 0.14f;
 
     private static Vector3 LocalTo(SceneObject parent, Vector3 carSpacePoint) => carSpacePoint - parent.Transform.LocalPosition;
 }

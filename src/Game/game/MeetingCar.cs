@@ -23,6 +23,9 @@ public sealed class MeetingCar : Behaviour
     // Below this the player's car counts as this fast (m/s) for its time to the target: a car pulling away.
     private const float SlowestPlayer = 3f;
 
+    // The share of the player's car's time to the target it plans to take.
+    private const float Early = 0.85f;
+
     private RigidBody? _body;
     private LevelProperty? _level;
     private CarController? _player;
@@ -89,14 +92,15 @@ public sealed class MeetingCar : Behaviour
         }
     }
 
-    // Fast enough to reach the target as the player's car does; past the target, on at full speed to the end.
+    // Fast enough to reach the target a little before the player's car does (it is still gaining speed, so its time
+    // to the target shrinks faster than it reads); past the target, on at the speed it has.
     private float SpeedToMeet(CarController player, Vector3 position)
     {
         var target = _level != null ? _level.Target : End;
         var ahead = Vector3.Dot(target - position, _direction);
         if (ahead <= 0f)
         {
-            return TopSpeed;
+            return Math.Clamp(Vector3.Dot(_body!.Velocity, _direction), LeastSpeed, TopSpeed);
         }
 
         var toTarget = target - player.Transform.Position;
@@ -104,7 +108,7 @@ public sealed class MeetingCar : Behaviour
         var velocity = player.RB != null ? player.RB.Velocity : Vector3.Zero;
         velocity.Y = 0f;
         var closing = toTarget.LengthSquared() > 1e-6f ? Vector3.Dot(velocity, Vector3.Normalize(toTarget)) : 0f;
-        var seconds = toTarget.Length() / MathF.Max(closing, SlowestPlayer);
+        var seconds = Early * toTarget.Length() / MathF.Max(closing, SlowestPlayer);
         return Math.Clamp(ahead / MathF.Max(seconds, 1e-3f), LeastSpeed, TopSpeed);
     }
 

@@ -12,24 +12,17 @@ public static class SettingsLoader
     /// <summary>Resource path of the root asset.</summary>
     public const string SettingsPath = "Settings";
 
-    /// <summary>Resource path of the layer documentation asset.</summary>
-    public const string LayerSettingsPath = "LayerSettings";
-
     /// <summary>File name of the root asset inside the folder.</summary>
     public const string RootFileName = "Settings.json";
 
-    /// <summary>File name of the layer documentation inside the folder.</summary>
-    public const string LayerFileName = "LayerSettings.json";
-
     /// <summary>
-    /// Registers "Settings" and "LayerSettings" in <see cref="Resources"/>, each loaded from
-    /// <paramref name="folder"/> on first use; a failed load is retried on the next one.
+    /// Registers "Settings" in <see cref="Resources"/>, loaded from <paramref name="folder"/> on first use; a failed
+    /// load is retried on the next one.
     /// </summary>
     public static void Register(string folder)
     {
         // Resources counts a null result as a failed load and runs the loader again next time.
         Resources.Register(SettingsPath, () => Load(folder)!);
-        Resources.Register(LayerSettingsPath, () => JsonAsset.Load<LayerSettings>(Path.Combine(folder, LayerFileName))!);
     }
 
     /// <summary>
@@ -39,7 +32,7 @@ public static class SettingsLoader
     public static Settings? Load(string folder)
     {
         var rootPath = Path.Combine(folder, RootFileName);
-        var root = JsonAsset.Load<SettingsFile>(rootPath);
+        var root = JsonAsset.Load<SettingsFile>(rootPath, Log.Current);
         if (root == null)
         {
             return null;
@@ -59,7 +52,7 @@ public static class SettingsLoader
     /// <summary>Reads one GameSettings file; null (logged) when missing or malformed.</summary>
     public static GameSettings? LoadGameSettings(string filePath)
     {
-        var file = JsonAsset.Load<GameSettingsFile>(filePath);
+        var file = JsonAsset.Load<GameSettingsFile>(filePath, Log.Current);
         if (file == null)
         {
             return null;
@@ -93,7 +86,7 @@ public static class SettingsLoader
     /// <summary>Reads one ResourcesSettings file; null (logged) when missing or malformed. Unnamed templates stay null.</summary>
     public static ResourcesSettings? LoadResourcesSettings(string filePath)
     {
-        var file = JsonAsset.Load<ResourcesSettingsFile>(filePath);
+        var file = JsonAsset.Load<ResourcesSettingsFile>(filePath, Log.Current);
         if (file == null)
         {
             return null;

@@ -67,7 +67,7 @@ public sealed class MonetizationSettings
             return new MonetizationSettings();
         }
 
-        return (JsonAsset.Load<MonetizationSettings>(filePath) ?? new MonetizationSettings()).Checked(filePath);
+        return (JsonAsset.Load<MonetizationSettings>(filePath, Log.Current) ?? new MonetizationSettings()).Checked(filePath);
     }
 
     /// <summary>

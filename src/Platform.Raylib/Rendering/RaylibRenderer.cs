@@ -22,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly ShadowMap _shadow = new();
     private readonly EdgeSmoothingPass _edges;
+    private readonly ReducedPicture _reduced = new();
     private readonly SkyPass _sky;
     private readonly SceneLighting _lighting = new();
     private readonly FontAtlas _font;
@@ -144,15 +145,20 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
                 DrawShadowMap(shadowCamera, screen, poses, ref stats);
             }
 
+            // A level that draws the world smaller does so offscreen and stretches it; it is not smoothed on top.
+            var scale = Quality.RenderScale;
+            var reduced = scale < 0.999f && _reduced.Begin(Math.Max(1, (int)MathF.Round(screen.X * scale)), Math.Max(1, (int)MathF.Round(screen.Y * scale)));
+            var picture = reduced ? _reduced.Size : screen;
+
             // Off-screen only while anti-aliasing is asked for and the window's samples do not do it: the copy costs a full-screen pass.
-            var smoothing = Quality.AntiAliasing && !multisample && _edges.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
+            var smoothing = !reduced && Quality.AntiAliasing && !multisample && _edges.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
             // A replay's camera covers the chase camera's whole picture: drawing both would halve the frame rate.
             var first = Camera.FirstShown(_cameraOrder.AsSpan(0, cameraCount), screen);
             for (var i = 0; i < cameraCount; i++)
             {
                 if (i >= first)
                 {
-                    DrawCamera(_cameraOrder[i], screen, poses, ref stats);
+                    DrawCamera(_cameraOrder[i], picture, poses, ref stats);
                 }
 
                 _cameraOrder[i] = null!;
@@ -161,6 +167,11 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
             if (smoothing)
             {
                 _edges.End();
+            }
+
+            if (reduced)
+            {
+                _reduced.End(screen);
             }
         }
 
@@ -197,6 +208,7 @@ public sealed unsafe class RaylibRenderer : IHostSystem, IDisposable
         _textures.Dispose();
         _shadow.Dispose();
         _edges.Dispose();
+        _reduced.Dispose();
         _sky.Dispose();
         _effects.Dispose();
         _font.Dispose();

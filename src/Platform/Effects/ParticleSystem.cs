@@ -374,19 +374,19 @@ public sealed class ParticleSystem : Behaviour
     {
         if (!(Duration > 0f) || !float.IsFinite(Duration))
         {
-            ValueCheck.Reject(Duration, this, nameof(Duration));
+            ValueCheck.Reject(OwnLog, Duration, this, nameof(Duration));
             Duration = 1f;
         }
 
         if (!(RateOverTime >= 0f) || !float.IsFinite(RateOverTime))
         {
-            ValueCheck.Reject(RateOverTime, this, nameof(RateOverTime));
+            ValueCheck.Reject(OwnLog, RateOverTime, this, nameof(RateOverTime));
             RateOverTime = 0f;
         }
 
         if (!(RateOverDistance >= 0f) || !float.IsFinite(RateOverDistance))
         {
-            ValueCheck.Reject(RateOverDistance, this, nameof(RateOverDistance));
+            ValueCheck.Reject(OwnLog, RateOverDistance, this, nameof(RateOverDistance));
             RateOverDistance = 0f;
         }
     }

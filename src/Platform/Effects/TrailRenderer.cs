@@ -87,7 +87,7 @@ public sealed class TrailRenderer : Behaviour
     {
         if (!float.IsFinite(Time) || Time < 0f)
         {
-            ValueCheck.Reject(Time, this, nameof(Time));
+            ValueCheck.Reject(OwnLog, Time, this, nameof(Time));
             Time = 0f;
         }
 

@@ -35,9 +35,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.StartFailure", Justification = "entry point: StartFailure.Report")]
 
 // Static helpers game code calls with no host at hand.
-[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.JsonAsset", Justification = "reads files for game code")]
-[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.TuningRules", Justification = "checks files for game code")]
-[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.ValueCheck", Justification = "checks values for game and engine code")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.InputMapFile", Justification = "reads the input map before a host exists")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.AppPaths", Justification = "finds the data folder before a host exists")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.UrlOpener", Justification = "opens an address for the device")]

@@ -267,6 +267,12 @@ internal sealed class BodyRegistry
             {
                 ClampAngularVelocity(body);
             }
+            else if (native.MotionType == MotionType.Dynamic && MovesAboveSleep(native))
+            {
+                // Its island went to sleep in the very step the body was set moving (the wake request came too
+                // late for it): the body keeps its new velocity asleep on the spot unless woken again.
+                native.SetActivationState(true);
+            }
         }
 
         foreach (var body in _bodies)
@@ -283,6 +289,13 @@ internal sealed class BodyRegistry
             _bodies.Sort(_order);
             _orderDirty = false;
         }
+    }
+
+    private static bool MovesAboveSleep(Jitter2.Dynamics.RigidBody native)
+    {
+        var linear = native.Velocity.ToNumerics().LengthSquared();
+        var angular = native.AngularVelocity.ToNumerics().LengthSquared();
+        return linear > SleepThreshold.Linear * SleepThreshold.Linear || angular > SleepThreshold.Angular * SleepThreshold.Angular;
     }
 
     private static void ClampAngularVelocity(RigidBody body)

@@ -18,7 +18,7 @@ public sealed class BoxCollider : Collider
         get => _center;
         set
         {
-            _center = ValueCheck.FiniteOr(value, Vector3.Zero, "BoxCollider.Center");
+            _center = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "BoxCollider.Center");
             GeometryChanged();
         }
     }
@@ -29,7 +29,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            _size = ValueCheck.FiniteOr(value, Vector3.One, "BoxCollider.Size");
+            _size = ValueCheck.FiniteOr(OwnLog, value, Vector3.One, "BoxCollider.Size");
             GeometryChanged();
         }
     }
@@ -40,8 +40,8 @@ public sealed class BoxCollider : Collider
     /// </summary>
     public void ReshapeKeepingMass(Vector3 center, Vector3 size)
     {
-        _center = ValueCheck.FiniteOr(center, Vector3.Zero, "BoxCollider.Center");
-        _size = ValueCheck.FiniteOr(size, Vector3.One, "BoxCollider.Size");
+        _center = ValueCheck.FiniteOr(OwnLog, center, Vector3.Zero, "BoxCollider.Center");
+        _size = ValueCheck.FiniteOr(OwnLog, size, Vector3.One, "BoxCollider.Size");
         if (World != null)
         {
             World.RebuildColliderKeepingMass(this);

@@ -24,7 +24,7 @@ public sealed class CapsuleCollider : Collider
         get => _center;
         set
         {
-            _center = ValueCheck.FiniteOr(value, Vector3.Zero, "CapsuleCollider.Center");
+            _center = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "CapsuleCollider.Center");
             GeometryChanged();
         }
     }
@@ -35,7 +35,7 @@ public sealed class CapsuleCollider : Collider
         get => _radius;
         set
         {
-            _radius = ValueCheck.PositiveOr(value, 0.5f, "CapsuleCollider.Radius");
+            _radius = ValueCheck.PositiveOr(OwnLog, value, 0.5f, "CapsuleCollider.Radius");
             GeometryChanged();
         }
     }
@@ -46,7 +46,7 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set
         {
-            _height = ValueCheck.NonNegativeOr(value, 2f, "CapsuleCollider.Height");
+            _height = ValueCheck.NonNegativeOr(OwnLog, value, 2f, "CapsuleCollider.Height");
             GeometryChanged();
         }
     }

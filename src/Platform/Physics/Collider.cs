@@ -63,14 +63,14 @@ public abstract class Collider : Behaviour
     public float Friction
     {
         get => _friction;
-        set => _friction = ValueCheck.NonNegativeOr(value, 0.6f, "Collider.Friction");
+        set => _friction = ValueCheck.NonNegativeOr(OwnLog, value, 0.6f, "Collider.Friction");
     }
 
     /// <summary>Bounciness 0 (none) to 1 (elastic); a contact uses the mean of both colliders' values.</summary>
     public float Bounciness
     {
         get => _bounciness;
-        set => _bounciness = ValueCheck.Clamp01(value, "Collider.Bounciness");
+        set => _bounciness = ValueCheck.Clamp01(OwnLog, value, "Collider.Bounciness");
     }
 
     /// <summary>The rigid body this collider belongs to, or null for a static collider.</summary>

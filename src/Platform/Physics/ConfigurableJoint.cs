@@ -61,7 +61,7 @@ public sealed class ConfigurableJoint : Joint
         get => _secondaryAxis;
         set
         {
-            _secondaryAxis = ValueCheck.FiniteOr(value, Vector3.UnitY, "ConfigurableJoint.SecondaryAxis");
+            _secondaryAxis = ValueCheck.FiniteOr(OwnLog, value, Vector3.UnitY, "ConfigurableJoint.SecondaryAxis");
             Changed();
         }
     }
@@ -84,7 +84,7 @@ public sealed class ConfigurableJoint : Joint
         get => _linearLimit;
         set
         {
-            value.Limit = ValueCheck.NonNegativeOr(value.Limit, 0f, "ConfigurableJoint.LinearLimit");
+            value.Limit = ValueCheck.NonNegativeOr(OwnLog, value.Limit, 0f, "ConfigurableJoint.LinearLimit");
             _linearLimit = value;
             UpdateSlack();
         }
@@ -334,7 +334,7 @@ public sealed class ConfigurableJoint : Joint
 
     private void SetAngular(ref SoftJointLimit field, SoftJointLimit value)
     {
-        value.Limit = ValueCheck.FiniteOr(value.Limit, 0f, "ConfigurableJoint angular limit");
+        value.Limit = ValueCheck.FiniteOr(OwnLog, value.Limit, 0f, "ConfigurableJoint angular limit");
         field = value;
         Changed();
     }

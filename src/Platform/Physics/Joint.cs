@@ -62,7 +62,7 @@ public abstract class Joint : Component
         get => _anchor;
         set
         {
-            _anchor = ValueCheck.FiniteOr(value, Vector3.Zero, "Joint.Anchor");
+            _anchor = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "Joint.Anchor");
             Changed();
         }
     }
@@ -73,7 +73,7 @@ public abstract class Joint : Component
         get => _axis;
         set
         {
-            _axis = ValueCheck.FiniteOr(value, Vector3.UnitX, "Joint.Axis");
+            _axis = ValueCheck.FiniteOr(OwnLog, value, Vector3.UnitX, "Joint.Axis");
             Changed();
         }
     }
@@ -84,7 +84,7 @@ public abstract class Joint : Component
         get => _connectedAnchor;
         set
         {
-            _connectedAnchor = ValueCheck.FiniteOr(value, Vector3.Zero, "Joint.ConnectedAnchor");
+            _connectedAnchor = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "Joint.ConnectedAnchor");
             Changed();
         }
     }
@@ -104,14 +104,14 @@ public abstract class Joint : Component
     public float BreakForce
     {
         get => _breakForce;
-        set => _breakForce = ValueCheck.NonNegativeOrInfinity(value, "Joint.BreakForce");
+        set => _breakForce = ValueCheck.NonNegativeOrInfinity(OwnLog, value, "Joint.BreakForce");
     }
 
     /// <summary>Torque (N·m) above which the joint breaks; +infinity never breaks.</summary>
     public float BreakTorque
     {
         get => _breakTorque;
-        set => _breakTorque = ValueCheck.NonNegativeOrInfinity(value, "Joint.BreakTorque");
+        set => _breakTorque = ValueCheck.NonNegativeOrInfinity(OwnLog, value, "Joint.BreakTorque");
     }
 
     /// <summary>Whether the two joined bodies still collide with each other.</summary>

@@ -90,7 +90,7 @@ public sealed class PhysicsWorld : IHostSystem, IDisposable
     public Vector3 Gravity
     {
         get => World.Gravity.ToNumerics();
-        set => World.Gravity = ValueCheck.FiniteOr(value, new Vector3(0f, -9.81f, 0f), "Physics.Gravity").ToJitter();
+        set => World.Gravity = ValueCheck.FiniteOr(_scenes.Host.Log, value, new Vector3(0f, -9.81f, 0f), "Physics.Gravity").ToJitter();
     }
 
     /// <summary>Physics steps run so far.</summary>

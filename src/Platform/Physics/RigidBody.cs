@@ -92,7 +92,7 @@ public class RigidBody : Component
         get => _mass;
         set
         {
-            var mass = ValueCheck.PositiveOr(value, _mass, "RigidBody.Mass");
+            var mass = ValueCheck.PositiveOr(OwnLog, value, _mass, "RigidBody.Mass");
             if (mass == _mass)
             {
                 return;
@@ -111,7 +111,7 @@ public class RigidBody : Component
         get => _drag;
         set
         {
-            _drag = ValueCheck.NonNegativeOr(value, 0f, "RigidBody.Drag");
+            _drag = ValueCheck.NonNegativeOr(OwnLog, value, 0f, "RigidBody.Drag");
             World?.ApplyDamping(this);
         }
     }
@@ -122,7 +122,7 @@ public class RigidBody : Component
         get => _angularDrag;
         set
         {
-            _angularDrag = ValueCheck.NonNegativeOr(value, 0.05f, "RigidBody.AngularDrag");
+            _angularDrag = ValueCheck.NonNegativeOr(OwnLog, value, 0.05f, "RigidBody.AngularDrag");
             World?.ApplyDamping(this);
         }
     }
@@ -138,7 +138,7 @@ public class RigidBody : Component
 
         set
         {
-            _centerOfMass = ValueCheck.FiniteOr(value, Vector3.Zero, "RigidBody.CenterOfMass");
+            _centerOfMass = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "RigidBody.CenterOfMass");
             _centerOfMassSet = true;
             World?.MarkShapesDirty(this);
         }
@@ -209,7 +209,7 @@ public class RigidBody : Component
     public float MaxAngularVelocity
     {
         get => _maxAngularVelocity;
-        set => _maxAngularVelocity = ValueCheck.PositiveOr(value, 7f, "RigidBody.MaxAngularVelocity");
+        set => _maxAngularVelocity = ValueCheck.PositiveOr(OwnLog, value, 7f, "RigidBody.MaxAngularVelocity");
     }
 
     /// <summary>Linear velocity of the centre of mass (m/s).</summary>
@@ -218,7 +218,7 @@ public class RigidBody : Component
         get => Native != null ? Native.Velocity.ToNumerics() : _velocity;
         set
         {
-            _velocity = ValueCheck.FiniteOr(value, Vector3.Zero, "RigidBody.Velocity");
+            _velocity = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "RigidBody.Velocity");
             if (Native != null && Native.MotionType != MotionType.Static)
             {
                 Native.Velocity = _velocity.ToJitter();
@@ -233,7 +233,7 @@ public class RigidBody : Component
         get => Native != null ? Native.AngularVelocity.ToNumerics() : _angularVelocity;
         set
         {
-            _angularVelocity = ValueCheck.FiniteOr(value, Vector3.Zero, "RigidBody.AngularVelocity");
+            _angularVelocity = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "RigidBody.AngularVelocity");
             if (Native != null && Native.MotionType != MotionType.Static)
             {
                 Native.AngularVelocity = _angularVelocity.ToJitter();
@@ -248,7 +248,7 @@ public class RigidBody : Component
         get => Native != null ? Native.Position.ToNumerics() - Vector3.Transform(ShapeOffset, Rotation) : Transform.Position;
         set
         {
-            Transform.Position = ValueCheck.FiniteOr(value, Transform.Position, "RigidBody.Position");
+            Transform.Position = ValueCheck.FiniteOr(OwnLog, value, Transform.Position, "RigidBody.Position");
             World?.Teleport(this);
         }
     }
@@ -320,7 +320,7 @@ public class RigidBody : Component
         }
 
         World?.FlushBody(this);
-        var point = ValueCheck.FiniteOr(position, Native!.Position.ToNumerics(), "RigidBody.AddForceAtPosition position");
+        var point = ValueCheck.FiniteOr(OwnLog, position, Native!.Position.ToNumerics(), "RigidBody.AddForceAtPosition position");
         switch (mode)
         {
             case ForceMode.Force:
@@ -372,7 +372,7 @@ public class RigidBody : Component
     /// <summary>Kinematic: moves to the position over the next step, pushing what is in the way. Dynamic: teleports.</summary>
     public void MovePosition(Vector3 position)
     {
-        position = ValueCheck.FiniteOr(position, Position, "RigidBody.MovePosition");
+        position = ValueCheck.FiniteOr(OwnLog, position, Position, "RigidBody.MovePosition");
         if (_isKinematic && Native != null)
         {
             MoveTarget = position;

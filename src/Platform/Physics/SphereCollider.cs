@@ -18,7 +18,7 @@ public sealed class SphereCollider : Collider
         get => _center;
         set
         {
-            _center = ValueCheck.FiniteOr(value, Vector3.Zero, "SphereCollider.Center");
+            _center = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "SphereCollider.Center");
             GeometryChanged();
         }
     }
@@ -29,7 +29,7 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            _radius = ValueCheck.PositiveOr(value, 0.5f, "SphereCollider.Radius");
+            _radius = ValueCheck.PositiveOr(OwnLog, value, 0.5f, "SphereCollider.Radius");
             GeometryChanged();
         }
     }

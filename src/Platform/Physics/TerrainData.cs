@@ -24,9 +24,9 @@ public sealed class TerrainData : ISharedAsset
         set
         {
             _size = new Vector3(
-                ValueCheck.PositiveOr(value.X, 100f, "TerrainData.Size.X"),
-                ValueCheck.PositiveOr(value.Y, 10f, "TerrainData.Size.Y"),
-                ValueCheck.PositiveOr(value.Z, 100f, "TerrainData.Size.Z"));
+                ValueCheck.PositiveOr(Log.Current, value.X, 100f, "TerrainData.Size.X"),
+                ValueCheck.PositiveOr(Log.Current, value.Y, 10f, "TerrainData.Size.Y"),
+                ValueCheck.PositiveOr(Log.Current, value.Z, 100f, "TerrainData.Size.Z"));
             Version++;
         }
     }

@@ -54,14 +54,14 @@ public sealed class WheelCollider : Behaviour
     public Vector3 Center
     {
         get => _center;
-        set => _center = ValueCheck.FiniteOr(value, Vector3.Zero, "WheelCollider.Center");
+        set => _center = ValueCheck.FiniteOr(OwnLog, value, Vector3.Zero, "WheelCollider.Center");
     }
 
     /// <summary>Tyre radius (metres, above 0).</summary>
     public float Radius
     {
         get => _radius;
-        set => _radius = ValueCheck.PositiveOr(value, 0.5f, "WheelCollider.Radius");
+        set => _radius = ValueCheck.PositiveOr(OwnLog, value, 0.5f, "WheelCollider.Radius");
     }
 
     /// <summary>
@@ -71,28 +71,28 @@ public sealed class WheelCollider : Behaviour
     public float RollingResistance
     {
         get => _rollingResistance;
-        set => _rollingResistance = ValueCheck.NonNegativeOr(value, 0f, "WheelCollider.RollingResistance");
+        set => _rollingResistance = ValueCheck.NonNegativeOr(OwnLog, value, 0f, "WheelCollider.RollingResistance");
     }
 
     /// <summary>Tyre width (metres, 0 or more): only where the tyre is drawn on tilted ground, so its edge stays out of it.</summary>
     public float Width
     {
         get => _width;
-        set => _width = ValueCheck.NonNegativeOr(value, 0f, "WheelCollider.Width");
+        set => _width = ValueCheck.NonNegativeOr(OwnLog, value, 0f, "WheelCollider.Width");
     }
 
     /// <summary>Mass of the wheel (kg, above 0); sets its spin inertia m·R²/2.</summary>
     public float Mass
     {
         get => _mass;
-        set => _mass = ValueCheck.PositiveOr(value, 20f, "WheelCollider.Mass");
+        set => _mass = ValueCheck.PositiveOr(OwnLog, value, 20f, "WheelCollider.Mass");
     }
 
     /// <summary>Suspension travel (metres, 0 or more).</summary>
     public float SuspensionDistance
     {
         get => _suspensionDistance;
-        set => _suspensionDistance = ValueCheck.NonNegativeOr(value, 0.3f, "WheelCollider.SuspensionDistance");
+        set => _suspensionDistance = ValueCheck.NonNegativeOr(OwnLog, value, 0.3f, "WheelCollider.SuspensionDistance");
     }
 
     /// <summary>Spring (N/m), damper (N·s/m) and rest point along the travel (0 extended .. 1 compressed).</summary>
@@ -101,9 +101,9 @@ public sealed class WheelCollider : Behaviour
         get => _suspensionSpring;
         set
         {
-            value.Spring = ValueCheck.NonNegativeOr(value.Spring, 35000f, "WheelCollider.SuspensionSpring.Spring");
-            value.Damper = ValueCheck.NonNegativeOr(value.Damper, 4500f, "WheelCollider.SuspensionSpring.Damper");
-            value.TargetPosition = ValueCheck.Clamp01(value.TargetPosition, "WheelCollider.SuspensionSpring.TargetPosition");
+            value.Spring = ValueCheck.NonNegativeOr(OwnLog, value.Spring, 35000f, "WheelCollider.SuspensionSpring.Spring");
+            value.Damper = ValueCheck.NonNegativeOr(OwnLog, value.Damper, 4500f, "WheelCollider.SuspensionSpring.Damper");
+            value.TargetPosition = ValueCheck.Clamp01(OwnLog, value.TargetPosition, "WheelCollider.SuspensionSpring.TargetPosition");
             _suspensionSpring = value;
         }
     }
@@ -126,21 +126,21 @@ public sealed class WheelCollider : Behaviour
     public float MotorTorque
     {
         get => _motorTorque;
-        set => _motorTorque = ValueCheck.FiniteOr(value, 0f, "WheelCollider.MotorTorque");
+        set => _motorTorque = ValueCheck.FiniteOr(OwnLog, value, 0f, "WheelCollider.MotorTorque");
     }
 
     /// <summary>Brake torque (N·m, 0 or more).</summary>
     public float BrakeTorque
     {
         get => _brakeTorque;
-        set => _brakeTorque = ValueCheck.NonNegativeOr(value, 0f, "WheelCollider.BrakeTorque");
+        set => _brakeTorque = ValueCheck.NonNegativeOr(OwnLog, value, 0f, "WheelCollider.BrakeTorque");
     }
 
     /// <summary>Steer angle in degrees about the object's up axis; positive turns right.</summary>
     public float SteerAngle
     {
         get => _steerAngle;
-        set => _steerAngle = ValueCheck.FiniteOr(value, 0f, "WheelCollider.SteerAngle");
+        set => _steerAngle = ValueCheck.FiniteOr(OwnLog, value, 0f, "WheelCollider.SteerAngle");
     }
 
     /// <summary>Revolutions per minute; positive rolls forwards.</summary>
@@ -215,7 +215,7 @@ public sealed class WheelCollider : Behaviour
     /// </summary>
     public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelow, int stepsAbove)
     {
-        SubstepRequest = (ValueCheck.NonNegativeOr(speedThreshold, 5f, "ConfigureVehicleSubsteps speed"), Math.Clamp(stepsBelow, 1, 64), Math.Clamp(stepsAbove, 1, 64));
+        SubstepRequest = (ValueCheck.NonNegativeOr(OwnLog, speedThreshold, 5f, "ConfigureVehicleSubsteps speed"), Math.Clamp(stepsBelow, 1, 64), Math.Clamp(stepsAbove, 1, 64));
         Group?.Configure(SubstepRequest.Value);
     }
 

@@ -9,4 +9,5 @@ public readonly record struct QualityPreset(
     float ParticleBudget,
     float DrawDistance,
     bool SunShadows,
-    bool Multisample);
+    bool Multisample,
+    float RenderScale = 1f);

@@ -16,9 +16,11 @@ public static class QualitySettings
     // fog. Edges are smoothed by a pass over the finished picture: measured on software GL, real multisampling cost
     // the highest level half as much again, so no level asks the window for it (a level may; the window then opens
     // with it).
+    // The lowest level draws the world into a picture 0.6 the window's size, stretched over it (text and dashboard stay
+    // sharp): on software GL shading the pixels is most of a frame, and this leaves about a third of them.
     private static readonly QualityPreset[] Presets =
     [
-        new(512, 20f, 4, false, 0.25f, 120f, SunShadows: false, Multisample: false),
+        new(512, 20f, 4, false, 0.25f, 120f, SunShadows: false, Multisample: false, RenderScale: 0.6f),
         new(1024, 30f, 4, false, 0.5f, 180f, SunShadows: true, Multisample: false),
         new(1024, 45f, 6, true, 0.75f, 260f, SunShadows: true, Multisample: false),
         new(2048, 60f, 8, true, 1f, 360f, SunShadows: true, Multisample: false),
@@ -84,6 +86,13 @@ public static class QualitySettings
     {
         get => Current.Multisample;
         set => Current.Multisample = value;
+    }
+
+    /// <inheritdoc cref="QualityState.RenderScale"/>
+    public static float RenderScale
+    {
+        get => Current.RenderScale;
+        set => Current.RenderScale = value;
     }
 
     /// <inheritdoc cref="QualityState.ParticleBudget"/>

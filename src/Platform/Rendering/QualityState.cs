@@ -12,6 +12,7 @@ public sealed class QualityState
     private float _shadowDistance = 90f;
     private float _particleBudget = 1f;
     private float _drawDistance = 480f;
+    private float _renderScale = 1f;
 
     /// <summary>The current level; setting it applies its preset (an undefined level counts as the default, VeryHigh).</summary>
     public QualityLevel Level
@@ -29,7 +30,15 @@ public sealed class QualityState
             Multisample = preset.Multisample;
             ParticleBudget = preset.ParticleBudget;
             DrawDistance = preset.DrawDistance;
+            RenderScale = preset.RenderScale;
         }
+    }
+
+    /// <summary>Size of the world's picture against the window's (0.5–1; below 1 it is drawn smaller and stretched over the window).</summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1f) : 1f;
     }
 
     /// <summary>Whether the sun casts shadows from its shadow map (contact shadows under cars are drawn either way).</summary>

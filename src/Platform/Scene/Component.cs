@@ -39,9 +39,9 @@ public abstract class Component
 
     /// <summary>
     /// The log of the object's host (its lines count in that host's run); for a template, the log of the host it
-    /// was made for (see <see cref="SceneObject.TemplateLog"/>).
+    /// was made for (see <see cref="SceneObject.TemplateLog"/>); for a component on no object yet, no host's.
     /// </summary>
-    internal HostLog OwnLog => HostOrNull?.Log ?? SceneObject.TemplateLog;
+    internal HostLog OwnLog => SceneObject is { } owner ? owner.Manager?.Host.Log ?? owner.TemplateLog : Log.Unhosted;
 
     /// <summary>The transform of the carrying object.</summary>
     public Transform Transform => SceneObject.Transform;

@@ -128,7 +128,8 @@ public sealed partial class SceneObject
     /// <summary>Adds a component and sets it up before its Awake runs.</summary>
     public T AddComponent<T>(Action<T> configure) where T : Component, new()
     {
-        var component = new T();
+        // Known as this object's from the start, so a value the set-up refuses is logged in this object's host.
+        var component = new T { SceneObject = this };
         configure(component);
         return AddComponent(component);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -19,13 +20,14 @@ public static class TuningRules
     /// <summary>Largest magnitude of a curve key's time: times are speeds, RPM/1000, seconds, never near this.</summary>
     public const float MaxCurveTime = 1e6f;
 
-    private static readonly HostLocal<HashSet<string>> WarnedUnknown = new(static () => new(StringComparer.Ordinal));
+    // Each host warns of a file's unknown keys once.
+    private static readonly ConditionalWeakTable<HostLog, HashSet<string>> WarnedUnknown = new();
 
     // What each member's attributes ask, read once: every file read walks the same members again.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<JsonPropertyInfo, MemberRules> Rules = new();
+    private static readonly ConditionalWeakTable<JsonPropertyInfo, MemberRules> Rules = new();
 
-    /// <summary>True when <paramref name="record"/> may be used; otherwise its one error line is logged.</summary>
-    public static bool Check(object record, JsonElement json, string source)
+    /// <summary>True when <paramref name="record"/> may be used; otherwise its one error line goes to <paramref name="log"/>.</summary>
+    public static bool Check(object record, JsonElement json, string source, HostLog log)
     {
         ArgumentNullException.ThrowIfNull(record);
         var problems = new List<string>();
@@ -34,7 +36,7 @@ public static class TuningRules
         if (unknown.Count > 0)
         {
             string warning = string.Format(CultureInfo.InvariantCulture, "[Tuning] '{0}': unknown {1} {2}; ignored", source, unknown.Count == 1 ? "key" : "keys", string.Join(", ", unknown));
-            var warned = WarnedUnknown.Value;
+            var warned = WarnedUnknown.GetValue(log, static _ => new(StringComparer.Ordinal));
             bool first;
             lock (warned)
             {
@@ -43,7 +45,7 @@ public static class TuningRules
 
             if (first)
             {
-                Log.Warning(warning);
+                log.Warning(warning);
             }
         }
 
@@ -52,7 +54,7 @@ public static class TuningRules
             return true;
         }
 
-        Log.Error("[Tuning] '{0}' is refused: {1}", source, string.Join("; ", problems));
+        log.Error("[Tuning] '{0}' is refused: {1}", source, string.Join("; ", problems));
         return false;
     }
 

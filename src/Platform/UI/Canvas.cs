@@ -65,14 +65,14 @@ public sealed class Canvas : Behaviour
     public Vector2 ReferenceResolution
     {
         get => _referenceResolution;
-        set => _referenceResolution = ValueCheck.Positive(value, this, nameof(ReferenceResolution)) ? value : _referenceResolution;
+        set => _referenceResolution = ValueCheck.Positive(OwnLog, value, this, nameof(ReferenceResolution)) ? value : _referenceResolution;
     }
 
     /// <summary>Width and height of a world-space canvas (metres, both above 0).</summary>
     public Vector2 WorldSize
     {
         get => _worldSize;
-        set => _worldSize = ValueCheck.Positive(value, this, nameof(WorldSize)) ? value : _worldSize;
+        set => _worldSize = ValueCheck.Positive(OwnLog, value, this, nameof(WorldSize)) ? value : _worldSize;
     }
 
     /// <summary>World space only: the panel turns about its position to face the camera each frame (world up kept).</summary>

@@ -176,7 +176,7 @@ public sealed class UIButton : Behaviour, IPointerEnterHandler, IPointerExitHand
 
     private void SetColor(ref Color field, Color value, string name)
     {
-        if (ValueCheck.Finite(value, this, name))
+        if (ValueCheck.Finite(OwnLog, value, this, name))
         {
             field = value;
             ApplyTint();

@@ -22,7 +22,7 @@ public abstract class UIGraphic : Behaviour
     public Color Color
     {
         get => _color;
-        set => _color = ValueCheck.Finite(value, this, nameof(Color)) ? value : _color;
+        set => _color = ValueCheck.Finite(OwnLog, value, this, nameof(Color)) ? value : _color;
     }
 
     /// <summary>When true, pointer hit tests can land on this graphic (and it blocks what lies below).</summary>

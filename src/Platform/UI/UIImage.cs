@@ -29,7 +29,7 @@ public sealed class UIImage : UIGraphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = ValueCheck.Finite(value, this, nameof(FillAmount)) ? Math.Clamp(value, 0f, 1f) : _fillAmount;
+        set => _fillAmount = ValueCheck.Finite(OwnLog, value, this, nameof(FillAmount)) ? Math.Clamp(value, 0f, 1f) : _fillAmount;
     }
 
     /// <summary>How a fill below 1 is shown.</summary>

@@ -49,14 +49,14 @@ public sealed class UIRect : Component
     public Vector2 Pivot
     {
         get => _pivot;
-        set => _pivot = ValueCheck.Finite(value, this, nameof(Pivot)) ? value : _pivot;
+        set => _pivot = ValueCheck.Finite(OwnLog, value, this, nameof(Pivot)) ? value : _pivot;
     }
 
     /// <summary>Offset of the pivot from the anchors' pivot point (canvas units, y up).</summary>
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set => _anchoredPosition = ValueCheck.Finite(value, this, nameof(AnchoredPosition)) ? value : _anchoredPosition;
+        set => _anchoredPosition = ValueCheck.Finite(OwnLog, value, this, nameof(AnchoredPosition)) ? value : _anchoredPosition;
     }
 
     /// <summary>
@@ -68,7 +68,7 @@ public sealed class UIRect : Component
         get => new(_anchoredPosition, _depth);
         set
         {
-            if (ValueCheck.Finite(value, this, nameof(AnchoredPosition3D)))
+            if (ValueCheck.Finite(OwnLog, value, this, nameof(AnchoredPosition3D)))
             {
                 _anchoredPosition = new Vector2(value.X, value.Y);
                 _depth = value.Z;
@@ -80,7 +80,7 @@ public sealed class UIRect : Component
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set => _sizeDelta = ValueCheck.Finite(value, this, nameof(SizeDelta)) ? value : _sizeDelta;
+        set => _sizeDelta = ValueCheck.Finite(OwnLog, value, this, nameof(SizeDelta)) ? value : _sizeDelta;
     }
 
     internal float Depth => _depth;
@@ -109,5 +109,5 @@ public sealed class UIRect : Component
     public ScreenRect GetScreenRect() => UILayout.ScreenRectOf(SceneObject);
 
     private Vector2 ClampAnchor(Vector2 value, Vector2 previous, string field) =>
-        ValueCheck.Finite(value, this, field) ? Vector2.Clamp(value, Vector2.Zero, Vector2.One) : previous;
+        ValueCheck.Finite(OwnLog, value, this, field) ? Vector2.Clamp(value, Vector2.Zero, Vector2.One) : previous;
 }

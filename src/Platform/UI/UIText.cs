@@ -39,7 +39,7 @@ public sealed class UIText : UIGraphic
     public float FontSize
     {
         get => _fontSize;
-        set => _fontSize = ValueCheck.Positive(value, this, nameof(FontSize)) ? value : _fontSize;
+        set => _fontSize = ValueCheck.Positive(OwnLog, value, this, nameof(FontSize)) ? value : _fontSize;
     }
 
     /// <summary>Where the text sits in its rectangle.</summary>

@@ -16,11 +16,13 @@ public sealed class UIWorld
     private static readonly ConditionalWeakTable<SceneManager, UIWorld> Worlds = new();
 
     private readonly List<Canvas> _canvases = new();
+    private readonly HostLog _log;
     private Vector2 _screenSize = DefaultScreenSize;
     private long _nextSequence;
 
-    private UIWorld()
+    private UIWorld(HostLog log)
     {
+        _log = log;
         Input = new UIInputModule(this);
     }
 
@@ -30,13 +32,13 @@ public sealed class UIWorld
     /// <summary>The UI of <paramref name="host"/>.</summary>
     public static UIWorld Of(GameHost host) => Of(host.Scenes);
 
-    internal static UIWorld Of(SceneManager manager) => Worlds.GetValue(manager, static _ => new UIWorld());
+    internal static UIWorld Of(SceneManager manager) => Worlds.GetValue(manager, static m => new UIWorld(m.Host.Log));
 
     /// <summary>Window size in pixels (both above 0); canvases scale their layout to it.</summary>
     public Vector2 ScreenSize
     {
         get => _screenSize;
-        set => _screenSize = ValueCheck.Positive(value, this, nameof(ScreenSize)) ? value : _screenSize;
+        set => _screenSize = ValueCheck.Positive(_log, value, this, nameof(ScreenSize)) ? value : _screenSize;
     }
 
     /// <summary>Pointer handling: hit tests, enter and exit, press, release and click.</summary>

@@ -24,6 +24,7 @@ public sealed class QualitySettingsTests : IDisposable
         Assert.True(here.Multisample || !below.Multisample, "multisampling");
         Assert.True(here.ParticleBudget >= below.ParticleBudget, "particles");
         Assert.True(here.DrawDistance > below.DrawDistance, "draw distance");
+        Assert.True(here.RenderScale >= below.RenderScale, "picture size");
     }
 
     [Fact]
@@ -43,6 +44,20 @@ public sealed class QualitySettingsTests : IDisposable
         Assert.True(lowest.ParticleBudget * 2 <= highest.ParticleBudget);
         Assert.True(lowest.DrawDistance * 3 <= highest.DrawDistance);
         Assert.True(QualitySettings.ShadowsEnabled);
+        Assert.Equal(1f, QualitySettings.RenderScale);
+        QualitySettings.Level = QualityLevel.VeryLow;
+        Assert.InRange(QualitySettings.RenderScale, 0.5f, 0.8f);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.5f)]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void ThePictureSizeStaysBetweenHalfAndWhole(float asked, float kept)
+    {
+        QualitySettings.RenderScale = asked;
+        Assert.Equal(kept, QualitySettings.RenderScale);
     }
 
     [Theory]

@@ -51,7 +51,7 @@ public static class LevelFiles
             return null;
         }
 
-        var level = JsonAsset.Load<LevelFile>(path);
+        var level = JsonAsset.Load<LevelFile>(path, Log.Current);
         if (level == null)
         {
             return null;
