@@ -14,6 +14,7 @@ public static class GameHud
 
     private static readonly Color Backing = new(0.05f, 0.07f, 0.1f, 0.6f);
     private static readonly Color Accent = new(1f, 0.78f, 0.25f);
+    private static readonly Color ClipButton = new(0.75f, 0.42f, 0.08f, 0.9f);
 
     /// <summary>
     /// The time-scale label at the top middle, clear of the phone layout's open panel and its close button; the game
@@ -193,8 +194,8 @@ public static class GameHud
     }
 
     /// <summary>
-    /// The replay: the recorder, the camera that circles each hit and the "REPLAY" label; on the phone the label sits
-    /// below the top row of touch buttons ("REPLAY", "MENU").
+    /// The replay: the recorder, the camera that circles each hit and the "REPLAY" label with the "Save clip" button
+    /// under it; on the phone the label sits below the top row of touch buttons ("REPLAY", "MENU").
     /// </summary>
     public static ReplayDirector BuildReplay(bool mobile)
     {
@@ -210,11 +211,11 @@ public static class GameHud
         var label = UIFactory.Pinned("Label", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, mobile ? -150f : -70f), new Vector2(520f, 90f));
         UIFactory.Image(label, Backing);
         UIFactory.Text(UIFactory.Stretched("Text", label.Transform), "REPLAY  x0.25", 52f, Accent);
-        if (!mobile)
-        {
-            var hint = UIFactory.Pinned("Clip Hint", label.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(520f, 34f));
-            UIFactory.Text(hint, "F6 saves it as a clip", 26f, Color.White);
-        }
+
+        // Under the label: a button a finger can hit on the phone; on the desktop one the pointer reaches, naming its key.
+        var save = mobile
+            ? UIFactory.Button("Save Clip", label.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -62f), new Vector2(260f, 84f), ClipButton, "SAVE CLIP", 30f, Color.White)
+            : UIFactory.Button("Save Clip", label.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -32f), new Vector2(300f, 46f), ClipButton, "Save clip (F6)", 26f, Color.White);
 
         var director = recorder.SceneObject.AddComponent<ReplayDirector>(d =>
         {
@@ -222,7 +223,11 @@ public static class GameHud
             d.ReplayCamera = camera;
             d.ReplayLabel = label.SceneObject;
         });
-        recorder.SceneObject.AddComponent<ClipSaver>(c => c.Director = director);
+        recorder.SceneObject.AddComponent<ClipSaver>(c =>
+        {
+            c.Director = director;
+            c.SaveButton = save;
+        });
         return director;
     }
 

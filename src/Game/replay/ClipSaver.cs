@@ -5,8 +5,8 @@ namespace Orvik;
 /// <summary>
 /// "Save clip": F6 while a crash replays plays it again from its start and catches it as an animated GIF, 480 px
 /// high, one frame every <see cref="FrameSeconds"/> of the crash's own time, shown at the crash's real speed; it goes
-/// to the Pictures folder (the data folder where there is none) under Orvik. Frames are read back on the frame thread
-/// and packed by a <see cref="ClipWriter"/> on a worker, so play does not wait for the encoder.
+/// to the Pictures folder (the data folder where there is none) under Orvik. Frames are read back by the window at the
+/// clip's height and packed by a <see cref="ClipWriter"/> on a worker, so play does not wait for the encoder.
 /// </summary>
 public sealed class ClipSaver : Behaviour
 {
@@ -16,6 +16,9 @@ public sealed class ClipSaver : Behaviour
     /// <summary>Folder the clips go to; null is Orvik in the Pictures folder (the data folder where there is none).</summary>
     public string? Folder;
 
+    /// <summary>The "Save clip" button shown with the replay (the pointer's or a finger's way to F6); hidden while a clip is caught, so it is not in it, and where frames cannot be read.</summary>
+    public UIButton? SaveButton;
+
     /// <summary>Seconds of the crash between two frames of the clip.</summary>
     public float FrameSeconds = 0.08f;
 
@@ -23,6 +26,7 @@ public sealed class ClipSaver : Behaviour
     private int _piece = -1;
     private double _nextAt;
     private double _lastSeconds;
+    private bool _readBackMet;
 
     /// <summary>The clip being caught, or null.</summary>
     public ClipWriter? Writer => _writer;
@@ -66,11 +70,24 @@ public sealed class ClipSaver : Behaviour
         _nextAt = 0;
         _lastSeconds = 0;
         Log.Info("[Clip] Catching the crash for {0}", path);
+        ShowButton();
         return true;
+    }
+
+    // Frames come at the clip's height: a window that scales them on the GPU reads back a fraction of the picture.
+    protected override void Awake() => FrameGrabs.Current.Height = ClipWriter.ClipHeight;
+
+    protected override void OnEnable()
+    {
+        if (SaveButton != null)
+        {
+            SaveButton.OnClick += OnSaveClicked;
+        }
     }
 
     protected override void Update()
     {
+        ShowButton();
         if (Director == null)
         {
             return;
@@ -78,9 +95,13 @@ public sealed class ClipSaver : Behaviour
 
         if (_writer == null)
         {
-            if (Director.IsPlaying && Input.GetKeyDown(Key.F6))
+            if (Director.IsPlaying)
             {
-                SaveClip();
+                MeetReadBack();
+                if (Input.GetKeyDown(Key.F6))
+                {
+                    SaveClip();
+                }
             }
 
             return;
@@ -109,7 +130,42 @@ public sealed class ClipSaver : Behaviour
         _nextAt += FrameSeconds;
     }
 
-    protected override void OnDisable() => End();
+    protected override void OnDisable()
+    {
+        if (SaveButton != null)
+        {
+            SaveButton.OnClick -= OnSaveClicked;
+        }
+
+        End();
+    }
+
+    private void OnSaveClicked() => SaveClip();
+
+    private void ShowButton()
+    {
+        var show = _writer == null && FrameGrabs.Current.Supported;
+        if (SaveButton != null && SaveButton.SceneObject.ActiveSelf != show)
+        {
+            SaveButton.SceneObject.SetActive(show);
+        }
+    }
+
+    // A process's first read-back meets the GPU's scaling and copy paths for the first time (a software GL builds its
+    // blit code then, 20–30 ms): one read thrown away as a replay starts, where the picture changes anyway, keeps that
+    // out of the clip.
+    private void MeetReadBack()
+    {
+        var grabs = FrameGrabs.Current;
+        var (width, height) = grabs.Size;
+        if (_readBackMet || !grabs.Supported || grabs.IsPending || width < 1 || height < 1)
+        {
+            return;
+        }
+
+        _readBackMet = true;
+        grabs.Request(new byte[width * height * 4], static (_, _, _) => { });
+    }
 
     private void End()
     {

@@ -22,8 +22,28 @@ public sealed class FrameGrabs
     /// <summary>True when a backend reads frames back.</summary>
     public bool Supported { get; set; }
 
-    /// <summary>Width and height of the frames the backend draws now (pixels); a buffer needs 4 bytes a pixel.</summary>
+    /// <summary>
+    /// Width and height of the frames handed over now (pixels): as drawn, or scaled down to <see cref="Height"/> by a
+    /// backend that scales; a buffer needs 4 bytes a pixel.
+    /// </summary>
     public (int Width, int Height) Size { get; set; }
+
+    /// <summary>
+    /// The height the game wants frames at (pixels; 0: as drawn). A backend that can scales each frame down to it
+    /// before reading it back, keeping its shape (<see cref="ScaledSize"/>), and says so in <see cref="Size"/>.
+    /// </summary>
+    public int Height { get; set; }
+
+    /// <summary>The size a frame of <paramref name="width"/> × <paramref name="height"/> is handed over at when scaled to <paramref name="wanted"/> pixels high (never up; the width even).</summary>
+    public static (int Width, int Height) ScaledSize(int width, int height, int wanted)
+    {
+        if (wanted <= 0 || height <= wanted || width < 1)
+        {
+            return (width, height);
+        }
+
+        return (Math.Max(2, (int)Math.Round((double)wanted * width / height / 2) * 2), wanted);
+    }
 
     /// <summary>The longest a read-back has held the frame thread so far (milliseconds), as the backend measured it.</summary>
     public double MaxGrabMilliseconds { get; set; }

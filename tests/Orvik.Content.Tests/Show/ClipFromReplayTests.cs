@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvik.Platform;
 
 namespace Orvik.Content.Tests.Show;
@@ -25,6 +26,10 @@ public sealed class ClipFromReplayTests : IDisposable
         Assert.True(director.IsPlaying, "the replay plays");
 
         scene.Host.RunSeconds(3f, 0.02f);
+
+        // The replay's start reads one frame back and throws it away (the first read meets cold GPU paths).
+        Assert.Equal(1, screen.Grabs);
+        screen.Grabs = 0;
         scene.Tap(Key.F6);
         Assert.True(director.PlayingSeconds < 0.1, "the crash plays again from its start");
         var clip = saver.LastClip!;
@@ -56,6 +61,59 @@ public sealed class ClipFromReplayTests : IDisposable
         Assert.Equal(screen.Grabs, clip.FramesPacked);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSaveClipButtonUnderTheReplayLabelCatchesTheCrash(bool phone)
+    {
+        Device.IsMobilePlatform = phone;
+        try
+        {
+            using var scene = new ShowScene(_folder);
+            scene.Host.Input.MouseAsTouch = phone;
+            var screen = new FakeScreen(scene.Host);
+            scene.Host.AddSystem(screen);
+            Click(scene, ShowScene.Screen * 0.5f);
+            scene.CrashAndHandOver(14f);
+            scene.Host.RunSeconds(2f, 0.02f);
+            scene.Tap(Key.F5);
+            var director = SceneObject.FindObjectOfType<ReplayDirector>()!;
+            var saver = SceneObject.FindObjectOfType<ClipSaver>()!;
+            saver.Folder = _folder;
+            scene.Host.RunSeconds(2f, 0.02f);
+            var button = saver.SaveButton!;
+            Assert.True(button.SceneObject.ActiveInHierarchy, "the button shows with the replay");
+            Assert.Null(saver.LastClip);
+
+            Click(scene, button.GetComponent<UIRect>()!.GetScreenRect().Center);
+            var clip = saver.LastClip;
+            Assert.NotNull(clip);
+            Assert.True(director.PlayingSeconds < 0.2, "the crash plays again from its start");
+            Assert.False(button.SceneObject.ActiveInHierarchy, "the button is in the clip");
+
+            scene.Host.RunSeconds(1f, 0.02f);
+            director.Stop();
+            scene.Host.RunFrames(2, 0.02f);
+            Assert.True(SpinWait.SpinUntil(() => clip.IsFinished, TimeSpan.FromMinutes(2)), "the clip was written");
+            Assert.NotNull(clip.WrittenPath);
+            // Frames here come faster than the encoder packs them, so some are skipped; the test above counts them all.
+            Assert.True(clip.FramesPacked > 0, "no frame was caught");
+        }
+        finally
+        {
+            Device.IsMobilePlatform = false;
+        }
+    }
+
+    // A press and release of the mouse (a finger, on the phone) at a point of the screen.
+    private static void Click(ShowScene scene, Vector2 at)
+    {
+        scene.Input.SetMouse(at, leftDown: true);
+        scene.Host.RunFrames(2, 0.02f);
+        scene.Input.SetMouse(at, leftDown: false);
+        scene.Host.RunFrames(2, 0.02f);
+    }
+
     // A window's read-back without the window: each frame asked for is filled once the frame is over.
     private sealed class FakeScreen : IHostSystem
     {
@@ -69,7 +127,7 @@ public sealed class ClipFromReplayTests : IDisposable
             _grabs.Size = ((int)ShowScene.Screen.X, (int)ShowScene.Screen.Y);
         }
 
-        public int Grabs { get; private set; }
+        public int Grabs { get; set; }
 
         public void EndFrame()
         {
