@@ -31,7 +31,8 @@ public static class CommandLine
           --at SECONDS            game time of the --screenshot picture (not after --seconds)
           --record FILE           write the run's recording (seed, version, every input read) to FILE at exit
           --play FILE             play a recording back (in the window, or --headless) to the state it ended in
-          --max-fps N             hold the window to at most N frames a second (1-1000), to try slow frames
+          --max-fps N             hold the window to at most N frames a second (1-1000; 0: no cap) for this run,
+                                  in place of the Settings choice, which stays stored as it is
           --window WxH            open the window W by H pixels (640x360 to 3840x2160; default 1280x720)
           --write-input-map       write the default keys and pad buttons to input.json in the data folder, then exit;
                                   an input.json already there is left alone unless --force is given too
@@ -176,9 +177,9 @@ public static class CommandLine
                 return true;
 
             case "--max-fps":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps < 1 || fps > MaxFrameRate)
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > MaxFrameRate)
                 {
-                    error = $"--max-fps takes a whole number of frames a second from 1 to {MaxFrameRate}, not '{value}'";
+                    error = $"--max-fps takes a whole number of frames a second from 1 to {MaxFrameRate} (0 for no cap), not '{value}'";
                     return false;
                 }
 

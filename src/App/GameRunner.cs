@@ -521,7 +521,7 @@ public sealed class GameRunner
         ScreenshotTaker screenshots;
         try
         {
-            host.AddSystem(new DeviceSettingsSync());
+            host.AddSystem(new DeviceSettingsSync { RunFrameCap = _options.MaxFramesPerSecond });
             if (_player == null)
             {
                 host.AddSystem(new RaylibInputPoller(new SnapshotInputSink(host.InputFeed), X11RawButtonListener.Open()));
@@ -612,7 +612,7 @@ public sealed class GameRunner
     /// <summary>Under --max-fps, waits out the rest of the frame's share of a second; a playback waits out the recorded frame time.</summary>
     private void HoldFrame(Stopwatch timer, double frameStart, float? recorded)
     {
-        double? share = recorded is float frame ? frame : _options.MaxFramesPerSecond is int fps ? 1.0 / fps : null;
+        double? share = recorded is float frame ? frame : _options.MaxFramesPerSecond is int fps and > 0 ? 1.0 / fps : null;
         if (share == null)
         {
             return;

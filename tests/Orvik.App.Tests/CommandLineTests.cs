@@ -17,6 +17,7 @@ public class CommandLineTests
         { new[] { "--screenshot", "/tmp/s.png", "--at", "2" }, new AppOptions { ScreenshotPath = "/tmp/s.png", ScreenshotAt = 2 } },
         { new[] { "--at=0", "--screenshot=a.png" }, new AppOptions { ScreenshotPath = "a.png", ScreenshotAt = 0 } },
         { new[] { "--max-fps", "10", "--scene=Game" }, new AppOptions { MaxFramesPerSecond = 10, Scene = "Game" } },
+        { new[] { "--max-fps", "0" }, new AppOptions { MaxFramesPerSecond = 0 } },
         { new[] { "--window", "640x360" }, new AppOptions { WindowSize = (640, 360) } },
         { new[] { "--level", "my/yard.json", "--autopilot" }, new AppOptions { LevelPath = "my/yard.json", Autopilot = true } },
         { new[] { "--help" }, new AppOptions { Help = true } },
@@ -53,7 +54,7 @@ public class CommandLineTests
     [InlineData("--level", "--level needs a value")]
     [InlineData("--level a.json --scene Track", "--level plays in the Game scene, not 'Track'")]
     [InlineData("--level a.json --play run.orvrec", "leave out --level")]
-    [InlineData("--max-fps 0", "--max-fps takes a whole number")]
+    [InlineData("--max-fps -1", "--max-fps takes a whole number")]
     [InlineData("--max-fps 2.5", "--max-fps takes a whole number")]
     [InlineData("--max-fps 1001", "--max-fps takes a whole number")]
     [InlineData("--max-fps 10 --headless", "--max-fps needs a window")]

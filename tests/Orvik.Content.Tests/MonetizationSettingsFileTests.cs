@@ -23,7 +23,8 @@ public sealed class MonetizationSettingsFileTests
 
         Assert.DoesNotContain(problems, p => p.Contains("MonetizationSettings", StringComparison.Ordinal) || p.Contains("JsonAsset", StringComparison.Ordinal));
         Assert.Equal(MonetizationSettings.DefaultAppKey, settings.AppKey);
-        Assert.True(MonetizationSettings.IsPlainHost(settings.ConsentHost));
+        // No consent endpoint until the ad partner names one; one that is set is a plain host.
+        Assert.True(!settings.HasConsentEndpoint || MonetizationSettings.IsPlainHost(settings.ConsentHost), settings.ConsentHost);
         Assert.True(MonetizationSettings.IsPlainHost(settings.StoreHost));
     }
 }

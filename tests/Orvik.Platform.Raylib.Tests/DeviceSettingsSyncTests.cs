@@ -99,4 +99,24 @@ public sealed class DeviceSettingsSyncTests : IDisposable
 
         Assert.Equal([0, 60, 30, 0], _caps);
     }
+
+    // --max-fps: the run's cap holds whatever the game sets, and the game's own cap is left as it set it (so the
+    // stored choice is not touched by the run's).
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(200, 200)]
+    [InlineData(10, 10)]
+    public void ARunsCapTakesThePlaceOfTheDevicesAndLeavesItAlone(int runCap, int applied)
+    {
+        var sync = new DeviceSettingsSync(_caps.Add) { RunFrameCap = runCap };
+        var device = new DesktopDevice();
+
+        device.TargetFrameRate = 60;
+        sync.Apply(device);
+        device.TargetFrameRate = 30;
+        sync.Apply(device);
+
+        Assert.Equal([applied], _caps);
+        Assert.Equal(30, device.TargetFrameRate);
+    }
 }

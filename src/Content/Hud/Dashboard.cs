@@ -69,7 +69,9 @@ public static class Dashboard
         ui.HightHPPartColor = new Color(0.95f, 0.85f, 0.2f);
         ui.LowHPPartColor = new Color(1f, 0.35f, 0.1f);
         ui.DeadPartColor = new Color(0.5f, 0.08f, 0.08f);
-        Caption(panel, "DAMAGE", MapCentre + new Vector2(0f, -96f));
+        // Nearer the middle than the map: on a small window the caption is drawn larger than laid out (12 px at least)
+        // and must still keep off the panel's edge and the rev bar.
+        Caption(panel, "DAMAGE", new Vector2(-272f, -94f));
     }
 
     private static void BuildTachometer(CarStateUI ui, Transform panel)
@@ -98,7 +100,7 @@ public static class Dashboard
         Quiet(UIFactory.Image(UIFactory.Stretched("Gear Well", ring.Transform, 5f), Well));
         ui.CurrentGearText = UIFactory.Text(UIFactory.Stretched("Gear", ring.Transform), CarStateUI.NeutralGear, 58f, LowBand);
 
-        var bar = UIFactory.Pinned("Rev Bar", panel, Centre, new Vector2(-15f, -96f), new Vector2(430f, 16f));
+        var bar = UIFactory.Pinned("Rev Bar", panel, Centre, new Vector2(10f, -96f), new Vector2(380f, 16f));
         Quiet(UIFactory.Image(bar, Well));
         var fill = Quiet(UIFactory.Image(UIFactory.Stretched("Fill", bar.Transform, 2f), LowBand));
         fill.FillMethod = UIFillMethod.Horizontal;
@@ -138,11 +140,12 @@ public static class Dashboard
         mirror.Source = tip;
         mirror.Targets = dots;
         tip.Color = new Color(0.45f, 0.85f, 1f);
-        Caption(d, "TURBO", new Vector2(0f, -14f));
+        // Under the dial's hub, clear of the needle at rest and of the side ticks at any drawn size.
+        Caption(d, "TURBO", new Vector2(0f, -30f));
         ui.TurboStateGO = turbo.SceneObject;
 
         var boost = UIFactory.Pinned("Boost", panel, Centre, new Vector2(288f, -62f), new Vector2(124f, 60f));
-        Caption(boost.Transform, "BOOST", new Vector2(0f, 14f));
+        Caption(boost.Transform, "BOOST", new Vector2(0f, 18f));
         var bar = UIFactory.Pinned("Bar", boost.Transform, Centre, new Vector2(0f, -14f), new Vector2(124f, 18f));
         Quiet(UIFactory.Image(bar, Well));
         var fill = Quiet(UIFactory.Image(UIFactory.Stretched("Fill", bar.Transform, 2f), new Color(0.3f, 0.75f, 1f)));

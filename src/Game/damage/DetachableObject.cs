@@ -100,6 +100,9 @@ public sealed class DetachableObject : Behaviour
     /// <summary>The part hangs on its own body.</summary>
     public bool IsLoose { get; private set; }
 
+    /// <summary>How far (metres) the car has slid along something solid near the part since it came loose.</summary>
+    public float Scraped { get; private set; }
+
     /// <summary>The part has fallen off.</summary>
     public bool IsDetached { get; private set; }
 
@@ -210,6 +213,24 @@ public sealed class DetachableObject : Behaviour
             {
                 JointBreak();
             }
+        }
+    }
+
+    /// <summary>
+    /// Drags the loose part along by <paramref name="metres"/> of a scrape (the car sliding along something solid
+    /// near it); after <paramref name="tearOff"/> metres in all it tears off its hinge.
+    /// </summary>
+    public void Scrape(float metres, float tearOff)
+    {
+        if (!IsLoose || IsDetached)
+        {
+            return;
+        }
+
+        Scraped += metres;
+        if (Scraped >= tearOff)
+        {
+            JointBreak();
         }
     }
 

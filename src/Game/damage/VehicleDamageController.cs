@@ -188,7 +188,11 @@ public sealed partial class VehicleDamageController : Behaviour, IDeferredContac
 
     protected override void OnCollisionEnter(Collision collision) => OnCollision(collision, false);
 
-    protected override void OnCollisionStay(Collision collision) => OnCollision(collision, true);
+    protected override void OnCollisionStay(Collision collision)
+    {
+        Scrape(collision);
+        OnCollision(collision, true);
+    }
 
     protected override void Update()
     {

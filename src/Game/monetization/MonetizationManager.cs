@@ -149,9 +149,10 @@ public sealed partial class MonetizationManager : Behaviour
     /// </summary>
     public static void AskConsentRegionAhead(GameHost host, IHttpText? http = null, MonetizationSettings? settings = null)
     {
-        if (ConsentRequired[host] is null && SentAhead[host] is null)
+        if (ConsentRequired[host] is null && SentAhead[host] is null
+            && (settings ?? MonetizationSettings.LoadDefault().Checked()) is { HasConsentEndpoint: true } asked)
         {
-            SentAhead[host] = ConsentRegionAsk.Send(settings ?? MonetizationSettings.LoadDefault(), http);
+            SentAhead[host] = ConsentRegionAsk.Send(asked, http);
         }
     }
 
@@ -363,6 +364,13 @@ public sealed partial class MonetizationManager : Behaviour
         if (manager?.Http == null)
         {
             return Outcome(LogLevel.Warning, "[MonetizationManager] No manager to ask the consent region; consent will be asked", true);
+        }
+
+        if (!manager.settings.HasConsentEndpoint)
+        {
+            // A build with no endpoint set (the shipped settings until the ad partner gives one) asks nobody.
+            SentAhead.Value = null;
+            return Outcome(LogLevel.Info, "[MonetizationManager] No consent-region endpoint is set (ConsentHost in MonetizationSettings.json); consent will be asked, as where the region is unknown", true);
         }
 
         var url = manager.settings.ConsentUrl;

@@ -10,8 +10,8 @@ public sealed class MonetizationSettings
     /// <summary>The ad SDK application key used when none is set.</summary>
     public const string DefaultAppKey = "574162853";
 
-    /// <summary>Consent-region endpoint host used when none is set. A placeholder: the request fails and consent is asked.</summary>
-    public const string DefaultConsentHost = "consent.orvik.invalid";
+    /// <summary>Consent-region endpoint host used when none is set: none, so nothing is requested and consent is asked.</summary>
+    public const string DefaultConsentHost = "";
 
     /// <summary>Store host used when none is set.</summary>
     public const string DefaultStoreHost = "play.google.com";
@@ -28,7 +28,7 @@ public sealed class MonetizationSettings
     /// <summary>The 9-digit application key handed to the ad SDK.</summary>
     public string AppKey = DefaultAppKey;
 
-    /// <summary>Host (optionally with a port) of the consent-region endpoint; requested over https.</summary>
+    /// <summary>Host (optionally with a port) of the consent-region endpoint, requested over https; empty for none.</summary>
     public string ConsentHost = DefaultConsentHost;
 
     /// <summary>Host (optionally with a port) of the store page; opened over https.</summary>
@@ -42,7 +42,10 @@ public sealed class MonetizationSettings
     [TuningRange(1024, 1048576)]
     public int ConsentMaxBytes = 64 * 1024;
 
-    /// <summary>The consent-region endpoint address.</summary>
+    /// <summary>True when a consent-region endpoint is set; without one the region is never asked.</summary>
+    public bool HasConsentEndpoint => !string.IsNullOrEmpty(ConsentHost);
+
+    /// <summary>The consent-region endpoint address (meaningful only with <see cref="HasConsentEndpoint"/>).</summary>
     public string ConsentUrl => $"https://{ConsentHost}{ConsentPath}";
 
     /// <summary>
@@ -84,7 +87,7 @@ public sealed class MonetizationSettings
         return new MonetizationSettings
         {
             AppKey = appKey,
-            ConsentHost = CheckedHost(ConsentHost, DefaultConsentHost, nameof(ConsentHost), source),
+            ConsentHost = string.IsNullOrWhiteSpace(ConsentHost) ? string.Empty : CheckedHost(ConsentHost, DefaultConsentHost, nameof(ConsentHost), source),
             StoreHost = CheckedHost(StoreHost, DefaultStoreHost, nameof(StoreHost), source),
             ConsentTimeoutSeconds = CheckedRange(ConsentTimeoutSeconds, 0.5f, 10f, 3f, nameof(ConsentTimeoutSeconds), source),
             ConsentMaxBytes = (int)CheckedRange(ConsentMaxBytes, 1024, 1024 * 1024, 64 * 1024, nameof(ConsentMaxBytes), source),
@@ -114,7 +117,7 @@ public sealed class MonetizationSettings
             return trimmed!;
         }
 
-        Log.Warning("[MonetizationSettings] {0}: {1} '{2}' is not a plain host name; using {3}", source, name, host, fallback);
+        Log.Warning("[MonetizationSettings] {0}: {1} '{2}' is not a plain host name; using {3}", source, name, host, fallback.Length > 0 ? fallback : "none");
         return fallback;
     }
 

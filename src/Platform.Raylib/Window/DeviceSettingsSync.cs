@@ -37,6 +37,12 @@ public sealed class DeviceSettingsSync : IHostSystem
         return (QualityLevel)(int)MathF.Round(clamped * top / (float)(levelCount - 1), MidpointRounding.AwayFromZero);
     }
 
+    /// <summary>
+    /// A cap for this run that takes the place of the device's (frames per second, 0 for none), as a command line
+    /// asks; the game's own choice, and what it stores, stay as they are. Null: the device's cap holds.
+    /// </summary>
+    public int? RunFrameCap { get; init; }
+
     public void BeginFrame(float unscaledDeltaTime) => Apply(Device.Current);
 
     // Again before the renderer draws (it is added after this), so a level set during the frame, such as the stored
@@ -45,7 +51,7 @@ public sealed class DeviceSettingsSync : IHostSystem
 
     internal void Apply(IDevice device)
     {
-        var cap = device.TargetFrameRate;
+        var cap = RunFrameCap ?? device.TargetFrameRate;
         if (cap != _appliedCap)
         {
             _appliedCap = cap;

@@ -20,6 +20,9 @@ public enum CrashObstacle
 
     /// <summary>The rigid pole of <see cref="Pole"/> at the middle of the car's left flank, the car sliding sideways into it.</summary>
     SidePole,
+
+    /// <summary>No obstacle: the car is thrown sideways at the set speed, turning over about its length, and rolls on the road.</summary>
+    Roll,
 }
 
 /// <summary>
@@ -116,6 +119,12 @@ internal sealed class CrashRig : IDisposable
         {
             _content.Host.RunFrames(1, Step);
             body.Velocity = new Vector3(-speed, 0f, 0f);
+        }
+        else if (obstacle == CrashObstacle.Roll)
+        {
+            _content.Host.RunFrames(1, Step);
+            body.Velocity = new Vector3(speed, 2f, 0f);
+            body.AngularVelocity = new Vector3(0f, 0f, -speed / 0.7f);
         }
 
         _content.Host.RunSeconds(settleSeconds, Step);

@@ -162,6 +162,29 @@ public class CrushTests
         Assert.True(awayCrush < pole.DeepestVertex * 0.5f, $"a metre from the pole the flank moved {awayCrush:0.00} m, at the pole {pole.DeepestVertex:0.00} m");
     }
 
+    [Theory]
+    [InlineData(CarDefinitions.Kestrel)]
+    [InlineData(CarDefinitions.Bison)]
+    public void A_roll_dents_the_body_without_spikes_and_damages_what_it_dents(string car)
+    {
+        using var rig = new CrashRig(car, CrashObstacle.Roll, 10f, settleSeconds: 4f);
+        var (before, after) = rig.Skin;
+        var deepest = Enumerable.Range(0, before.Length).MaxBy(i => Vector3.Distance(before[i], after[i]));
+        var moved = Vector3.Distance(before[deepest], after[deepest]);
+
+        Assert.True(moved > 0.05f, $"the roll dented the body {moved:0.000} m at most");
+        Assert.True(rig.CellMovement < 0.01f, $"the cabin moved {rig.CellMovement:0.000} m");
+        Assert.True(rig.FlippedFaces <= 5, $"{rig.FlippedFaces} faces of the skin turned over");
+        Assert.True(rig.MaxStretch < 1.5f, $"an edge of the skin stretched {rig.MaxStretch:0.00} times");
+
+        // Parts by the deepest dent are damaged: what is crushed shows on the dashboard and in the lamps.
+        var skin = rig.Car.Transform.Find(CarModelBuilder.ModelName + "/Body")!;
+        var dent = skin.TransformPoint(before[deepest]);
+        var near = rig.Car.GetComponentsInChildren<DamageableObject>().Where(p => Vector3.Distance(p.Transform.TransformPoint(p.LocalCenterPoint), dent) < 0.8f).ToList();
+        Assert.NotEmpty(near);
+        Assert.Contains(near, p => p.HealthPercent < 1f);
+    }
+
     [Fact]
     public void The_crushed_nose_comes_up_to_the_wall_and_the_car_still_drives()
     {

@@ -190,6 +190,77 @@ public class LoosePartTests : IDisposable
         return car;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LooseBonnetTearsOffInALongScrapeAlongAWallAndLiesOnTheRoad(bool wall)
+    {
+        var player = LevelPlay.Start(Host, 0);
+        var car = LevelPlay.SpawnInstead(Host, player, CarDefinitions.Kestrel, new Vector3(0f, LevelCatalogue.Start.Y, LevelCatalogue.Start.Z));
+        var bonnet = car.GetComponentsInChildren<DetachableObject>().Single(d => d.Name == "Bonnet");
+        var body = car.RB;
+        void Drive(float drift)
+        {
+            body.Velocity = new Vector3(drift, body.Velocity.Y, 10f);
+            Host.Frame(Step);
+        }
+
+        // Up to speed, then the bonnet comes loose: it pops up and falls back onto its closed stop as the car drives on.
+        for (var t = 0f; t < 0.5f; t += Step)
+        {
+            Drive(0f);
+        }
+
+        bonnet.SetDamageForce(float.MaxValue);
+        for (var t = 0f; t < 1.5f; t += Step)
+        {
+            Drive(0f);
+        }
+
+        Assert.True(bonnet.IsLoose && !bonnet.IsDetached);
+        var skin = car.Transform.Find(CarModelBuilder.ModelName + "/Body")!;
+        var vertices = skin.SceneObject.GetComponent<MeshFilter>()!.Mesh!.Vertices;
+        float RightSide() => vertices.Max(v => skin.TransformPoint(v).X);
+
+        // A wall along the road just off the car's right side; the car drifts onto it and slides along it at 10 m/s.
+        var face = RightSide() + 0.15f;
+        var start = car.Transform.Position.Z;
+        if (wall)
+        {
+            new LevelBuilder(new SceneObject("Barrier").Transform).AddWall("Wall", new Vector3(face + 0.3f, 0f, start + 20f), new Vector3(0.6f, 1f, 50f), 0f, LevelMaterials.Concrete);
+        }
+
+        float? touched = null;
+        float? tornAt = null;
+        // Ten metres short of the level's own wall.
+        for (var i = 0; i < 250 && car.Transform.Position.Z < LevelCatalogue.CrashPoint.Z - 10f; i++)
+        {
+            Drive(0.6f);
+            touched ??= RightSide() > face - 0.03f ? car.Transform.Position.Z : null;
+            tornAt ??= bonnet.IsDetached ? car.Transform.Position.Z : null;
+        }
+
+        if (!wall)
+        {
+            Assert.False(bonnet.IsDetached, $"the bonnet fell off at {tornAt - start:0.0} m on an open road");
+            return;
+        }
+
+        // Not at the first touch: after a few metres of sliding along the wall.
+        Assert.True(touched.HasValue, $"the car never reached the wall (its side {RightSide():0.00}, the wall at {face:0.00})");
+        Assert.True(tornAt.HasValue, $"the bonnet held through {car.Transform.Position.Z - touched:0.0} m along the wall ({bonnet.Scraped:0.0} m of scrape near it)");
+        Assert.InRange(tornAt!.Value - touched!.Value, 2f, 6f);
+
+        // The car stops; the bonnet lies on the road.
+        for (var t = 0f; t < 2.5f; t += Step)
+        {
+            body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
+            Host.Frame(Step);
+        }
+
+        AssertLiesOnTheRoad(bonnet.RB!);
+    }
+
     [Fact]
     public void WheelThatDiesAtSpeedFallsOnTheRoadAndRollsOnIt()
     {

@@ -75,13 +75,25 @@ public sealed class ScreenLayeringTests : IDisposable
         Assert.InRange(results.Y, 0f, height);
     }
 
+    public static TheoryData<int, float, float> SignApproaches()
+    {
+        // A car that sets off a little askew sees the sign off to one side, towards the corner boxes. The approach is
+        // driven at set speeds, so the car's own pace (its tuning, the grass it strays onto) cannot decide the case.
+        var data = new TheoryData<int, float, float>();
+        foreach (var (level, heading) in new[] { (0, 0f), (2, 0f), (2, 8f), (2, -8f), (5, 12f) })
+        {
+            foreach (var speed in new[] { 6f, 10f, 14f })
+            {
+                data.Add(level, heading, speed);
+            }
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(2, 0f)]
-    [InlineData(2, 8f)]
-    [InlineData(2, -8f)]
-    [InlineData(5, 12f)]
-    public void TheLevelSignStaysClearOfTheFrameRateAndTheCarCounterOnTheWayToIt(int level, float heading)
+    [MemberData(nameof(SignApproaches))]
+    public void TheLevelSignStaysClearOfTheFrameRateAndTheCarCounterOnTheWayToIt(int level, float heading, float speed)
     {
         var screen = new Vector2(1280, 720);
         _content.Host.Preferences.SetInt(ChangeLevel.LevelKey, level);
@@ -98,19 +110,24 @@ public sealed class ScreenLayeringTests : IDisposable
             ScreenRectOf(SceneObject.FindObjectOfType<FPSCounter>()!.Transform.Parent!.SceneObject),
             ScreenRectOf(SceneObject.FindObjectOfType<LevelProgressHud>()!.Transform.Find("Progress")!.SceneObject),
         };
-        // A car that sets off a little askew sees the sign off to one side, towards the corner boxes.
         var body = GameController.Instance!.PlayerCar1!.GetComponent<RigidBody>()!;
-        body.Rotation = QuaternionUtil.Euler(0f, heading, 0f);
-        _input.Press(Key.W);
+        var rotation = QuaternionUtil.Euler(0f, heading, 0f);
+        body.Rotation = rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
 
-        for (var t = 0f; t < 8f && !sign.IsDestroyed && !sign.IsDisappearing; t += 0.02f)
+        // Setting off at about 0.3 g up to the set speed.
+        var t = 0f;
+        for (; t < 8f && !sign.IsDestroyed && !sign.IsDisappearing; t += 0.02f)
         {
+            body.Velocity = (forward * MathF.Min(speed, 3f * t)) + new Vector3(0f, body.Velocity.Y, 0f);
             _content.Host.Frame(0.02f);
             if (BoardOnScreen(sign, GameController.Instance!.cameraCar!, screen) is { } board)
             {
                 Assert.All(boxes, box => Assert.False(Overlap(board, box), $"the sign {board} touches {box} with the car at {GameController.Instance!.PlayerCar1!.Transform.Position}"));
             }
         }
+
+        Assert.True(sign.IsDestroyed || sign.IsDisappearing, $"the car never reached the sign in {t:0.0} s");
     }
 
     // The board's corners as the camera sees them (the board turns to face it), or null while any is behind it.

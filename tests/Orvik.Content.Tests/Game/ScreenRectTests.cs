@@ -106,6 +106,49 @@ public sealed class ScreenRectTests : IDisposable
         Assert.True(overflow.Count == 0, string.Join("; ", overflow));
     }
 
+    // The dashboard's captions (DAMAGE, TURBO, BOOST) keep off the panel's edge and off the gauges they name, drawn
+    // at the size they take on this screen (never under 12 px, so on small windows larger than the layout's).
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void DashboardCaptionsStayInsideThePanelAndClearOfItsGauges(bool mobile, int width, int height)
+    {
+        Start(mobile, new Vector2(width, height));
+        var dashboard = SceneObject.FindObjectOfType<CarStateUI>()!.SceneObject;
+        var panelImage = dashboard.Transform.Find("Panel")!.SceneObject.GetComponent<UIImage>()!;
+        var panel = panelImage.GetScreenRect();
+        var list = UIWorld.Of(_content.Host).BuildScreenDrawList();
+        var metrics = new UIFontMetrics();
+        var faults = new List<string>();
+        var captions = 0;
+        foreach (var text in list.Texts)
+        {
+            if (text.Text != text.Source.Name || !dashboard.Transform.IsSelfOrDescendant(text.Source.Transform))
+            {
+                continue;
+            }
+
+            captions++;
+            var size = metrics.MeasureText(text.Text, text.FontSize);
+            var topLeft = text.Anchor - (size * text.Alignment);
+            var drawn = new ScreenRect(topLeft.X, topLeft.Y, size.X, size.Y);
+            if (drawn.X < panel.X + 1f || drawn.Y < panel.Y + 1f || drawn.Right > panel.Right - 1f || drawn.Bottom > panel.Bottom - 1f)
+            {
+                faults.Add($"'{text.Text}' {drawn} reaches the panel's edge {panel}");
+            }
+
+            foreach (var rect in list.Rects)
+            {
+                if (rect.Source != panelImage && dashboard.Transform.IsSelfOrDescendant(rect.Source.Transform) && Overlap(drawn, rect.Rect))
+                {
+                    faults.Add($"'{text.Text}' {drawn} lies on {rect.Source.Name} {rect.Rect}");
+                }
+            }
+        }
+
+        Assert.Equal(3, captions);
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
     private void Start(bool mobile, Vector2 screen)
     {
         var host = _content.Host;

@@ -36,6 +36,26 @@ public sealed class ConsentRegionTests : IDisposable
         Assert.Equal(!answer.Success, rig.Log.Of(LogLevel.Warning).Any(l => l.Contains(answer.Reason, StringComparison.Ordinal)));
     }
 
+    // A build whose settings name no endpoint asks nobody (no placeholder host, no failed look-up to warn about) and
+    // says in one line which answer it takes; a blank host or one that is not a host at all counts as none.
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("https://consent.example.com/getconfig")]
+    public void Without_an_endpoint_nothing_is_requested_and_consent_is_asked(string host)
+    {
+        rig.Http = FakeHttpText.ConsentRequired(false);
+        rig.Settings = new MonetizationSettings { ConsentHost = host };
+        MonetizationManager.AskConsentRegionAhead(rig.Host, rig.Http, rig.Settings.Checked());
+        rig.AddManager();
+
+        Assert.True(MonetizationManager.isGDPR);
+        Assert.Empty(rig.Http.Requested);
+        var said = Assert.Single(rig.Log.Of(LogLevel.Info), l => l.Contains("consent-region endpoint", StringComparison.Ordinal));
+        Assert.Contains("consent will be asked", said);
+        Assert.DoesNotContain(rig.Log.Of(LogLevel.Warning), l => l.Contains("Consent region", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_fetcher_that_throws_means_consent_is_asked()
     {

@@ -31,7 +31,7 @@ public sealed class MonetizationRig : IDisposable
 
     public FakeHttpText Http { get; set; } = FakeHttpText.ConsentRequired(true);
 
-    public MonetizationSettings Settings { get; set; } = new();
+    public MonetizationSettings Settings { get; set; } = new() { ConsentHost = "consent.example.com" };
 
     public LogCapture Log { get; }
 

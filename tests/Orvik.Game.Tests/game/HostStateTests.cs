@@ -136,7 +136,11 @@ public sealed class HostStateTests : IDisposable
     }
 
     private static void AddManager(IHttpText http) =>
-        new SceneObject("Monetization").AddComponent<MonetizationManager>(m => m.Http = http);
+        new SceneObject("Monetization").AddComponent<MonetizationManager>(m =>
+        {
+            m.Http = http;
+            m.Settings = new MonetizationSettings { ConsentHost = "consent.example.com" };
+        });
 
     private GameHost NewHost()
     {

@@ -4,14 +4,17 @@ namespace Orvik.Game.Tests;
 
 public sealed class TargetFrameSwitchTests
 {
+    // The desktop steps 60, 30, 120, no cap and round again; a phone switches between 30 and 60.
     [Theory]
-    [InlineData(false, 0, 60)]
-    [InlineData(false, 1, 30)]
-    [InlineData(false, 2, 60)]
-    [InlineData(true, 0, 30)]
-    [InlineData(true, 1, 60)]
-    [InlineData(true, 2, 30)]
-    public void CapStartsAtThePlatformDefaultAndEachClickSwitchesBetween60And30(bool mobile, int clicks, int cap)
+    [InlineData(false, 0, 60, "Max FPS: 60")]
+    [InlineData(false, 1, 30, "Max FPS: 30")]
+    [InlineData(false, 2, 120, "Max FPS: 120")]
+    [InlineData(false, 3, -1, "Max FPS: Unlimited")]
+    [InlineData(false, 4, 60, "Max FPS: 60")]
+    [InlineData(true, 0, 30, "Max FPS: 30")]
+    [InlineData(true, 1, 60, "Max FPS: 60")]
+    [InlineData(true, 2, 30, "Max FPS: 30")]
+    public void CapStartsAtThePlatformDefaultAndEachClickStepsToTheNextChoice(bool mobile, int clicks, int cap, string shown)
     {
         using var host = new PlayerTestHost(mobile);
         var canvas = new TestCanvas();
@@ -25,7 +28,8 @@ public sealed class TargetFrameSwitchTests
         }
 
         Assert.Equal(cap, Device.TargetFrameRate);
-        Assert.Equal($"Max FPS: {cap}", label.Text);
+        Assert.Equal(shown, label.Text);
+        Assert.Equal(clicks == 0 ? -1 : cap, host.Host.Preferences.GetInt(TargetFrameSwitch.MaxFpsKey, -1));
     }
 
     [Fact]
