@@ -10,6 +10,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.EdgeSmoothingPass", Justification = "the GL context's")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.GlMultisample", Justification = "the GL context's")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.ReducedPicture", Justification = "the GL context's")]
+[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.OffscreenPicture", Justification = "the GL context's")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.GpuMeshCache", Justification = "the GL context's")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.LitShader", Justification = "the GL context's")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Orvik.Platform.Raylib.ShadowMap", Justification = "the GL context's")]

@@ -11,9 +11,8 @@ internal sealed class EdgeSmoothingPass : IDisposable
 {
     private readonly Shader _shader;
     private readonly int _texelSize;
-    private RenderTexture2D _target;
-    private bool _hasTarget;
-    private bool _failed;
+    private readonly OffscreenPicture _picture = new("anti-aliasing relies on the window alone");
+    private readonly bool _failed;
 
     public EdgeSmoothingPass()
     {
@@ -27,68 +26,30 @@ internal sealed class EdgeSmoothingPass : IDisposable
     }
 
     /// <summary>True between <see cref="Begin"/> and <see cref="End"/> when the cameras draw offscreen.</summary>
-    public bool Active { get; private set; }
+    public bool Active => _picture.Active;
 
     /// <summary>Sends the cameras' drawing to the offscreen picture; false (drawing goes to the window) when it cannot be made.</summary>
-    public bool Begin(int width, int height)
-    {
-        if (_failed || width <= 0 || height <= 0)
-        {
-            return false;
-        }
-
-        if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
-        {
-            ReleaseTarget();
-            _target = RL.LoadRenderTexture(width, height);
-            _hasTarget = RL.IsRenderTextureValid(_target);
-            if (!_hasTarget)
-            {
-                _failed = true;
-                Log.Warning("[Renderer] No offscreen picture of {0} x {1}; anti-aliasing relies on the window alone", width, height);
-                return false;
-            }
-
-            RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        }
-
-        RL.BeginTextureMode(_target);
-        Active = true;
-        return true;
-    }
+    public bool Begin(int width, int height) => !_failed && _picture.Begin(width, height);
 
     /// <summary>Copies the offscreen picture to the window with its edges smoothed.</summary>
     public void End()
     {
-        if (!Active)
+        if (!_picture.Finish())
         {
             return;
         }
 
-        Active = false;
-        RL.EndTextureMode();
-        var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
+        var size = _picture.Size;
         var texel = new Vector2(1f / size.X, 1f / size.Y);
         RL.SetShaderValue(_shader, _texelSize, texel, ShaderUniformDataType.Vec2);
         RL.BeginShaderMode(_shader);
-
-        // Render textures are stored bottom row first, so the copy reads them upside down.
-        RL.DrawTextureRec(_target.Texture, new Rectangle(0f, 0f, size.X, -size.Y), Vector2.Zero, new RlColor(255, 255, 255, 255));
+        RL.DrawTextureRec(_picture.Texture, _picture.FlippedSource, Vector2.Zero, new RlColor(255, 255, 255, 255));
         RL.EndShaderMode();
     }
 
     public void Dispose()
     {
-        ReleaseTarget();
+        _picture.Dispose();
         RL.UnloadShader(_shader);
-    }
-
-    private void ReleaseTarget()
-    {
-        if (_hasTarget)
-        {
-            RL.UnloadRenderTexture(_target);
-            _hasTarget = false;
-        }
     }
 }

@@ -10,68 +10,25 @@ namespace Orvik.Platform.Raylib;
 /// </summary>
 internal sealed class ReducedPicture : IDisposable
 {
-    private RenderTexture2D _target;
-    private bool _hasTarget;
-    private bool _failed;
+    private readonly OffscreenPicture _picture = new("the world is drawn at the window's size");
 
     /// <summary>True between <see cref="Begin"/> and <see cref="End"/> when the cameras draw offscreen.</summary>
-    public bool Active { get; private set; }
+    public bool Active => _picture.Active;
 
     /// <summary>Size of the offscreen picture (pixels).</summary>
-    public Vector2 Size => _hasTarget ? new Vector2(_target.Texture.Width, _target.Texture.Height) : Vector2.Zero;
+    public Vector2 Size => _picture.Size;
 
     /// <summary>Sends the cameras' drawing to a picture of <paramref name="width"/> × <paramref name="height"/>; false (drawing goes to the window) when it cannot be made.</summary>
-    public bool Begin(int width, int height)
-    {
-        if (_failed || width <= 0 || height <= 0)
-        {
-            return false;
-        }
-
-        if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
-        {
-            ReleaseTarget();
-            _target = RL.LoadRenderTexture(width, height);
-            _hasTarget = RL.IsRenderTextureValid(_target);
-            if (!_hasTarget)
-            {
-                _failed = true;
-                Log.Warning("[Renderer] No offscreen picture of {0} x {1}; the world is drawn at the window's size", width, height);
-                return false;
-            }
-
-            RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        }
-
-        RL.BeginTextureMode(_target);
-        Active = true;
-        return true;
-    }
+    public bool Begin(int width, int height) => _picture.Begin(width, height);
 
     /// <summary>Stretches the picture over the window's <paramref name="screen"/> (pixels).</summary>
     public void End(Vector2 screen)
     {
-        if (!Active)
+        if (_picture.Finish())
         {
-            return;
-        }
-
-        Active = false;
-        RL.EndTextureMode();
-        var size = Size;
-
-        // Render textures are stored bottom row first, so the copy reads them upside down.
-        RL.DrawTexturePro(_target.Texture, new Rectangle(0f, 0f, size.X, -size.Y), new Rectangle(0f, 0f, screen.X, screen.Y), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
-    }
-
-    public void Dispose() => ReleaseTarget();
-
-    private void ReleaseTarget()
-    {
-        if (_hasTarget)
-        {
-            RL.UnloadRenderTexture(_target);
-            _hasTarget = false;
+            RL.DrawTexturePro(_picture.Texture, _picture.FlippedSource, new Rectangle(0f, 0f, screen.X, screen.Y), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
         }
     }
+
+    public void Dispose() => _picture.Dispose();
 }
