@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvik.Content;
 using Orvik.Content.Tests.Game;
+using Orvik.Content.Tests.Levels;
 using Orvik.Platform;
 using Xunit.Abstractions;
 
@@ -23,19 +24,8 @@ public sealed class TargetKeptClearTests(ITestOutputHelper output)
     // A first hit with a computer car's centre this near is the computer car's.
     private const float ComputerCarReach = 3.5f;
 
-    public static TheoryData<int> ShippedLevels()
-    {
-        var data = new TheoryData<int>();
-        for (var level = 0; level < LevelCatalogue.Count; level++)
-        {
-            data.Add(level);
-        }
-
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevelCases.Indices), MemberType = typeof(ShippedLevelCases))]
     public void NoComputerCarStandsOnTheLineOrTheTargetWhenThePlayerArrives(int level)
     {
         var faults = new List<string>();

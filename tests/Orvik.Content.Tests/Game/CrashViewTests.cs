@@ -1,4 +1,5 @@
 using Orvik.Content;
+using Orvik.Content.Tests.Levels;
 using Orvik.Platform;
 
 namespace Orvik.Content.Tests.Game;
@@ -13,23 +14,12 @@ public sealed class CrashViewTests : IDisposable
     private const float Frame = 0.02f;
     private readonly ContentHost _content = new(seed: 21);
 
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < LevelCatalogue.Count; i++)
-        {
-            data.Add(i);
-        }
-
-        return data;
-    }
-
     private GameHost Host => _content.Host;
 
     public void Dispose() => _content.Dispose();
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(ShippedLevelCases.Indices), MemberType = typeof(ShippedLevelCases))]
     public void AtTheFirstHitTheCameraOnScreenSeesThePlayersCar(int level)
     {
         _content.DriveUnattended();

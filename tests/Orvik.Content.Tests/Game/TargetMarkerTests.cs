@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvik.Content;
+using Orvik.Content.Tests.Levels;
 using Orvik.Platform;
 
 namespace Orvik.Content.Tests.Game;
@@ -17,23 +18,12 @@ public sealed class TargetMarkerTests : IDisposable
         _input.Snapshot.ScreenSize = new Vector2(1280, 720);
     }
 
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < LevelCatalogue.Count; i++)
-        {
-            data.Add(i);
-        }
-
-        return data;
-    }
-
     private GameHost Host => _content.Host;
 
     public void Dispose() => _content.Dispose();
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(ShippedLevelCases.Indices), MemberType = typeof(ShippedLevelCases))]
     public void TheStartShowsWhereTheTargetIsUntilTheCrash(int level)
     {
         var car = LevelPlay.Start(Host, level);

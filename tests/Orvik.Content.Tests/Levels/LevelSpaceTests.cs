@@ -11,19 +11,8 @@ namespace Orvik.Content.Tests.Levels;
 /// </summary>
 public sealed class LevelSpaceTests
 {
-    public static TheoryData<int> ShippedLevels()
-    {
-        var data = new TheoryData<int>();
-        for (var level = 0; level < LevelCatalogue.Count; level++)
-        {
-            data.Add(level);
-        }
-
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevelCases.Indices), MemberType = typeof(ShippedLevelCases))]
     public void NoOtherLevelIsInSightAndTheEdgeIsInFog(int index)
     {
         using var content = new ContentHost(seed: 6);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvik.Content;
 using Orvik.Content.Tests.Game;
+using Orvik.Content.Tests.Levels;
 using Orvik.Platform;
 using Xunit.Abstractions;
 
@@ -14,19 +15,8 @@ public sealed class CrashCameraTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    public static TheoryData<int> ShippedLevels()
-    {
-        var data = new TheoryData<int>();
-        for (var level = 0; level < LevelCatalogue.Count; level++)
-        {
-            data.Add(level);
-        }
-
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevelCases.Indices), MemberType = typeof(ShippedLevelCases))]
     public void TheFirstHitIsAtTheTargetAndTheCarIsAQuarterOfTheScreenWideAndWhollyInView(int level)
     {
         var folder = Directory.CreateDirectory(Path.Combine(_folder, level.ToString(System.Globalization.CultureInfo.InvariantCulture))).FullName;
